@@ -1,0 +1,1 @@
+namespace Engine.Bench; internal static class Program { private static void Main() { } }

@@ -1,0 +1,1 @@
+namespace Engine.Testing; internal static class Placeholder { }

@@ -1,0 +1,1 @@
+namespace Engine; internal sealed class TextAssetProbe : Asset { }
