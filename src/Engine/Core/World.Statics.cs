@@ -7,5 +7,14 @@ public sealed partial class World
     {
         AsyncOperation.ResetStatics();
         Log.ResetStatics();
+        Time.ResetStatics();
+        Loop.ResetStatics();
+        Lifecycle.ResetStatics();
+        Scheduler.ResetStatics();
+        Routines.ResetStatics();
+        DelayedCalls.ResetStatics();
+        Objects.ResetStatics();
+        SceneManager.ResetStatics();
+        ComponentIndex.ResetStatics();
     }
 }

@@ -1,1 +1,0 @@
-namespace Engine; internal sealed class TextAssetProbe : Asset { }

@@ -1,0 +1,22 @@
+namespace Engine;
+
+/// <summary>How a world starts.</summary>
+public sealed class WorldOptions
+{
+    /// <summary>Seed of the engine's random source.</summary>
+    public int Seed { get; set; } = 1;
+
+    /// <summary>When above 0, every frame advances time by exactly 1/CaptureFramerate (headless and scripted runs use 60).</summary>
+    public int CaptureFramerate { get; set; } = 60;
+
+    /// <summary>Fixed screen size of the run in pixels.</summary>
+    public int ScreenWidth { get; set; } = 1280;
+
+    public int ScreenHeight { get; set; } = 720;
+
+    /// <summary>Overrides the persistent data folder (test worlds use a temporary one).</summary>
+    public string? PersistentDataPath { get; set; }
+
+    /// <summary>Runs the [OnLoad] start-up hooks of our assemblies.</summary>
+    public bool RunLoadHooks { get; set; }
+}

@@ -1,0 +1,89 @@
+using System;
+using System.Collections.Generic;
+using System.Reflection;
+
+namespace Engine;
+
+/// <summary>Finds and runs the start-up hooks of our own assemblies.</summary>
+internal static class OnLoadHooks
+{
+    [SurvivesReset]
+    private static readonly string[] s_ownAssemblies = { "Engine", "Kivo", "Kivo.Playset", "Pelto" };
+
+    public static void Run(OnLoadTime time)
+    {
+        foreach (var method in Find(time))
+        {
+            try
+            {
+                method.Invoke(null, null);
+            }
+            catch (TargetInvocationException e)
+            {
+                Log.Exception(e.InnerException ?? e);
+            }
+        }
+    }
+
+    private static List<MethodInfo> Find(OnLoadTime time)
+    {
+        var found = new List<MethodInfo>();
+        foreach (var assembly in OwnAssemblies())
+        {
+            Type[] types;
+            try
+            {
+                types = assembly.GetTypes();
+            }
+            catch (ReflectionTypeLoadException e)
+            {
+                types = Array.FindAll(e.Types, static t => t != null)!;
+            }
+            foreach (var type in types)
+            {
+                foreach (var method in type.GetMethods(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                {
+                    var attribute = method.GetCustomAttribute<OnLoadAttribute>();
+                    if (attribute != null && attribute.Time == time && method.GetParameters().Length == 0 && !method.ContainsGenericParameters)
+                    {
+                        found.Add(method);
+                    }
+                }
+            }
+        }
+        return found;
+    }
+
+    /// <summary>Our assemblies that are loaded, plus those the entry assembly references.</summary>
+    internal static List<Assembly> OwnAssemblies()
+    {
+        var result = new List<Assembly>();
+        var entry = Assembly.GetEntryAssembly();
+        if (entry != null)
+        {
+            foreach (var reference in entry.GetReferencedAssemblies())
+            {
+                if (Array.IndexOf(s_ownAssemblies, reference.Name) >= 0)
+                {
+                    try
+                    {
+                        Assembly.Load(reference);
+                    }
+                    catch (System.IO.IOException)
+                    {
+                        // Not shipped with this program: nothing to run from it.
+                    }
+                }
+            }
+        }
+        foreach (var assembly in AppDomain.CurrentDomain.GetAssemblies())
+        {
+            if (Array.IndexOf(s_ownAssemblies, assembly.GetName().Name) >= 0)
+            {
+                result.Add(assembly);
+            }
+        }
+        result.Sort(static (a, b) => string.CompareOrdinal(a.GetName().Name, b.GetName().Name));
+        return result;
+    }
+}
