@@ -7,5 +7,11 @@ public sealed partial class World
     {
         AsyncOperation.ResetStatics();
         Log.ResetStatics();
+        Clock.ResetStatics();
+        Application.ResetStatics();
+        Settings.ResetStatics();
+        SystemInfo.ResetStatics();
+        WebRequest.ResetStatics();
+        Engine.Platform.NativeBridge.ResetStatics();
     }
 }
