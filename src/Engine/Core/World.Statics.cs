@@ -16,5 +16,11 @@ public sealed partial class World
         Objects.ResetStatics();
         SceneManager.ResetStatics();
         ComponentIndex.ResetStatics();
+        Clock.ResetStatics();
+        Application.ResetStatics();
+        Settings.ResetStatics();
+        SystemInfo.ResetStatics();
+        WebRequest.ResetStatics();
+        Engine.Platform.NativeBridge.ResetStatics();
     }
 }

@@ -49,7 +49,7 @@ public static class SerializedMembers
 
     private static bool IsStored(FieldInfo f)
     {
-        if (f.IsInitOnly || f.IsLiteral || f.IsNotSerialized)
+        if (f.IsInitOnly || f.IsLiteral || f.IsDefined(typeof(NonSerializedAttribute), false))
         {
             return false;
         }

@@ -1,1 +1,0 @@
-namespace Engine.Testing; internal static class Placeholder { }

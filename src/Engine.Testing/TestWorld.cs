@@ -1,0 +1,105 @@
+using System;
+using System.IO;
+
+namespace Engine.Testing;
+
+/// <summary>
+/// A headless world for tests: the real frame loop with no backend, a fixed 60 Hz clock, a seeded random source,
+/// a captured log and a temporary persistent-data folder that is deleted afterwards. Only one exists at a time,
+/// so tests that make worlds belong to the "World" collection.
+/// </summary>
+public sealed class TestWorld : IDisposable
+{
+    private TestWorld(World world, string dataPath, LogCapture log, int seed)
+    {
+        World = world;
+        DataPath = dataPath;
+        Log = log;
+        Random = new Random(seed);
+    }
+
+    public World World { get; }
+
+    public string DataPath { get; }
+
+    public LogCapture Log { get; }
+
+    /// <summary>For test data; the engine's own source (<see cref="Rng"/>) is seeded with the same seed.</summary>
+    public Random Random { get; }
+
+    public static TestWorld Create(int seed = 1, int screenWidth = 1280, int screenHeight = 720, bool runLoadHooks = false)
+    {
+        string dataPath = Path.Combine(Path.GetTempPath(), "pelto-test-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dataPath);
+        var world = World.Create(new WorldOptions
+        {
+            Seed = seed,
+            CaptureFramerate = 60,
+            ScreenWidth = screenWidth,
+            ScreenHeight = screenHeight,
+            PersistentDataPath = dataPath,
+            RunLoadHooks = runLoadHooks,
+        });
+        var log = new LogCapture();
+        Engine.Log.Handler = log;
+        return new TestWorld(world, dataPath, log, seed);
+    }
+
+    /// <summary>Runs <paramref name="frames"/> frames.</summary>
+    public void Step(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            World.Step();
+        }
+    }
+
+    /// <summary>Steps until the condition holds (checked before each frame); false if it never did within the limit.</summary>
+    public bool StepUntil(Func<bool> condition, int maxFrames = 600)
+    {
+        ArgumentNullException.ThrowIfNull(condition);
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (condition())
+            {
+                return true;
+            }
+            World.Step();
+        }
+        return condition();
+    }
+
+    /// <summary>Steps until the operation is done; throws when it takes longer than the limit.</summary>
+    public void Await(IAwaitable operation, int maxFrames = 600)
+    {
+        ArgumentNullException.ThrowIfNull(operation);
+        if (!StepUntil(() => !operation.KeepWaiting, maxFrames))
+        {
+            throw new TimeoutException($"The operation did not finish within {maxFrames} frames.");
+        }
+    }
+
+    /// <summary>Loads a scene from the registered sources and steps until it is active; answers it, or null on failure.</summary>
+    public Scene? LoadScene(string path, LoadSceneMode mode = LoadSceneMode.Single)
+    {
+        var op = SceneManager.LoadSceneAsync(path, mode);
+        Await(op);
+        return op.Scene;
+    }
+
+    public void Dispose()
+    {
+        World.Dispose();
+        try
+        {
+            Directory.Delete(DataPath, recursive: true);
+        }
+        catch (IOException)
+        {
+            // Best effort: a file still open on some platform must not fail the test.
+        }
+        catch (UnauthorizedAccessException)
+        {
+        }
+    }
+}

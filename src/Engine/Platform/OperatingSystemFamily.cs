@@ -1,0 +1,10 @@
+namespace Engine;
+
+/// <summary>The operating system's family.</summary>
+public enum OperatingSystemFamily
+{
+    Other,
+    MacOSX,
+    Windows,
+    Linux,
+}
