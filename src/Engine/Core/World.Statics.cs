@@ -7,5 +7,6 @@ public sealed partial class World
     {
         AsyncOperation.ResetStatics();
         Log.ResetStatics();
+        Rng.ResetStatics();
     }
 }
