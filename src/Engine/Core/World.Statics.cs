@@ -22,5 +22,6 @@ public sealed partial class World
         SystemInfo.ResetStatics();
         WebRequest.ResetStatics();
         Engine.Platform.NativeBridge.ResetStatics();
+        Rng.ResetStatics();
     }
 }

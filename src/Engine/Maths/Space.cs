@@ -1,0 +1,8 @@
+namespace Engine;
+
+/// <summary>Which axes a move or turn is measured in: the world's, or the object's own.</summary>
+public enum Space
+{
+    World,
+    Self,
+}
