@@ -23,5 +23,6 @@ public sealed partial class World
         WebRequest.ResetStatics();
         Engine.Platform.NativeBridge.ResetStatics();
         Rng.ResetStatics();
+        GraphicsContext.ResetStatics();
     }
 }

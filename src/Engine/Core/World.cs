@@ -68,6 +68,7 @@ public sealed partial class World : IDisposable, IBackendEventSink
         if (backend != null)
         {
             Screen.SetDpi(backend.Dpi);
+            GraphicsContext.Device = backend.Graphics;
         }
         if (options.PersistentDataPath != null)
         {
