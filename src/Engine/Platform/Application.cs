@@ -31,9 +31,12 @@ public static partial class Application
     [SurvivesReset]
     private static readonly RuntimePlatform s_platform = DetectPlatform();
 
-    /// <summary>The Engine assembly's version, for reports.</summary>
     [SurvivesReset]
-    public static readonly string EngineVersion = typeof(Application).Assembly.GetName().Version?.ToString(3) ?? DefaultVersion;
+    private static readonly string s_engineVersion = typeof(Application).Assembly.GetName().Version?.ToString(3) ?? DefaultVersion;
+
+    // The runtime's unhandled-exception event is joined once per process; it outlives worlds.
+    [SurvivesReset]
+    private static int s_runtimeHooked;
 
     /// <summary>
     /// The user's data folder for the app: $PELTO_DATA_DIR when set; otherwise $XDG_DATA_HOME (or ~/.local/share)
@@ -67,6 +70,9 @@ public static partial class Application
     public static string DataPath => Path.TrimEndingDirectorySeparator(AppContext.BaseDirectory);
 
     public static RuntimePlatform Platform => s_platform;
+
+    /// <summary>The Engine assembly's version, for reports.</summary>
+    public static string EngineVersion => s_engineVersion;
 
     public static string Version
     {
@@ -219,12 +225,8 @@ public static partial class Application
         }
     }
 
-    [SurvivesReset]
-    private static int s_runtimeHooked;
-
     private static void HookRuntimeExceptions()
     {
-        // Once per process: the runtime's event outlives worlds, and the handler reads the current subscribers.
         if (System.Threading.Interlocked.Exchange(ref s_runtimeHooked, 1) == 0)
         {
             AppDomain.CurrentDomain.UnhandledException += OnRuntimeUnhandledException;

@@ -29,7 +29,10 @@ public static class Log
         set => s_handler = value ?? ConsoleLogHandler.Instance;
     }
 
-    /// <summary>Messages whose type number is above this are dropped (Exception, the default, lets all through).</summary>
+    /// <summary>
+    /// Messages whose type number is above this are dropped (Exception, the default, lets all through). Exceptions
+    /// always pass: a filter for quieter logs must never hide a crash.
+    /// </summary>
     public static LogType FilterLogType
     {
         get => s_filter;
@@ -75,7 +78,7 @@ public static class Log
         string text;
         try
         {
-            text = string.Format(CultureInfo.InvariantCulture, format, args);
+            text = string.Format(CultureInfo.InvariantCulture, format, args ?? Array.Empty<object?>());
         }
         catch (FormatException)
         {
@@ -92,7 +95,7 @@ public static class Log
 
     public static void ErrorFormat(string format, params object?[] args) => Format(LogType.Error, null, format, args);
 
-    private static bool Allowed(LogType type) => type == LogType.Exception ? s_filter == LogType.Exception : type <= s_filter || s_filter == LogType.Exception;
+    private static bool Allowed(LogType type) => type == LogType.Exception || s_filter == LogType.Exception || type <= s_filter;
 
     private static string ToText(object? message) => message switch
     {

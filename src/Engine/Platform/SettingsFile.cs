@@ -2,6 +2,7 @@ using System;
 using System.Collections.Generic;
 using System.Globalization;
 using System.IO;
+using System.Text.Encodings.Web;
 using System.Text.Json;
 
 namespace Engine;
@@ -9,7 +10,8 @@ namespace Engine;
 /// <summary>
 /// The settings file's format: one JSON object with a section per kind, keys sorted, for example
 /// <c>{"int": {"volume": 3}, "float": {"speed": 0.5}, "string": {"name": "Ada"}}</c>. Floats that JSON cannot
-/// hold are written as the texts "NaN", "Infinity" and "-Infinity". Anything else is a corrupt file.
+/// hold are written as the texts "NaN", "Infinity" and "-Infinity". Text is kept readable (no HTML escaping:
+/// the file is never embedded in a page). Anything else is a corrupt file.
 /// </summary>
 internal static class SettingsFile
 {
@@ -59,7 +61,7 @@ internal static class SettingsFile
         var keys = new List<string>(values.Keys);
         keys.Sort(StringComparer.Ordinal);
         using var stream = new MemoryStream();
-        using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
+        using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
         {
             writer.WriteStartObject();
             WriteSection(writer, IntSection, SettingKind.Int, keys, values);

@@ -181,6 +181,9 @@ public sealed class WebRequest : IDisposable
         m_text = null;
     }
 
+    /// <summary>True once the worker has the whole answer, even before a poll has made it visible.</summary>
+    internal bool IsTransferFinished => m_exchange?.Done == true;
+
     /// <summary>Main thread: takes the answer over once the worker is done. True when done.</summary>
     internal bool Poll()
     {

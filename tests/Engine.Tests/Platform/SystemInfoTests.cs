@@ -1,0 +1,64 @@
+using System;
+using Xunit;
+
+namespace Engine.Tests.Platform;
+
+[Collection("World")]
+public sealed class SystemInfoTests : IDisposable
+{
+    private readonly PlatformScope m_scope = new();
+
+    public void Dispose() => m_scope.Dispose();
+
+    [Fact]
+    public void DeviceIdIsARandomGuidKeptAcrossRuns()
+    {
+        string id = SystemInfo.DeviceUniqueIdentifier;
+        Assert.True(Guid.TryParseExact(id, "D", out _));
+
+        m_scope.Restart();
+        Assert.Equal(id, SystemInfo.DeviceUniqueIdentifier);
+
+        // A fresh data folder is a fresh install: a new id, nothing derived from the machine.
+        Settings.DeleteKey("Engine.DeviceId");
+        Settings.Save();
+        m_scope.Restart();
+        Assert.NotEqual(id, SystemInfo.DeviceUniqueIdentifier);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("not-a-guid")]
+    [InlineData("{00000000-0000-0000-0000-000000000000")]
+    public void StoredIdThatIsNoGuidIsReplaced(string stored)
+    {
+        Settings.SetString("Engine.DeviceId", stored);
+        Settings.Save();
+        m_scope.Restart();
+
+        string id = SystemInfo.DeviceUniqueIdentifier;
+
+        Assert.True(Guid.TryParseExact(id, "D", out _));
+        m_scope.Restart();
+        Assert.Equal(id, Settings.GetString("Engine.DeviceId"));
+    }
+
+    [Fact]
+    public void DeviceNameNamesNeitherTheMachineNorTheUser()
+    {
+        Assert.DoesNotContain(Environment.MachineName, SystemInfo.DeviceName, StringComparison.OrdinalIgnoreCase);
+        Assert.DoesNotContain(Environment.UserName, SystemInfo.DeviceName, StringComparison.OrdinalIgnoreCase);
+    }
+
+    [Fact]
+    public void MemoryFiguresAreConsistent()
+    {
+        var stats = MemoryStats.Read();
+
+        Assert.True(stats.ManagedUsedBytes > 0);
+        Assert.True(stats.ManagedHeapBytes >= stats.ManagedUsedBytes);
+        Assert.True(stats.AllocatedBytes > 0);
+        Assert.True(stats.UnusedReservedBytes >= 0);
+        Assert.True(SystemInfo.SystemMemorySize > 0);
+    }
+}
