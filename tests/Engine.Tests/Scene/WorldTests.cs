@@ -1,0 +1,231 @@
+using System;
+using System.Collections.Generic;
+using System.Reflection;
+using Engine.Testing;
+using Xunit;
+
+namespace Engine.Tests.Scene;
+
+[Collection("World")]
+public sealed class WorldTests
+{
+    [Fact]
+    public void SceneModelCallsFromAnotherThreadThrow()
+    {
+        using var world = TestWorld.Create();
+        var obj = new SceneObject("A");
+        int errors = 0;
+        var worker = new System.Threading.Thread(() =>
+        {
+            var caught = new List<Type>();
+            foreach (var action in new Action[]
+            {
+                () => _ = new SceneObject("B"),
+                () => obj.SetActive(false),
+                () => obj.AddComponent<Probe>(),
+                () => Objects.Destroy(obj),
+                () => obj.Transform.SetParent(null),
+            })
+            {
+                try
+                {
+                    action();
+                }
+                catch (InvalidOperationException)
+                {
+                    caught.Add(typeof(InvalidOperationException));
+                }
+            }
+            Log.Info("from a worker");
+            errors = caught.Count;
+        });
+        worker.Start();
+        worker.Join();
+        Assert.Equal(5, errors);
+        Assert.True(obj.ActiveSelf);
+        Assert.True(world.Log.Contains(LogType.Log, "from a worker"));
+    }
+
+    [Fact]
+    public void OnlyOneWorldRunsAtATime()
+    {
+        using var world = TestWorld.Create();
+        Assert.Throws<InvalidOperationException>(() => World.Create());
+    }
+
+    [Fact]
+    public void FixedStepsFollowGameTimeInWholeSteps()
+    {
+        using var world = TestWorld.Create();
+        var counter = new SceneObject("F").AddComponent<FixedCounter>();
+        world.Step(60);
+        // One second of frames at 60 Hz holds 50 steps of 0.02 s.
+        Assert.InRange(counter.Steps, 49, 50);
+        Assert.True(Time.FixedTime <= Time.GameTime + 1e-5f);
+        Assert.True(Time.GameTime - Time.FixedTime < Time.FixedDeltaTime);
+        Assert.Equal(60, Time.FrameCount);
+        Assert.Equal(1f, Time.GameTime, 3);
+    }
+
+    [Fact]
+    public void TimeScaleSlowsGameTimeButNotUnscaledTime()
+    {
+        using var world = TestWorld.Create();
+        Time.TimeScale = 0.5f;
+        world.Step(60);
+        Assert.Equal(0.5f, Time.GameTime, 3);
+        Assert.Equal(1f, Time.UnscaledTime, 3);
+    }
+
+    [Fact]
+    public void FindFirstAndFindAllFollowSceneOrderThenPreOrder()
+    {
+        using var world = TestWorld.Create();
+        var root = new SceneObject("Root");
+        var a = new SceneObject("A");
+        a.Transform.SetParent(root.Transform);
+        var b = new SceneObject("B");
+        b.Transform.SetParent(root.Transform);
+        var aa = new SceneObject("AA");
+        aa.Transform.SetParent(a.Transform);
+        var inactive = new SceneObject("Off");
+        inactive.SetActive(false);
+        foreach (var o in new[] { b, aa, root, a, inactive })
+        {
+            o.AddComponent<Probe>();
+        }
+        var names = Array.ConvertAll(Objects.FindAll<Probe>(), p => p.Name);
+        Assert.Equal(new[] { "Root", "A", "AA", "B" }, names);
+        Assert.Equal(5, Objects.FindAll<Probe>(includeInactive: true).Length);
+        Assert.Equal("Root", Objects.FindFirst<Probe>()!.Name);
+        Objects.DestroyImmediate(root);
+        Assert.Null(Objects.FindFirst<Probe>());
+    }
+
+    [Fact]
+    public void InstantiateRemapsReferencesInsideTheTreeAndKeepsOthers()
+    {
+        using var world = TestWorld.Create();
+        var outside = new SceneObject("Outside");
+        var root = new SceneObject("Root");
+        var child = new SceneObject("Child");
+        child.Transform.SetParent(root.Transform);
+        var linker = root.AddComponent<Linker>();
+        linker.Inside = child.Transform;
+        linker.Outside = outside;
+        linker.Self = linker;
+        linker.List = new List<SceneObject> { child, outside };
+        linker.Record = new LinkRecord { Target = child, Count = 3 };
+
+        var copy = Objects.Instantiate(root);
+        var copied = copy.GetComponent<Linker>()!;
+        var copiedChild = copy.Transform.GetChild(0);
+        Assert.Same(copiedChild, copied.Inside);
+        Assert.Same(outside, copied.Outside);
+        Assert.Same(copied, copied.Self);
+        Assert.Same(copiedChild.SceneObject, copied.List[0]);
+        Assert.Same(outside, copied.List[1]);
+        Assert.NotSame(linker.Record, copied.Record);
+        Assert.Same(copiedChild.SceneObject, copied.Record.Target);
+        Assert.Equal(3, copied.Record.Count);
+        Assert.Equal("Root(Clone)", copy.Name);
+        Assert.Equal("Child", copiedChild.SceneObject.Name);
+    }
+
+    [Fact]
+    public void ResetReturnsEveryStaticFieldToItsInitialValue()
+    {
+        var before = Snapshot();
+        using (var world = TestWorld.Create())
+        {
+            var obj = new SceneObject("A");
+            obj.AddComponent<RoutineProbe>();
+            SceneObject.KeepAcrossScenes(obj);
+            Loop.AddEarlyUpdate(() => { });
+            Time.TimeScale = 3f;
+            world.Step(5);
+            Objects.Destroy(new SceneObject("B"));
+        }
+        var after = Snapshot();
+        var changed = new List<string>();
+        foreach (var (field, value) in before)
+        {
+            if (!SameState(value, after[field]))
+            {
+                changed.Add(field);
+            }
+        }
+        Assert.Empty(changed);
+    }
+
+    /// <summary>Static fields of the engine that are not marked to survive, with a comparable view of their value.</summary>
+    private static Dictionary<string, object?> Snapshot()
+    {
+        var result = new Dictionary<string, object?>();
+        foreach (var type in typeof(World).Assembly.GetTypes())
+        {
+            if (type.IsGenericTypeDefinition || type.Name.Contains('<', StringComparison.Ordinal))
+            {
+                continue;
+            }
+            foreach (var field in type.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                if (field.IsLiteral || field.IsDefined(typeof(SurvivesResetAttribute)) || field.Name.Contains('<', StringComparison.Ordinal) && field.IsInitOnly)
+                {
+                    continue;
+                }
+                if (type.IsDefined(typeof(System.Runtime.CompilerServices.CompilerGeneratedAttribute)))
+                {
+                    continue;
+                }
+                result[type.FullName + "." + field.Name] = View(field.GetValue(null), 0);
+            }
+        }
+        return result;
+    }
+
+    /// <summary>Collections by size, delegates by listener count, engine-internal holders by their own fields.</summary>
+    private static object? View(object? value, int depth) => value switch
+    {
+        null => null,
+        System.Collections.ICollection c => "count:" + c.Count,
+        Delegate d => "delegate:" + d.GetInvocationList().Length,
+        string or ValueType => value,
+        _ when depth < 2 && value.GetType().Assembly == typeof(World).Assembly => InnerView(value, depth),
+        _ => "object:" + value.GetType().FullName,
+    };
+
+    private static string InnerView(object value, int depth)
+    {
+        var parts = new List<string>();
+        foreach (var f in value.GetType().GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
+        {
+            parts.Add(f.Name + "=" + View(f.GetValue(value), depth + 1));
+        }
+        return "{" + string.Join(",", parts) + "}";
+    }
+
+    private static bool SameState(object? a, object? b) => Equals(a, b);
+
+    private sealed class FixedCounter : Behaviour
+    {
+        public int Steps;
+
+        protected override void FixedUpdate() => Steps++;
+    }
+
+    public sealed class LinkRecord
+    {
+        public SceneObject? Target;
+        public int Count;
+    }
+
+    public sealed class Linker : Behaviour
+    {
+        public Transform? Inside;
+        public SceneObject? Outside;
+        public Linker? Self;
+        public List<SceneObject> List = new();
+        public LinkRecord Record = new();
+    }
+}
