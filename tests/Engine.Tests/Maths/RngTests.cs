@@ -3,12 +3,7 @@ using Xunit;
 namespace Engine.Tests.Maths;
 
 /// <summary>Rng is one shared source, so these run alone.</summary>
-[CollectionDefinition(nameof(RngTests), DisableParallelization = true)]
-public sealed class RngCollection
-{
-}
-
-[Collection(nameof(RngTests))]
+[Collection("World")]
 public class RngTests
 {
     [Fact]

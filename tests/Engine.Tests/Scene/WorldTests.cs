@@ -135,6 +135,8 @@ public sealed class WorldTests
     [Fact]
     public void ResetReturnsEveryStaticFieldToItsInitialValue()
     {
+        // Start from the state a reset leaves, whatever earlier tests did.
+        TestWorld.Create().Dispose();
         var before = Snapshot();
         using (var world = TestWorld.Create())
         {
