@@ -7,5 +7,7 @@ public sealed partial class World
     {
         AsyncOperation.ResetStatics();
         Log.ResetStatics();
+        Input.ResetStatics();
+        Screen.ResetStatics();
     }
 }
