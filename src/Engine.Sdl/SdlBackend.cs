@@ -40,7 +40,7 @@ public sealed unsafe class SdlBackend : IPlatformBackend
         m_window = window;
         m_renderer = renderer;
         m_fullScreen = fullScreen;
-        m_graphics = new SdlGraphicsDevice(renderer, screenWidth, screenHeight);
+        m_graphics = new SdlGraphicsDevice(window, renderer, screenWidth, screenHeight);
         m_events = new SdlEventPump(this);
         RefreshDisplay();
     }
@@ -61,6 +61,8 @@ public sealed unsafe class SdlBackend : IPlatformBackend
     public string VideoDriver => SDL_GetCurrentVideoDriver() ?? string.Empty;
 
     internal SDL_Window* Window => m_window;
+
+    internal SdlEventPump EventPump => m_events;
 
     /// <summary>Opens SDL, the window and (when it can) the sound device. Throws with SDL's reason when the window cannot open.</summary>
     public static SdlBackend Create(SdlBackendOptions? options = null)

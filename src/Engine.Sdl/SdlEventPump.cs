@@ -22,97 +22,105 @@ internal sealed unsafe class SdlEventPump
     private float m_pointToPixelX = 1f;
     private float m_pointToPixelY = 1f;
     private bool m_paused;
+    private bool m_quitSent;
 
     public SdlEventPump(SdlBackend backend)
     {
         m_backend = backend;
+        UpdateMapping();
     }
 
     public void Pump(IBackendEventSink sink)
     {
         UpdateMapping();
-        bool quitSent = false;
+        m_quitSent = false;
         SDL_Event e;
         while (SDL_PollEvent(&e))
         {
-            switch (e.Type)
-            {
-                case SDL_EventType.SDL_EVENT_QUIT:
-                case SDL_EventType.SDL_EVENT_WINDOW_CLOSE_REQUESTED:
-                    // Closing the window also sends SDL's quit; the game hears it once.
-                    if (!quitSent)
-                    {
-                        quitSent = true;
-                        sink.OnQuitRequested();
-                    }
-                    break;
-                case SDL_EventType.SDL_EVENT_WINDOW_MINIMIZED:
-                case SDL_EventType.SDL_EVENT_WINDOW_HIDDEN:
-                    SetPaused(sink, true);
-                    break;
-                case SDL_EventType.SDL_EVENT_WINDOW_RESTORED:
-                case SDL_EventType.SDL_EVENT_WINDOW_SHOWN:
-                case SDL_EventType.SDL_EVENT_WINDOW_MAXIMIZED:
-                    SetPaused(sink, false);
-                    break;
-                case SDL_EventType.SDL_EVENT_WINDOW_FOCUS_GAINED:
-                    sink.OnFocus(true);
-                    break;
-                case SDL_EventType.SDL_EVENT_WINDOW_FOCUS_LOST:
-                    m_fingers.Clear();
-                    Input.ReleaseAll();
-                    sink.OnFocus(false);
-                    break;
-                case SDL_EventType.SDL_EVENT_WINDOW_RESIZED:
-                case SDL_EventType.SDL_EVENT_WINDOW_PIXEL_SIZE_CHANGED:
-                    UpdateMapping();
-                    break;
-                case SDL_EventType.SDL_EVENT_WINDOW_ENTER_FULLSCREEN:
-                    m_backend.OnFullScreenChanged(true);
-                    UpdateMapping();
-                    break;
-                case SDL_EventType.SDL_EVENT_WINDOW_LEAVE_FULLSCREEN:
-                    m_backend.OnFullScreenChanged(false);
-                    UpdateMapping();
-                    break;
-                case SDL_EventType.SDL_EVENT_WINDOW_DISPLAY_CHANGED:
-                case SDL_EventType.SDL_EVENT_WINDOW_DISPLAY_SCALE_CHANGED:
-                case SDL_EventType.SDL_EVENT_DISPLAY_CURRENT_MODE_CHANGED:
-                case SDL_EventType.SDL_EVENT_DISPLAY_CONTENT_SCALE_CHANGED:
-                    m_backend.RefreshDisplay();
-                    UpdateMapping();
-                    break;
-                case SDL_EventType.SDL_EVENT_KEY_DOWN:
-                case SDL_EventType.SDL_EVENT_KEY_UP:
-                    OnKey(e.key);
-                    break;
-                case SDL_EventType.SDL_EVENT_TEXT_INPUT:
-                    OnText(e.text.text);
-                    break;
-                case SDL_EventType.SDL_EVENT_MOUSE_MOTION:
-                    if (e.motion.which != SDL_TOUCH_MOUSEID)
-                    {
-                        MouseAt(e.motion.x, e.motion.y);
-                    }
-                    break;
-                case SDL_EventType.SDL_EVENT_MOUSE_BUTTON_DOWN:
-                case SDL_EventType.SDL_EVENT_MOUSE_BUTTON_UP:
-                    OnMouseButton(e.button);
-                    break;
-                case SDL_EventType.SDL_EVENT_MOUSE_WHEEL:
-                    if (e.wheel.which != SDL_TOUCH_MOUSEID)
-                    {
-                        float flip = e.wheel.direction == SDL_MouseWheelDirection.SDL_MOUSEWHEEL_FLIPPED ? -1f : 1f;
-                        Input.OnScroll(e.wheel.x * flip, e.wheel.y * flip);
-                    }
-                    break;
-                case SDL_EventType.SDL_EVENT_FINGER_DOWN:
-                case SDL_EventType.SDL_EVENT_FINGER_MOTION:
-                case SDL_EventType.SDL_EVENT_FINGER_UP:
-                case SDL_EventType.SDL_EVENT_FINGER_CANCELED:
-                    OnFinger(e.Type, e.tfinger);
-                    break;
-            }
+            Dispatch(in e, sink);
+        }
+    }
+
+    /// <summary>One event into input and window notifications (tests hand events in here directly).</summary>
+    internal void Dispatch(in SDL_Event e, IBackendEventSink sink)
+    {
+        switch (e.Type)
+        {
+            case SDL_EventType.SDL_EVENT_QUIT:
+            case SDL_EventType.SDL_EVENT_WINDOW_CLOSE_REQUESTED:
+                // Closing the window also sends SDL's quit; the game hears it once.
+                if (!m_quitSent)
+                {
+                    m_quitSent = true;
+                    sink.OnQuitRequested();
+                }
+                break;
+            case SDL_EventType.SDL_EVENT_WINDOW_MINIMIZED:
+            case SDL_EventType.SDL_EVENT_WINDOW_HIDDEN:
+                SetPaused(sink, true);
+                break;
+            case SDL_EventType.SDL_EVENT_WINDOW_RESTORED:
+            case SDL_EventType.SDL_EVENT_WINDOW_SHOWN:
+            case SDL_EventType.SDL_EVENT_WINDOW_MAXIMIZED:
+                SetPaused(sink, false);
+                break;
+            case SDL_EventType.SDL_EVENT_WINDOW_FOCUS_GAINED:
+                sink.OnFocus(true);
+                break;
+            case SDL_EventType.SDL_EVENT_WINDOW_FOCUS_LOST:
+                m_fingers.Clear();
+                Input.ReleaseAll();
+                sink.OnFocus(false);
+                break;
+            case SDL_EventType.SDL_EVENT_WINDOW_RESIZED:
+            case SDL_EventType.SDL_EVENT_WINDOW_PIXEL_SIZE_CHANGED:
+                UpdateMapping();
+                break;
+            case SDL_EventType.SDL_EVENT_WINDOW_ENTER_FULLSCREEN:
+                m_backend.OnFullScreenChanged(true);
+                UpdateMapping();
+                break;
+            case SDL_EventType.SDL_EVENT_WINDOW_LEAVE_FULLSCREEN:
+                m_backend.OnFullScreenChanged(false);
+                UpdateMapping();
+                break;
+            case SDL_EventType.SDL_EVENT_WINDOW_DISPLAY_CHANGED:
+            case SDL_EventType.SDL_EVENT_WINDOW_DISPLAY_SCALE_CHANGED:
+            case SDL_EventType.SDL_EVENT_DISPLAY_CURRENT_MODE_CHANGED:
+            case SDL_EventType.SDL_EVENT_DISPLAY_CONTENT_SCALE_CHANGED:
+                m_backend.RefreshDisplay();
+                UpdateMapping();
+                break;
+            case SDL_EventType.SDL_EVENT_KEY_DOWN:
+            case SDL_EventType.SDL_EVENT_KEY_UP:
+                OnKey(e.key);
+                break;
+            case SDL_EventType.SDL_EVENT_TEXT_INPUT:
+                OnText(e.text.text);
+                break;
+            case SDL_EventType.SDL_EVENT_MOUSE_MOTION:
+                if (e.motion.which != SDL_TOUCH_MOUSEID)
+                {
+                    MouseAt(e.motion.x, e.motion.y);
+                }
+                break;
+            case SDL_EventType.SDL_EVENT_MOUSE_BUTTON_DOWN:
+            case SDL_EventType.SDL_EVENT_MOUSE_BUTTON_UP:
+                OnMouseButton(e.button);
+                break;
+            case SDL_EventType.SDL_EVENT_MOUSE_WHEEL:
+                if (e.wheel.which != SDL_TOUCH_MOUSEID)
+                {
+                    float flip = e.wheel.direction == SDL_MouseWheelDirection.SDL_MOUSEWHEEL_FLIPPED ? -1f : 1f;
+                    Input.OnScroll(e.wheel.x * flip, e.wheel.y * flip);
+                }
+                break;
+            case SDL_EventType.SDL_EVENT_FINGER_DOWN:
+            case SDL_EventType.SDL_EVENT_FINGER_MOTION:
+            case SDL_EventType.SDL_EVENT_FINGER_UP:
+            case SDL_EventType.SDL_EVENT_FINGER_CANCELED:
+                OnFinger(e.Type, e.tfinger);
+                break;
         }
     }
 

@@ -16,6 +16,7 @@ namespace Engine.Sdl;
 public sealed unsafe class SdlGraphicsDevice : IGraphicsDevice
 {
     private readonly SDL_Renderer* m_renderer;
+    private readonly SDL_Window* m_window;
     private readonly Dictionary<int, Entry> m_textures = new();
     private readonly SdlDebugFont m_debugFont = new();
     private SDL_Texture* m_screen;
@@ -27,9 +28,10 @@ public sealed unsafe class SdlGraphicsDevice : IGraphicsDevice
     private PixelRect? m_viewport;
     private bool m_disposed;
 
-    internal SdlGraphicsDevice(SDL_Renderer* renderer, int width, int height)
+    internal SdlGraphicsDevice(SDL_Window* window, SDL_Renderer* renderer, int width, int height)
     {
         CheckVertexLayout();
+        m_window = window;
         m_renderer = renderer;
         Width = width;
         Height = height;
@@ -59,7 +61,9 @@ public sealed unsafe class SdlGraphicsDevice : IGraphicsDevice
     {
         int w;
         int h;
-        if (!SDL_GetRenderOutputSize(m_renderer, &w, &h))
+        // The window's pixels, not the renderer's output size: the software renderer answers that with the
+        // size of the current target.
+        if (!SDL_GetWindowSizeInPixels(m_window, &w, &h))
         {
             w = Width;
             h = Height;
