@@ -43,6 +43,17 @@ public interface IGraphicsDevice : IDisposable
 
     /// <summary>Shows the finished back buffer in the window, scaled and letterboxed.</summary>
     void Present();
+
+    /// <summary>
+    /// Draws text with the device's built-in fixed-size font (the last-resort font when no font file can be
+    /// read), top-left at (x, y) in pixels of the current target, blended by alpha. Devices without one draw nothing.
+    /// </summary>
+    void DrawDebugText(float x, float y, string text, float r, float g, float b, float a)
+    {
+    }
+
+    /// <summary>Pixel size of one square character cell of <see cref="DrawDebugText"/>; 0 when there is no such font.</summary>
+    int DebugTextCharacterSize => 0;
 }
 
 /// <summary>A texture or render target owned by the device; 0 is none.</summary>

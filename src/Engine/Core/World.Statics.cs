@@ -24,5 +24,7 @@ public sealed partial class World
         Engine.Platform.NativeBridge.ResetStatics();
         Rng.ResetStatics();
         GraphicsContext.ResetStatics();
+        Input.ResetStatics();
+        Screen.ResetStatics();
     }
 }

@@ -1,0 +1,238 @@
+using System;
+using System.Text;
+
+namespace Engine;
+
+/// <summary>
+/// The input of the current frame: fingers, mouse, keys and typed text, in screen pixels with the origin at
+/// the bottom-left. The world calls <see cref="BeginFrame"/> at the start of each frame, before the backend's
+/// events are pumped; backend events and the Inject methods then go through the same internal calls, so tests
+/// see exactly what a device would produce. Every change shows for a whole frame (see <see cref="TouchTable"/>
+/// and <see cref="ButtonState"/>). The mouse is not a touch here.
+/// </summary>
+public static class Input
+{
+    /// <summary>Left, right, middle and the two side buttons.</summary>
+    public const int MouseButtonCount = 5;
+
+    private const int KeyCount = (int)KeyCode.CapsLock + 1;
+
+    private static readonly TouchTable s_touches = new();
+    private static readonly ButtonState[] s_mouseButtons = new ButtonState[MouseButtonCount];
+    private static readonly ButtonState[] s_keys = new ButtonState[KeyCount];
+    private static readonly StringBuilder s_text = new();
+    private static string s_textRead = string.Empty;
+    private static bool s_textDirty;
+    private static bool s_anyKeyDown;
+    private static float s_mouseX;
+    private static float s_mouseY;
+    private static float s_scrollX;
+    private static float s_scrollY;
+    private static bool s_mousePresent = true;
+
+    public static int TouchCount => s_touches.Count;
+
+    public static bool MultiTouchEnabled
+    {
+        get => s_touches.MultiTouch;
+        set => s_touches.MultiTouch = value;
+    }
+
+    public static bool MousePresent => s_mousePresent;
+
+    public static float MousePositionX => s_mouseX;
+
+    public static float MousePositionY => s_mouseY;
+
+    /// <summary>Wheel movement this frame; y is positive when scrolled away from the user.</summary>
+    public static float MouseScrollDeltaX => s_scrollX;
+
+    public static float MouseScrollDeltaY => s_scrollY;
+
+    /// <summary>A device lying face up: the desktop has no sensor.</summary>
+    public static (float X, float Y, float Z) Accelerometer => (0f, 0f, -1f);
+
+    /// <summary>
+    /// Text typed this frame. Backspace adds '\b' and Return '\n' (also while held down and repeating), so a
+    /// text field can edit from this string alone.
+    /// </summary>
+    public static string InputString
+    {
+        get
+        {
+            if (s_textDirty)
+            {
+                s_textRead = s_text.ToString();
+                s_textDirty = false;
+            }
+            return s_textRead;
+        }
+    }
+
+    /// <summary>True in the frame any key or mouse button was pressed.</summary>
+    public static bool AnyKeyDown => s_anyKeyDown;
+
+    public static RawTouch GetTouch(int index) => s_touches.Get(index);
+
+    public static bool GetMouseButton(int button) => s_mouseButtons[CheckButton(button)].Held;
+
+    public static bool GetMouseButtonDown(int button) => s_mouseButtons[CheckButton(button)].Down;
+
+    public static bool GetMouseButtonUp(int button) => s_mouseButtons[CheckButton(button)].Up;
+
+    public static bool GetKey(KeyCode key) => s_keys[CheckKey(key)].Held;
+
+    public static bool GetKeyDown(KeyCode key) => s_keys[CheckKey(key)].Down;
+
+    public static bool GetKeyUp(KeyCode key) => s_keys[CheckKey(key)].Up;
+
+    /// <summary>A finger event at screen pixels (bottom-left), as a touch screen would send it.</summary>
+    public static void InjectTouch(int id, RawTouchPhase phase, float x, float y) => OnTouch(id, phase, x, y);
+
+    public static void InjectMouseButton(int button, bool down) => OnMouseButton(button, down);
+
+    public static void InjectMousePosition(float x, float y) => OnMousePosition(x, y);
+
+    public static void InjectKey(KeyCode key, bool down) => OnKey(key, down);
+
+    public static void InjectText(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        OnText(text);
+    }
+
+    public static void InjectScroll(float deltaX, float deltaY) => OnScroll(deltaX, deltaY);
+
+    /// <summary>Frame start: ended fingers go, the rest turn Stationary until they move, this frame's presses,
+    /// releases, text and scroll clear, and changes that waited for this frame show.</summary>
+    internal static void BeginFrame()
+    {
+        s_touches.NextFrame();
+        s_anyKeyDown = false;
+        for (int i = 0; i < s_mouseButtons.Length; i++)
+        {
+            s_anyKeyDown |= s_mouseButtons[i].NextFrame();
+        }
+        for (int i = 0; i < s_keys.Length; i++)
+        {
+            s_anyKeyDown |= s_keys[i].NextFrame();
+        }
+        if (s_text.Length > 0)
+        {
+            s_text.Clear();
+            s_textDirty = true;
+        }
+        s_scrollX = 0f;
+        s_scrollY = 0f;
+    }
+
+    internal static void OnTouch(int id, RawTouchPhase phase, float x, float y) => s_touches.Apply(id, phase, x, y);
+
+    internal static void OnMousePosition(float x, float y)
+    {
+        s_mouseX = x;
+        s_mouseY = y;
+    }
+
+    internal static void OnMouseButton(int button, bool down) => s_anyKeyDown |= s_mouseButtons[CheckButton(button)].Set(down);
+
+    internal static void OnScroll(float deltaX, float deltaY)
+    {
+        s_scrollX += deltaX;
+        s_scrollY += deltaY;
+    }
+
+    internal static void OnKey(KeyCode key, bool down)
+    {
+        int k = CheckKey(key);
+        if (key == KeyCode.None)
+        {
+            return;
+        }
+        bool pressed = s_keys[k].Set(down);
+        s_anyKeyDown |= pressed;
+        if (pressed)
+        {
+            AddKeyText(key);
+        }
+    }
+
+    /// <summary>A held key repeating: adds its text (Backspace, Return) without a new press.</summary>
+    internal static void OnKeyRepeat(KeyCode key)
+    {
+        CheckKey(key);
+        AddKeyText(key);
+    }
+
+    internal static void OnText(ReadOnlySpan<char> text)
+    {
+        if (text.IsEmpty)
+        {
+            return;
+        }
+        s_text.Append(text);
+        s_textDirty = true;
+    }
+
+    internal static void SetMousePresent(bool present) => s_mousePresent = present;
+
+    /// <summary>Focus went elsewhere: lifts every finger, key and button, as their releases may never arrive.</summary>
+    internal static void ReleaseAll()
+    {
+        s_touches.CancelAll();
+        for (int i = 0; i < s_mouseButtons.Length; i++)
+        {
+            s_mouseButtons[i].Set(false);
+        }
+        for (int i = 0; i < s_keys.Length; i++)
+        {
+            s_keys[i].Set(false);
+        }
+    }
+
+    internal static void ResetStatics()
+    {
+        s_touches.Reset();
+        Array.Clear(s_mouseButtons);
+        Array.Clear(s_keys);
+        s_text.Clear();
+        s_textRead = string.Empty;
+        s_textDirty = false;
+        s_anyKeyDown = false;
+        s_mouseX = 0f;
+        s_mouseY = 0f;
+        s_scrollX = 0f;
+        s_scrollY = 0f;
+        s_mousePresent = true;
+    }
+
+    private static void AddKeyText(KeyCode key)
+    {
+        if (key == KeyCode.Backspace)
+        {
+            OnText("\b");
+        }
+        else if (key is KeyCode.Return or KeyCode.KeypadEnter)
+        {
+            OnText("\n");
+        }
+    }
+
+    private static int CheckButton(int button)
+    {
+        if ((uint)button >= MouseButtonCount)
+        {
+            throw new ArgumentOutOfRangeException(nameof(button), button, "Mouse buttons are 0 (left), 1 (right), 2 (middle), 3 and 4 (side).");
+        }
+        return button;
+    }
+
+    private static int CheckKey(KeyCode key)
+    {
+        if ((uint)key >= KeyCount)
+        {
+            throw new ArgumentOutOfRangeException(nameof(key), key, "Not a KeyCode.");
+        }
+        return (int)key;
+    }
+}

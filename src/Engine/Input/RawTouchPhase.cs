@@ -1,0 +1,11 @@
+namespace Engine;
+
+/// <summary>Where a finger is in its life, as read in one frame.</summary>
+public enum RawTouchPhase
+{
+    Began,
+    Moved,
+    Stationary,
+    Ended,
+    Cancelled,
+}
