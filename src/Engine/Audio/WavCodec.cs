@@ -7,7 +7,7 @@ namespace Engine;
 
 /// <summary>
 /// RIFF WAVE files: reads 8/16/24/32-bit integer PCM and 32-bit float (plain or extensible format), mono or stereo,
-/// at any rate, skipping chunks it does not need; writes 16-bit PCM or 32-bit float.
+/// at any rate, skipping chunks it does not need; writes 16-bit PCM or 32-bit float. Integer full scale reads as ±1.
 /// </summary>
 public static class WavCodec
 {
@@ -124,10 +124,10 @@ public static class WavCodec
             var s = pcm.Slice(i * bytesPerSample, bytesPerSample);
             output[i] = (format, bits) switch
             {
-                (FormatPcm, 8) => (s[0] - 128) / 128f,
-                (FormatPcm, 16) => BinaryPrimitives.ReadInt16LittleEndian(s) / 32768f,
-                (FormatPcm, 24) => (((s[2] << 24) | (s[1] << 16) | (s[0] << 8)) >> 8) / 8388608f,
-                (FormatPcm, _) => (float)(BinaryPrimitives.ReadInt32LittleEndian(s) / 2147483648.0),
+                (FormatPcm, 8) => Scale(s[0] - 128, 128),
+                (FormatPcm, 16) => Scale(BinaryPrimitives.ReadInt16LittleEndian(s), 32768),
+                (FormatPcm, 24) => Scale(((s[2] << 24) | (s[1] << 16) | (s[0] << 8)) >> 8, 8388608),
+                (FormatPcm, _) => Scale(BinaryPrimitives.ReadInt32LittleEndian(s), 2147483648.0),
                 _ => Finite(BinaryPrimitives.ReadSingleLittleEndian(s)),
             };
         }
@@ -189,7 +189,7 @@ public static class WavCodec
             else
             {
                 float c = float.IsNaN(v) ? 0f : Math.Clamp(v, -1f, 1f);
-                BinaryPrimitives.WriteInt16LittleEndian(chunk[n..], (short)MathF.Round(c * 32767f));
+                BinaryPrimitives.WriteInt16LittleEndian(chunk[n..], (short)MathF.Round(c * (c < 0f ? 32768f : 32767f)));
             }
             n += bytesPerSample;
             if (n == chunk.Length)
@@ -204,6 +204,10 @@ public static class WavCodec
         }
         stream.Write(chunk[..n]);
     }
+
+    // Integer PCM has one more negative step than positive; scaling each side by its own full scale maps both
+    // extremes to exactly ±1, so a clip written and read back keeps its peaks.
+    private static float Scale(int value, double negativeFullScale) => (float)(value < 0 ? value / negativeFullScale : value / (negativeFullScale - 1));
 
     private static float Finite(float v) => float.IsFinite(v) ? v : 0f;
 
