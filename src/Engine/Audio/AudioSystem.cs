@@ -65,9 +65,14 @@ public static class AudioSystem
     {
         double seconds = float.IsFinite(unscaledDeltaSeconds) && unscaledDeltaSeconds > 0f ? unscaledDeltaSeconds : 0.0;
         s_pendingFrames += seconds * s_mixer.SampleRate;
-        // A frame time stored as a float can fall a hair short of a whole sample count; a thousandth of a frame of
-        // slack keeps 60 frames of 1/60 s at exactly one second. What is owed or ahead carries to the next frame.
-        long frames = Math.Max(0L, (long)Math.Floor(s_pendingFrames + 1e-3));
+        // A frame time stored as a float is off by a tiny fraction of a sample; snapping a total that close to a
+        // whole count keeps the error from piling up, so 25 frames of 1/25 s make exactly one second.
+        double nearest = Math.Round(s_pendingFrames);
+        if (Math.Abs(s_pendingFrames - nearest) < 1e-3)
+        {
+            s_pendingFrames = nearest;
+        }
+        long frames = (long)s_pendingFrames;
         s_pendingFrames -= frames;
 
         long toQueue = 0;

@@ -28,7 +28,9 @@ public static class OggVorbisCodec
                 throw Bad(nameForErrors, $"sample rate {rate} Hz is out of range");
             }
 
-            var decoded = new List<float>(reader.TotalSamples is > 0 and < int.MaxValue / 2 ? (int)reader.TotalSamples * channels : 1 << 16);
+            // The length in the stream is only a hint (a damaged file can claim anything), so it just sizes the first guess.
+            long hint = Math.Clamp(reader.TotalSamples, 1L << 12, 1L << 22);
+            var decoded = new List<float>((int)hint * channels);
             var block = new float[4096 * channels];
             int read;
             while ((read = reader.ReadSamples(block, 0, block.Length)) > 0)
@@ -48,9 +50,9 @@ public static class OggVorbisCodec
         {
             throw;
         }
-        catch (Exception e) when (e is ArgumentException or InvalidOperationException or IOException or IndexOutOfRangeException or NotSupportedException or OverflowException or NullReferenceException)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
-            // The decoder reports damaged streams with whatever exception its parser hits first.
+            // The decoder reports a damaged stream with whatever exception its parser hits first.
             throw Bad(nameForErrors, "stream is damaged or not Vorbis: " + e.Message, e);
         }
     }

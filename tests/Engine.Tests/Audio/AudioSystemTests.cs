@@ -51,6 +51,7 @@ public sealed class AudioSystemTests : IDisposable
     [InlineData(30)]
     [InlineData(144)]
     [InlineData(59)]
+    [InlineData(25)] // 1/25 as a float is a hair under 0.04 s
     public void FramesOfOneSecondMixExactlyOneSecondOfSamples(int framesPerSecond)
     {
         var voice = PlayRamp(2 * Rate);
