@@ -6,6 +6,7 @@ public sealed partial class World
     private static partial void ResetEngineStatics()
     {
         AsyncOperation.ResetStatics();
+        AudioSystem.ResetStatics();
         Log.ResetStatics();
         Time.ResetStatics();
         Loop.ResetStatics();
