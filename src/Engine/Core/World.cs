@@ -67,8 +67,9 @@ public sealed partial class World : IDisposable, IBackendEventSink
         Screen.SetSize(options.ScreenWidth, options.ScreenHeight);
         if (backend != null)
         {
-            Screen.SetDpi(backend.Dpi);
+            Screen.AttachBackend(backend);
             GraphicsContext.Device = backend.Graphics;
+            AudioSystem.Output = backend.Audio;
         }
         if (options.PersistentDataPath != null)
         {

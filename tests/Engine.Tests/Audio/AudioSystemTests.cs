@@ -6,6 +6,7 @@ using Xunit;
 namespace Engine.Tests.Audio;
 
 // AudioSystem is process-wide; its tests share one class so that they never run at the same time.
+[Collection("World")]
 public sealed class AudioSystemTests : IDisposable
 {
     private const int Rate = AudioMixer.DefaultSampleRate;

@@ -1,3 +1,0 @@
-// Stand-ins until the input, audio and maths branches land.
-namespace Engine;
-
