@@ -111,6 +111,7 @@ public sealed partial class World : IDisposable, IBackendEventSink
         // (1)
         Input.BeginFrame();
         Backend?.PumpEvents(this);
+        Loop.RunInput();
 
         // (2)
         AsyncOperation.PollAll();

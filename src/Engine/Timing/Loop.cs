@@ -10,8 +10,14 @@ namespace Engine;
 /// </summary>
 public static class Loop
 {
+    private static readonly HookList s_input = new();
     private static readonly HookList s_earlyUpdate = new();
     private static readonly HookList s_endOfFrame = new();
+
+    /// <summary>Runs right after the backend's events are read, before anything looks at input (scripted input).</summary>
+    public static void AddInput(Action handler) => s_input.Add(handler);
+
+    public static void RemoveInput(Action handler) => s_input.Remove(handler);
 
     public static void AddEarlyUpdate(Action handler) => s_earlyUpdate.Add(handler);
 
@@ -21,12 +27,15 @@ public static class Loop
 
     public static void RemoveEndOfFrame(Action handler) => s_endOfFrame.Remove(handler);
 
+    internal static void RunInput() => s_input.Run();
+
     internal static void RunEarlyUpdate() => s_earlyUpdate.Run();
 
     internal static void RunEndOfFrame() => s_endOfFrame.Run();
 
     internal static void ResetStatics()
     {
+        s_input.Clear();
         s_earlyUpdate.Clear();
         s_endOfFrame.Clear();
     }

@@ -1,0 +1,247 @@
+using System;
+using System.Collections.Generic;
+using System.Globalization;
+using System.IO;
+
+namespace Engine;
+
+/// <summary>
+/// Timed input to replay: one event per line, "FRAME KIND ARGS", positions in screen pixels from the bottom-left.
+/// <code>
+/// # frame  event
+/// 10 mouse down 640 360
+/// 12 mouse move 700 360
+/// 14 mouse up 700 360
+/// 20 finger 1 down 100 100      (also: move, stationary, up, cancel)
+/// 30 key down Escape            (key up Escape)
+/// 40 text hello
+/// 90 quit
+/// </code>
+/// Frames count from 1, the world's first frame. A script is checked whole before anything is replayed.
+/// </summary>
+public sealed class InputScript
+{
+    private readonly List<ScriptEvent> m_events;
+    private int m_next;
+
+    private InputScript(List<ScriptEvent> events)
+    {
+        m_events = events;
+    }
+
+    public int Count => m_events.Count;
+
+    /// <summary>The frame of the last event (0 for an empty script).</summary>
+    public int LastFrame => m_events.Count == 0 ? 0 : m_events[^1].Frame;
+
+    public bool Finished => m_next >= m_events.Count;
+
+    public static InputScript Load(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new FormatException($"Input script '{path}' couldn't be read: {e.Message}", e);
+        }
+        return Parse(text, path);
+    }
+
+    /// <summary>Parses a script; a bad line throws <see cref="FormatException"/> naming the file, the line and what is wrong.</summary>
+    public static InputScript Parse(string text, string origin)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        var events = new List<ScriptEvent>();
+        var lines = text.Split('\n');
+        for (int i = 0; i < lines.Length; i++)
+        {
+            string line = lines[i];
+            int hash = line.IndexOf('#', StringComparison.Ordinal);
+            if (hash >= 0)
+            {
+                line = line[..hash];
+            }
+            var words = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+            if (words.Length == 0)
+            {
+                continue;
+            }
+            try
+            {
+                events.Add(ParseLine(words));
+            }
+            catch (FormatException e)
+            {
+                throw new FormatException($"{origin}:{i + 1}: {e.Message}", e);
+            }
+        }
+        // Stable: events of one frame keep their order in the file.
+        var sorted = new List<ScriptEvent>(events.Count);
+        sorted.AddRange(events);
+        MergeSortByFrame(sorted);
+        return new InputScript(sorted);
+    }
+
+    /// <summary>Injects the events due at the current frame; true once the script asked to quit.</summary>
+    public bool ApplyDue()
+    {
+        bool quit = false;
+        while (m_next < m_events.Count && m_events[m_next].Frame <= Time.FrameCount)
+        {
+            var e = m_events[m_next++];
+            switch (e.Kind)
+            {
+                case ScriptEventKind.Mouse:
+                    Input.InjectMousePosition(e.X, e.Y);
+                    if (e.Phase is RawTouchPhase.Began or RawTouchPhase.Ended)
+                    {
+                        Input.InjectMouseButton(e.Id, e.Phase == RawTouchPhase.Began);
+                    }
+                    break;
+                case ScriptEventKind.Finger:
+                    Input.InjectTouch(e.Id, e.Phase, e.X, e.Y);
+                    break;
+                case ScriptEventKind.Key:
+                    Input.InjectKey(e.Key, e.Down);
+                    break;
+                case ScriptEventKind.Text:
+                    Input.InjectText(e.Text);
+                    break;
+                case ScriptEventKind.Quit:
+                    quit = true;
+                    break;
+            }
+        }
+        return quit;
+    }
+
+    private static ScriptEvent ParseLine(string[] w)
+    {
+        var e = new ScriptEvent { Frame = ParseInt(w[0], "frame") };
+        if (e.Frame < 1)
+        {
+            throw new FormatException($"frame {e.Frame} is before the first frame (1).");
+        }
+        Need(w, 2, "an event kind (mouse, finger, key, text or quit)");
+        switch (w[1].ToLowerInvariant())
+        {
+            case "mouse":
+                Need(w, 5, "mouse ACTION X Y");
+                e.Kind = ScriptEventKind.Mouse;
+                e.Phase = ParsePhase(w[2], allowMoveOnly: true);
+                e.X = ParseFloat(w[3], "x");
+                e.Y = ParseFloat(w[4], "y");
+                e.Id = w.Length > 5 ? ParseInt(w[5], "button") : 0;
+                break;
+            case "finger":
+                Need(w, 6, "finger ID ACTION X Y");
+                e.Kind = ScriptEventKind.Finger;
+                e.Id = ParseInt(w[2], "finger id");
+                if (e.Id < 0)
+                {
+                    throw new FormatException($"finger id {e.Id} is negative; -1 is the mouse, use 'mouse' for it.");
+                }
+                e.Phase = ParsePhase(w[3], allowMoveOnly: false);
+                e.X = ParseFloat(w[4], "x");
+                e.Y = ParseFloat(w[5], "y");
+                break;
+            case "key":
+                Need(w, 4, "key down|up NAME");
+                e.Kind = ScriptEventKind.Key;
+                e.Down = w[2].ToLowerInvariant() switch
+                {
+                    "down" => true,
+                    "up" => false,
+                    _ => throw new FormatException($"key action '{w[2]}' is not 'down' or 'up'."),
+                };
+                if (!Enum.TryParse(w[3], ignoreCase: true, out e.Key) || !Enum.IsDefined(e.Key))
+                {
+                    throw new FormatException($"'{w[3]}' is not a key name.");
+                }
+                break;
+            case "text":
+                Need(w, 3, "text WORDS");
+                e.Kind = ScriptEventKind.Text;
+                e.Text = string.Join(' ', w, 2, w.Length - 2);
+                break;
+            case "quit":
+                e.Kind = ScriptEventKind.Quit;
+                break;
+            default:
+                throw new FormatException($"'{w[1]}' is not an event kind (mouse, finger, key, text or quit).");
+        }
+        return e;
+    }
+
+    private static RawTouchPhase ParsePhase(string word, bool allowMoveOnly) => word.ToLowerInvariant() switch
+    {
+        "down" => RawTouchPhase.Began,
+        "move" => RawTouchPhase.Moved,
+        "up" => RawTouchPhase.Ended,
+        "stationary" when !allowMoveOnly => RawTouchPhase.Stationary,
+        "cancel" when !allowMoveOnly => RawTouchPhase.Cancelled,
+        _ => throw new FormatException($"'{word}' is not an action ({(allowMoveOnly ? "down, move or up" : "down, move, stationary, up or cancel")})."),
+    };
+
+    private static void Need(string[] words, int count, string form)
+    {
+        if (words.Length < count)
+        {
+            throw new FormatException($"expected '{form}' after the frame number.");
+        }
+    }
+
+    private static int ParseInt(string word, string what) =>
+        int.TryParse(word, NumberStyles.Integer, CultureInfo.InvariantCulture, out int value) ? value : throw new FormatException($"{what} '{word}' is not a whole number.");
+
+    private static float ParseFloat(string word, string what)
+    {
+        if (float.TryParse(word, NumberStyles.Float, CultureInfo.InvariantCulture, out float value) && float.IsFinite(value))
+        {
+            return value;
+        }
+        throw new FormatException($"{what} '{word}' is not a number.");
+    }
+
+    private static void MergeSortByFrame(List<ScriptEvent> list)
+    {
+        // Insertion sort is stable and scripts are short and mostly in order already.
+        for (int i = 1; i < list.Count; i++)
+        {
+            var item = list[i];
+            int j = i - 1;
+            while (j >= 0 && list[j].Frame > item.Frame)
+            {
+                list[j + 1] = list[j];
+                j--;
+            }
+            list[j + 1] = item;
+        }
+    }
+
+    private enum ScriptEventKind
+    {
+        Mouse,
+        Finger,
+        Key,
+        Text,
+        Quit,
+    }
+
+    private struct ScriptEvent
+    {
+        public int Frame;
+        public ScriptEventKind Kind;
+        public RawTouchPhase Phase;
+        public int Id;
+        public float X;
+        public float Y;
+        public KeyCode Key;
+        public bool Down;
+        public string Text;
+    }
+}

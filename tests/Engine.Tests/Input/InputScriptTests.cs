@@ -1,0 +1,61 @@
+using System;
+using Engine.Testing;
+using Xunit;
+
+namespace Engine.Tests.Input;
+
+[Collection("World")]
+public sealed class InputScriptTests
+{
+    [Theory]
+    [InlineData("x mouse down 1 2", "s.txt:1: frame 'x' is not a whole number.")]
+    [InlineData("0 quit", "s.txt:1: frame 0 is before the first frame (1).")]
+    [InlineData("\n3 mouse press 1 2", "s.txt:2: 'press' is not an action (down, move or up).")]
+    [InlineData("3 finger 1 down 1", "s.txt:1: expected 'finger ID ACTION X Y' after the frame number.")]
+    [InlineData("3 finger -1 down 1 2", "s.txt:1: finger id -1 is negative; -1 is the mouse, use 'mouse' for it.")]
+    [InlineData("3 key down NoSuchKey", "s.txt:1: 'NoSuchKey' is not a key name.")]
+    [InlineData("3 mouse down 1 NaN", "s.txt:1: y 'NaN' is not a number.")]
+    [InlineData("3 jump", "s.txt:1: 'jump' is not an event kind (mouse, finger, key, text or quit).")]
+    public void BadLinesNameTheFileLineAndProblem(string text, string message)
+    {
+        var e = Assert.Throws<FormatException>(() => InputScript.Parse(text, "s.txt"));
+        Assert.Equal(message, e.Message);
+    }
+
+    [Fact]
+    public void ReplayInjectsEventsAtTheirFrames()
+    {
+        using var world = TestWorld.Create();
+        var script = InputScript.Parse(
+            """
+            # a drag with the mouse and a finger at once
+            2 mouse down 100 50
+            2 finger 3 down 10 20
+            3 mouse move 120 50
+            3 finger 3 move 15 20
+            4 mouse up 120 50
+            4 key down Escape
+            5 quit
+            """,
+            "drag.txt");
+        bool quit = false;
+        Loop.AddInput(() => quit |= script.ApplyDue());
+        world.Step();
+        Assert.False(Engine.Input.GetMouseButton(0));
+        world.Step();
+        Assert.True(Engine.Input.GetMouseButtonDown(0));
+        Assert.Equal(100f, Engine.Input.MousePositionX);
+        Assert.Equal(RawTouchPhase.Began, Engine.Input.GetTouch(0).Phase);
+        world.Step();
+        Assert.Equal(120f, Engine.Input.MousePositionX);
+        Assert.Equal(RawTouchPhase.Moved, Engine.Input.GetTouch(0).Phase);
+        Assert.Equal(15f, Engine.Input.GetTouch(0).PositionX);
+        world.Step();
+        Assert.True(Engine.Input.GetMouseButtonUp(0));
+        Assert.True(Engine.Input.GetKeyDown(KeyCode.Escape));
+        Assert.False(quit);
+        world.Step();
+        Assert.True(quit);
+        Assert.True(script.Finished);
+    }
+}
