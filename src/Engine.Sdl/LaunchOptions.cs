@@ -1,0 +1,116 @@
+using System;
+using System.Globalization;
+
+namespace Engine.Sdl;
+
+/// <summary>The desktop executable's options, for players and for automation.</summary>
+public sealed class LaunchOptions
+{
+    public const string Usage =
+        """
+        Options:
+          --frames N          quit after N frames
+          --screenshot FILE   write the last frame as a PNG file
+          --window WxH        window size in pixels (default 1280x720; the screen keeps this size for the run)
+          --fullscreen        start full screen (F11 toggles)
+          --seed N            seed of the random source
+          --scene PATH        start in another scene of the resource store or a bundle
+          --script FILE       replay timed touches and keys
+          --debug-touch       Ctrl+click plants a finger, F3 holds two: try multi-finger gestures with a mouse
+          --help              show this text
+        """;
+
+    public int? Frames { get; private set; }
+
+    public string? Screenshot { get; private set; }
+
+    public int WindowWidth { get; private set; } = 1280;
+
+    public int WindowHeight { get; private set; } = 720;
+
+    public bool FullScreen { get; private set; }
+
+    public int? Seed { get; private set; }
+
+    public string? Scene { get; private set; }
+
+    public string? Script { get; private set; }
+
+    public bool DebugTouch { get; private set; }
+
+    public bool Help { get; private set; }
+
+    /// <summary>Runs for automation (a frame count or a script) use the fixed 60 Hz clock so they replay the same.</summary>
+    public bool Deterministic => Frames.HasValue || Script != null;
+
+    /// <summary>Parses the command line; a bad option throws <see cref="FormatException"/> saying which and why.</summary>
+    public static LaunchOptions Parse(string[] args)
+    {
+        ArgumentNullException.ThrowIfNull(args);
+        var o = new LaunchOptions();
+        for (int i = 0; i < args.Length; i++)
+        {
+            string arg = args[i];
+            switch (arg)
+            {
+                case "--frames":
+                    o.Frames = PositiveInt(arg, Value(args, ref i));
+                    break;
+                case "--screenshot":
+                    o.Screenshot = Value(args, ref i);
+                    break;
+                case "--window":
+                    (o.WindowWidth, o.WindowHeight) = Size(arg, Value(args, ref i));
+                    break;
+                case "--fullscreen":
+                    o.FullScreen = true;
+                    break;
+                case "--seed":
+                    string seed = Value(args, ref i);
+                    o.Seed = int.TryParse(seed, NumberStyles.Integer, CultureInfo.InvariantCulture, out int s) ? s : throw new FormatException($"--seed needs a whole number, not '{seed}'.");
+                    break;
+                case "--scene":
+                    o.Scene = Value(args, ref i);
+                    break;
+                case "--script":
+                    o.Script = Value(args, ref i);
+                    break;
+                case "--debug-touch":
+                    o.DebugTouch = true;
+                    break;
+                case "--help":
+                case "-h":
+                    o.Help = true;
+                    break;
+                default:
+                    throw new FormatException($"Unknown option '{arg}'.");
+            }
+        }
+        return o;
+    }
+
+    private static string Value(string[] args, ref int i)
+    {
+        if (i + 1 >= args.Length || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+        {
+            throw new FormatException($"{args[i]} needs a value.");
+        }
+        return args[++i];
+    }
+
+    private static int PositiveInt(string option, string text) =>
+        int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) && n > 0 ? n : throw new FormatException($"{option} needs a whole number above 0, not '{text}'.");
+
+    private static (int, int) Size(string option, string text)
+    {
+        var parts = text.Split('x', 'X');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out int w)
+            && int.TryParse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int h)
+            && w >= 64 && h >= 64 && w <= 16384 && h <= 16384)
+        {
+            return (w, h);
+        }
+        throw new FormatException($"{option} needs a size such as 1280x720 (each side 64 to 16384), not '{text}'.");
+    }
+}
