@@ -23,5 +23,7 @@ public sealed partial class World
         WebRequest.ResetStatics();
         Engine.Platform.NativeBridge.ResetStatics();
         Rng.ResetStatics();
+        Physics2D.ResetStatics();
+        Physics.ResetStatics();
     }
 }
