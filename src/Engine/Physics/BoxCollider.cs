@@ -51,7 +51,7 @@ public sealed class BoxCollider : Collider
         return matrix.MultiplyPoint3x4(clamped);
     }
 
-    private protected override bool RaycastLocal(Vector3 origin, Vector3 direction, in Matrix4x4 localToWorld, in Matrix4x4 worldToLocal, float maxDistance, out float distance, out Vector3 localNormal, out int triangle)
+    private protected override bool RaycastLocal(Vector3 origin, Vector3 direction, float maxDistance, out float distance, out Vector3 localNormal, out int triangle)
     {
         distance = 0f;
         localNormal = Vector3.Zero;

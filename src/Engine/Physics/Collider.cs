@@ -34,6 +34,7 @@ public abstract class Collider : Behaviour
     public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance)
     {
         PhysicsGuard.Finite(ray.Origin, nameof(ray));
+        PhysicsGuard.Finite(ray.Direction, nameof(ray));
         PhysicsGuard.Distance(maxDistance, nameof(maxDistance));
         hit = default;
         return IsActiveAndEnabled && RaycastShape(ray, maxDistance, out hit);
@@ -63,7 +64,7 @@ public abstract class Collider : Behaviour
         // An affine map keeps the ray's parameter, so distances found in local space are world distances.
         var origin = inverse.MultiplyPoint3x4(ray.Origin);
         var direction = inverse.MultiplyVector(ray.Direction);
-        if (!RaycastLocal(origin, direction, matrix, inverse, maxDistance, out float distance, out var localNormal, out int triangle))
+        if (!RaycastLocal(origin, direction, maxDistance, out float distance, out var localNormal, out int triangle))
         {
             return false;
         }
@@ -76,7 +77,7 @@ public abstract class Collider : Behaviour
     }
 
     /// <summary>The shape's own ray test in local space; <paramref name="localNormal"/> need not be unit length.</summary>
-    private protected virtual bool RaycastLocal(Vector3 origin, Vector3 direction, in Matrix4x4 localToWorld, in Matrix4x4 worldToLocal, float maxDistance, out float distance, out Vector3 localNormal, out int triangle)
+    private protected virtual bool RaycastLocal(Vector3 origin, Vector3 direction, float maxDistance, out float distance, out Vector3 localNormal, out int triangle)
     {
         distance = 0f;
         localNormal = Vector3.Zero;

@@ -5,7 +5,8 @@ namespace Engine;
 /// <summary>
 /// The triangles of a shared mesh as a collider. Rays are tested against every triangle in local space and answer
 /// the nearest; a triangle is hit from its front only (corners clockwise as seen by the ray) unless
-/// <see cref="Physics.QueriesHitBackfaces"/> is set. A mirroring transform swaps the sides, as it does on screen.
+/// <see cref="Physics.QueriesHitBackfaces"/> is set. The front is the side the transformed normal points to, so a
+/// mirroring scale keeps a mesh's outside outside, as renderers do by flipping their culling.
 /// A missing or destroyed mesh is hit by nothing.
 /// </summary>
 public sealed class MeshCollider : Collider, ICopyHook
@@ -69,14 +70,13 @@ public sealed class MeshCollider : Collider, ICopyHook
         return best;
     }
 
-    private protected override bool RaycastLocal(Vector3 origin, Vector3 direction, in Matrix4x4 localToWorld, in Matrix4x4 worldToLocal, float maxDistance, out float distance, out Vector3 localNormal, out int triangle)
+    private protected override bool RaycastLocal(Vector3 origin, Vector3 direction, float maxDistance, out float distance, out Vector3 localNormal, out int triangle)
     {
         distance = 0f;
         localNormal = Vector3.Zero;
         triangle = -1;
         var vertices = LiveMesh(out var triangles);
-        // The front faces the ray when det · (d · n) < 0: a mirror turns every triangle over.
-        float handedness = localToWorld.Determinant < 0f ? -1f : 1f;
+        // Normals map by the inverse transpose, so d · n keeps its sign between local and world space.
         bool backfaces = Physics.QueriesHitBackfaces;
         float best = maxDistance;
         for (int i = 0; i + 2 < triangles.Length; i += 3)
@@ -88,7 +88,7 @@ public sealed class MeshCollider : Collider, ICopyHook
             var e1 = b - a;
             var e2 = c - a;
             var n = Vector3.Cross(e1, e2);
-            float facing = Vector3.Dot(direction, n) * handedness;
+            float facing = Vector3.Dot(direction, n);
             if (facing == 0f || (facing > 0f && !backfaces))
             {
                 continue;
@@ -120,7 +120,7 @@ public sealed class MeshCollider : Collider, ICopyHook
             }
             best = t;
             triangle = i / 3;
-            localNormal = n * handedness;
+            localNormal = n;
         }
         distance = best;
         return triangle >= 0;
