@@ -27,5 +27,7 @@ public sealed partial class World
         GraphicsContext.ResetStatics();
         Input.ResetStatics();
         Screen.ResetStatics();
+        Physics2D.ResetStatics();
+        Physics.ResetStatics();
     }
 }

@@ -8,7 +8,7 @@ namespace Engine;
 /// attach order. Made at run time it goes into the active scene as a root. Objects built by a scene load or a copy
 /// start detached (inactive in the hierarchy, in no scene) and run their lifecycle when they are attached.
 /// </summary>
-public sealed class SceneObject : EngineObject
+public sealed partial class SceneObject : EngineObject
 {
     internal readonly List<Component> m_components = new(4);
     private bool m_activeSelf = true;
