@@ -96,6 +96,45 @@ public static class Signal
         }
     }
 
+    /// <summary>
+    /// Removes the DC offset of a clip whose ends are already silent, without moving them: the mean is taken out
+    /// under a raised-cosine bump spanning the clip, which is zero at both ends.
+    /// </summary>
+    public static void RemoveDcKeepingEnds(Span<float> buffer)
+    {
+        if (buffer.Length < 3)
+        {
+            RemoveDc(buffer);
+            return;
+        }
+        double sum = 0, weight = 0;
+        for (int i = 0; i < buffer.Length; i++)
+        {
+            sum += buffer[i];
+            weight += Bump(i, buffer.Length);
+        }
+        double c = sum / weight;
+        for (int i = 0; i < buffer.Length; i++)
+        {
+            buffer[i] -= (float)(c * Bump(i, buffer.Length));
+        }
+    }
+
+    public static double Rms(ReadOnlySpan<float> buffer)
+    {
+        double sum = 0;
+        foreach (float v in buffer)
+        {
+            sum += (double)v * v;
+        }
+        return buffer.IsEmpty ? 0 : Math.Sqrt(sum / buffer.Length);
+    }
+
+    /// <summary>Level in dBFS of an amplitude (−∞ for silence).</summary>
+    public static double GainToDb(double gain) => 20.0 * Math.Log10(gain);
+
+    private static double Bump(int i, int length) => 0.5 - 0.5 * Math.Cos(2 * Math.PI * i / (length - 1));
+
     /// <summary>A raised-cosine rise over the first <paramref name="samples"/> samples.</summary>
     public static void FadeIn(Span<float> buffer, int samples)
     {

@@ -19,6 +19,4 @@ public sealed record SoundEntry(string Path, SoundCategory Category, Func<int, f
         _ => double.PositiveInfinity,
     };
 
-    /// <summary>Where the clip's loudest sample is set, in dBFS.</summary>
-    public double PeakDb => Category == SoundCategory.Music ? SoundLibrary.MusicPeakDb : SoundLibrary.EffectPeakDb;
 }

@@ -7,14 +7,22 @@ namespace Pelto.Content.Sound;
 /// <summary>
 /// Every clip the app ships, by resource path, and how each is made. Later content adds its clips to
 /// <see cref="BuildTable"/>. Rendering is deterministic: the same table gives the same samples every run.
-/// Each clip is finished the same way: effects lose any DC and rumble, get 5 ms edge fades and peak at −1 dBFS;
-/// loops lose their DC and peak 6 dB lower, with nothing faded, so their join stays exact.
+/// Each clip is finished the same way: effects are gently low-passed, lose any rumble, get 5 ms edge fades and
+/// lose their DC, then peak at −1 dBFS (quieter when that would make them louder on average than −12 dBFS);
+/// loops only lose their DC, so their join stays exact, and are set to −21 dBFS on average, about 6 dB under
+/// the effects. Nothing peaks above −1 dBFS.
 /// </summary>
 public sealed class SoundLibrary
 {
     public const int DefaultSampleRate = 48000;
-    public const double EffectPeakDb = -1.0;
-    public const double MusicPeakDb = -7.0;
+    /// <summary>No clip peaks higher than this.</summary>
+    public const double PeakDb = -1.0;
+
+    /// <summary>Effects are made no louder than this on average, so a dense buzz does not outshout a tap.</summary>
+    public const double EffectMaxRmsDb = -12.0;
+
+    /// <summary>Music is set to this average level, about 6 dB under a typical effect.</summary>
+    public const double MusicRmsDb = -21.0;
 
     private readonly List<SoundEntry> m_entries;
     private readonly Dictionary<string, SoundEntry> m_byPath;
@@ -73,9 +81,11 @@ public sealed class SoundLibrary
                 throw new InvalidOperationException($"Sound library: '{entry.Path}' rendered a NaN or infinite sample.");
             }
         }
+        double targetRmsDb;
         if (entry.Category == SoundCategory.Music)
         {
             Signal.RemoveDc(samples);
+            targetRmsDb = MusicRmsDb;
         }
         else
         {
@@ -83,10 +93,17 @@ public sealed class SoundLibrary
             low.Process(samples);
             var rumble = OnePoleFilter.HighPass(20, SampleRate);
             rumble.Process(samples);
-            Signal.RemoveDc(samples);
             Signal.FadeEdges(samples, SampleRate);
+            Signal.RemoveDcKeepingEnds(samples);
+            targetRmsDb = EffectMaxRmsDb;
         }
-        Signal.NormalizeToPeak(samples, entry.PeakDb);
+        Signal.NormalizeToPeak(samples, PeakDb);
+        double rmsDb = Signal.GainToDb(Signal.Rms(samples));
+        // Turned down to the average level if the peak alone left it louder; never up, past the peak limit.
+        if (rmsDb > targetRmsDb)
+        {
+            Signal.Scale(samples, Signal.DbToGain(targetRmsDb - rmsDb));
+        }
         return samples;
     }
 
