@@ -87,7 +87,7 @@ public static class ZoneMusic
             {
                 // The downbeat always sounds, on a note of the bar's chord.
                 step = NearestChordTone(chord, Walk(step, ref rng), rootOnly: false);
-                bool half = r > 0.7f;
+                bool half = r > 0.75f;
                 bar.Add((0, half ? 2 : 1, step, 0.9f));
                 if (half)
                 {
@@ -213,9 +213,10 @@ public static class ZoneMusic
         }
     }
 
+    // A step or two up or down, never standing still, leaning back toward the middle of the range.
     private static int Walk(int step, ref XorShift rng)
     {
-        ReadOnlySpan<int> moves = [-2, -1, -1, 0, 1, 1, 2];
+        ReadOnlySpan<int> moves = step >= 6 ? [-2, -1, -1, -1, 1, 2] : step <= 1 ? [-2, -1, 1, 1, 1, 2] : [-2, -1, -1, 1, 1, 2];
         int next = step + moves[rng.NextInt(moves.Length)];
         // Reflect off the edges of the range rather than sticking to them.
         if (next < LowestStep)
