@@ -24,5 +24,18 @@ public sealed partial class World
         Engine.Platform.NativeBridge.ResetStatics();
         Rng.ResetStatics();
         GraphicsContext.ResetStatics();
+        Shader.ResetStatics();
+        MaterialPropertyBlock.ResetStatics();
+        Camera.ResetStatics();
+        RenderState.ResetStatics();
+        RenderTexture.ResetStatics();
+        RenderPipeline.ResetStatics();
+        DrawableRegistry.ResetStatics();
+        Visibility.ResetStatics();
+        MeshDrawer.ResetStatics();
+        ImmediateState.ResetStatics();
+        GL.ResetStatics();
+        Graphics.ResetStatics();
+        DebugDraw.ResetStatics();
     }
 }
