@@ -1,4 +1,4 @@
-using System.Collections.Generic;
+using System;
 
 namespace Engine;
 
@@ -14,11 +14,12 @@ internal struct DrawItem
 }
 
 /// <summary>Band, sorting layer, sorting order, farther first, then creation order.</summary>
-internal sealed class DrawItemComparer : IComparer<DrawItem>
+internal static class DrawItemOrder
 {
-    public static readonly DrawItemComparer Instance = new();
+    // One cached delegate: sorting with an IComparer would make a new delegate per sort.
+    public static readonly Comparison<DrawItem> Comparison = Compare;
 
-    public int Compare(DrawItem a, DrawItem b)
+    public static int Compare(DrawItem a, DrawItem b)
     {
         if (a.Band != b.Band)
         {

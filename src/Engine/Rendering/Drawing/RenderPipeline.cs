@@ -41,7 +41,9 @@ internal static class RenderPipeline
         s_cameras.Clear();
         Graphics.EndFrame();
         DebugDraw.EndFrame();
+        // Leave the device on the back buffer for the overlays, the GUI and presenting.
         RenderState.SetActive(null);
+        RenderState.Bind();
     }
 
     /// <summary>One camera's pass; used by the frame and by <see cref="Camera.Render"/> (which may nest).</summary>
@@ -103,7 +105,7 @@ internal static class RenderPipeline
             {
                 Consider(queued[i], camera, volume, items);
             }
-            items.Sort(DrawItemComparer.Instance);
+            items.Sort(DrawItemOrder.Comparison);
 
             var context = pass.Context;
             context.Begin(device, camera, viewProjection, viewport);

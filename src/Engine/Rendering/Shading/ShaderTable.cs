@@ -22,6 +22,7 @@ internal static class ShaderTable
 
     public static bool TryGet(string name, out ShaderInfo info) => s_byName.TryGetValue(name, out info!);
 
+    [field: SurvivesReset]
     public static ShaderInfo Error { get; } = new(ErrorShaderName, ShaderProgram.Error, ShaderBlend.Opaque, 2000);
 
     /// <summary>The value a declared property has until a material or block sets it.</summary>

@@ -145,11 +145,26 @@ public sealed class RenderTexture : Texture
 
     // ----- The active target -----
 
-    /// <summary>Where immediate drawing goes; null is the screen. Setting it makes the whole texture the viewport.</summary>
+    /// <summary>
+    /// Where immediate drawing goes; null is the screen. Setting it makes the whole target the viewport, except
+    /// that setting back the target of the camera drawing now gives back that camera's viewport.
+    /// </summary>
     public static RenderTexture? Active
     {
         get => RenderState.Active;
-        set => RenderState.SetActive(value.OrNull());
+        set
+        {
+            var target = value.OrNull();
+            var camera = Camera.Current;
+            if (camera != null && camera.TargetTexture == target)
+            {
+                RenderState.SetActive(target, camera.DeviceViewport());
+            }
+            else
+            {
+                RenderState.SetActive(target);
+            }
+        }
     }
 
     /// <summary>Reads pixels of the active target: <paramref name="rect"/> in pixels, origin bottom-left; RGBA32 rows, bottom row first.</summary>
