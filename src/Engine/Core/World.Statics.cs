@@ -29,5 +29,18 @@ public sealed partial class World
         Screen.ResetStatics();
         Physics2D.ResetStatics();
         Physics.ResetStatics();
+        Shader.ResetStatics();
+        MaterialPropertyBlock.ResetStatics();
+        Camera.ResetStatics();
+        RenderState.ResetStatics();
+        RenderTexture.ResetStatics();
+        RenderPipeline.ResetStatics();
+        DrawableRegistry.ResetStatics();
+        Visibility.ResetStatics();
+        MeshDrawer.ResetStatics();
+        ImmediateState.ResetStatics();
+        GL.ResetStatics();
+        Graphics.ResetStatics();
+        DebugDraw.ResetStatics();
     }
 }
