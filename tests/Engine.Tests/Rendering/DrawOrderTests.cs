@@ -15,7 +15,8 @@ public sealed class DrawOrderTests : System.IDisposable
         // name, first z, queue, order, second z, queue, order, expected top
         { "nearer draws last", 1f, 2000, 0, 2f, 2000, 0, "first" },
         { "farther but higher sorting order", 5f, 2000, 1, 1f, 2000, 0, "first" },
-        { "transparent band over nearer geometry", 1f, 2000, 5, 3f, 3000, 0, "second" },
+        { "transparent behind nearer geometry stays behind", 1f, 2000, 0, 3f, 3000, 0, "first" },
+        { "sorting order beats depth across opaque and transparent", 1f, 2000, 5, 3f, 3000, 0, "first" },
         { "same band: depth decides", 1f, 3000, 0, 2f, 3100, 0, "first" },
         { "background under farther geometry", 1f, 1000, 0, 9f, 2000, 0, "second" },
         { "overlay over everything", 9f, 4000, -5, 1f, 3000, 5, "first" },
