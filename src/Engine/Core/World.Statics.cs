@@ -25,6 +25,7 @@ public sealed partial class World
         Engine.Platform.NativeBridge.ResetStatics();
         Rng.ResetStatics();
         GraphicsContext.ResetStatics();
+        PrimitiveMeshes.ResetStatics();
         Input.ResetStatics();
         Screen.ResetStatics();
         Physics2D.ResetStatics();
