@@ -15,13 +15,15 @@ namespace KivoUtils;
 /// </summary>
 public sealed class RandomArrayIndex
 {
+    private List<int> m_Indices;
+
     public RandomArrayIndex(int count)
     {
         if (count < 0)
         {
             throw new ArgumentOutOfRangeException(nameof(count), count, "A shuffle bag holds zero or more indices.");
         }
-        Indices = new List<int>(count);
+        m_Indices = new List<int>(count);
         for (int i = 0; i < count; i++)
         {
             Indices.Add(i);
@@ -46,7 +48,11 @@ public sealed class RandomArrayIndex
     public int CurrentIndex { get; set; }
 
     /// <summary>The values in the order of the current round.</summary>
-    public List<int> Indices { get; set; }
+    public List<int> Indices
+    {
+        get => m_Indices;
+        set => m_Indices = value ?? throw new ArgumentNullException(nameof(value), "A shuffle bag needs a list of indices.");
+    }
 
     public int Count => Indices.Count;
 

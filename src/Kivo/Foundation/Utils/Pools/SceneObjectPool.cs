@@ -27,6 +27,9 @@ public class SceneObjectPool : Behaviour
 
     private readonly List<IPooledObject> m_PooledParts = new();
 
+    // Nodes of ActivePool kept for reuse, so handing out and taking back allocates nothing.
+    private readonly Stack<LinkedListNode<Transform>> m_SpareNodes = new();
+
     /// <summary>What <see cref="Spawn(Vector3)"/> does when no copy is free.</summary>
     public enum ExhaustBehaviour
     {
@@ -161,7 +164,7 @@ public class SceneObjectPool : Behaviour
         var t = inactive.GetChild(inactive.ChildCount - 1);
         t.SetParent(Transform, keepWorld: true);
         t.Position = position;
-        ActivePool!.AddLast(t);
+        AddActive(t);
         if (ApplyRandomScaling)
         {
             float s = Rng.Range(ScaleRange.X, ScaleRange.Y);
@@ -188,7 +191,11 @@ public class SceneObjectPool : Behaviour
         {
             return;
         }
-        ActivePool!.Remove(go.Transform);
+        var node = ActivePool!.Find(go.Transform);
+        if (node != null)
+        {
+            RemoveActive(node);
+        }
         go.Transform.SetParent(InactivePool, keepWorld: true);
     }
 
@@ -255,7 +262,7 @@ public class SceneObjectPool : Behaviour
         }
         else
         {
-            active.RemoveLast();
+            RemoveActive(active.Last!);
         }
     }
 
@@ -268,7 +275,7 @@ public class SceneObjectPool : Behaviour
             return;
         }
         var oldest = active.First!.Value;
-        active.RemoveFirst();
+        RemoveActive(active.First!);
         oldest.SetParent(InactivePool, keepWorld: true);
     }
 
@@ -310,7 +317,27 @@ public class SceneObjectPool : Behaviour
         m_PooledParts.Clear();
     }
 
-    private static void PruneDestroyed(LinkedList<Transform> active)
+    private void AddActive(Transform t)
+    {
+        if (m_SpareNodes.Count > 0)
+        {
+            var node = m_SpareNodes.Pop();
+            node.Value = t;
+            ActivePool!.AddLast(node);
+        }
+        else
+        {
+            ActivePool!.AddLast(t);
+        }
+    }
+
+    private void RemoveActive(LinkedListNode<Transform> node)
+    {
+        ActivePool!.Remove(node);
+        m_SpareNodes.Push(node);
+    }
+
+    private void PruneDestroyed(LinkedList<Transform> active)
     {
         var node = active.First;
         while (node != null)
@@ -318,7 +345,7 @@ public class SceneObjectPool : Behaviour
             var next = node.Next;
             if (!node.Value.IsAlive())
             {
-                active.Remove(node);
+                RemoveActive(node);
             }
             node = next;
         }
