@@ -246,6 +246,7 @@ public sealed partial class World : IDisposable, IBackendEventSink
             SceneManager.DestroyEverything();
         }
         ResetEngineStatics();
+        OnLoadHooks.RunResetHooks();
         var handlers = Reset;
         if (handlers == null)
         {

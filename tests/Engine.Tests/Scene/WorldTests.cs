@@ -1,6 +1,5 @@
 using System;
 using System.Collections.Generic;
-using System.Reflection;
 using Engine.Testing;
 using Xunit;
 
@@ -137,7 +136,7 @@ public sealed class WorldTests
     {
         // Start from the state a reset leaves, whatever earlier tests did.
         TestWorld.Create().Dispose();
-        var before = Snapshot();
+        var before = StaticState.Snapshot(typeof(World).Assembly);
         using (var world = TestWorld.Create())
         {
             var obj = new SceneObject("A");
@@ -148,66 +147,9 @@ public sealed class WorldTests
             world.Step(5);
             Objects.Destroy(new SceneObject("B"));
         }
-        var after = Snapshot();
-        var changed = new List<string>();
-        foreach (var (field, value) in before)
-        {
-            if (!SameState(value, after[field]))
-            {
-                changed.Add(field);
-            }
-        }
+        var changed = StaticState.Changed(before, StaticState.Snapshot(typeof(World).Assembly));
         Assert.Empty(changed);
     }
-
-    /// <summary>Static fields of the engine that are not marked to survive, with a comparable view of their value.</summary>
-    private static Dictionary<string, object?> Snapshot()
-    {
-        var result = new Dictionary<string, object?>();
-        foreach (var type in typeof(World).Assembly.GetTypes())
-        {
-            if (type.IsGenericTypeDefinition || type.Name.Contains('<', StringComparison.Ordinal))
-            {
-                continue;
-            }
-            foreach (var field in type.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-            {
-                if (field.IsLiteral || field.IsDefined(typeof(SurvivesResetAttribute)) || field.Name.Contains('<', StringComparison.Ordinal) && field.IsInitOnly)
-                {
-                    continue;
-                }
-                if (type.IsDefined(typeof(System.Runtime.CompilerServices.CompilerGeneratedAttribute)))
-                {
-                    continue;
-                }
-                result[type.FullName + "." + field.Name] = View(field.GetValue(null), 0);
-            }
-        }
-        return result;
-    }
-
-    /// <summary>Collections by size, delegates by listener count, engine-internal holders by their own fields.</summary>
-    private static object? View(object? value, int depth) => value switch
-    {
-        null => null,
-        System.Collections.ICollection c => "count:" + c.Count,
-        Delegate d => "delegate:" + d.GetInvocationList().Length,
-        string or ValueType => value,
-        _ when depth < 2 && value.GetType().Assembly == typeof(World).Assembly => InnerView(value, depth),
-        _ => "object:" + value.GetType().FullName,
-    };
-
-    private static string InnerView(object value, int depth)
-    {
-        var parts = new List<string>();
-        foreach (var f in value.GetType().GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
-        {
-            parts.Add(f.Name + "=" + View(f.GetValue(value), depth + 1));
-        }
-        return "{" + string.Join(",", parts) + "}";
-    }
-
-    private static bool SameState(object? a, object? b) => Equals(a, b);
 
     private sealed class FixedCounter : Behaviour
     {
