@@ -23,5 +23,11 @@ public sealed partial class World
         WebRequest.ResetStatics();
         Engine.Platform.NativeBridge.ResetStatics();
         Rng.ResetStatics();
+        AssetLifetime.ResetStatics();
+        AssetBundle.ResetStatics();
+        Resources.ResetStatics();
+        AssetLoaders.ResetStatics();
+        ObjectTemplate.ResetStatics();
+        TypeRegistry.ResetStatics();
     }
 }
