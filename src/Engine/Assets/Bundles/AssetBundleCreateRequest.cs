@@ -26,6 +26,9 @@ public sealed class AssetBundleCreateRequest : AsyncOperation
 
     public string? Error { get; private set; }
 
+    /// <summary>True when the failure was in the file itself (missing, unreadable, damaged), not a clash with a loaded bundle.</summary>
+    internal bool FileFailed { get; private set; }
+
     protected override bool PollDone()
     {
         if (!m_open.IsCompleted)
@@ -36,6 +39,7 @@ public sealed class AssetBundleCreateRequest : AsyncOperation
         if (m_open.IsFaulted)
         {
             var e = m_open.Exception!.InnerException ?? m_open.Exception;
+            FileFailed = true;
             Error = e is IOException or UnauthorizedAccessException or InvalidDataException
                 ? AssetBundle.DescribeFailure(m_file, e)
                 : $"The bundle file {m_file} cannot be loaded: {e.Message}";
