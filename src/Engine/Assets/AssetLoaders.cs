@@ -40,7 +40,7 @@ public static class AssetLoaders
             throw new SceneLoadException($"{file.Origin}: files of kind \"{file.Kind}\" have no loader.");
         }
         var asset = entry.Load(file);
-        if (asset == null)
+        if (!asset.IsAlive())
         {
             throw new SceneLoadException($"{file.Origin}: the {file.Kind} loader answered nothing.");
         }

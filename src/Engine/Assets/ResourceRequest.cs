@@ -44,7 +44,7 @@ public sealed class ResourceRequest : AsyncOperation
         if (m_entry != null && m_read != null)
         {
             // A failed read (null bytes) is read again here so the failure is logged the usual way, once.
-            if (store.LoadEntry(m_entry, m_read.Result) == null)
+            if (!store.LoadEntry(m_entry, m_read.Result).IsAlive())
             {
                 return true;
             }

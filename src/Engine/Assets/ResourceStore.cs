@@ -42,12 +42,12 @@ internal sealed class ResourceStore : ISceneSource
                 continue;
             }
             var asset = LoadEntry(entry, null);
-            if (asset == null)
+            if (!asset.IsAlive())
             {
                 continue;
             }
             var answer = AssetMatch.Answer(asset, wanted);
-            if (answer != null)
+            if (answer.IsAlive())
             {
                 return answer;
             }
@@ -69,7 +69,7 @@ internal sealed class ResourceStore : ISceneSource
         {
             if (AssetMatch.CouldAnswer(AssetMatch.EntryType(entry), wanted))
             {
-                cached = Cached(entry) != null;
+                cached = Cached(entry).IsAlive();
                 return entry;
             }
         }
@@ -82,7 +82,7 @@ internal sealed class ResourceStore : ISceneSource
     public Asset? LoadEntry(AssetEntry entry, byte[]? bytes)
     {
         var cached = Cached(entry);
-        if (cached != null)
+        if (cached.IsAlive())
         {
             return cached;
         }

@@ -69,7 +69,7 @@ public static class Resources
         where T : class
     {
         var asset = LoadByGuid(guid);
-        return asset == null ? null : AssetMatch.Answer(asset, typeof(T)) as T;
+        return asset.IsAlive() ? AssetMatch.Answer(asset, typeof(T)) as T : null;
     }
 
     /// <summary>True when the index lists something at the path (nothing is loaded).</summary>
@@ -109,6 +109,7 @@ public static class Resources
     private static string Normalize(string path) => path.Replace('\\', '/').Trim().TrimStart('/');
 
     /// <summary>Forwards scene reads to the current store, so changing <see cref="RootPath"/> needs no new registration.</summary>
+    [field: SurvivesReset]
     internal static ISceneSource SceneSource { get; } = new StoreSceneSource();
 
     private sealed class StoreSceneSource : ISceneSource

@@ -12,6 +12,7 @@ public sealed class AssetResolver : IAssetResolver
     {
     }
 
+    [field: SurvivesReset]
     public static AssetResolver Default { get; } = new();
 
     public string? GuidOf(Asset asset)

@@ -73,6 +73,7 @@ public static class ContentSerializer
     }
 
     /// <summary>The scene reader installed into <see cref="SceneManager.Reader"/> when a world starts.</summary>
+    [field: SurvivesReset]
     public static ISceneReader SceneReader { get; } = new SceneFileReader();
 
     private static string Writing(string what, Func<string> write)

@@ -12,6 +12,7 @@ namespace Engine;
 /// </summary>
 internal static class DataFile
 {
+    [SurvivesReset]
     private static readonly IReadOnlyDictionary<int, EngineObject> s_noObjects = new Dictionary<int, EngineObject>();
 
     public static string Write(DataAsset asset, IAssetResolver assets, string origin)

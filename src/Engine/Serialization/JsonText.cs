@@ -13,6 +13,7 @@ internal static class JsonText
 {
     public const int MaxDepth = 512;
 
+    [SurvivesReset]
     private static readonly JsonDocumentOptions s_documentOptions = new()
     {
         MaxDepth = MaxDepth,

@@ -147,6 +147,8 @@ public sealed class Linker : Behaviour
     public Marker? Inside;
     public SceneObject? Outside;
     public TestData? Data;
+
+    [NonSerialized]
     public int Awakes;
 
     protected override void Awake() => Awakes++;

@@ -69,7 +69,7 @@ public sealed class AssetBundle : ISceneSource
         {
             archive = Open(file, crc, null);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {
             Log.Error(DescribeFailure(file, e));
             return null;
@@ -213,8 +213,8 @@ public sealed class AssetBundle : ISceneSource
                 continue;
             }
             var asset = LoadEntry(entry);
-            var answer = asset == null ? null : AssetMatch.Answer(asset, type);
-            if (answer != null)
+            var answer = asset.IsAlive() ? AssetMatch.Answer(asset, type) : null;
+            if (answer.IsAlive())
             {
                 return answer;
             }
@@ -254,7 +254,7 @@ public sealed class AssetBundle : ISceneSource
                 continue;
             }
             var asset = LoadEntry(entry);
-            if (asset != null && AssetMatch.Answer(asset, typeof(T)) is T answer)
+            if (asset.IsAlive() && AssetMatch.Answer(asset, typeof(T)) is T answer)
             {
                 result.Add(answer);
             }

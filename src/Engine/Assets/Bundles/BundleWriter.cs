@@ -13,6 +13,7 @@ namespace Engine;
 /// </summary>
 public sealed class BundleWriter
 {
+    [SurvivesReset]
     private static readonly DateTimeOffset s_timestamp = new(new DateTime(2000, 1, 1, 0, 0, 0, DateTimeKind.Unspecified), TimeSpan.Zero);
 
     private readonly string m_name;
