@@ -8,6 +8,8 @@ namespace Engine;
 /// and never found by scene searches, so none of its behaviours runs. <see cref="Objects.Instantiate(ObjectTemplate, Transform?, bool)"/>
 /// copies it. The template lives as long as it or any part of its prototype is referenced (a component taken
 /// from it by a component-typed load keeps it), and destroying the template destroys the prototype.
+/// A stored field typed as the root's object or one of its components may reference a template: the file keeps
+/// the template's GUID, and loading answers that part of the template again.
 /// </summary>
 public sealed class ObjectTemplate : Asset
 {
@@ -39,6 +41,23 @@ public sealed class ObjectTemplate : Asset
         var copy = ObjectCopier.Copy(source);
         copy.Name = source.Name;
         return new ObjectTemplate(copy);
+    }
+
+    /// <summary>
+    /// The template whose prototype root is <paramref name="target"/>, or whose root holds it as its first
+    /// <paramref name="declared"/> component (so a load of that type answers it again); null for anything else.
+    /// </summary>
+    internal static ObjectTemplate? OwningRootOf(EngineObject target, Type declared)
+    {
+        if (target is SceneObject obj)
+        {
+            return s_owners.TryGetValue(obj, out var owner) ? owner : null;
+        }
+        if (target is Component c && c is not Transform && s_owners.TryGetValue(c.SceneObject, out var template))
+        {
+            return ReferenceEquals(c.SceneObject.GetComponent(declared), c) ? template : null;
+        }
+        return null;
     }
 
     protected internal override void ReleaseResources()

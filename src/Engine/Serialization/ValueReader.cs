@@ -337,12 +337,13 @@ internal sealed class ValueReader
                 Warn($"the asset {guid} was not found; the field is left empty");
                 return null;
             }
-            if (!declared.IsInstanceOfType(asset))
+            var answer = AssetMatch.Answer(asset, declared);
+            if (!answer.IsAlive())
             {
                 Warn($"the asset {guid} is {Describe(asset)}, which does not fit a field typed {ValueWriter.Describe(declared)}; the field is left empty");
                 return null;
             }
-            return asset;
+            return answer;
         }
         throw Error("a reference needs \"ref\" (an object of this file) or \"asset\" (a GUID)");
     }

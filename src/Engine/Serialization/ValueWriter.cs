@@ -211,7 +211,9 @@ internal sealed class ValueWriter
             m_json.WriteEndObject();
             return;
         }
-        if (target is Asset asset)
+        // A template's root, or a component on it, is stored as the template: reading it back answers the same part.
+        var asset = target as Asset ?? ObjectTemplate.OwningRootOf(target, declared);
+        if (asset.IsAlive())
         {
             string? guid = m_assets?.GuidOf(asset);
             if (string.IsNullOrEmpty(guid))

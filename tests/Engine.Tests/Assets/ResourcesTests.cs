@@ -69,6 +69,23 @@ public sealed class ResourcesTests : IDisposable
     }
 
     [Fact]
+    public void FieldsTypedAsATemplatesRootOrItsComponentStoreTheTemplate()
+    {
+        var marker = Resources.Load<Marker>("Templates/Car")!;
+        var spawner = new SceneObject("Spawner").AddComponent<Spawner>();
+        spawner.Template = marker;
+        spawner.TemplateRoot = marker.SceneObject;
+        string text = ContentSerializer.WriteScene(new[] { spawner.SceneObject });
+        Assert.Contains($"\"asset\": \"{AssetEntry.GuidFor("Templates/Car")}\"", text);
+        Assert.Empty(m_world.Log.Entries);
+
+        var copy = ContentSerializer.ReadSceneDetached(text, "spawner.scene")[0].GetComponent<Spawner>()!;
+        Assert.Same(marker, copy.Template);
+        Assert.Same(marker.SceneObject, copy.TemplateRoot);
+        Assert.Equal("Car(Clone)", Objects.Instantiate(copy.Template!).SceneObject.Name);
+    }
+
+    [Fact]
     public void AsyncLoadIsDoneInALaterFrameWithTheSameAnswer()
     {
         var request = Resources.LoadAsync<Marker>("Templates/Car");

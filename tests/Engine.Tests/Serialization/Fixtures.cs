@@ -154,6 +154,13 @@ public sealed class Linker : Behaviour
     protected override void Awake() => Awakes++;
 }
 
+/// <summary>Points at parts of a template asset, as spawners and pools do.</summary>
+public sealed class Spawner : Behaviour
+{
+    public Marker? Template;
+    public SceneObject? TemplateRoot;
+}
+
 public sealed class TestData : DataAsset, ISerializationCallback
 {
     public int Count = 3;
@@ -192,7 +199,7 @@ internal static class TestTypes
 {
     public static void Register()
     {
-        foreach (var t in new[] { typeof(AllKinds), typeof(Marker), typeof(Defaults), typeof(HookProbe), typeof(Linker), typeof(TestData) })
+        foreach (var t in new[] { typeof(AllKinds), typeof(Marker), typeof(Defaults), typeof(HookProbe), typeof(Linker), typeof(TestData), typeof(Spawner) })
         {
             TypeRegistry.Register(t);
         }
