@@ -16,6 +16,28 @@ internal static class MathsCodec
         || type == typeof(AnimationCurve) || type == typeof(ColorGradient)
         || type == typeof(GradientColorKey) || type == typeof(GradientAlphaKey) || type == typeof(Hash128);
 
+    /// <summary>
+    /// A deep copy of a curve or gradient (their keys sit in private arrays that member-wise copies miss); false for
+    /// other values. For copies of object trees.
+    /// </summary>
+    public static bool TryClone(object value, out object copy)
+    {
+        switch (value)
+        {
+            case AnimationCurve curve:
+                copy = new AnimationCurve(curve.Keys);
+                return true;
+            case ColorGradient gradient:
+                var g = new ColorGradient { Mode = gradient.Mode };
+                g.SetKeys(gradient.ColorKeys, gradient.AlphaKeys);
+                copy = g;
+                return true;
+            default:
+                copy = value;
+                return false;
+        }
+    }
+
     public static object CreateEmpty(Type type) =>
         type == typeof(AnimationCurve) ? new AnimationCurve() : type == typeof(ColorGradient) ? new ColorGradient() : Activator.CreateInstance(type)!;
 
