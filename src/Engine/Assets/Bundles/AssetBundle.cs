@@ -250,6 +250,4 @@ public sealed partial class AssetBundle : ISceneSource
             m_loading.Remove(entry);
         }
     }
-
-
 }
