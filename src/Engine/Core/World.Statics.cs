@@ -43,5 +43,11 @@ public sealed partial class World
         GL.ResetStatics();
         Graphics.ResetStatics();
         DebugDraw.ResetStatics();
+        AssetLifetime.ResetStatics();
+        AssetBundle.ResetStatics();
+        Resources.ResetStatics();
+        AssetLoaders.ResetStatics();
+        ObjectTemplate.ResetStatics();
+        TypeRegistry.ResetStatics();
     }
 }

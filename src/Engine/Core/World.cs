@@ -75,6 +75,7 @@ public sealed partial class World : IDisposable, IBackendEventSink
         {
             Application.SetPersistentDataPath(options.PersistentDataPath);
         }
+        AssetServices.Install();
         if (options.RunLoadHooks)
         {
             OnLoadHooks.Run(OnLoadTime.BeforeFirstScene);
