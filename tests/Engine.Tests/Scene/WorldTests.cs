@@ -115,6 +115,8 @@ public sealed class WorldTests
         linker.Self = linker;
         linker.List = new List<SceneObject> { child, outside };
         linker.Record = new LinkRecord { Target = child, Count = 3 };
+        linker.Curve = AnimationCurve.Linear(0f, 0f, 1f, 2f);
+        linker.Gradient.SetKeys(new[] { new GradientColorKey(Color.Red, 0f), new GradientColorKey(Color.Blue, 1f) }, new[] { new GradientAlphaKey(1f, 0f) });
 
         var copy = Objects.Instantiate(root);
         var copied = copy.GetComponent<Linker>()!;
@@ -127,6 +129,9 @@ public sealed class WorldTests
         Assert.NotSame(linker.Record, copied.Record);
         Assert.Same(copiedChild.SceneObject, copied.Record.Target);
         Assert.Equal(3, copied.Record.Count);
+        Assert.NotSame(linker.Curve, copied.Curve);
+        Assert.Equal(1f, copied.Curve.Evaluate(0.5f), 4);
+        Assert.True(copied.Gradient.Evaluate(0f) == Color.Red);
         Assert.Equal("Root(Clone)", copy.Name);
         Assert.Equal("Child", copiedChild.SceneObject.Name);
     }
@@ -171,5 +176,7 @@ public sealed class WorldTests
         public Linker? Self;
         public List<SceneObject> List = new();
         public LinkRecord Record = new();
+        public AnimationCurve Curve = new();
+        public ColorGradient Gradient = new();
     }
 }
