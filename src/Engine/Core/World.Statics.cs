@@ -24,5 +24,6 @@ public sealed partial class World
         Engine.Platform.NativeBridge.ResetStatics();
         Rng.ResetStatics();
         GraphicsContext.ResetStatics();
+        Texture2D.ResetStatics();
     }
 }
