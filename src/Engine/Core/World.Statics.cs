@@ -25,5 +25,8 @@ public sealed partial class World
         Rng.ResetStatics();
         GraphicsContext.ResetStatics();
         Texture2D.ResetStatics();
+        Font.ResetStatics();
+        BuiltInFonts.ResetStatics();
+        SystemFonts.ResetStatics();
     }
 }
