@@ -30,7 +30,7 @@ internal static class CmapCoverage
             int encoding = BinaryPrimitives.ReadUInt16BigEndian(record[2..]);
             uint offset = BinaryPrimitives.ReadUInt32BigEndian(record[4..]);
             int score = platform == 3 && encoding == 10 ? 3 : platform == 0 ? 2 : platform == 3 && encoding == 1 ? 1 : 0;
-            if (score > chosenScore && offset < cmap.Length)
+            if (score > chosenScore && offset + 2 <= cmap.Length && BinaryPrimitives.ReadUInt16BigEndian(cmap[(int)offset..]) != 14)
             {
                 chosen = (int)offset;
                 chosenScore = score;

@@ -307,6 +307,12 @@ public sealed partial class Font : Asset
         glyph.Slant = slant;
         glyph.Advance = face.Advance(index) * scale;
         face.BitmapBox(index, scale, out int x0, out int y0, out int x1, out int y1);
+        if (x1 - x0 > GlyphAtlas.MaxSize / 2 || y1 - y0 > GlyphAtlas.MaxSize / 2)
+        {
+            // Only a damaged outline is this large at a size the font accepts.
+            Log.Warning($"Font '{Name}': the glyph for U+{codePoint:X4} measures {x1 - x0}x{y1 - y0} pixels at size {size}; it is skipped.", this);
+            return default;
+        }
         if (x1 <= x0 || y1 <= y0)
         {
             if (embolden)

@@ -177,30 +177,27 @@ internal sealed class FontFileCheck
         {
             return "the character map directory runs past its table";
         }
-        bool any = false;
+        // The rasteriser uses the last Unicode map it finds: platform 0, or platform 3 with encoding 1 or 10.
+        uint chosen = uint.MaxValue;
         for (int i = 0; i < subtables; i++)
         {
             int record = cmap + 4 + i * 8;
             int platform = U16(record);
             int encoding = U16(record + 2);
-            // The rasteriser reads the Unicode maps: platform 0, and platform 3 with encoding 1 or 10.
-            if (platform != 0 && !(platform == 3 && (encoding == 1 || encoding == 10)))
+            if (platform == 0 || (platform == 3 && (encoding == 1 || encoding == 10)))
             {
-                continue;
+                chosen = U32(record + 4);
             }
-            uint offset = U32(record + 4);
-            if (offset > cmapLength - 4)
-            {
-                return "a character map lies outside its table";
-            }
-            string? error = CheckCmapSubtable(cmap + (int)offset, cmap + cmapLength);
-            if (error != null)
-            {
-                return error;
-            }
-            any = true;
         }
-        return any ? null : "it has no Unicode character map";
+        if (chosen == uint.MaxValue)
+        {
+            return "it has no Unicode character map";
+        }
+        if (chosen > cmapLength - 4)
+        {
+            return "the character map lies outside its table";
+        }
+        return CheckCmapSubtable(cmap + (int)chosen, cmap + cmapLength);
     }
 
     private string? CheckCmapSubtable(int at, int end)
