@@ -228,6 +228,10 @@ public sealed class TextLayout
     private void BreakLines(float wrapWidth)
     {
         m_breaks.Clear();
+        if (m_itemCount == 0)
+        {
+            return; // nothing to show: no lines, no height
+        }
         bool wrap = wrapWidth > 0f;
         int start = 0;
         float width = 0f;
