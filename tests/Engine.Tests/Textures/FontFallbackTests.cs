@@ -40,6 +40,7 @@ public sealed class FontFallbackTests : IDisposable
         }
         var font = Font.Default;
         Assert.True(font.HasCharacter('あ'));
+        Assert.True(font.HasCharacters("こんにちは、きかんしゃ！"));
         font.RequestCharacters("あ日本語", 24);
         Assert.True(font.TryGetCharacterInfo('あ', 24, FontStyle.Normal, out var a));
         Assert.True(a.HasBitmap && a.GlyphWidth > 10 && a.Advance > 20, $"{a.GlyphWidth} {a.Advance}");
@@ -76,6 +77,18 @@ public sealed class FontFallbackTests : IDisposable
         files.Clear();
         locator.FindFilesFor(0x3042, files);
         Assert.Empty(files);
+    }
+
+    [Fact]
+    public void WithoutFontconfigTheFolderScanAnswers()
+    {
+        File.WriteAllBytes(Path.Combine(m_folder, "Nunito-Bold.ttf"), FontFileTests.Nunito("700Bold"));
+        var locator = new FontConfigLocator(new FontFolderLocator(new[] { m_folder }), tool: "pelto-no-such-fc-match");
+
+        Assert.EndsWith("Nunito-Bold.ttf", locator.FindFamily("Nunito")!.Regular.Path);
+        var files = new List<FontFileRef>();
+        locator.FindFilesFor('Ж', files);
+        Assert.Empty(files); // the only face is bold: not a fallback
     }
 
     [Fact]
@@ -125,6 +138,8 @@ public sealed class FontFallbackTests : IDisposable
         font.RequestCharacters("\u05D0", 20);
         Assert.False(font.TryGetCharacterInfo('\u05D0', 20, FontStyle.Normal, out _));
         Assert.False(font.HasCharacter('\u05D0'));
+        Assert.False(font.HasCharacters("ok \u05D0"));
+        Assert.True(font.HasCharacters("Привет, поезд!"));
 
         var layout = new TextLayout();
         layout.Layout(font, "a\u05D0b", new TextSettings(20));

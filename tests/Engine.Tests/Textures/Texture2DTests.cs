@@ -105,8 +105,13 @@ public sealed class Texture2DTests : IDisposable
         byte[] damagedHeader = (byte[])png.Clone();
         damagedHeader[16] = 0xFF; // width of IHDR: far too large, and the chunk CRC no longer matches
         damagedHeader[17] = 0xFF;
+        using var jpegStream = new MemoryStream();
+        new ImageWriter().WriteJpg(new byte[32 * 32 * 3], 32, 32, StbImageWriteSharp.ColorComponents.RedGreenBlue, jpegStream, 90);
+        byte[] jpeg = jpegStream.ToArray();
         return new TheoryData<string, byte[]>
         {
+            { "truncated jpeg", jpeg[..(jpeg.Length / 2)] },
+            { "jpeg cut in its header", jpeg[..14] },
             { "empty", Array.Empty<byte>() },
             { "garbage", "this is not an image at all, only some text"u8.ToArray() },
             { "truncated png", png[..(png.Length / 2)] },

@@ -98,6 +98,24 @@ public sealed partial class Font : Asset
 
     public bool HasCharacter(char c) => HasCharacter(new Rune(char.IsSurrogate(c) ? '\uFFFD' : c));
 
+    /// <summary>True when every character of <paramref name="text"/> (controls and spaces aside) can be drawn: a way to tell whether a language's text will show.</summary>
+    public bool HasCharacters(string? text)
+    {
+        if (string.IsNullOrEmpty(text))
+        {
+            return true;
+        }
+        for (int i = 0; i < text.Length; i++)
+        {
+            int codePoint = CodePointAt(text, ref i);
+            if (codePoint > 0x20 && codePoint != 0x7F && !HasCharacter(new Rune(codePoint)))
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
     /// <summary>Rasterises the characters of <paramref name="text"/> at a size and style so their infos can be read.</summary>
     public void RequestCharacters(string? text, int size = 0, FontStyle style = FontStyle.Normal)
     {

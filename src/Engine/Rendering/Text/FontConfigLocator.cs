@@ -17,13 +17,15 @@ internal sealed class FontConfigLocator : IFontLocator
     private const string NoSuchFamily = "pelto-no-such-family";
 
     private readonly FontFolderLocator m_backup;
+    private readonly string m_tool;
     private bool m_unavailable;
     private FontFileRef? m_defaultAnswer;
     private bool m_defaultAsked;
 
-    public FontConfigLocator(FontFolderLocator backup)
+    public FontConfigLocator(FontFolderLocator backup, string tool = "fc-match")
     {
         m_backup = backup;
+        m_tool = tool;
     }
 
     public FontFamilyFiles? FindFamily(string family)
@@ -88,7 +90,7 @@ internal sealed class FontConfigLocator : IFontLocator
         {
             return null;
         }
-        var start = new ProcessStartInfo("fc-match")
+        var start = new ProcessStartInfo(m_tool)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,

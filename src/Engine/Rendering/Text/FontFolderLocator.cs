@@ -70,7 +70,8 @@ internal sealed class FontFolderLocator : IFontLocator
         var names = AliasesOf(family);
         for (int n = 0; n < names.Length; n++)
         {
-            FontFileSummary? regular = Best(faces, names[n], bold: false, italic: false);
+            // A family with no regular face still answers with its nearest one.
+            FontFileSummary? regular = Best(faces, names[n], bold: false, italic: false) ?? Nearest(faces, names[n]);
             if (regular == null)
             {
                 continue;
@@ -190,6 +191,22 @@ internal sealed class FontFolderLocator : IFontLocator
             {
                 best = face;
                 bestDistance = distance;
+            }
+        }
+        return best;
+    }
+
+    private static FontFileSummary? Nearest(List<FontFileSummary> faces, string family)
+    {
+        FontFileSummary? best = null;
+        int bestScore = int.MaxValue;
+        foreach (var face in faces)
+        {
+            int score = (face.IsItalic ? 1000 : 0) + Math.Abs(face.Weight - 400);
+            if (score < bestScore && FontNames.SameFamily(face.Family, family))
+            {
+                best = face;
+                bestScore = score;
             }
         }
         return best;

@@ -17,6 +17,7 @@ internal static class SystemFonts
 
     private static IFontLocator? s_locator;
     private static readonly Dictionary<FontFileRef, FontFace?> s_faces = new();
+    private static readonly Dictionary<string, FaceSet?> s_families = new(StringComparer.OrdinalIgnoreCase);
     private static readonly List<FontFace> s_fallbacks = new();
     private static readonly Dictionary<int, int> s_blockQueries = new();
     private static readonly HashSet<int> s_uncovered = new();
@@ -32,17 +33,19 @@ internal static class SystemFonts
     /// <summary>The installed family's faces, or null when none answers to the name.</summary>
     public static FaceSet? FindFamily(string family)
     {
+        if (s_families.TryGetValue(family, out var known))
+        {
+            return known;
+        }
+        FaceSet? faces = null;
         var files = Locator.FindFamily(family);
-        if (files == null)
+        var regular = files == null ? null : Load(files.Regular);
+        if (regular != null)
         {
-            return null;
+            faces = new FaceSet(regular, LoadOptional(files!.Bold), LoadOptional(files.Italic), LoadOptional(files.BoldItalic));
         }
-        var regular = Load(files.Regular);
-        if (regular == null)
-        {
-            return null;
-        }
-        return new FaceSet(regular, LoadOptional(files.Bold), LoadOptional(files.Italic), LoadOptional(files.BoldItalic));
+        s_families[family] = faces;
+        return faces;
     }
 
     /// <summary>A face that has <paramref name="codePoint"/>, or null when no installed font does.</summary>
@@ -139,6 +142,7 @@ internal static class SystemFonts
     {
         s_locator = null;
         s_faces.Clear();
+        s_families.Clear();
         s_fallbacks.Clear();
         s_blockQueries.Clear();
         s_uncovered.Clear();
