@@ -49,5 +49,9 @@ public sealed partial class World
         AssetLoaders.ResetStatics();
         ObjectTemplate.ResetStatics();
         TypeRegistry.ResetStatics();
+        Texture2D.ResetStatics();
+        Font.ResetStatics();
+        BuiltInFonts.ResetStatics();
+        SystemFonts.ResetStatics();
     }
 }
