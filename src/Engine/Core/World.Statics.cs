@@ -43,6 +43,7 @@ public sealed partial class World
         GL.ResetStatics();
         Graphics.ResetStatics();
         DebugDraw.ResetStatics();
+        UiStatics.ResetStatics();
         AssetLifetime.ResetStatics();
         AssetBundle.ResetStatics();
         Resources.ResetStatics();
