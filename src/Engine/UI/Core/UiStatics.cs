@@ -9,5 +9,9 @@ internal static class UiStatics
         Canvas.ResetStatics();
         CanvasDrawer.ResetStatics();
         UiMaterials.ResetStatics();
+        ExecuteEvents.ResetStatics();
+        BaseRaycaster.ResetStatics();
+        EventSystem.ResetStatics();
+        Selectable.ResetStatics();
     }
 }
