@@ -1,0 +1,162 @@
+using System;
+using System.Collections.Generic;
+using Engine.Testing;
+
+namespace Engine.Tests.UI;
+
+/// <summary>
+/// A test world with a software screen, and helpers to build UI in code: canvases, images at anchors, buttons,
+/// an event system, and a mouse or finger moved and pressed at screen points (origin bottom-left).
+/// </summary>
+public sealed class UiScene : IDisposable
+{
+    public static readonly Color32 Black = new(0, 0, 0, 255);
+    public static readonly Color32 Red = new(255, 0, 0, 255);
+    public static readonly Color32 Green = new(0, 255, 0, 255);
+    public static readonly Color32 Blue = new(0, 0, 255, 255);
+    public static readonly Color32 White = new(255, 255, 255, 255);
+
+    public UiScene(int width = 80, int height = 60, bool withDevice = true)
+    {
+        World = TestWorld.Create(screenWidth: width, screenHeight: height);
+        if (withDevice)
+        {
+            Device = World.UseSoftwareGraphics();
+        }
+    }
+
+    public TestWorld World { get; }
+
+    public SoftwareGraphicsDevice? Device { get; }
+
+    public SoftwareGraphicsDevice Screen => Device ?? throw new InvalidOperationException("This scene has no device.");
+
+    /// <summary>An overlay canvas with a raycaster and, behind it, a camera clearing to black.</summary>
+    public Canvas AddCanvas(string name = "Canvas", bool withCamera = true)
+    {
+        if (withCamera && Camera.AllCamerasCount == 0)
+        {
+            AddCamera();
+        }
+        var obj = new SceneObject(name);
+        var canvas = obj.AddComponent<Canvas>();
+        obj.AddComponent<GraphicRaycaster>();
+        return canvas;
+    }
+
+    public Camera AddCamera(string name = "Camera", float size = 5f)
+    {
+        var obj = new SceneObject(name);
+        obj.Transform.Position = new Vector3(0f, 0f, -10f);
+        var camera = obj.AddComponent<Camera>();
+        camera.OrthographicSize = size;
+        camera.BackgroundColor = Color.Black;
+        return camera;
+    }
+
+    /// <summary>An image under <paramref name="parent"/> with anchors, pivot (centre by default), position and size delta.</summary>
+    public static Image AddImage(string name, Transform parent, Color color, Vector2 anchorMin, Vector2 anchorMax, Vector2 position, Vector2 sizeDelta, Vector2? pivot = null)
+    {
+        var obj = new SceneObject(name);
+        obj.Transform.SetParent(parent, false);
+        var image = obj.AddComponent<Image>();
+        image.Color = color;
+        image.RectTransform.SetLayout(anchorMin, anchorMax, position, sizeDelta, pivot ?? new Vector2(0.5f, 0.5f));
+        return image;
+    }
+
+    /// <summary>A centred image of a size at a position from the parent's centre.</summary>
+    public static Image AddImage(string name, Transform parent, Color color, Vector2 position, Vector2 size) =>
+        AddImage(name, parent, color, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), position, size);
+
+    public static Button AddButton(string name, Transform parent, Vector2 position, Vector2 size, Color? color = null)
+    {
+        var image = AddImage(name, parent, color ?? Color.White, position, size);
+        var button = image.SceneObject.AddComponent<Button>();
+        button.Transition = SelectableTransition.None;
+        return button;
+    }
+
+    public EventSystem AddEventSystem()
+    {
+        var obj = new SceneObject("EventSystem");
+        var system = obj.AddComponent<EventSystem>();
+        obj.AddComponent<StandaloneInputModule>();
+        return system;
+    }
+
+    public void Step(int frames = 1) => World.Step(frames);
+
+    public Color32 Pixel(int x, int y) => Screen.GetPixel(x, y);
+
+    /// <summary>Moves the mouse and runs a frame.</summary>
+    public void MoveMouse(float x, float y)
+    {
+        Engine.Input.InjectMousePosition(x, y);
+        Step();
+    }
+
+    /// <summary>Moves the mouse there, presses in one frame and releases in the next.</summary>
+    public void Click(float x, float y)
+    {
+        Engine.Input.InjectMousePosition(x, y);
+        Engine.Input.InjectMouseButton(0, true);
+        Step();
+        Engine.Input.InjectMouseButton(0, false);
+        Step();
+    }
+
+    /// <summary>The screen-space box of every pixel of one colour: (min x, min y, max x, max y), or null when none has it.</summary>
+    public (int MinX, int MinY, int MaxX, int MaxY)? Extent(Func<Color32, bool> match)
+    {
+        int minX = int.MaxValue, minY = int.MaxValue, maxX = -1, maxY = -1;
+        for (int y = 0; y < Screen.Height; y++)
+        {
+            for (int x = 0; x < Screen.Width; x++)
+            {
+                if (match(Pixel(x, y)))
+                {
+                    minX = Math.Min(minX, x);
+                    minY = Math.Min(minY, y);
+                    maxX = Math.Max(maxX, x);
+                    maxY = Math.Max(maxY, y);
+                }
+            }
+        }
+        return maxX < 0 ? null : (minX, minY, maxX, maxY);
+    }
+
+    public void Dispose() => World.Dispose();
+}
+
+/// <summary>Writes every pointer event it receives to a shared log as "name.Event".</summary>
+public sealed class PointerLog : Behaviour, IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler,
+    IBeginDragHandler, IDragHandler, IEndDragHandler, IDropHandler
+{
+    public static readonly List<string> Lines = new();
+
+    public static List<string> Take()
+    {
+        var copy = new List<string>(Lines);
+        Lines.Clear();
+        return copy;
+    }
+
+    public void OnPointerEnter(PointerEventData eventData) => Lines.Add($"{Name}.Enter");
+
+    public void OnPointerExit(PointerEventData eventData) => Lines.Add($"{Name}.Exit");
+
+    public void OnPointerDown(PointerEventData eventData) => Lines.Add($"{Name}.Down");
+
+    public void OnPointerUp(PointerEventData eventData) => Lines.Add($"{Name}.Up");
+
+    public void OnPointerClick(PointerEventData eventData) => Lines.Add($"{Name}.Click");
+
+    public void OnBeginDrag(PointerEventData eventData) => Lines.Add($"{Name}.BeginDrag");
+
+    public void OnDrag(PointerEventData eventData) => Lines.Add($"{Name}.Drag");
+
+    public void OnEndDrag(PointerEventData eventData) => Lines.Add($"{Name}.EndDrag");
+
+    public void OnDrop(PointerEventData eventData) => Lines.Add($"{Name}.Drop");
+}
