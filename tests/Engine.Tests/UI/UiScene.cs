@@ -16,6 +16,8 @@ public sealed class UiScene : IDisposable
     public static readonly Color32 Blue = new(0, 0, 255, 255);
     public static readonly Color32 White = new(255, 255, 255, 255);
 
+    private readonly List<Action> m_pending = new();
+
     public UiScene(int width = 80, int height = 60, bool withDevice = true)
     {
         World = TestWorld.Create(screenWidth: width, screenHeight: height);
@@ -23,6 +25,8 @@ public sealed class UiScene : IDisposable
         {
             Device = World.UseSoftwareGraphics();
         }
+        // Input changes are applied at the start of the next frame, as a device's events would be.
+        Loop.AddInput(ApplyPending);
     }
 
     public TestWorld World { get; }
@@ -89,21 +93,60 @@ public sealed class UiScene : IDisposable
 
     public Color32 Pixel(int x, int y) => Screen.GetPixel(x, y);
 
-    /// <summary>Moves the mouse and runs a frame.</summary>
-    public void MoveMouse(float x, float y)
+    /// <summary>Queues an input change for the next frame's input phase.</summary>
+    public void Inject(Action change) => m_pending.Add(change);
+
+    public void MoveMouse(float x, float y, bool step = true)
     {
-        Engine.Input.InjectMousePosition(x, y);
+        Inject(() => Engine.Input.InjectMousePosition(x, y));
+        if (step)
+        {
+            Step();
+        }
+    }
+
+    public void MouseButton(bool down, bool step = true)
+    {
+        Inject(() => Engine.Input.InjectMouseButton(0, down));
+        if (step)
+        {
+            Step();
+        }
+    }
+
+    public void Touch(int id, RawTouchPhase phase, float x, float y, bool step = true)
+    {
+        Inject(() => Engine.Input.InjectTouch(id, phase, x, y));
+        if (step)
+        {
+            Step();
+        }
+    }
+
+    /// <summary>Presses a key in one frame and releases it in the next.</summary>
+    public void PressKey(KeyCode key)
+    {
+        Inject(() => Engine.Input.InjectKey(key, true));
+        Step();
+        Inject(() => Engine.Input.InjectKey(key, false));
         Step();
     }
 
-    /// <summary>Moves the mouse there, presses in one frame and releases in the next.</summary>
+    /// <summary>Moves the mouse there and presses in one frame, releases in the next.</summary>
     public void Click(float x, float y)
     {
-        Engine.Input.InjectMousePosition(x, y);
-        Engine.Input.InjectMouseButton(0, true);
-        Step();
-        Engine.Input.InjectMouseButton(0, false);
-        Step();
+        MoveMouse(x, y, step: false);
+        MouseButton(true);
+        MouseButton(false);
+    }
+
+    private void ApplyPending()
+    {
+        for (int i = 0; i < m_pending.Count; i++)
+        {
+            m_pending[i]();
+        }
+        m_pending.Clear();
     }
 
     /// <summary>The screen-space box of every pixel of one colour: (min x, min y, max x, max y), or null when none has it.</summary>

@@ -441,6 +441,8 @@ public sealed class Canvas : Behaviour, IDrawable
             m_enabledSlot = s_enabled.Count;
             s_enabled.Add(this);
         }
+        // Placed at once, so pointers find it where it will draw even in the frame it appeared.
+        UpdateForFrame();
     }
 
     protected override void OnDisable()
