@@ -35,6 +35,8 @@ public class Selectable : UiBehaviour, IPointerDownHandler, IPointerUpHandler, I
     private bool m_pointerDown;
     private bool m_hasSelection;
 
+    public RectTransform RectTransform => (RectTransform)Transform;
+
     /// <summary>The enabled selectables (for navigation).</summary>
     internal static List<Selectable> EnabledList => s_enabled;
 
