@@ -46,6 +46,9 @@ public sealed class TouchDispatcher : Behaviour
 
     public static TouchDispatcherState State { get; private set; }
 
+    /// <summary>Where fingers and the mouse are read from (the engine's input unless a test scripts the device).</summary>
+    internal ITouchInput InputSource { get; set; } = EngineTouchInput.Instance;
+
     /// <summary>
     /// The one dispatcher: the stored one, else the first found in the loaded scenes, else a new persistent object
     /// "TouchDispatcher". Once the application has begun to quit it only answers the stored one (or none).
@@ -242,11 +245,12 @@ public sealed class TouchDispatcher : Behaviour
     }
 
     /// <returns>False when the touch is gone and leaves the live list.</returns>
-    private static bool Refresh(Touch touch, float deltaTime)
+    private bool Refresh(Touch touch, float deltaTime)
     {
+        var input = InputSource;
         if (touch.Identifier < 0)
         {
-            if (Input.GetMouseButton(0))
+            if (input.MouseHeld)
             {
                 // Moved every held frame, still or not: the mouse never reads Stationary.
                 touch.Phase = TouchPhase.Moved;
@@ -259,14 +263,14 @@ public sealed class TouchDispatcher : Behaviour
             {
                 touch.Phase = TouchPhase.Ended;
             }
-            touch.Position = new Vector2(Input.MousePositionX, Input.MousePositionY);
+            touch.Position = input.MousePosition;
             touch.UpdateVelocity(deltaTime);
             return true;
         }
-        int index = FindDeviceTouch(touch.Identifier);
+        int index = FindDeviceTouch(input, touch.Identifier);
         if (index >= 0)
         {
-            var raw = Input.GetTouch(index);
+            var raw = input.GetTouch(index);
             touch.Phase = (TouchPhase)raw.Phase;
             touch.Position = new Vector2(raw.PositionX, raw.PositionY);
             touch.UpdateVelocity(deltaTime);
@@ -283,9 +287,10 @@ public sealed class TouchDispatcher : Behaviour
 
     private void AddNewFingers()
     {
-        for (int i = 0; i < Input.TouchCount; i++)
+        var input = InputSource;
+        for (int i = 0; i < input.TouchCount; i++)
         {
-            var raw = Input.GetTouch(i);
+            var raw = input.GetTouch(i);
             if (FindLive(raw.FingerId) != null)
             {
                 continue;
@@ -299,12 +304,13 @@ public sealed class TouchDispatcher : Behaviour
 
     private void AddMouse()
     {
-        if (!Input.GetMouseButtonDown(0) || Input.TouchCount > 0 || FindLive(-1) != null)
+        var input = InputSource;
+        if (!input.MouseWentDown || input.TouchCount > 0 || FindLive(-1) != null)
         {
             return;
         }
         var touch = new Touch(-1, Time.GameTime) { Phase = TouchPhase.Began };
-        touch.Position = new Vector2(Input.MousePositionX, Input.MousePositionY);
+        touch.Position = input.MousePosition;
         m_Touches.Add(touch);
     }
 
@@ -383,11 +389,11 @@ public sealed class TouchDispatcher : Behaviour
         return null;
     }
 
-    private static int FindDeviceTouch(int fingerId)
+    private static int FindDeviceTouch(ITouchInput input, int fingerId)
     {
-        for (int i = 0; i < Input.TouchCount; i++)
+        for (int i = 0; i < input.TouchCount; i++)
         {
-            if (Input.GetTouch(i).FingerId == fingerId)
+            if (input.GetTouch(i).FingerId == fingerId)
             {
                 return i;
             }
