@@ -21,7 +21,12 @@ internal class RecordingObserver : IUnboundSingleTouchObserver
     public string Name { get; }
 
     /// <summary>Answer to OnTouchBegan.</summary>
-    public bool Takes { get; set; } = true;
+    public Func<Touch, bool> TakeWhen { get; set; } = _ => true;
+
+    public bool Takes
+    {
+        set => TakeWhen = _ => value;
+    }
 
     /// <summary>Answers to the unbound offers by call name ("began", "moved", "ended", "cancelled").</summary>
     public HashSet<string> Captures { get; } = new();
@@ -29,7 +34,7 @@ internal class RecordingObserver : IUnboundSingleTouchObserver
     /// <summary>Runs after the named call is journaled, once.</summary>
     public Dictionary<string, Action<Touch>> During { get; } = new();
 
-    public bool OnTouchBegan(Touch touch) => Record("began", touch, Takes);
+    public bool OnTouchBegan(Touch touch) => Record("began", touch, TakeWhen(touch));
 
     public void OnTouchMoved(Touch touch) => Record("moved", touch, true);
 

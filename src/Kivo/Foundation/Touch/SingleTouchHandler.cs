@@ -16,7 +16,8 @@ namespace KivoTouch;
 /// </list>
 /// Registrations changed during a delivery wait until the last running delivery ends. Deliveries may nest (an
 /// observer may disable the dispatcher, which delivers cancellations at once): each call fills its own result
-/// list, and <see cref="StopRunningDeliveries"/> ends the ones already running once their current observer returns.
+/// list, and <see cref="StopRunningDeliveries"/> ends the ones already running once their current observer returns
+/// (an observer that took or captured a touch in that very call hears it cancelled instead of holding it).
 /// </summary>
 public sealed class SingleTouchHandler
 {
@@ -176,6 +177,13 @@ public sealed class SingleTouchHandler
                         }
                         continue;
                     }
+                    if (IsStopped(depth))
+                    {
+                        // Taken while the dispatcher went off and cancelled every touch: the taker was not yet a
+                        // holder then, so it hears the cancellation now rather than holding a dead touch.
+                        observer.OnTouchCancelled(touch);
+                        return false;
+                    }
                     held.Add(touch);
                     touch.HasEverBeenBound = true;
                     touch.IsBound = true;
@@ -245,13 +253,21 @@ public sealed class SingleTouchHandler
                 TouchPhase.Cancelled => observer.OnUnboundTouchCancelled(touch),
                 _ => throw new ArgumentOutOfRangeException(nameof(phase), phase, "Not a touch phase."),
             };
-            if (IsStopped(depth))
-            {
-                return false;
-            }
             if (!captured)
             {
+                if (IsStopped(depth))
+                {
+                    return false;
+                }
                 continue;
+            }
+            if (IsStopped(depth))
+            {
+                if (phase is TouchPhase.Began or TouchPhase.Moved or TouchPhase.Stationary)
+                {
+                    observer.OnTouchCancelled(touch);
+                }
+                return false;
             }
             if (phase is TouchPhase.Ended or TouchPhase.Cancelled)
             {
