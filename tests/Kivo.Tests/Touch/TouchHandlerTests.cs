@@ -302,6 +302,20 @@ public sealed class TouchHandlerTests : IDisposable
         Assert.Empty(m_World.TakeJournal());
     }
 
+    [Fact]
+    public void PhasesAfterTheOneThatSwitchedTheDispatcherOffAreNotDelivered()
+    {
+        var holder = new RecordingObserver("holder", m_World.Journal);
+        Dispatcher.Add(holder, 0, swallowsTouches: true);
+        m_World.Frame("1B 10,10");
+        m_World.TakeJournal();
+
+        holder.During["moved"] = _ => Dispatcher.Enabled = false;
+        m_World.Frame("1M 20,10; 2B 30,30");
+        // Without the stop, touch 2 would go on to be offered as Began after it had been cancelled.
+        Assert.Equal(new[] { "holder moved 1", "holder cancelled 1", "holder unbound cancelled 2" }, m_World.TakeJournal());
+    }
+
     private static KivoTouch.Touch NewTouch(int id) => new(id, 0f) { Position = new Vector2(id, id) };
 
     private static string Names<TBinding>(IReadOnlyList<TBinding> bindings)
