@@ -68,5 +68,8 @@ internal sealed class AreaScene : IDisposable
         return string.Create(CultureInfo.InvariantCulture, $"{action} {p.X:0.###},{p.Y:0.###}");
     }
 
+    /// <summary>A device token for a finger over a world point ("4B", "4M" …).</summary>
+    public string Finger(string idAndPhase, float x, float y) => Mouse(idAndPhase, x, y);
+
     public void Dispose() => World.Dispose();
 }
