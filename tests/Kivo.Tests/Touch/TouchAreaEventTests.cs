@@ -142,4 +142,31 @@ public sealed class TouchAreaEventTests : IDisposable
         // Cancelled is delivered before Ended.
         Assert.Equal(new[] { "Area down 4", "Area down 9", "Area cancelled 9", "Area up 4" }, World.TakeJournal());
     }
+
+    [Fact]
+    public void AHeldTouchOverAreasAllocatesNothingOnceWarm()
+    {
+        var plain = m_Scene.Area<TouchArea>("Plain", Vector3.Zero, new Vector2(1f, 1f));
+        plain.DetectTouchExit = true;
+        plain.PassTouchesThrough = true;
+        var colliders = m_Scene.Area<ColliderTouchArea>("Colliders", Vector3.Zero, new Vector2(2f, 2f));
+        colliders.DetectTouchExit = true;
+        colliders.SceneObject.AddComponent<BoxCollider>();
+        colliders.SceneObject.AddComponent<BoxCollider2D>();
+        var rendered = m_Scene.Area<TouchArea>("Rendered", Vector3.Zero, Vector2.Zero);
+        rendered.UseRendererBounds = true;
+        rendered.UseUnboundTouches = true;
+        AreaScene.Quad("Quad", rendered.Transform, new Vector3(5f, 0f, 0f));
+        // Finger 3 is held by two areas; finger 4 is on none and is offered to the unbound one every frame.
+        World.Frame(m_Scene.Finger("3B", 0.2f, 0.2f) + ";" + m_Scene.Finger("4B", 4f, 3f));
+        World.Frame(m_Scene.Finger("3M", 0.3f, 0.2f) + ";" + m_Scene.Finger("4M", 4f, 3.1f));
+        Assert.Equal(2, World.Dispatcher.TouchCount);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+        {
+            World.Dispatcher.UpdateTouches();
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }

@@ -199,7 +199,7 @@ public sealed class TouchDispatcher : Behaviour
         State = TouchDispatcherState.Unknown;
     }
 
-    private void UpdateTouches()
+    internal void UpdateTouches()
     {
         if (!IsActiveAndEnabled)
         {
