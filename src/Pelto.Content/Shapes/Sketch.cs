@@ -83,7 +83,7 @@ public sealed class Sketch
         StrokeCap cap = StrokeCap.Round)
     {
         float half = 0.5f * MathF.Abs(thickness);
-        return Add(new BandShape(center, MathF.Abs(radius) - half, MathF.Abs(radius) + half, startDegrees, sweepDegrees,
+        return Add(new BandShape(center, MathF.Max(0f, MathF.Abs(radius) - half), MathF.Abs(radius) + half, startDegrees, sweepDegrees,
             cap, fill));
     }
 
