@@ -179,7 +179,7 @@ public sealed class MeshData
         if (Triangles.Count > 0)
         {
             Vector3 size = Bounds.Size;
-            if (!(size.X > 0f) && !(size.Y > 0f))
+            if (!(size.X > 0f) || !(size.Y > 0f))
             {
                 return "The mesh has triangles but its bounds have no size.";
             }

@@ -56,7 +56,12 @@ public sealed class Path
             switch (s.Kind)
             {
                 case Kind.Move:
-                    current = null;
+                    if (current != null)
+                    {
+                        figures.Add(new PathFigure(current, Closed: false));
+                        current = null;
+                    }
+
                     pen = s.Point;
                     start = s.Point;
                     break;

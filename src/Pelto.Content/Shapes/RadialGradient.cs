@@ -7,14 +7,12 @@ namespace Pelto.Content.Shapes;
 /// <summary>
 /// A blend from <see cref="Inner"/> at <see cref="Center"/> to <see cref="Outer"/> at <see cref="Radius"/> from it,
 /// constant beyond. Outlines that can be seen whole from the centre are filled as a fan from the centre with a ring of
-/// points at the radius, which follows the blend closely; anything else is subdivided until the blend looks smooth.
+/// points at the radius, which follows the blend closely; anything else is refined until the blend looks smooth.
 /// </summary>
 public sealed class RadialGradient : Fill
 {
-    /// <summary>The largest colour error, in 8-bit steps, that subdivision leaves.</summary>
-    private const float TargetError = 1.5f;
-
-    private const int MaxSubdivision = 8;
+    /// <summary>The largest colour error along an edge, in 8-bit steps, that refinement leaves.</summary>
+    private const float TargetError = 1f;
 
     /// <summary>Largest angle between neighbouring rays of a fan, so the blend across a fan triangle stays smooth.</summary>
     private const float MaxFanAngle = 0.12f;
@@ -101,15 +99,15 @@ public sealed class RadialGradient : Fill
             range = Math.Max(range, Math.Abs(Inner[c] - Outer[c]));
         }
 
-        if (range > 0)
+        float r = MathF.Abs(Radius);
+        if (range > 0 && r > 0f && float.IsFinite(r) && float.IsFinite(Center.X) && float.IsFinite(Center.Y))
         {
-            Func<Vector2, float> position = ClampedPosition;
-            float error = TriangleRefiner.MaxInterpolationError(geometry, position) * range;
-            if (error > TargetError)
-            {
-                int parts = (int)MathF.Ceiling(MathF.Sqrt(error / TargetError));
-                TriangleRefiner.Subdivide(geometry, Math.Min(parts, MaxSubdivision));
-            }
+            // The blend has a peak at the centre and a crease at the radius: give both vertices of their own, then
+            // halve edges wherever the blend still bends more than the target between their ends.
+            TriangleRefiner.InsertPoint(geometry, Center);
+            Func<Vector2, float> distance = Distance;
+            TriangleRefiner.SplitAlong(geometry, distance, r);
+            TriangleRefiner.Refine(geometry, ClampedPosition, TargetError / range);
         }
 
         base.Paint(geometry);
@@ -118,6 +116,8 @@ public sealed class RadialGradient : Fill
     public override string ToString() => "Radial " + Inner + " at " + Center + " to " + Outer + " at radius " + Radius;
 
     private float ClampedPosition(Vector2 point) => Mathf.Clamp01(Position(point));
+
+    private float Distance(Vector2 point) => (point - Center).Magnitude;
 
     /// <summary>Whether the centre sees every edge of the counter-clockwise outline from its inner side.</summary>
     private bool IsVisibleWhole(IReadOnlyList<Vector2> contour)

@@ -77,101 +77,155 @@ internal static class TriangleRefiner
         }
     }
 
-    /// <summary>Cuts every triangle into <paramref name="parts"/>² similar ones (each edge into equal parts).</summary>
-    public static void Subdivide(MeshData mesh, int parts)
+    /// <summary>
+    /// Makes <paramref name="point"/> a vertex of every triangle it lies in (three pieces when inside, two when on an
+    /// edge), so a quantity with a point at its peak (a radial blend's centre) is not smoothed over.
+    /// </summary>
+    public static void InsertPoint(MeshData mesh, Vector2 point)
     {
-        if (parts <= 1)
-        {
-            return;
-        }
-
-        var edgePoints = new Dictionary<long, int>();
+        int added = -1;
         var old = new List<int>(mesh.Triangles);
         mesh.Triangles.Clear();
-        var grid = new int[(parts + 1) * (parts + 2) / 2];
         for (int t = 0; t + 2 < old.Count; t += 3)
         {
             int a = old[t], b = old[t + 1], c = old[t + 2];
             Vector2 pa = mesh.Vertices[a], pb = mesh.Vertices[b], pc = mesh.Vertices[c];
-            for (int j = 0; j <= parts; j++)
+            double area = PolygonMath.Orient(pa, pb, pc);
+            double wa = PolygonMath.Orient(point, pb, pc) / area;
+            double wb = PolygonMath.Orient(pa, point, pc) / area;
+            double wc = 1.0 - wa - wb;
+            const double edge = 1e-9;
+            bool inside = area != 0.0 && wa >= -edge && wb >= -edge && wc >= -edge;
+            bool corner = wa > 1.0 - edge || wb > 1.0 - edge || wc > 1.0 - edge;
+            if (!inside || corner)
             {
-                for (int i = 0; i + j <= parts; i++)
-                {
-                    int index;
-                    if (i == 0 && j == 0)
-                    {
-                        index = a;
-                    }
-                    else if (i == parts)
-                    {
-                        index = b;
-                    }
-                    else if (j == parts)
-                    {
-                        index = c;
-                    }
-                    else if (j == 0)
-                    {
-                        index = EdgePoint(mesh, edgePoints, a, b, i, parts);
-                    }
-                    else if (i == 0)
-                    {
-                        index = EdgePoint(mesh, edgePoints, a, c, j, parts);
-                    }
-                    else if (i + j == parts)
-                    {
-                        index = EdgePoint(mesh, edgePoints, b, c, j, parts);
-                    }
-                    else
-                    {
-                        Vector2 p = pa + (pb - pa) * ((float)i / parts) + (pc - pa) * ((float)j / parts);
-                        index = mesh.AddVertex(p, mesh.Colors[a]);
-                    }
-
-                    grid[GridIndex(i, j, parts)] = index;
-                }
+                mesh.AddTriangle(a, b, c);
+                continue;
             }
 
-            for (int j = 0; j < parts; j++)
+            if (added < 0)
             {
-                for (int i = 0; i + j < parts; i++)
-                {
-                    mesh.AddTriangle(grid[GridIndex(i, j, parts)], grid[GridIndex(i + 1, j, parts)],
-                        grid[GridIndex(i, j + 1, parts)]);
-                    if (i + j < parts - 1)
-                    {
-                        mesh.AddTriangle(grid[GridIndex(i + 1, j, parts)], grid[GridIndex(i + 1, j + 1, parts)],
-                            grid[GridIndex(i, j + 1, parts)]);
-                    }
-                }
+                added = mesh.AddVertex(point, mesh.Colors[a]);
+            }
+
+            // Skip the piece that would have no area when the point sits on an edge.
+            if (wc > edge)
+            {
+                mesh.AddTriangle(a, b, added);
+            }
+
+            if (wa > edge)
+            {
+                mesh.AddTriangle(b, c, added);
+            }
+
+            if (wb > edge)
+            {
+                mesh.AddTriangle(c, a, added);
             }
         }
     }
 
     /// <summary>
-    /// The largest gap between <paramref name="field"/> and its linear interpolation from the corners, sampled at the
-    /// edge midpoints and the centre of every triangle.
+    /// Halves every edge along which <paramref name="field"/> strays more than <paramref name="tolerance"/> from a
+    /// straight blend between its ends, pass after pass, until none does (or the budget runs out). Both triangles on an
+    /// edge are cut through the same midpoint, so the mesh stays free of cracks.
     /// </summary>
-    public static float MaxInterpolationError(MeshData mesh, Func<Vector2, float> field)
+    public static void Refine(MeshData mesh, Func<Vector2, float> field, float tolerance, int maxPasses = 12,
+        int maxTriangles = 60_000)
     {
-        float worst = 0f;
-        for (int t = 0; t + 2 < mesh.Triangles.Count; t += 3)
+        Span<int> v3 = stackalloc int[3];
+        Span<int> m3 = stackalloc int[3];
+        for (int pass = 0; pass < maxPasses && mesh.TriangleCount < maxTriangles / 4; pass++)
         {
-            Vector2 a = mesh.Vertices[mesh.Triangles[t]];
-            Vector2 b = mesh.Vertices[mesh.Triangles[t + 1]];
-            Vector2 c = mesh.Vertices[mesh.Triangles[t + 2]];
-            float fa = field(a), fb = field(b), fc = field(c);
-            worst = MathF.Max(worst, MathF.Abs(field((a + b) * 0.5f) - 0.5f * (fa + fb)));
-            worst = MathF.Max(worst, MathF.Abs(field((b + c) * 0.5f) - 0.5f * (fb + fc)));
-            worst = MathF.Max(worst, MathF.Abs(field((c + a) * 0.5f) - 0.5f * (fc + fa)));
-            worst = MathF.Max(worst, MathF.Abs(field((a + b + c) / 3f) - (fa + fb + fc) / 3f));
-        }
+            var midpoints = new Dictionary<long, int>();
+            for (int t = 0; t + 2 < mesh.Triangles.Count; t += 3)
+            {
+                for (int k = 0; k < 3; k++)
+                {
+                    int u = mesh.Triangles[t + k];
+                    int v = mesh.Triangles[t + (k + 1) % 3];
+                    long key = EdgeKey(Math.Min(u, v), Math.Max(u, v), 1);
+                    if (midpoints.ContainsKey(key))
+                    {
+                        continue;
+                    }
 
-        return worst;
+                    Vector2 a = mesh.Vertices[u], b = mesh.Vertices[v];
+                    if (MathF.Abs(field((a + b) * 0.5f) - 0.5f * (field(a) + field(b))) > tolerance)
+                    {
+                        midpoints[key] = EdgePoint(mesh, midpoints, u, v, 1, 2);
+                    }
+                }
+            }
+
+            if (midpoints.Count == 0)
+            {
+                return;
+            }
+
+            var old = new List<int>(mesh.Triangles);
+            mesh.Triangles.Clear();
+            for (int t = 0; t + 2 < old.Count; t += 3)
+            {
+                int marked = 0;
+                for (int k = 0; k < 3; k++)
+                {
+                    v3[k] = old[t + k];
+                }
+
+                for (int k = 0; k < 3; k++)
+                {
+                    int u = v3[k], w = v3[(k + 1) % 3];
+                    m3[k] = midpoints.TryGetValue(EdgeKey(Math.Min(u, w), Math.Max(u, w), 1), out int m) ? m : -1;
+                    marked += m3[k] >= 0 ? 1 : 0;
+                }
+
+                SplitMarked(mesh, v3, m3, marked);
+            }
+        }
     }
 
-    // Triangle grid point (i along ab, j along ac) in a flat array, row by row.
-    private static int GridIndex(int i, int j, int parts) => j * (parts + 1) - j * (j - 1) / 2 + i;
+    /// <summary>
+    /// Replaces triangle v (counter-clockwise) by the pieces its marked edge midpoints m give (m[k] on the edge from
+    /// v[k] to v[k + 1], or -1), keeping the winding.
+    /// </summary>
+    private static void SplitMarked(MeshData mesh, ReadOnlySpan<int> v, ReadOnlySpan<int> m, int marked)
+    {
+        switch (marked)
+        {
+            case 0:
+                mesh.AddTriangle(v[0], v[1], v[2]);
+                return;
+            case 1:
+            {
+                int k = m[0] >= 0 ? 0 : m[1] >= 0 ? 1 : 2;
+                int a = v[k], b = v[(k + 1) % 3], c = v[(k + 2) % 3];
+                mesh.AddTriangle(a, m[k], c);
+                mesh.AddTriangle(m[k], b, c);
+                return;
+            }
+
+            case 2:
+            {
+                // Turn so the unmarked edge runs from c back to a; the marked ones are a–b and b–c.
+                int j = m[0] < 0 ? 0 : m[1] < 0 ? 1 : 2;
+                int a = v[(j + 1) % 3], b = v[(j + 2) % 3], c = v[j];
+                int mab = m[(j + 1) % 3], mbc = m[(j + 2) % 3];
+                mesh.AddTriangle(mab, b, mbc);
+                mesh.AddTriangle(a, mab, mbc);
+                mesh.AddTriangle(a, mbc, c);
+                return;
+            }
+
+            default:
+                mesh.AddTriangle(v[0], m[0], m[2]);
+                mesh.AddTriangle(m[0], v[1], m[1]);
+                mesh.AddTriangle(m[2], m[1], v[2]);
+                mesh.AddTriangle(m[0], m[1], m[2]);
+                return;
+        }
+    }
 
     private static long EdgeKey(int lo, int hi, int step) => ((long)lo << 40) ^ ((long)hi << 12) ^ step;
 
