@@ -6,7 +6,7 @@ namespace Pelto.Content.Shapes;
 /// <summary>Rings and thick arcs as triangle strips between two concentric arcs.</summary>
 public static class Bands
 {
-    private static readonly Color32 s_White = new(255, 255, 255, 255);
+    private static Color32 White => new(255, 255, 255, 255);
 
     /// <summary>
     /// Appends the band between <paramref name="innerRadius"/> and <paramref name="outerRadius"/> from
@@ -49,16 +49,16 @@ public static class Bands
         int columns = full ? segments : segments + 1;
         bool pie = ri <= 0f;
         int first = output.VertexCount;
-        int centerIndex = pie ? output.AddVertex(center, s_White) : -1;
+        int centerIndex = pie ? output.AddVertex(center, White) : -1;
         for (int k = 0; k < columns; k++)
         {
             float a = start + sweep * k / segments;
             if (!pie)
             {
-                output.AddVertex(PolygonMath.OnCircle(center, ri, a), s_White);
+                output.AddVertex(PolygonMath.OnCircle(center, ri, a), White);
             }
 
-            output.AddVertex(PolygonMath.OnCircle(center, ro, a), s_White);
+            output.AddVertex(PolygonMath.OnCircle(center, ro, a), White);
         }
 
         int stride = pie ? 1 : 2;
@@ -100,13 +100,13 @@ public static class Bands
     private static void Cap(Vector2 capCenter, float fromAngle, float radius, int segments, int from, int to,
         MeshData output)
     {
-        int c = output.AddVertex(capCenter, s_White);
+        int c = output.AddVertex(capCenter, White);
         int previous = from;
         for (int k = 1; k <= segments; k++)
         {
             int current = k == segments
                 ? to
-                : output.AddVertex(PolygonMath.OnCircle(capCenter, radius, fromAngle + Mathf.PI * k / segments), s_White);
+                : output.AddVertex(PolygonMath.OnCircle(capCenter, radius, fromAngle + Mathf.PI * k / segments), White);
             output.AddTriangle(c, previous, current);
             previous = current;
         }

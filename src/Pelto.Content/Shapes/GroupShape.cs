@@ -5,7 +5,7 @@ namespace Pelto.Content.Shapes;
 
 /// <summary>
 /// Another sketch drawn as one item, under this item's transform (a face placed on a body, a wheel on a car).
-/// A group has no fill or outline of its own.
+/// A group has no fill or outline of its own: its shapes keep theirs.
 /// </summary>
 public sealed class GroupShape : Shape
 {
@@ -18,19 +18,18 @@ public sealed class GroupShape : Shape
 
     public Sketch Sketch { get; }
 
+    protected override bool CanOutline => false;
+
+    /// <summary>The group's sketch as it is, at the sketch's own detail.</summary>
+    public override MeshData BuildLocal(Tessellation tessellation) => Sketch.Build();
+
+    // Never reached: a group builds through its sketch (BuildLocal and BuildInto are overridden).
     protected override void BuildFill(MeshData geometry, Tessellation tessellation) =>
         throw new InvalidOperationException("A group is built through its sketch.");
 
     protected override void BuildOutline(MeshData geometry, float width, Tessellation tessellation) =>
-        throw new InvalidOperationException("A group is built through its sketch.");
+        throw new InvalidOperationException("A group has no outline of its own.");
 
-    internal override void BuildInto(MeshData target, Matrix4x4 transform, Tessellation tessellation)
-    {
-        if (HasOutline)
-        {
-            throw new InvalidOperationException("A group has no outline of its own; give its shapes outlines instead.");
-        }
-
+    internal override void BuildInto(MeshData target, Matrix4x4 transform, Tessellation tessellation) =>
         Sketch.BuildInto(target, transform * Transform);
-    }
 }

@@ -15,23 +15,20 @@ public sealed class MeshShape : Shape
 
     public MeshData Mesh { get; }
 
-    protected override void BuildFill(MeshData geometry, Tessellation tessellation) => geometry.Append(Mesh);
+    protected override bool CanOutline => false;
+
+    /// <summary>A copy of the mesh, colours untouched.</summary>
+    public override MeshData BuildLocal(Tessellation tessellation)
+    {
+        var copy = new MeshData();
+        copy.Append(Mesh);
+        return copy;
+    }
+
+    // Never reached: BuildLocal is overridden so the mesh keeps its own colours.
+    protected override void BuildFill(MeshData geometry, Tessellation tessellation) =>
+        throw new InvalidOperationException("A ready-made mesh is copied, not built.");
 
     protected override void BuildOutline(MeshData geometry, float width, Tessellation tessellation) =>
-        throw new InvalidOperationException("A ready-made mesh has no outline; draw one into it instead.");
-
-    internal override void BuildInto(MeshData target, Matrix4x4 transform, Tessellation tessellation)
-    {
-        if (HasOutline)
-        {
-            throw new InvalidOperationException("A ready-made mesh has no outline; draw one into it instead.");
-        }
-
-        Matrix4x4 m = transform * Transform;
-        float determinant = m.M00 * m.M11 - m.M01 * m.M10;
-        if (MathF.Abs(determinant) > 1e-12f)
-        {
-            target.Append(Mesh, m);
-        }
-    }
+        throw new InvalidOperationException("A ready-made mesh has no outline of its own.");
 }

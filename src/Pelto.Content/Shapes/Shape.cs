@@ -43,10 +43,18 @@ public abstract class Shape
 
     /// <summary>
     /// Adds an outline outside the shape, drawn behind its fill: <paramref name="width"/> units wide (default 4 % of
-    /// the shape's height), in <paramref name="colour"/> (default one shade darker than the fill).
+    /// the shape's height), in <paramref name="colour"/> (default one shade darker than the fill). The outline reaches
+    /// as far inside the edge as outside and the fill hides that half, so it shows through a translucent fill.
     /// </summary>
+    /// <exception cref="InvalidOperationException">The shape has no outline of its own (a group, a ready-made mesh).</exception>
     public Shape Outline(float? width = null, Color32? colour = null)
     {
+        if (!CanOutline)
+        {
+            throw new InvalidOperationException(
+                GetType().Name + " has no outline of its own; give the shapes inside it outlines instead.");
+        }
+
         if (width is float w && (!float.IsFinite(w) || w < 0f))
         {
             throw new ArgumentOutOfRangeException(nameof(width), w, "An outline width must be a finite number of units, 0 or more.");
@@ -89,7 +97,7 @@ public abstract class Shape
     /// <summary>
     /// The shape in its own coordinates (without <see cref="Transform"/>): outline first, then the fill on top.
     /// </summary>
-    public MeshData BuildLocal(Tessellation tessellation)
+    public virtual MeshData BuildLocal(Tessellation tessellation)
     {
         var fill = new MeshData();
         BuildFill(fill, tessellation);
@@ -114,6 +122,9 @@ public abstract class Shape
         result.Append(fill);
         return result;
     }
+
+    /// <summary>Whether <see cref="Outline"/> applies to this kind of shape.</summary>
+    protected virtual bool CanOutline => true;
 
     /// <summary>Appends the shape's uncoloured geometry (any vertex colour; the fill paints it afterwards).</summary>
     protected abstract void BuildFill(MeshData geometry, Tessellation tessellation);

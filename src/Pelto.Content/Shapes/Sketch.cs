@@ -166,11 +166,6 @@ public sealed class Sketch
         {
             if (shape is GroupShape group)
             {
-                if (group.HasOutline)
-                {
-                    throw new InvalidOperationException("A group has no outline of its own; give its shapes outlines instead.");
-                }
-
                 group.Sketch.BuildInto(target, transform * group.Transform, depth + 1);
                 continue;
             }

@@ -11,7 +11,7 @@ namespace Pelto.Content.Shapes;
 /// </summary>
 public static class Stroker
 {
-    private static readonly Color32 s_White = new(255, 255, 255, 255);
+    private static Color32 White => new(255, 255, 255, 255);
 
     /// <summary>
     /// Appends the stroke of <paramref name="points"/> to <paramref name="output"/>. A zero width adds nothing; a line
@@ -55,10 +55,10 @@ public static class Stroker
             Vector2 a = line[s];
             Vector2 b = line[(s + 1) % line.Count];
             Vector2 n = LeftNormal(a, b) * half;
-            int q = output.AddVertex(a - n, s_White);
-            output.AddVertex(b - n, s_White);
-            output.AddVertex(b + n, s_White);
-            output.AddVertex(a + n, s_White);
+            int q = output.AddVertex(a - n, White);
+            output.AddVertex(b - n, White);
+            output.AddVertex(b + n, White);
+            output.AddVertex(a + n, White);
             output.AddTriangle(q, q + 1, q + 2);
             output.AddTriangle(q, q + 2, q + 3);
             quads[s * 4] = q;
@@ -93,11 +93,11 @@ public static class Stroker
         }
 
         int segments = tessellation.SegmentsFor(radius, 2f * Mathf.PI);
-        int c = output.AddVertex(center, s_White);
+        int c = output.AddVertex(center, White);
         int first = output.VertexCount;
         for (int i = 0; i < segments; i++)
         {
-            output.AddVertex(PolygonMath.OnCircle(center, radius, 2f * Mathf.PI * i / segments), s_White);
+            output.AddVertex(PolygonMath.OnCircle(center, radius, 2f * Mathf.PI * i / segments), White);
         }
 
         for (int i = 0; i < segments; i++)
@@ -141,13 +141,13 @@ public static class Stroker
         Vector3 start = output.Vertices[from];
         float a0 = MathF.Atan2(start.Y - center.Y, start.X - center.X);
         int segments = tessellation.SegmentsFor(radius, sweep);
-        int c = output.AddVertex(center, s_White);
+        int c = output.AddVertex(center, White);
         int previous = from;
         for (int k = 1; k <= segments; k++)
         {
             int current = k == segments
                 ? to
-                : output.AddVertex(PolygonMath.OnCircle(center, radius, a0 + sweep * k / segments), s_White);
+                : output.AddVertex(PolygonMath.OnCircle(center, radius, a0 + sweep * k / segments), White);
             output.AddTriangle(c, previous, current);
             previous = current;
         }

@@ -21,6 +21,10 @@ public readonly struct Tessellation : IEquatable<Tessellation>
     /// <summary>Cap for huge curves, so a typo in a radius cannot ask for millions of triangles.</summary>
     public const int MaxSegmentsPerCircle = 4096;
 
+    // A default-constructed value reads as the defaults rather than dividing by zero.
+    private readonly float m_PixelsPerUnit;
+    private readonly float m_TolerancePixels;
+
     public Tessellation(float pixelsPerUnit, float tolerancePixels = DefaultTolerancePixels)
     {
         if (!float.IsFinite(pixelsPerUnit) || pixelsPerUnit <= 0f)
@@ -39,9 +43,6 @@ public readonly struct Tessellation : IEquatable<Tessellation>
         m_TolerancePixels = tolerancePixels;
     }
 
-    // A default-constructed value reads as the defaults rather than dividing by zero.
-    private readonly float m_PixelsPerUnit;
-    private readonly float m_TolerancePixels;
 
     public static Tessellation Default => new(DefaultPixelsPerUnit, DefaultTolerancePixels);
 

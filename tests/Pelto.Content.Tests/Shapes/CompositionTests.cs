@@ -58,6 +58,22 @@ public class CompositionTests
     }
 
     [Fact]
+    public void Ready_made_meshes_keep_their_colours_and_groups_refuse_an_outline()
+    {
+        var inner = new Sketch();
+        inner.Circle(Vector2.Zero, 0.5f, new LinearGradient(new Vector2(-0.4f, 0f), new Vector2(0.4f, 0f), s_Colours[0], s_Colours[2]));
+        var art = new Sketch();
+        art.Mesh(inner.Build()).Move(new Vector2(2f, 0f));
+        Shape group = art.Group(inner);
+
+        MeshData mesh = art.Build();
+
+        Assert.Equal(s_Colours[0], MeshProbe.ColorAt(mesh, new Vector2(1.55f, 0f)));
+        Assert.Equal(s_Colours[2], MeshProbe.ColorAt(mesh, new Vector2(2.45f, 0f)));
+        Assert.Throws<InvalidOperationException>(() => group.Outline());
+    }
+
+    [Fact]
     public void Mirroring_keeps_triangles_counter_clockwise()
     {
         var art = new Sketch();
