@@ -17,6 +17,7 @@ internal static class Program
         var benches = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
         {
             ["world"] = WorldFrame.Run,
+            ["sceneload"] = SceneLoadBench.Run,
         };
         foreach (var extra in ExtraBenches.All())
         {
