@@ -25,6 +25,7 @@ public sealed partial class World
         Engine.Platform.NativeBridge.ResetStatics();
         Rng.ResetStatics();
         GraphicsContext.ResetStatics();
+        PrimitiveMeshes.ResetStatics();
         Input.ResetStatics();
         Screen.ResetStatics();
         Physics2D.ResetStatics();
@@ -42,5 +43,15 @@ public sealed partial class World
         GL.ResetStatics();
         Graphics.ResetStatics();
         DebugDraw.ResetStatics();
+        AssetLifetime.ResetStatics();
+        AssetBundle.ResetStatics();
+        Resources.ResetStatics();
+        AssetLoaders.ResetStatics();
+        ObjectTemplate.ResetStatics();
+        TypeRegistry.ResetStatics();
+        Texture2D.ResetStatics();
+        Font.ResetStatics();
+        BuiltInFonts.ResetStatics();
+        SystemFonts.ResetStatics();
     }
 }

@@ -4,18 +4,33 @@ namespace Engine.Tests.Rendering;
 
 /// <summary>Which of two overlapping quads ends up on top: band, then sorting order, then depth, then creation.</summary>
 [Collection("World")]
-public sealed class DrawOrderTests : System.IDisposable
+public class DrawOrderTests : System.IDisposable
 {
-    private readonly RenderScene m_scene = new();
+    private readonly RenderScene m_scene;
 
-    public void Dispose() => m_scene.Dispose();
+    public DrawOrderTests()
+        : this(sdl: false)
+    {
+    }
+
+    protected DrawOrderTests(bool sdl)
+    {
+        m_scene = new RenderScene(sdl: sdl);
+    }
+
+    public void Dispose()
+    {
+        m_scene.Dispose();
+        System.GC.SuppressFinalize(this);
+    }
 
     public static TheoryData<string, float, int, int, float, int, int, string> Cases => new()
     {
         // name, first z, queue, order, second z, queue, order, expected top
         { "nearer draws last", 1f, 2000, 0, 2f, 2000, 0, "first" },
         { "farther but higher sorting order", 5f, 2000, 1, 1f, 2000, 0, "first" },
-        { "transparent band over nearer geometry", 1f, 2000, 5, 3f, 3000, 0, "second" },
+        { "transparent behind nearer geometry stays behind", 1f, 2000, 0, 3f, 3000, 0, "first" },
+        { "sorting order beats depth across opaque and transparent", 1f, 2000, 5, 3f, 3000, 0, "first" },
         { "same band: depth decides", 1f, 3000, 0, 2f, 3100, 0, "first" },
         { "background under farther geometry", 1f, 1000, 0, 9f, 2000, 0, "second" },
         { "overlay over everything", 9f, 4000, -5, 1f, 3000, 5, "first" },
@@ -73,6 +88,15 @@ public sealed class DrawOrderTests : System.IDisposable
         // Two triangles share a diagonal: a pixel blended twice would be brighter than its neighbours.
         var expected = m_scene.Pixel(20, 15);
         Assert.Equal(128, expected.R);
-        Assert.Equal(m_scene.Screen.Width * m_scene.Screen.Height, m_scene.Screen.CountPixels(expected));
+        Assert.Equal(m_scene.Width * m_scene.Height, m_scene.CountPixels(expected));
+    }
+}
+
+/// <summary>The same cases drawn by SDL's offscreen software renderer.</summary>
+public sealed class SdlDrawOrderTests : DrawOrderTests
+{
+    public SdlDrawOrderTests()
+        : base(sdl: true)
+    {
     }
 }

@@ -34,19 +34,9 @@ public sealed class TouchDemoTests : IDisposable
         90 quit
         """;
 
-    private readonly TestWorld m_World;
+    private readonly TestWorld m_World = TestWorld.Create();
 
-    public TouchDemoTests()
-    {
-        TouchStatics.ResetStatics();
-        m_World = TestWorld.Create();
-    }
-
-    public void Dispose()
-    {
-        m_World.Dispose();
-        TouchStatics.ResetStatics();
-    }
+    public void Dispose() => m_World.Dispose();
 
     [Fact]
     public void TheScriptedDemoLightsAndSoundsBothAreas()

@@ -27,11 +27,7 @@ internal sealed class TouchWorld : IDisposable
 
     public List<string> Journal { get; } = new();
 
-    public static TouchWorld Create()
-    {
-        TouchStatics.ResetStatics();
-        return new TouchWorld(TestWorld.Create());
-    }
+    public static TouchWorld Create() => new(TestWorld.Create());
 
     /// <summary>Runs one frame with the device as described (see <see cref="ScriptedTouchInput"/>).</summary>
     public void Frame(string device = "")
@@ -47,9 +43,5 @@ internal sealed class TouchWorld : IDisposable
         return lines;
     }
 
-    public void Dispose()
-    {
-        World.Dispose();
-        TouchStatics.ResetStatics();
-    }
+    public void Dispose() => World.Dispose();
 }

@@ -10,7 +10,7 @@ namespace Engine;
 /// Setting vertices or triangles recomputes <see cref="Bounds"/>. Indices are checked when the mesh is drawn:
 /// a bad index logs one error naming the mesh (per change) and the mesh is not drawn.
 /// </summary>
-public sealed class Mesh : Asset, ISerializationCallback
+public sealed class Mesh : Asset, ISerializationCallback, ICollisionMesh
 {
     [Setting]
     private Vector3[] m_vertices = Array.Empty<Vector3>();
@@ -141,6 +141,10 @@ public sealed class Mesh : Asset, ISerializationCallback
             m_version++;
         }
     }
+
+    ReadOnlySpan<Vector3> ICollisionMesh.CollisionVertices => m_vertices;
+
+    ReadOnlySpan<int> ICollisionMesh.CollisionTriangles => m_triangles;
 
     internal ReadOnlySpan<Vector3> VertexSpan => m_vertices;
 
