@@ -12,8 +12,6 @@ namespace KivoTouch;
 public class MeshTouchArea : TouchArea
 {
     private readonly List<MeshFilter> m_MeshFilters = new();
-    // One view per gathered mesh holder, so each mesh is copied only when it changes.
-    private readonly List<MeshCollisionView> m_Views = new();
     private bool m_Gathered;
 
     /// <summary>While true the meshes are gathered again at every test (nothing here clears it).</summary>
@@ -41,10 +39,6 @@ public class MeshTouchArea : TouchArea
             return;
         }
         GetComponentsInChildren(false, m_MeshFilters);
-        while (m_Views.Count < m_MeshFilters.Count)
-        {
-            m_Views.Add(new MeshCollisionView());
-        }
         m_Gathered = true;
     }
 
@@ -64,13 +58,11 @@ public class MeshTouchArea : TouchArea
             {
                 continue;
             }
-            var view = m_Views[i];
-            view.Show(mesh);
             var holder = filter.SceneObject;
             var probe = holder.AddComponent<MeshCollider>();
             try
             {
-                probe.SharedMesh = view;
+                probe.SharedMesh = mesh;
                 if (probe.Raycast(ray, out _, distance))
                 {
                     return true;
