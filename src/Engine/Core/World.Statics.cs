@@ -29,5 +29,6 @@ public sealed partial class World
         Screen.ResetStatics();
         Physics2D.ResetStatics();
         Physics.ResetStatics();
+        ParticleSimulation.ResetStatics();
     }
 }

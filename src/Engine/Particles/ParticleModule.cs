@@ -1,0 +1,71 @@
+namespace Engine;
+
+/// <summary>
+/// Base of the particle system's modules: plain stored records on the system, bound to it whenever the system
+/// hands them out (so copies and loaded scenes bind to their own system). Setters refuse values that cannot
+/// work with an error naming the system, the module and the value, and keep what was there.
+/// </summary>
+public abstract class ParticleModule
+{
+    private ParticleSystem? m_owner;
+
+    private protected ParticleModule()
+    {
+    }
+
+    /// <summary>The system this module belongs to (null until first handed out by one).</summary>
+    internal ParticleSystem? Owner => m_owner;
+
+    private protected abstract string ModuleName { get; }
+
+    internal void Bind(ParticleSystem owner) => m_owner = owner;
+
+    private protected void Refuse(string property, string value, string rule)
+    {
+        string who = m_owner != null ? m_owner.Name : "A";
+        Log.Error($"{who} particle system: {ModuleName}.{property} can't be {value}: it must be {rule}. The value is unchanged.", m_owner);
+    }
+
+    /// <summary>True when <paramref name="value"/> is finite (and not negative unless allowed); logs otherwise.</summary>
+    private protected bool Check(float value, string property, bool allowNegative)
+    {
+        if (float.IsFinite(value) && (allowNegative || value >= 0f))
+        {
+            return true;
+        }
+        Refuse(property, Format(value), allowNegative ? "a finite number" : "a finite number at or above 0");
+        return false;
+    }
+
+    private protected bool Check(MinMax value, string property, bool allowNegative)
+    {
+        if (value.IsFinite && (allowNegative || value.Lowest >= 0f))
+        {
+            return true;
+        }
+        Refuse(property, value.ToString(), allowNegative ? "finite" : "finite and at or above 0");
+        return false;
+    }
+
+    private protected bool Check(Vector3 value, string property)
+    {
+        if (float.IsFinite(value.X) && float.IsFinite(value.Y) && float.IsFinite(value.Z))
+        {
+            return true;
+        }
+        Refuse(property, value.ToString(), "finite");
+        return false;
+    }
+
+    private protected bool CheckRange(float value, float min, float max, string property)
+    {
+        if (value >= min && value <= max)
+        {
+            return true;
+        }
+        Refuse(property, Format(value), $"between {Format(min)} and {Format(max)}");
+        return false;
+    }
+
+    private protected static string Format(float value) => value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+}

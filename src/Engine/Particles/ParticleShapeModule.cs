@@ -1,0 +1,148 @@
+namespace Engine;
+
+/// <summary>
+/// Where particles start and which way they head, in the shape's own space placed by <see cref="Position"/>,
+/// <see cref="Rotation"/> (Euler degrees) and <see cref="Scale"/> inside the system's transform. A negative scale
+/// mirrors the shape, points and directions alike. Disabled, particles start at the system's origin heading
+/// along its +z.
+/// </summary>
+public sealed class ParticleShapeModule : ParticleModule
+{
+    [Setting]
+    private bool m_enabled = true;
+
+    [Setting]
+    private ParticleShapeType m_shapeType;
+
+    [Setting]
+    private float m_angle = 25f;
+
+    [Setting]
+    private float m_radius = 1f;
+
+    [Setting]
+    private float m_radiusThickness = 1f;
+
+    [Setting]
+    private float m_arc = 360f;
+
+    [Setting]
+    private Vector3 m_position;
+
+    [Setting]
+    private Vector3 m_rotation;
+
+    [Setting]
+    private Vector3 m_scale = Vector3.One;
+
+    internal ParticleShapeModule()
+    {
+    }
+
+    private protected override string ModuleName => "Shape";
+
+    public bool Enabled
+    {
+        get => m_enabled;
+        set => m_enabled = value;
+    }
+
+    public ParticleShapeType ShapeType
+    {
+        get => m_shapeType;
+        set => m_shapeType = value;
+    }
+
+    /// <summary>The cone's spread in degrees (0 = straight along +z), 0..90.</summary>
+    public float Angle
+    {
+        get => m_angle;
+        set
+        {
+            if (CheckRange(value, 0f, 90f, nameof(Angle)))
+            {
+                m_angle = value;
+            }
+        }
+    }
+
+    /// <summary>The cone's or circle's radius.</summary>
+    public float Radius
+    {
+        get => m_radius;
+        set
+        {
+            if (Check(value, nameof(Radius), allowNegative: false))
+            {
+                m_radius = value;
+            }
+        }
+    }
+
+    /// <summary>How much of the disc emits, from its rim inwards: 0 the rim only, 1 the whole disc.</summary>
+    public float RadiusThickness
+    {
+        get => m_radiusThickness;
+        set
+        {
+            if (CheckRange(value, 0f, 1f, nameof(RadiusThickness)))
+            {
+                m_radiusThickness = value;
+            }
+        }
+    }
+
+    /// <summary>The part of the disc that emits, in degrees from +x counter-clockwise, 0..360.</summary>
+    public float Arc
+    {
+        get => m_arc;
+        set
+        {
+            if (CheckRange(value, 0f, 360f, nameof(Arc)))
+            {
+                m_arc = value;
+            }
+        }
+    }
+
+    public Vector3 Position
+    {
+        get => m_position;
+        set
+        {
+            if (Check(value, nameof(Position)))
+            {
+                m_position = value;
+            }
+        }
+    }
+
+    /// <summary>Euler angles in degrees.</summary>
+    public Vector3 Rotation
+    {
+        get => m_rotation;
+        set
+        {
+            if (Check(value, nameof(Rotation)))
+            {
+                m_rotation = value;
+            }
+        }
+    }
+
+    /// <summary>Stretches the shape; a negative component mirrors it along that axis.</summary>
+    public Vector3 Scale
+    {
+        get => m_scale;
+        set
+        {
+            if (Check(value, nameof(Scale)))
+            {
+                m_scale = value;
+            }
+        }
+    }
+
+    /// <summary>Shape space to the system's local space.</summary>
+    internal Matrix4x4 Matrix => Matrix4x4.TRS(m_position, Quaternion.Euler(m_rotation), m_scale);
+}
