@@ -126,7 +126,7 @@ public sealed class ParticleEmissionModule : ParticleModule
         {
             return true;
         }
-        Refuse("Bursts", $"burst {index} whose {problem}", "a valid burst");
+        Complain($"Emission burst {index} can't be used: its {problem}. The bursts are unchanged.");
         return false;
     }
 }

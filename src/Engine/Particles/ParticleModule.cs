@@ -20,10 +20,13 @@ public abstract class ParticleModule
 
     internal void Bind(ParticleSystem owner) => m_owner = owner;
 
-    private protected void Refuse(string property, string value, string rule)
+    private protected void Refuse(string property, string value, string rule) =>
+        Complain($"{ModuleName}.{property} can't be {value}: it must be {rule}. The value is unchanged.");
+
+    private protected void Complain(string text)
     {
         string who = m_owner != null ? m_owner.Name : "A";
-        Log.Error($"{who} particle system: {ModuleName}.{property} can't be {value}: it must be {rule}. The value is unchanged.", m_owner);
+        Log.Error($"{who} particle system: {text}", m_owner);
     }
 
     /// <summary>True when <paramref name="value"/> is finite (and not negative unless allowed); logs otherwise.</summary>

@@ -3,7 +3,8 @@ namespace Engine;
 /// <summary>
 /// Where particles start and which way they head, in the shape's own space placed by <see cref="Position"/>,
 /// <see cref="Rotation"/> (Euler degrees) and <see cref="Scale"/> inside the system's transform. A negative scale
-/// mirrors the shape, points and directions alike. Disabled, particles start at the system's origin heading
+/// mirrors the shape, points and headings alike; the size of the scale stretches points only, so a flattened
+/// shape still sends its particles on their way. Disabled, particles start at the system's origin heading
 /// along its +z.
 /// </summary>
 public sealed class ParticleShapeModule : ParticleModule
@@ -143,6 +144,14 @@ public sealed class ParticleShapeModule : ParticleModule
         }
     }
 
-    /// <summary>Shape space to the system's local space.</summary>
-    internal Matrix4x4 Matrix => Matrix4x4.TRS(m_position, Quaternion.Euler(m_rotation), m_scale);
+    /// <summary>Shape space to the system's local space, for points and for headings.</summary>
+    internal ParticleShapeFrame Frame
+    {
+        get
+        {
+            var rotation = Quaternion.Euler(m_rotation);
+            var signs = new Vector3(Mathf.Sign(m_scale.X), Mathf.Sign(m_scale.Y), Mathf.Sign(m_scale.Z));
+            return new ParticleShapeFrame(Matrix4x4.TRS(m_position, rotation, m_scale), rotation, signs);
+        }
+    }
 }

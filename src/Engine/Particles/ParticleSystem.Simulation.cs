@@ -7,6 +7,9 @@ public sealed partial class ParticleSystem
     // The most whole cycles one step may run through (a long hitch on a very short looping cycle).
     private const int MaxCyclesPerStep = 64;
 
+    // How close to a whole particle the rate's carry must come to emit it.
+    private const double RateTolerance = 1e-4;
+
     /// <summary>Frame step 10: one step of <paramref name="deltaTime"/> game seconds; true when the system just finished.</summary>
     internal bool Simulate(float deltaTime)
     {
@@ -137,20 +140,20 @@ public sealed partial class ParticleSystem
     /// <summary>Moves the cycle clock by <paramref name="dt"/>, emitting what falls in the time covered, looping or ending the cycle.</summary>
     private void Advance(float dt, in ParticleSpace space)
     {
-        float duration = m_main.RawDuration;
-        var shapeMatrix = m_shape.Matrix;
-        float t = m_time;
-        float left = dt;
+        double duration = m_main.RawDuration;
+        var shapeFrame = m_shape.Frame;
+        double t = m_time;
+        double left = dt;
         for (int cycles = 0; cycles <= MaxCyclesPerStep; cycles++)
         {
-            float end = t + left;
+            double end = t + left;
             if (end < duration)
             {
-                EmitBetween(t, end, space, shapeMatrix);
+                EmitBetween(t, end, space, shapeFrame);
                 m_time = end;
                 return;
             }
-            EmitBetween(t, duration, space, shapeMatrix);
+            EmitBetween(t, duration, space, shapeFrame);
             left = end - duration;
             if (!m_main.Looping)
             {
@@ -158,17 +161,17 @@ public sealed partial class ParticleSystem
                 m_emitting = false;
                 return;
             }
-            t = 0f;
-            if (!(left > 0f))
+            t = 0d;
+            if (!(left > 0d))
             {
                 break;
             }
         }
-        m_time = 0f;
+        m_time = 0d;
     }
 
     /// <summary>Bursts due in [from, to) of the cycle, then the rate's share of that time.</summary>
-    private void EmitBetween(float from, float to, in ParticleSpace space, in Matrix4x4 shapeMatrix)
+    private void EmitBetween(double from, double to, in ParticleSpace space, in ParticleShapeFrame shapeFrame)
     {
         var emission = m_emission;
         if (!emission.Enabled || !(to > from))
@@ -176,34 +179,33 @@ public sealed partial class ParticleSystem
             return;
         }
         var bursts = emission.RawBursts;
-        EmitParams none = default;
         for (int b = 0; b < bursts.Length; b++)
         {
             var burst = bursts[b];
-            float at = burst.Time;
+            double at = burst.Time;
             if (at >= to)
             {
                 continue;
             }
             int cycles = burst.CycleCount;
-            if (cycles == 1 || burst.RepeatInterval <= 0f && cycles != 0)
+            if (cycles == 1)
             {
                 if (at >= from)
                 {
-                    EmitBurst(burst, space, shapeMatrix);
+                    EmitBurst(burst, space, shapeFrame);
                 }
                 continue;
             }
-            float interval = MathF.Max(burst.RepeatInterval, Burst.MinRepeatInterval);
-            int k = at >= from ? 0 : Math.Max(0, (int)MathF.Ceiling((from - at) / interval) - 1);
+            double interval = Math.Max(burst.RepeatInterval, Burst.MinRepeatInterval);
+            int k = at >= from ? 0 : Math.Max(0, (int)Math.Ceiling((from - at) / interval) - 1);
             for (; cycles == 0 || k < cycles; k++)
             {
-                float when = at + k * interval;
+                double when = at + k * interval;
                 if (when >= to)
                 {
                     break;
                 }
-                if (when >= from && !EmitBurst(burst, space, shapeMatrix))
+                if (when >= from && !EmitBurst(burst, space, shapeFrame))
                 {
                     break;
                 }
@@ -213,12 +215,15 @@ public sealed partial class ParticleSystem
         float rate = emission.RateOverTime.Pick() * emission.RateOverTimeMultiplier;
         if (rate > 0f)
         {
-            m_rateCarry += (double)rate * (to - from);
-            int count = (int)m_rateCarry;
+            // Frame times are floats (1/50 s is a hair short), so a whole particle due "now" may read 0.99999;
+            // the tolerance lets it out on time and the carry goes a hair below zero instead.
+            m_rateCarry += rate * (to - from);
+            int count = (int)(m_rateCarry + RateTolerance);
             m_rateCarry -= count;
+            EmitParams none = default;
             for (int i = 0; i < count; i++)
             {
-                if (!EmitOne(space, shapeMatrix, none))
+                if (!EmitOne(space, shapeFrame, none))
                 {
                     break;
                 }
@@ -227,13 +232,13 @@ public sealed partial class ParticleSystem
     }
 
     /// <summary>One firing of a burst; false when the system is full.</summary>
-    private bool EmitBurst(in Burst burst, in ParticleSpace space, in Matrix4x4 shapeMatrix)
+    private bool EmitBurst(in Burst burst, in ParticleSpace space, in ParticleShapeFrame shapeFrame)
     {
         int count = burst.MinCount == burst.MaxCount ? burst.MaxCount : Rng.Range(burst.MinCount, burst.MaxCount + 1);
         EmitParams none = default;
         for (int i = 0; i < count; i++)
         {
-            if (!EmitOne(space, shapeMatrix, none))
+            if (!EmitOne(space, shapeFrame, none))
             {
                 return false;
             }
@@ -242,14 +247,14 @@ public sealed partial class ParticleSystem
     }
 
     /// <summary>Adds one particle at its start values; false when the system is full.</summary>
-    private bool EmitOne(in ParticleSpace space, in Matrix4x4 shapeMatrix, in EmitParams overrides)
+    private bool EmitOne(in ParticleSpace space, in ParticleShapeFrame shapeFrame, in EmitParams overrides)
     {
         var main = m_main;
         if (m_count >= main.MaxParticles)
         {
             return false;
         }
-        SampleShape(shapeMatrix, out var shapePoint, out var shapeDirection);
+        SampleShape(shapeFrame, out var shapePoint, out var shapeDirection);
         float lifetime = overrides.HasStartLifetime ? overrides.StartLifetime : main.StartLifetime.Pick() * main.StartLifetimeMultiplier;
         float speed = main.StartSpeed.Pick() * main.StartSpeedMultiplier;
         float size = overrides.HasStartSize ? overrides.StartSize : main.StartSize.Pick() * main.StartSizeMultiplier;
@@ -292,7 +297,7 @@ public sealed partial class ParticleSystem
     }
 
     /// <summary>A start point and heading in the system's space (the shape's space carried by its matrix).</summary>
-    private void SampleShape(in Matrix4x4 shapeMatrix, out Vector3 point, out Vector3 direction)
+    private void SampleShape(in ParticleShapeFrame shapeFrame, out Vector3 point, out Vector3 direction)
     {
         var shape = m_shape;
         if (!shape.Enabled)
@@ -330,8 +335,8 @@ public sealed partial class ParticleSystem
                 d = new Vector3(cos * s, sin * s, MathF.Cos(spread));
             }
         }
-        point = shapeMatrix.MultiplyPoint3x4(p);
-        direction = shapeMatrix.MultiplyVector(d);
+        point = shapeFrame.Point(p);
+        direction = shapeFrame.Heading(d);
     }
 
     /// <summary>A stable pick in 0..1 for one particle and one use, so its ranged values stay its own.</summary>

@@ -46,7 +46,8 @@ public sealed partial class ParticleSystem : Component
     private bool m_playPending;
     private bool m_stopActionPending;
     private bool m_registered;
-    private float m_time;
+    // The cycle clock in double, so thousands of float frame steps add up without drifting past burst times.
+    private double m_time;
     private double m_rateCarry;
     private bool m_warnedNoCustomSpace;
 
@@ -80,12 +81,12 @@ public sealed partial class ParticleSystem : Component
     /// <summary>Seconds into the current cycle; setting it moves the cycle's clock (0..duration) without simulating.</summary>
     public float Time
     {
-        get => m_time;
+        get => (float)m_time;
         set
         {
             if (!float.IsFinite(value))
             {
-                Log.Error($"{Name} particle system: Time can't be {value}: it must be a finite number of seconds. It stays {m_time}.", this);
+                Log.Error($"{Name} particle system: Time can't be {value}: it must be a finite number of seconds. It stays {(float)m_time}.", this);
                 return;
             }
             m_time = Mathf.Clamp(value, 0f, Main.RawDuration);
@@ -196,7 +197,7 @@ public sealed partial class ParticleSystem : Component
         {
             return;
         }
-        m_time = 0f;
+        m_time = 0d;
         m_rateCarry = 0d;
         m_playing = true;
         m_emitting = true;
@@ -243,11 +244,11 @@ public sealed partial class ParticleSystem : Component
             return;
         }
         var space = ResolveSpace();
-        var shapeMatrix = Shape.Matrix;
+        var shapeFrame = Shape.Frame;
         EmitParams none = default;
         for (int i = 0; i < count; i++)
         {
-            if (!EmitOne(space, shapeMatrix, none))
+            if (!EmitOne(space, shapeFrame, none))
             {
                 break;
             }
@@ -262,10 +263,10 @@ public sealed partial class ParticleSystem : Component
             return;
         }
         var space = ResolveSpace();
-        var shapeMatrix = Shape.Matrix;
+        var shapeFrame = Shape.Frame;
         for (int i = 0; i < count; i++)
         {
-            if (!EmitOne(space, shapeMatrix, emitParams))
+            if (!EmitOne(space, shapeFrame, emitParams))
             {
                 break;
             }
