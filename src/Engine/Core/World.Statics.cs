@@ -25,10 +25,34 @@ public sealed partial class World
         Engine.Platform.NativeBridge.ResetStatics();
         Rng.ResetStatics();
         GraphicsContext.ResetStatics();
+        PrimitiveMeshes.ResetStatics();
         Input.ResetStatics();
         Screen.ResetStatics();
         Physics2D.ResetStatics();
         Physics.ResetStatics();
         ParticleSimulation.ResetStatics();
+        Shader.ResetStatics();
+        MaterialPropertyBlock.ResetStatics();
+        Camera.ResetStatics();
+        RenderState.ResetStatics();
+        RenderTexture.ResetStatics();
+        RenderPipeline.ResetStatics();
+        DrawableRegistry.ResetStatics();
+        Visibility.ResetStatics();
+        MeshDrawer.ResetStatics();
+        ImmediateState.ResetStatics();
+        GL.ResetStatics();
+        Graphics.ResetStatics();
+        DebugDraw.ResetStatics();
+        AssetLifetime.ResetStatics();
+        AssetBundle.ResetStatics();
+        Resources.ResetStatics();
+        AssetLoaders.ResetStatics();
+        ObjectTemplate.ResetStatics();
+        TypeRegistry.ResetStatics();
+        Texture2D.ResetStatics();
+        Font.ResetStatics();
+        BuiltInFonts.ResetStatics();
+        SystemFonts.ResetStatics();
     }
 }

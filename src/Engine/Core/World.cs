@@ -75,6 +75,7 @@ public sealed partial class World : IDisposable, IBackendEventSink
         {
             Application.SetPersistentDataPath(options.PersistentDataPath);
         }
+        AssetServices.Install();
         if (options.RunLoadHooks)
         {
             OnLoadHooks.Run(OnLoadTime.BeforeFirstScene);
@@ -246,6 +247,7 @@ public sealed partial class World : IDisposable, IBackendEventSink
             SceneManager.DestroyEverything();
         }
         ResetEngineStatics();
+        OnLoadHooks.RunResetHooks();
         var handlers = Reset;
         if (handlers == null)
         {

@@ -5,18 +5,11 @@ namespace Engine;
 /// <summary>
 /// Makes the built-in shapes: an object named after the kind, one unit across, with the matching collider. The quad
 /// gets a flat <see cref="BoxCollider"/> of size (1, 1, 0), hit from both sides, rather than a one-sided mesh
-/// collider of its two triangles, so a switched-off quad and a touch on its back behave the same. The mesh and
-/// renderer come from <see cref="AddVisuals"/>.
+/// collider of its two triangles, so a switched-off quad and a touch on its back behave the same. Each also gets a
+/// mesh filter with the shared mesh of its kind and a renderer with the default material.
 /// </summary>
 internal static class Primitives
 {
-    /// <summary>
-    /// HOOK for the rendering layer: adds the mesh filter and renderer of the kind to a new primitive. Wiring set once
-    /// per process, so it survives world resets; until it is set, primitives have colliders only.
-    /// </summary>
-    [field: SurvivesReset]
-    internal static Action<SceneObject, PrimitiveType>? AddVisuals { get; set; }
-
     public static SceneObject Create(PrimitiveType kind)
     {
         SceneObject obj;
@@ -37,7 +30,7 @@ internal static class Primitives
             default:
                 throw new ArgumentOutOfRangeException(nameof(kind), kind, "A primitive is a Quad, a Cube or a Sphere.");
         }
-        AddVisuals?.Invoke(obj, kind);
+        PrimitiveMeshes.AddVisuals(obj, kind);
         return obj;
     }
 }

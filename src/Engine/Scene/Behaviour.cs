@@ -114,6 +114,21 @@ public abstract class Behaviour : Component
     {
     }
 
+    /// <summary>After a camera on this object has drawn (its target is still the active one).</summary>
+    protected virtual void OnPostRender()
+    {
+    }
+
+    /// <summary>A renderer on this object came into some camera's view (frame step 13).</summary>
+    protected virtual void OnBecameVisible()
+    {
+    }
+
+    /// <summary>A renderer on this object left the view of every camera, or stopped drawing (frame step 13).</summary>
+    protected virtual void OnBecameInvisible()
+    {
+    }
+
     internal void CallAwake() => Awake();
 
     internal void CallOnEnable() => OnEnable();
@@ -139,6 +154,12 @@ public abstract class Behaviour : Component
     internal void CallOnApplicationQuit() => OnApplicationQuit();
 
     internal void CallOnGui() => OnGui();
+
+    internal void CallOnPostRender() => OnPostRender();
+
+    internal void CallOnBecameVisible() => OnBecameVisible();
+
+    internal void CallOnBecameInvisible() => OnBecameInvisible();
 
     // ----- Routines -----
 

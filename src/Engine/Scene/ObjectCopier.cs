@@ -114,6 +114,11 @@ internal sealed class ObjectCopier
         {
             return null;
         }
+        if (MathsCodec.TryClone(value, out var maths))
+        {
+            // Curves and gradients keep their keys in private state that the stored-member rules don't see.
+            return maths;
+        }
         if (value is Array array)
         {
             var elementType = type.GetElementType()!;

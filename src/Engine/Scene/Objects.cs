@@ -8,7 +8,7 @@ namespace Engine;
 /// frame (the object stays alive until then); destruction runs OnDisable where OnEnable ran, then OnDestroy where
 /// Awake ran, on every behaviour of the subtree.
 /// </summary>
-public static class Objects
+public static partial class Objects
 {
     private static readonly List<EngineObject> s_destroyQueue = new();
     private static readonly List<(EngineObject Target, float Time)> s_delayed = new();

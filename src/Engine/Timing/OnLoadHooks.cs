@@ -10,9 +10,29 @@ internal static class OnLoadHooks
     [SurvivesReset]
     private static readonly string[] s_ownAssemblies = { "Engine", "Kivo", "Kivo.Playset", "Pelto" };
 
-    public static void Run(OnLoadTime time)
+    [SurvivesReset]
+    private static List<MethodInfo>? s_resetHooks;
+
+    [SurvivesReset]
+    private static int s_resetHookAssemblies;
+
+    public static void Run(OnLoadTime time) => Invoke(Find(time));
+
+    /// <summary>The [OnWorldReset] methods of our assemblies; looked up again only when another of them has loaded.</summary>
+    public static void RunResetHooks()
     {
-        foreach (var method in Find(time))
+        int loaded = OwnAssemblies().Count;
+        if (s_resetHooks == null || loaded != s_resetHookAssemblies)
+        {
+            s_resetHooks = FindMarked(static m => m.IsDefined(typeof(OnWorldResetAttribute), false));
+            s_resetHookAssemblies = loaded;
+        }
+        Invoke(s_resetHooks);
+    }
+
+    private static void Invoke(List<MethodInfo> methods)
+    {
+        foreach (var method in methods)
         {
             try
             {
@@ -25,7 +45,9 @@ internal static class OnLoadHooks
         }
     }
 
-    private static List<MethodInfo> Find(OnLoadTime time)
+    private static List<MethodInfo> Find(OnLoadTime time) => FindMarked(m => m.GetCustomAttribute<OnLoadAttribute>()?.Time == time);
+
+    private static List<MethodInfo> FindMarked(Func<MethodInfo, bool> marked)
     {
         var found = new List<MethodInfo>();
         foreach (var assembly in OwnAssemblies())
@@ -43,8 +65,7 @@ internal static class OnLoadHooks
             {
                 foreach (var method in type.GetMethods(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
                 {
-                    var attribute = method.GetCustomAttribute<OnLoadAttribute>();
-                    if (attribute != null && attribute.Time == time && method.GetParameters().Length == 0 && !method.ContainsGenericParameters)
+                    if (marked(method) && method.GetParameters().Length == 0 && !method.ContainsGenericParameters)
                     {
                         found.Add(method);
                     }

@@ -46,21 +46,19 @@ public sealed class PrimitiveTests : System.IDisposable
         Assert.Equal(Vector3.Forward, back.Normal);
     }
 
-    [Fact]
-    public void TheRenderingHookAddsVisualsToEveryPrimitive()
+    [Theory]
+    [InlineData(PrimitiveType.Quad, 4)]
+    [InlineData(PrimitiveType.Cube, 24)]
+    [InlineData(PrimitiveType.Sphere, 17 * 25)]
+    public void EveryPrimitiveIsDrawnWithASharedMeshAndTheDefaultMaterial(PrimitiveType kind, int vertices)
     {
-        var seen = new System.Collections.Generic.List<string>();
-        Primitives.AddVisuals = (obj, kind) => seen.Add($"{obj.Name}:{kind}");
-        try
-        {
-            SceneObject.CreatePrimitive(PrimitiveType.Cube);
-            SceneObject.CreatePrimitive(PrimitiveType.Sphere);
-        }
-        finally
-        {
-            Primitives.AddVisuals = null;
-        }
-        Assert.Equal(new[] { "Cube:Cube", "Sphere:Sphere" }, seen);
+        var a = SceneObject.CreatePrimitive(kind);
+        var b = SceneObject.CreatePrimitive(kind);
+        var mesh = a.GetComponent<MeshFilter>()!.SharedMesh!;
+        Assert.Equal(vertices, mesh.VertexCount);
+        Assert.Same(mesh, b.GetComponent<MeshFilter>()!.SharedMesh);
+        Assert.NotNull(a.GetComponent<MeshRenderer>()!.SharedMaterial);
+        Assert.Equal(new Vector3(1f, 1f, kind == PrimitiveType.Quad ? 0f : 1f), mesh.Bounds.Size);
         Assert.Throws<System.ArgumentOutOfRangeException>(() => SceneObject.CreatePrimitive((PrimitiveType)99));
     }
 }

@@ -1,6 +1,5 @@
 using System;
 using System.Collections.Generic;
-using System.Reflection;
 using Engine.Testing;
 using Xunit;
 
@@ -116,6 +115,8 @@ public sealed class WorldTests
         linker.Self = linker;
         linker.List = new List<SceneObject> { child, outside };
         linker.Record = new LinkRecord { Target = child, Count = 3 };
+        linker.Curve = AnimationCurve.Linear(0f, 0f, 1f, 2f);
+        linker.Gradient.SetKeys(new[] { new GradientColorKey(Color.Red, 0f), new GradientColorKey(Color.Blue, 1f) }, new[] { new GradientAlphaKey(1f, 0f) });
 
         var copy = Objects.Instantiate(root);
         var copied = copy.GetComponent<Linker>()!;
@@ -128,6 +129,9 @@ public sealed class WorldTests
         Assert.NotSame(linker.Record, copied.Record);
         Assert.Same(copiedChild.SceneObject, copied.Record.Target);
         Assert.Equal(3, copied.Record.Count);
+        Assert.NotSame(linker.Curve, copied.Curve);
+        Assert.Equal(1f, copied.Curve.Evaluate(0.5f), 4);
+        Assert.True(copied.Gradient.Evaluate(0f) == Color.Red);
         Assert.Equal("Root(Clone)", copy.Name);
         Assert.Equal("Child", copiedChild.SceneObject.Name);
     }
@@ -137,7 +141,7 @@ public sealed class WorldTests
     {
         // Start from the state a reset leaves, whatever earlier tests did.
         TestWorld.Create().Dispose();
-        var before = Snapshot();
+        var before = StaticState.Snapshot(typeof(World).Assembly);
         using (var world = TestWorld.Create())
         {
             var obj = new SceneObject("A");
@@ -148,66 +152,9 @@ public sealed class WorldTests
             world.Step(5);
             Objects.Destroy(new SceneObject("B"));
         }
-        var after = Snapshot();
-        var changed = new List<string>();
-        foreach (var (field, value) in before)
-        {
-            if (!SameState(value, after[field]))
-            {
-                changed.Add(field);
-            }
-        }
+        var changed = StaticState.Changed(before, StaticState.Snapshot(typeof(World).Assembly));
         Assert.Empty(changed);
     }
-
-    /// <summary>Static fields of the engine that are not marked to survive, with a comparable view of their value.</summary>
-    private static Dictionary<string, object?> Snapshot()
-    {
-        var result = new Dictionary<string, object?>();
-        foreach (var type in typeof(World).Assembly.GetTypes())
-        {
-            if (type.IsGenericTypeDefinition || type.Name.Contains('<', StringComparison.Ordinal))
-            {
-                continue;
-            }
-            foreach (var field in type.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-            {
-                if (field.IsLiteral || field.IsDefined(typeof(SurvivesResetAttribute)) || field.Name.Contains('<', StringComparison.Ordinal) && field.IsInitOnly)
-                {
-                    continue;
-                }
-                if (type.IsDefined(typeof(System.Runtime.CompilerServices.CompilerGeneratedAttribute)))
-                {
-                    continue;
-                }
-                result[type.FullName + "." + field.Name] = View(field.GetValue(null), 0);
-            }
-        }
-        return result;
-    }
-
-    /// <summary>Collections by size, delegates by listener count, engine-internal holders by their own fields.</summary>
-    private static object? View(object? value, int depth) => value switch
-    {
-        null => null,
-        System.Collections.ICollection c => "count:" + c.Count,
-        Delegate d => "delegate:" + d.GetInvocationList().Length,
-        string or ValueType => value,
-        _ when depth < 2 && value.GetType().Assembly == typeof(World).Assembly => InnerView(value, depth),
-        _ => "object:" + value.GetType().FullName,
-    };
-
-    private static string InnerView(object value, int depth)
-    {
-        var parts = new List<string>();
-        foreach (var f in value.GetType().GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
-        {
-            parts.Add(f.Name + "=" + View(f.GetValue(value), depth + 1));
-        }
-        return "{" + string.Join(",", parts) + "}";
-    }
-
-    private static bool SameState(object? a, object? b) => Equals(a, b);
 
     private sealed class FixedCounter : Behaviour
     {
@@ -229,5 +176,7 @@ public sealed class WorldTests
         public Linker? Self;
         public List<SceneObject> List = new();
         public LinkRecord Record = new();
+        public AnimationCurve Curve = new();
+        public ColorGradient Gradient = new();
     }
 }

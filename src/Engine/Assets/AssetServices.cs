@@ -1,0 +1,11 @@
+namespace Engine;
+
+/// <summary>Wires the content layer into a new world: the scene reader and the resource store as a scene source.</summary>
+internal static class AssetServices
+{
+    public static void Install()
+    {
+        SceneManager.Reader = ContentSerializer.SceneReader;
+        SceneManager.AddSource(Resources.SceneSource);
+    }
+}

@@ -1,0 +1,90 @@
+using System;
+using System.Collections.Generic;
+
+namespace Engine;
+
+/// <summary>
+/// Writes and reads the content files: scenes ("pelto-scene"), object templates ("pelto-template") and data
+/// assets ("pelto-data"), as JSON with the same input always giving the same text. What is stored follows
+/// <see cref="SerializedMembers"/>; component and asset types are named through <see cref="TypeRegistry"/> only.
+/// Reading errors are <see cref="SceneLoadException"/>s naming the file (the origin) and the place in it; writing
+/// errors (a member that cannot be stored, a type outside the registry) are <see cref="InvalidOperationException"/>s.
+/// </summary>
+public static class ContentSerializer
+{
+    /// <summary>A scene file of the given root objects and everything under them.</summary>
+    public static string WriteScene(IReadOnlyList<SceneObject> roots, IAssetResolver? assets = null)
+    {
+        ArgumentNullException.ThrowIfNull(roots);
+        World.CheckThread();
+        return Writing("scene", () => ObjectTreeWriter.WriteScene(roots, assets ?? AssetResolver.Default, "scene"));
+    }
+
+    public static string WriteScene(Scene scene, IAssetResolver? assets = null)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        return WriteScene(scene.GetRootObjects(), assets);
+    }
+
+    /// <summary>A template file of the object and everything under it.</summary>
+    public static string WriteTemplate(SceneObject root, IAssetResolver? assets = null)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        World.CheckThread();
+        return Writing(root.Name, () => ObjectTreeWriter.WriteTemplate(root, assets ?? AssetResolver.Default, root.Name));
+    }
+
+    public static string WriteTemplate(ObjectTemplate template, IAssetResolver? assets = null)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        return WriteTemplate(template.Root, assets);
+    }
+
+    public static string WriteData(DataAsset asset, IAssetResolver? assets = null)
+    {
+        ArgumentNullException.ThrowIfNull(asset);
+        return Writing(asset.Name, () => DataFile.Write(asset, assets ?? AssetResolver.Default, asset.Name));
+    }
+
+    /// <summary>A template asset from a template file; <paramref name="origin"/> names the file in errors.</summary>
+    public static ObjectTemplate ReadTemplate(string text, string origin, IAssetResolver? assets = null)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        ArgumentNullException.ThrowIfNull(origin);
+        World.CheckThread();
+        return new ObjectTemplate(ObjectTreeReader.ReadTemplate(text, origin, assets ?? AssetResolver.Default));
+    }
+
+    /// <summary>A data asset from a data file; <paramref name="origin"/> names the file in errors.</summary>
+    public static DataAsset ReadData(string text, string origin, IAssetResolver? assets = null)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        ArgumentNullException.ThrowIfNull(origin);
+        return DataFile.Read(text, origin, assets ?? AssetResolver.Default);
+    }
+
+    /// <summary>Detached roots of a scene file (attached, and so awoken, by <see cref="SceneManager"/>).</summary>
+    internal static List<SceneObject> ReadSceneDetached(string text, string origin, IAssetResolver? assets = null)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        ArgumentNullException.ThrowIfNull(origin);
+        World.CheckThread();
+        return ObjectTreeReader.ReadScene(text, origin, assets ?? AssetResolver.Default);
+    }
+
+    /// <summary>The scene reader installed into <see cref="SceneManager.Reader"/> when a world starts.</summary>
+    [field: SurvivesReset]
+    public static ISceneReader SceneReader { get; } = new SceneFileReader();
+
+    private static string Writing(string what, Func<string> write)
+    {
+        try
+        {
+            return write();
+        }
+        catch (ContentDataException e)
+        {
+            throw new InvalidOperationException($"Cannot write {what}: {e.Message}", e);
+        }
+    }
+}
