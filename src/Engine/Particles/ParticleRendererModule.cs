@@ -15,6 +15,9 @@ public sealed class ParticleRendererModule : ParticleModule
     private ParticleRenderMode m_renderMode = ParticleRenderMode.SoftDisc;
 
     [Setting]
+    private Material? m_material;
+
+    [Setting]
     private int m_sortingOrder;
 
     [Setting]
@@ -38,6 +41,13 @@ public sealed class ParticleRendererModule : ParticleModule
         set => m_renderMode = value;
     }
 
+    /// <summary>What the particles draw with; without one, the engine's alpha-blended vertex-colour material (transparent queue).</summary>
+    public Material? Material
+    {
+        get => m_material.OrNull();
+        set => m_material = value;
+    }
+
     public int SortingOrder
     {
         get => m_sortingOrder;
@@ -50,4 +60,7 @@ public sealed class ParticleRendererModule : ParticleModule
         get => m_sortingLayerId;
         set => m_sortingLayerId = value;
     }
+
+    /// <summary>The material drawn with: the one set, else the shared default.</summary>
+    internal Material EffectiveMaterial => m_material.IsAlive() ? m_material : ParticleSimulation.DefaultMaterial;
 }

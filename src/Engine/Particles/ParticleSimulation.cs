@@ -11,12 +11,27 @@ namespace Engine;
 internal static class ParticleSimulation
 {
     private const int InitialFrameSize = 64;
+    private const string DefaultShaderName = "Kivo/Core/Vertex Color Transparent";
 
     private static readonly List<ParticleSystem> s_active = new();
     private static readonly List<ParticleSystem> s_finished = new();
     private static readonly List<Component> s_components = new();
     private static readonly Stack<List<ParticleSystem>> s_lists = new();
     private static ParticleSystem[] s_frame = new ParticleSystem[InitialFrameSize];
+    private static Material? s_defaultMaterial;
+
+    /// <summary>What particles draw with when their renderer names no material: vertex colour, alpha blended, transparent queue.</summary>
+    public static Material DefaultMaterial
+    {
+        get
+        {
+            if (!s_defaultMaterial.IsAlive())
+            {
+                s_defaultMaterial = new Material(Shader.Find(DefaultShaderName)) { Name = "Default Particles" };
+            }
+            return s_defaultMaterial;
+        }
+    }
 
     public static int ActiveCount => s_active.Count;
 
@@ -168,6 +183,7 @@ internal static class ParticleSimulation
         s_components.Clear();
         s_lists.Clear();
         s_frame = new ParticleSystem[InitialFrameSize];
+        s_defaultMaterial = null;
         ParticleBufferPool.ResetStatics();
         ParticleGeometry.ResetStatics();
     }
