@@ -53,6 +53,11 @@ public sealed class ParticleColorModule : ParticleModule
         }
     }
 
+    internal override void Repair()
+    {
+        // A gradient with no keys reads white and opaque; nothing it can hold stops it from working.
+    }
+
     internal Engine.Color Evaluate(float t) => Gradient.Evaluate(t);
 
     private ColorGradient Gradient

@@ -119,6 +119,37 @@ public sealed class ParticleEmissionModule : ParticleModule
 
     internal Burst[] RawBursts => m_bursts;
 
+    internal override void Repair()
+    {
+        m_rateOverTime = Repaired(m_rateOverTime, 10f, allowNegative: false, nameof(RateOverTime));
+        m_rateOverTimeMultiplier = Repaired(m_rateOverTimeMultiplier, 1f, allowNegative: false, nameof(RateOverTimeMultiplier));
+        int kept = 0;
+        for (int i = 0; i < m_bursts.Length; i++)
+        {
+            string? problem = m_bursts[i].Problem();
+            if (problem != null)
+            {
+                Complain($"Emission burst {i} as stored can't be used: its {problem}; it is left out.");
+                continue;
+            }
+            kept++;
+        }
+        if (kept == m_bursts.Length)
+        {
+            return;
+        }
+        var usable = new Burst[kept];
+        kept = 0;
+        foreach (var b in m_bursts)
+        {
+            if (b.Problem() == null)
+            {
+                usable[kept++] = b;
+            }
+        }
+        m_bursts = usable;
+    }
+
     private bool Accept(Burst burst, int index)
     {
         string? problem = burst.Problem();

@@ -256,5 +256,27 @@ public sealed class ParticleMainModule : ParticleModule
 
     internal float RawDuration => m_duration;
 
+    internal override void Repair()
+    {
+        if (!float.IsFinite(m_duration) || m_duration <= 0f)
+        {
+            Complain($"{ModuleName}.{nameof(Duration)} was stored as {Format(m_duration)}, which can't work; it reads 5 instead.");
+            m_duration = 5f;
+        }
+        m_startLifetime = Repaired(m_startLifetime, 5f, allowNegative: false, nameof(StartLifetime));
+        m_startLifetimeMultiplier = Repaired(m_startLifetimeMultiplier, 1f, allowNegative: false, nameof(StartLifetimeMultiplier));
+        m_startSpeed = Repaired(m_startSpeed, 5f, allowNegative: true, nameof(StartSpeed));
+        m_startSpeedMultiplier = Repaired(m_startSpeedMultiplier, 1f, allowNegative: true, nameof(StartSpeedMultiplier));
+        m_startSize = Repaired(m_startSize, 1f, allowNegative: false, nameof(StartSize));
+        m_startSizeMultiplier = Repaired(m_startSizeMultiplier, 1f, allowNegative: false, nameof(StartSizeMultiplier));
+        m_gravityModifier = Repaired(m_gravityModifier, 0f, allowNegative: true, nameof(GravityModifier));
+        m_gravityModifierMultiplier = Repaired(m_gravityModifierMultiplier, 1f, allowNegative: true, nameof(GravityModifierMultiplier));
+        m_simulationSpeed = Repaired(m_simulationSpeed, 1f, allowNegative: false, nameof(SimulationSpeed));
+        if (m_maxParticles < 0)
+        {
+            m_maxParticles = (int)Repaired(m_maxParticles, 1000f, allowNegative: false, nameof(MaxParticles));
+        }
+    }
+
     internal Transform? RawCustomSpace => m_customSimulationSpace;
 }

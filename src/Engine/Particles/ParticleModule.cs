@@ -70,5 +70,48 @@ public abstract class ParticleModule
         return false;
     }
 
+    /// <summary>After a load: values a file brought that cannot work are logged and replaced by the defaults.</summary>
+    internal abstract void Repair();
+
+    private protected float Repaired(float value, float fallback, bool allowNegative, string property)
+    {
+        if (float.IsFinite(value) && (allowNegative || value >= 0f))
+        {
+            return value;
+        }
+        Complain($"{ModuleName}.{property} was stored as {Format(value)}, which can't work; it reads {Format(fallback)} instead.");
+        return fallback;
+    }
+
+    private protected MinMax Repaired(MinMax value, MinMax fallback, bool allowNegative, string property)
+    {
+        if (value.IsFinite && (allowNegative || value.Lowest >= 0f))
+        {
+            return value;
+        }
+        Complain($"{ModuleName}.{property} was stored as {value}, which can't work; it reads {fallback} instead.");
+        return fallback;
+    }
+
+    private protected float RepairedRange(float value, float min, float max, float fallback, string property)
+    {
+        if (value >= min && value <= max)
+        {
+            return value;
+        }
+        Complain($"{ModuleName}.{property} was stored as {Format(value)}, outside {Format(min)}..{Format(max)}; it reads {Format(fallback)} instead.");
+        return fallback;
+    }
+
+    private protected Vector3 Repaired(Vector3 value, Vector3 fallback, string property)
+    {
+        if (float.IsFinite(value.X) && float.IsFinite(value.Y) && float.IsFinite(value.Z))
+        {
+            return value;
+        }
+        Complain($"{ModuleName}.{property} was stored as {value}, which can't work; it reads {fallback} instead.");
+        return fallback;
+    }
+
     private protected static string Format(float value) => value.ToString(System.Globalization.CultureInfo.InvariantCulture);
 }

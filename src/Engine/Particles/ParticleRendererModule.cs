@@ -61,6 +61,10 @@ public sealed class ParticleRendererModule : ParticleModule
         set => m_sortingLayerId = value;
     }
 
+    internal override void Repair()
+    {
+    }
+
     /// <summary>The material drawn with: the one set, else the shared default.</summary>
     internal Material EffectiveMaterial => m_material.IsAlive() ? m_material : ParticleSimulation.DefaultMaterial;
 }

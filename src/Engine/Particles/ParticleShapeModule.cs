@@ -144,6 +144,17 @@ public sealed class ParticleShapeModule : ParticleModule
         }
     }
 
+    internal override void Repair()
+    {
+        m_angle = RepairedRange(m_angle, 0f, 90f, 25f, nameof(Angle));
+        m_radius = Repaired(m_radius, 1f, allowNegative: false, nameof(Radius));
+        m_radiusThickness = RepairedRange(m_radiusThickness, 0f, 1f, 1f, nameof(RadiusThickness));
+        m_arc = RepairedRange(m_arc, 0f, 360f, 360f, nameof(Arc));
+        m_position = Repaired(m_position, Vector3.Zero, nameof(Position));
+        m_rotation = Repaired(m_rotation, Vector3.Zero, nameof(Rotation));
+        m_scale = Repaired(m_scale, Vector3.One, nameof(Scale));
+    }
+
     /// <summary>Shape space to the system's local space, for points and for headings.</summary>
     internal ParticleShapeFrame Frame
     {

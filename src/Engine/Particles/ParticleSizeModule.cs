@@ -63,6 +63,20 @@ public sealed class ParticleSizeModule : ParticleModule
         }
     }
 
+    internal override void Repair()
+    {
+        m_sizeMultiplier = Repaired(m_sizeMultiplier, 1f, allowNegative: false, nameof(SizeMultiplier));
+        foreach (var k in m_keys)
+        {
+            if (!float.IsFinite(k.Time) || !float.IsFinite(k.Value) || k.Value < 0f)
+            {
+                Complain($"{ModuleName}.{nameof(Size)} was stored with the key ({Format(k.Time)}, {Format(k.Value)}), which can't work; it reads 1 throughout instead.");
+                m_keys = new[] { new Keyframe(0f, 1f), new Keyframe(1f, 1f) };
+                return;
+            }
+        }
+    }
+
     internal float Evaluate(float t) => MathF.Max(0f, Curve.Evaluate(t)) * m_sizeMultiplier;
 
     /// <summary>The largest factor at any key, for bounds (a curve may overshoot its keys a little between them).</summary>

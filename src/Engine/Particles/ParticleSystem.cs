@@ -15,7 +15,7 @@ namespace Engine;
 /// the step's new ones (rate and bursts, at their start values) for the cycle time it covered.
 /// </remarks>
 [DisallowMultiple]
-public sealed partial class ParticleSystem : Component
+public sealed partial class ParticleSystem : Component, ISerializationCallback
 {
     [Setting]
     private ParticleMainModule m_main = new();
@@ -362,6 +362,25 @@ public sealed partial class ParticleSystem : Component
             ParticleBufferPool.Return(m_particles);
         }
         m_particles = grown;
+    }
+
+    // ----- Storing -----
+
+    void ISerializationCallback.OnBeforeSerialize()
+    {
+    }
+
+    /// <summary>A file may bring values no setter would take: each is logged by name and read as its default.</summary>
+    void ISerializationCallback.OnAfterDeserialize()
+    {
+        BindModules();
+        m_main.Repair();
+        m_emission.Repair();
+        m_shape.Repair();
+        m_velocityOverLifetime.Repair();
+        m_colorOverLifetime.Repair();
+        m_sizeOverLifetime.Repair();
+        m_renderer.Repair();
     }
 
     // ----- Engine hooks -----

@@ -122,6 +122,16 @@ public sealed class ParticleVelocityModule : ParticleModule
         set => m_space = value;
     }
 
+    internal override void Repair()
+    {
+        m_x = Repaired(m_x, 0f, allowNegative: true, nameof(X));
+        m_y = Repaired(m_y, 0f, allowNegative: true, nameof(Y));
+        m_z = Repaired(m_z, 0f, allowNegative: true, nameof(Z));
+        m_xMultiplier = Repaired(m_xMultiplier, 1f, allowNegative: true, nameof(XMultiplier));
+        m_yMultiplier = Repaired(m_yMultiplier, 1f, allowNegative: true, nameof(YMultiplier));
+        m_zMultiplier = Repaired(m_zMultiplier, 1f, allowNegative: true, nameof(ZMultiplier));
+    }
+
     /// <summary>True when every axis is a constant, so one vector serves every particle.</summary>
     internal bool IsConstant => m_x.Mode == MinMaxMode.Constant && m_y.Mode == MinMaxMode.Constant && m_z.Mode == MinMaxMode.Constant;
 

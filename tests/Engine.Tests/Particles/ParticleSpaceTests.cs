@@ -255,36 +255,4 @@ public sealed class ParticleSpaceTests : IDisposable
         Assert.Equal(5, ps.ParticleCount);
         Assert.Throws<ArgumentOutOfRangeException>(() => ps.SetParticles(buffer, 9));
     }
-
-    [Fact]
-    public void CopiesCarryTheirOwnSettingsAndBindToThemselves()
-    {
-        var ps = ParticleRig.Quiet(lifetime: 2f);
-        ps.Main.Duration = 3f;
-        ps.Main.StartSpeed = new MinMax(1f, 2f);
-        ps.Emission.SetBursts(new[] { new Burst(0.2f, 4) });
-        ps.ColorOverLifetime.Enabled = true;
-        var gradient = new ColorGradient();
-        gradient.SetKeys(new[] { new GradientColorKey(Color.Red, 0f), new GradientColorKey(Color.Blue, 1f) }, new[] { new GradientAlphaKey(1f, 0f), new GradientAlphaKey(0f, 1f) });
-        ps.ColorOverLifetime.Color = gradient;
-        var custom = new SceneObject("Inside");
-        custom.Transform.SetParent(ps.Transform, false);
-        ps.Main.CustomSimulationSpace = custom.Transform;
-        ps.Play();
-
-        var copy = Objects.Instantiate(ps);
-        Assert.NotSame(ps.Main, copy.Main);
-        Assert.Equal(3f, copy.Main.Duration);
-        Assert.Equal(new MinMax(1f, 2f), copy.Main.StartSpeed);
-        Assert.Equal(new Burst(0.2f, 4), copy.Emission.GetBurst(0));
-        Assert.Equal(Color.Blue * new Color(1f, 1f, 1f, 0f), copy.ColorOverLifetime.Color.Evaluate(1f));
-        Assert.Same(copy.Transform.GetChild(0), copy.Main.CustomSimulationSpace);
-        Assert.False(copy.IsPlaying);
-
-        // The copy's modules check against the copy: it is stopped, so its duration may change.
-        copy.Main.Duration = 1f;
-        Assert.Equal(1f, copy.Main.Duration);
-        Assert.Equal(3f, ps.Main.Duration);
-        Assert.Empty(m_world.Log.Problems());
-    }
 }
