@@ -15,12 +15,9 @@ public sealed class ParticleLifecycleTests : System.IDisposable
     {
         public static readonly List<string> Calls = new();
 
-        public ParticleSystem? System;
+        public ParticleSystem System = null!;
 
-        protected override void OnParticleSystemStopped()
-        {
-            Calls.Add($"{Time.FrameCount}:{Name}:{System?.ParticleCount}:{System?.IsPlaying}");
-        }
+        protected override void OnParticleSystemStopped() => Calls.Add($"{Time.FrameCount}:{Name}:{System.ParticleCount}:{System.IsPlaying}");
     }
 
     private sealed class Thrower : Behaviour
@@ -137,7 +134,7 @@ public sealed class ParticleLifecycleTests : System.IDisposable
         ps.Main.Looping = false;
         ps.Main.Duration = 0.05f;
         ps.SceneObject.AddComponent<Thrower>();
-        ps.SceneObject.AddComponent<StopRecorder>();
+        ps.SceneObject.AddComponent<StopRecorder>().System = ps;
         ps.Play();
         m_world.Step(10);
         Assert.Single(StopRecorder.Calls);
