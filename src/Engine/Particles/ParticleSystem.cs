@@ -98,6 +98,7 @@ public sealed partial class ParticleSystem : Component, ISerializationCallback
     /// <summary>Starts emitting from the start of a cycle; resumes a paused system where it was.</summary>
     public void Play(bool withChildren = true)
     {
+        World.CheckThread();
         if (!withChildren)
         {
             PlaySelf();
@@ -114,6 +115,7 @@ public sealed partial class ParticleSystem : Component, ISerializationCallback
     /// <summary>Stops emitting; live particles play out their lives (or go at once when told to clear).</summary>
     public void Stop(bool withChildren = true, ParticleStopBehavior behavior = ParticleStopBehavior.StopEmitting)
     {
+        World.CheckThread();
         if (!withChildren)
         {
             StopSelf(behavior);
@@ -130,6 +132,7 @@ public sealed partial class ParticleSystem : Component, ISerializationCallback
     /// <summary>Freezes the system and its particles until <see cref="Play"/>.</summary>
     public void Pause(bool withChildren = true)
     {
+        World.CheckThread();
         if (!withChildren)
         {
             PauseSelf();
@@ -146,6 +149,7 @@ public sealed partial class ParticleSystem : Component, ISerializationCallback
     /// <summary>Removes every particle; playing goes on.</summary>
     public void Clear(bool withChildren = true)
     {
+        World.CheckThread();
         if (!withChildren)
         {
             ClearSelf();
@@ -239,6 +243,7 @@ public sealed partial class ParticleSystem : Component, ISerializationCallback
     /// <summary>Emits <paramref name="count"/> particles now, with the modules' start values and shape; in any state.</summary>
     public void Emit(int count)
     {
+        World.CheckThread();
         if (count <= 0)
         {
             return;
@@ -258,6 +263,7 @@ public sealed partial class ParticleSystem : Component, ISerializationCallback
     /// <summary>Emits <paramref name="count"/> particles with the values set in <paramref name="emitParams"/>.</summary>
     public void Emit(EmitParams emitParams, int count)
     {
+        World.CheckThread();
         if (count <= 0)
         {
             return;
@@ -287,6 +293,7 @@ public sealed partial class ParticleSystem : Component, ISerializationCallback
     /// <summary>Replaces the live particles with the first <paramref name="size"/> of <paramref name="particles"/> (up to the maximum).</summary>
     public void SetParticles(Particle[] particles, int size)
     {
+        World.CheckThread();
         ArgumentNullException.ThrowIfNull(particles);
         if (size < 0 || size > particles.Length)
         {
