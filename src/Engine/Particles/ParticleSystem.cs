@@ -169,6 +169,10 @@ public sealed partial class ParticleSystem : Component, ISerializationCallback
     /// </summary>
     public bool IsAlive(bool withChildren = true)
     {
+        if (IsDestroyed)
+        {
+            return false;
+        }
         if (IsAliveSelf() || !withChildren)
         {
             return IsAliveSelf();
