@@ -167,7 +167,7 @@ public sealed partial class ParticleSystem : Component, ISerializationCallback
     /// True while the system will still make particles or has some out; with children, also when an active
     /// system below it does (an inactive one cannot move, so it does not hold its parent alive).
     /// </summary>
-    public bool IsAlive(bool withChildren = true)
+    public bool IsAlive(bool withChildren)
     {
         if (IsDestroyed)
         {

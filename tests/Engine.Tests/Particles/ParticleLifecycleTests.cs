@@ -63,10 +63,10 @@ public sealed class ParticleLifecycleTests : System.IDisposable
         // Born in frame 1, aged 15 steps by frame 16 (0.25 s), gone in frame 17.
         m_world.Step(16);
         Assert.Empty(StopRecorder.Calls);
-        Assert.True(ps.IsAlive());
+        Assert.True(ps.IsAlive(withChildren: true));
         m_world.Step(1);
         Assert.Equal(new[] { "17:Fx:0:False" }, StopRecorder.Calls);
-        Assert.False(ps.IsAlive());
+        Assert.False(ps.IsAlive(withChildren: true));
         Assert.True(ps.IsStopped);
         m_world.Step(30);
         Assert.Single(StopRecorder.Calls);
@@ -87,7 +87,7 @@ public sealed class ParticleLifecycleTests : System.IDisposable
         ps.Stop();
         Assert.False(ps.IsEmitting);
         Assert.True(ps.IsPlaying);
-        Assert.True(ps.IsAlive());
+        Assert.True(ps.IsAlive(withChildren: true));
         Assert.True(m_world.StepUntil(() => StopRecorder.Calls.Count > 0, 20));
         Assert.Equal(0, ps.ParticleCount);
 
@@ -116,9 +116,9 @@ public sealed class ParticleLifecycleTests : System.IDisposable
         ps.Play();
         m_world.Step(10);
         // The system's own IsAlive answers for its particles; the object's existence is the engine's IsAlive.
-        Assert.False(ps.IsAlive());
+        Assert.False(ps.IsAlive(withChildren: true));
         Assert.False(ps.IsPlaying);
-        Assert.Equal(action != ParticleStopAction.Destroy, EngineObjectExtensions.IsAlive(ps));
+        Assert.Equal(action != ParticleStopAction.Destroy, ps.IsAlive());
         if (action != ParticleStopAction.Destroy)
         {
             Assert.Equal(action == ParticleStopAction.None, ps.SceneObject.ActiveSelf);
@@ -155,7 +155,7 @@ public sealed class ParticleLifecycleTests : System.IDisposable
         Assert.False(ps.IsPlaying);
         obj.SetActive(true);
         Assert.False(ps.IsPlaying);
-        Assert.True(ps.IsAlive());
+        Assert.True(ps.IsAlive(withChildren: true));
         m_world.Step(1);
         Assert.True(ps.IsPlaying);
         Assert.Equal(4, ps.ParticleCount);
@@ -274,9 +274,9 @@ public sealed class ParticleLifecycleTests : System.IDisposable
         Assert.False(grandchild.IsEmitting);
         m_world.Step(20);
         Assert.False(root.IsAlive(withChildren: false));
-        Assert.True(root.IsAlive());
+        Assert.True(root.IsAlive(withChildren: true));
         grandchild.SceneObject.SetActive(false);
-        Assert.False(root.IsAlive());
+        Assert.False(root.IsAlive(withChildren: true));
 
         root.Play(withChildren: false);
         Assert.True(root.IsEmitting);
