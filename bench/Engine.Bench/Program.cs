@@ -17,6 +17,9 @@ internal static class Program
         var benches = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
         {
             ["world"] = WorldFrame.Run,
+            ["sceneload"] = SceneLoadBench.Run,
+            ["render"] = RenderBench.Run,
+            ["mixer"] = MixerBench.Run,
         };
         foreach (var extra in ExtraBenches.All())
         {

@@ -1,12 +1,11 @@
-using System;
+using Engine.Sdl;
 
 namespace Pelto.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args)
-    {
-        Console.WriteLine("Pelto: the desktop backend is not built yet.");
-        return 0;
-    }
+    /// <summary>The scene the game starts in until the app shell provides its own start-up.</summary>
+    private const string StartScene = "Scenes/Demo";
+
+    public static int Main(string[] args) => DesktopHost.Run(args, StartScene);
 }

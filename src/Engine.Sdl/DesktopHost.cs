@@ -1,0 +1,165 @@
+using System;
+using System.Diagnostics;
+using System.IO;
+using Engine.Backend;
+
+namespace Engine.Sdl;
+
+/// <summary>
+/// Runs a game on the desktop: parses the options, opens the window, starts the world on it, loads the first
+/// scene and runs the paced loop until the window closes, the app quits or the frame count runs out.
+/// Exit codes: 0 fine, 1 the window or a requested output failed, 2 bad options.
+/// </summary>
+public static class DesktopHost
+{
+    public static int Run(string[] args, string startScene, Action<World>? onWorldStarted = null)
+    {
+        ArgumentNullException.ThrowIfNull(args);
+        LaunchOptions options;
+        try
+        {
+            options = LaunchOptions.Parse(args);
+        }
+        catch (FormatException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            Console.Error.WriteLine(LaunchOptions.Usage);
+            return 2;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(LaunchOptions.Usage);
+            return 0;
+        }
+        InputScript? script = null;
+        if (options.Script != null)
+        {
+            try
+            {
+                script = InputScript.Load(options.Script);
+            }
+            catch (FormatException e)
+            {
+                Console.Error.WriteLine(e.Message);
+                return 2;
+            }
+        }
+
+        SdlBackend backend;
+        try
+        {
+            backend = SdlBackend.Create(new SdlBackendOptions
+            {
+                WindowWidth = options.WindowWidth,
+                WindowHeight = options.WindowHeight,
+                ScreenWidth = options.WindowWidth,
+                ScreenHeight = options.WindowHeight,
+                FullScreen = options.FullScreen,
+            });
+        }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException or DllNotFoundException)
+        {
+            Console.Error.WriteLine($"Pelto couldn't open a window: {e.Message}");
+            return 1;
+        }
+
+        using var world = World.Create(
+            new WorldOptions
+            {
+                Seed = options.Seed ?? Environment.TickCount,
+                CaptureFramerate = options.Deterministic ? 60 : 0,
+                ScreenWidth = options.WindowWidth,
+                ScreenHeight = options.WindowHeight,
+                RunLoadHooks = true,
+            },
+            backend);
+        onWorldStarted?.Invoke(world);
+
+        string scene = options.Scene ?? startScene;
+        world.LoadFirstScene(scene);
+        var debugTouch = options.DebugTouch ? new DebugTouch() : null;
+        bool scriptQuit = false;
+        if (script != null || debugTouch != null)
+        {
+            Loop.AddInput(() =>
+            {
+                debugTouch?.Apply();
+                if (script != null && script.ApplyDue())
+                {
+                    scriptQuit = true;
+                }
+            });
+        }
+
+        int exitCode = RunLoop(world, backend, options, () => scriptQuit);
+        world.Quit();
+        return exitCode;
+    }
+
+    private static int RunLoop(World world, SdlBackend backend, LaunchOptions options, Func<bool> scriptQuit)
+    {
+        var pacer = new FramePacer();
+        var clock = Stopwatch.StartNew();
+        double Now() => clock.Elapsed.TotalSeconds;
+        int frames = 0;
+        int lastVSyncRate = -1;
+        while (true)
+        {
+            int rate = FramePacer.RateFor(Application.TargetFrameRate);
+            if (rate != lastVSyncRate)
+            {
+                // Vsync only paces right when the display runs at exactly the target rate.
+                backend.SetVSync(Math.Abs(backend.RefreshRate - rate) < 0.5f);
+                lastVSyncRate = rate;
+            }
+            pacer.WaitForNext(Now);
+            if (!pacer.ShouldStep(Now(), Application.TargetFrameRate))
+            {
+                continue;
+            }
+            world.Step();
+            frames++;
+            bool last = world.QuitRequested || scriptQuit() || (options.Frames.HasValue && frames >= options.Frames.Value);
+            if (last && options.Screenshot != null && !WriteScreenshot(backend.Graphics, options.Screenshot))
+            {
+                return 1;
+            }
+            backend.Graphics?.Present();
+            if (last)
+            {
+                return 0;
+            }
+        }
+    }
+
+    /// <summary>Writes the finished frame (the fixed-size screen image) as a PNG file.</summary>
+    public static bool WriteScreenshot(IGraphicsDevice? device, string path)
+    {
+        if (device == null)
+        {
+            Console.Error.WriteLine("No screenshot: there is no graphics device.");
+            return false;
+        }
+        int w = device.Width;
+        int h = device.Height;
+        var rgba = new byte[w * h * 4];
+        device.SetRenderTarget(TextureHandle.None);
+        device.SetViewport(null);
+        device.ReadPixels(new PixelRect(0, 0, w, h), rgba);
+        try
+        {
+            string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (folder != null)
+            {
+                Directory.CreateDirectory(folder);
+            }
+            File.WriteAllBytes(path, ImageCodec.EncodePng(rgba, w, h));
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"The screenshot couldn't be written to '{path}': {e.Message}");
+            return false;
+        }
+    }
+}
