@@ -197,6 +197,18 @@ public sealed class CanvasDrawingTests
         var snapped = device.Draws[^1].Vertices;
         Assert.All(snapped, v => Assert.Equal(MathF.Round(v.X), v.X, 4));
         Assert.All(snapped, v => Assert.Equal(MathF.Round(v.Y), v.Y, 4));
+
+        // A nested canvas that overrides the setting draws its own graphics unsnapped.
+        var nested = new SceneObject("nested").AddComponent<Canvas>();
+        nested.Transform.SetParent(canvas.Transform, false);
+        nested.OverridePixelPerfect = true;
+        nested.PixelPerfect = false;
+        UiScene.AddImage("loose", nested.Transform, Color.White, new Vector2(0.3f, 0.4f), new Vector2(10.3f, 5.2f));
+        device.ClearRecord();
+        world.Step();
+        Assert.Equal(2, device.Draws.Count);
+        Assert.All(device.Draws[0].Vertices, v => Assert.Equal(MathF.Round(v.X), v.X, 4));
+        Assert.Contains(device.Draws[1].Vertices, v => v.X != MathF.Round(v.X));
     }
 
     private static void AddQuad(float z, Color32 color, int order, bool transparent, float size = 4f)

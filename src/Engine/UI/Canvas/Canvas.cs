@@ -46,6 +46,9 @@ public sealed class Canvas : Behaviour, IDrawable
     private bool m_pixelPerfect;
 
     [Setting]
+    private bool m_overridePixelPerfect;
+
+    [Setting]
     private float m_scaleFactor = 1f;
 
     [Setting]
@@ -103,11 +106,21 @@ public sealed class Canvas : Behaviour, IDrawable
         set => m_overrideSorting = value;
     }
 
-    /// <summary>Screen-space canvases snap their vertices to whole pixels.</summary>
+    /// <summary>
+    /// Screen-space canvases snap their vertices to whole pixels. A nested canvas follows the canvas above it unless
+    /// <see cref="OverridePixelPerfect"/> makes its own setting count for its subtree.
+    /// </summary>
     public bool PixelPerfect
     {
-        get => RootCanvas.m_pixelPerfect;
+        get => PixelPerfectSource.m_pixelPerfect;
         set => m_pixelPerfect = value;
+    }
+
+    /// <summary>A nested canvas uses its own <see cref="PixelPerfect"/> rather than its parent's.</summary>
+    public bool OverridePixelPerfect
+    {
+        get => m_overridePixelPerfect;
+        set => m_overridePixelPerfect = value;
     }
 
     /// <summary>Screen pixels per canvas unit (the root's; a scaler sets it).</summary>
@@ -220,6 +233,24 @@ public sealed class Canvas : Behaviour, IDrawable
                 RenderMode.ScreenSpaceCamera => root.m_worldCamera,
                 _ => root.m_worldCamera.IsAlive() ? root.m_worldCamera : Camera.Main,
             };
+        }
+    }
+
+    private Canvas PixelPerfectSource
+    {
+        get
+        {
+            var c = this;
+            while (!c.m_overridePixelPerfect)
+            {
+                var parent = Find(c.Transform.ParentInternal);
+                if (!parent.IsAlive())
+                {
+                    break;
+                }
+                c = parent;
+            }
+            return c;
         }
     }
 

@@ -33,11 +33,12 @@ internal static class CanvasDrawer
             WorldToClip = worldToClip,
             Viewport = viewport,
         };
-        if (canvas.PixelPerfect && canvas.DrawMode != RenderMode.WorldSpace)
+        if (canvas.DrawMode != RenderMode.WorldSpace)
         {
             var rootCanvas = canvas.RootCanvas;
             var rootRect = (RectTransform)rootCanvas.Transform;
-            frame.Snap = true;
+            frame.CanSnap = true;
+            frame.Snap = canvas.PixelPerfect;
             frame.SnapScale = rootCanvas.ScaleFactor;
             frame.SnapOrigin = rootRect.Rect.Min;
             frame.CanvasToWorld = rootRect.LocalToWorldMatrix;
@@ -51,6 +52,7 @@ internal static class CanvasDrawer
         public IGraphicsDevice Device;
         public Matrix4x4 WorldToClip;
         public PixelRect Viewport;
+        public bool CanSnap;
         public bool Snap;
         public float SnapScale;
         public Vector2 SnapOrigin;
@@ -65,13 +67,21 @@ internal static class CanvasDrawer
             return;
         }
         var list = obj.m_components;
+        bool snap = frame.Snap;
         if (!isRoot)
         {
             for (int i = 0; i < list.Count; i++)
             {
-                if (list[i] is Canvas nested && nested.IsActiveAndEnabled && nested.OverrideSorting)
+                if (list[i] is Canvas nested && nested.IsActiveAndEnabled)
                 {
-                    return;
+                    if (nested.OverrideSorting)
+                    {
+                        return;
+                    }
+                    if (nested.OverridePixelPerfect)
+                    {
+                        frame.Snap = frame.CanSnap && nested.PixelPerfect;
+                    }
                 }
             }
         }
@@ -96,6 +106,7 @@ internal static class CanvasDrawer
         {
             Walk(children[i].SceneObject, alpha, isRoot: false, ref frame);
         }
+        frame.Snap = snap;
     }
 
     private static void DrawGraphic(Graphic graphic, float alpha, ref Frame frame)

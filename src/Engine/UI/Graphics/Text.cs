@@ -45,6 +45,13 @@ public class Text : MaskableGraphic, ILayoutElement
     private readonly List<int> m_debugCharacters = new();
     private Font? m_builtFont;
     private int m_builtAtlasVersion;
+
+    // Layout asks for the preferred sizes several times per rebuild: they are measured once per change.
+    private Font? m_measuredFont;
+    private float m_measuredPpu;
+    private float m_measuredWidth = float.NaN;
+    private float m_measuredHeight = float.NaN;
+    private float m_measuredHeightWidth;
     internal int m_textSlot = -1;
 
     /// <summary>The string shown (rich-text tags included).</summary>
@@ -152,8 +159,13 @@ public class Text : MaskableGraphic, ILayoutElement
         get
         {
             float ppu = PixelsPerUnit;
-            var settings = Settings(ppu, Vector2.Zero);
-            return m_layout.PreferredWidth(Font, m_text, settings) / ppu;
+            var font = Font;
+            if (!MeasureValid(font, ppu) || float.IsNaN(m_measuredWidth))
+            {
+                var settings = Settings(ppu, Vector2.Zero);
+                m_measuredWidth = m_layout.PreferredWidth(font, m_text, settings) / ppu;
+            }
+            return m_measuredWidth;
         }
     }
 
@@ -161,13 +173,21 @@ public class Text : MaskableGraphic, ILayoutElement
 
     public virtual float MinHeight => 0f;
 
+    /// <summary>The height wrapped at the rect's current width.</summary>
     public virtual float PreferredHeight
     {
         get
         {
             float ppu = PixelsPerUnit;
-            var settings = Settings(ppu, new Vector2(RectTransform.Size.X, 0f));
-            return m_layout.PreferredHeight(Font, m_text, settings) / ppu;
+            var font = Font;
+            float width = RectTransform.Size.X;
+            if (!MeasureValid(font, ppu) || float.IsNaN(m_measuredHeight) || m_measuredHeightWidth != width)
+            {
+                var settings = Settings(ppu, new Vector2(width, 0f));
+                m_measuredHeight = m_layout.PreferredHeight(font, m_text, settings) / ppu;
+                m_measuredHeightWidth = width;
+            }
+            return m_measuredHeight;
         }
     }
 
@@ -248,7 +268,28 @@ public class Text : MaskableGraphic, ILayoutElement
         base.OnDisable();
     }
 
+    /// <summary>Forgets the measured sizes, then queues layout.</summary>
+    public override void SetLayoutDirty()
+    {
+        m_measuredWidth = float.NaN;
+        m_measuredHeight = float.NaN;
+        base.SetLayoutDirty();
+    }
+
     // ----- Engine side -----
+
+    private bool MeasureValid(Font font, float ppu)
+    {
+        if (font == m_measuredFont && ppu == m_measuredPpu)
+        {
+            return true;
+        }
+        m_measuredFont = font;
+        m_measuredPpu = ppu;
+        m_measuredWidth = float.NaN;
+        m_measuredHeight = float.NaN;
+        return false;
+    }
 
     /// <summary>True when the glyph atlas changed since the mesh was built (its UVs are stale).</summary>
     internal bool AtlasChanged
