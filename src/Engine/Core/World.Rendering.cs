@@ -6,7 +6,7 @@ public sealed partial class World
     // canvases (the immediate GUI follows here).
     static partial void Render()
     {
-        CanvasUpdates.Run();
+        CanvasUpdates.RunFrame();
         RenderPipeline.RenderFrame();
         Canvas.DrawOverlays();
     }

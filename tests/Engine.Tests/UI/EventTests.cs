@@ -259,6 +259,49 @@ public sealed class EventTests : IDisposable
         Assert.Equal(2, m_clicks.Count);
     }
 
+    [Fact]
+    public void ASelectableFadesItsGraphicToTheColourOfItsState()
+    {
+        var button = UiScene.AddButton("button", m_canvas.Transform, Vector2.Zero, new Vector2(20f, 20f));
+        button.Transition = SelectableTransition.ColorTint;
+        button.Colors = new ColorBlock
+        {
+            NormalColor = Color.White,
+            HighlightedColor = new Color(1f, 0f, 0f, 1f),
+            PressedColor = new Color(0f, 1f, 0f, 1f),
+            SelectedColor = new Color(0f, 0f, 1f, 1f),
+            DisabledColor = new Color(0.5f, 0.5f, 0.5f, 1f),
+            ColorMultiplier = 1f,
+            FadeDuration = 0.1f,
+        };
+        var image = (Image)button.TargetGraphic!;
+        m_scene.Step();
+
+        m_scene.MoveMouse(40f, 30f);
+        var midway = image.CanvasColor;
+        m_scene.Step(6);
+        Assert.True(midway.G > 0.1f && midway.G < 0.9f, $"half way through the fade: {midway}");
+        Assert.True(new Color(1f, 0f, 0f, 1f) == image.CanvasColor);
+        Assert.Equal(UiScene.Red, m_scene.Pixel(40, 30));
+
+        m_scene.MouseButton(true);
+        m_scene.Step(6);
+        Assert.Equal(SelectionState.Pressed, button.CurrentSelectionState);
+        Assert.Equal(UiScene.Green, m_scene.Pixel(40, 30));
+
+        m_scene.MouseButton(false);
+        m_scene.MoveMouse(2f, 2f);
+        m_scene.Step(6);
+        Assert.Equal(SelectionState.Selected, button.CurrentSelectionState);
+        Assert.Equal(UiScene.Blue, m_scene.Pixel(40, 30));
+
+        button.Interactable = false;
+        m_scene.Step(6);
+        Assert.Equal(SelectionState.Disabled, button.CurrentSelectionState);
+        Assert.False(m_system.CurrentSelected.IsAlive());
+        Assert.Equal(new Color32(128, 128, 128, 255), m_scene.Pixel(40, 30));
+    }
+
     private Button Wire(Button button)
     {
         string name = button.Name;

@@ -22,7 +22,8 @@ public sealed class Canvas : Behaviour, IDrawable
 {
     private static readonly List<Canvas> s_enabled = new();
     private static readonly List<Canvas> s_overlays = new();
-    private static Action? s_willRenderCanvases;
+    private static readonly List<Action> s_willRender = new();
+    private static readonly List<Action> s_willRenderRunning = new();
 
     [Setting]
     private RenderMode m_renderMode;
@@ -61,8 +62,20 @@ public sealed class Canvas : Behaviour, IDrawable
     /// <summary>Raised before canvases lay out and rebuild for drawing (frame step 12).</summary>
     public static event Action? WillRenderCanvases
     {
-        add => s_willRenderCanvases += value;
-        remove => s_willRenderCanvases -= value;
+        add
+        {
+            if (value != null)
+            {
+                s_willRender.Add(value);
+            }
+        }
+        remove
+        {
+            if (value != null)
+            {
+                s_willRender.Remove(value);
+            }
+        }
     }
 
     /// <summary>The root canvas's mode (a nested canvas draws where its root does).</summary>
@@ -275,7 +288,20 @@ public sealed class Canvas : Behaviour, IDrawable
     /// <summary>Step 1 of the UI's frame work: root canvases follow the screen or camera and take their scalers' factors.</summary>
     internal static void UpdateCanvases()
     {
-        s_willRenderCanvases?.Invoke();
+        // A handler may add or remove handlers: call the ones registered when the step began.
+        s_willRenderRunning.AddRange(s_willRender);
+        for (int i = 0; i < s_willRenderRunning.Count; i++)
+        {
+            try
+            {
+                s_willRenderRunning[i]();
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e);
+            }
+        }
+        s_willRenderRunning.Clear();
         for (int i = 0; i < s_enabled.Count; i++)
         {
             var canvas = s_enabled[i];
@@ -538,6 +564,7 @@ public sealed class Canvas : Behaviour, IDrawable
     {
         s_enabled.Clear();
         s_overlays.Clear();
-        s_willRenderCanvases = null;
+        s_willRender.Clear();
+        s_willRenderRunning.Clear();
     }
 }

@@ -5,8 +5,8 @@ namespace Engine;
 
 /// <summary>
 /// The UI's work at the start of frame step 12, before any camera draws. In order:
-/// (1) canvases follow the screen or their camera and take their scalers' factors;
-/// (2) colour fades move on;
+/// (1) colour fades move on;
+/// (2) canvases follow the screen or their camera and take their scalers' factors;
 /// (3) text whose glyph atlas changed is marked for a rebuild;
 /// (4) queued layout roots are rebuilt, outer ones first;
 /// (5) queued graphics rebuild their meshes.
@@ -92,11 +92,17 @@ internal static class CanvasUpdates
         graphic.m_fadeSlot = -1;
     }
 
-    /// <summary>Frame step 12, before the cameras (also <see cref="Canvas.ForceUpdateCanvases"/>).</summary>
+    /// <summary>Frame step 12, before the cameras: fades move on by the frame's time, then <see cref="Run"/>.</summary>
+    public static void RunFrame()
+    {
+        StepFades();
+        Run();
+    }
+
+    /// <summary>Places canvases, then lays out and rebuilds until settled (also <see cref="Canvas.ForceUpdateCanvases"/>).</summary>
     public static void Run()
     {
         Canvas.UpdateCanvases();
-        StepFades();
         for (int round = 0; round < MaxRounds; round++)
         {
             MarkStaleText();
