@@ -211,6 +211,47 @@ public sealed class CanvasDrawingTests
         Assert.Contains(device.Draws[1].Vertices, v => v.X != MathF.Round(v.X));
     }
 
+    [Fact]
+    public void ImagesAndRawImagesShowTheirTextures()
+    {
+        using var scene = new UiScene(40, 20);
+        var canvas = scene.AddCanvas();
+        // Bottom row red, green; top row blue, white.
+        var texture = new Texture2D(2, 2) { FilterMode = FilterMode.Point };
+        texture.SetPixels32(new Color32[] { UiScene.Red, UiScene.Green, UiScene.Blue, UiScene.White });
+        texture.Apply();
+
+        var raw = new SceneObject("raw").AddComponent<RawImage>();
+        raw.Transform.SetParent(canvas.Transform, false);
+        raw.Texture = texture;
+        raw.UvRect = new Rect(0.5f, 0f, 0.5f, 1f);
+        raw.RectTransform.SetLayout(Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(10f, 10f), Vector2.Zero);
+
+        var sprite = Sprite.Create(texture, new Rect(0f, 0f, 1f, 2f), new Vector2(0.5f, 0.5f))!;
+        var image = UiScene.AddImage("image", canvas.Transform, Color.White, new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(20f, 0f), new Vector2(20f, 20f), Vector2.Zero);
+        image.Sprite = sprite;
+        image.PreserveAspect = true;
+
+        scene.Step();
+
+        // The raw image shows the right-hand column: green below, white above.
+        Assert.Equal(UiScene.Green, scene.Pixel(5, 2));
+        Assert.Equal(UiScene.White, scene.Pixel(5, 8));
+        // The sprite is the left column, 1 × 2: kept at that shape it is 10 wide in the 20 × 20 rect, at the pivot's side.
+        Assert.Equal((20, 0, 29, 19), scene.Extent(c => c == UiScene.Red || c == UiScene.Blue));
+        Assert.Equal(UiScene.Red, scene.Pixel(25, 5));
+        Assert.Equal(UiScene.Blue, scene.Pixel(25, 15));
+        Assert.Equal(1f, image.PreferredWidth, 3);
+        Assert.Equal(2f, image.PreferredHeight, 3);
+
+        image.PreserveAspect = false;
+        image.Type = ImageType.Filled;
+        image.FillMethod = FillMethod.Vertical;
+        image.FillAmount = 0.5f;
+        scene.Step();
+        Assert.Equal((20, 0, 39, 9), scene.Extent(c => c == UiScene.Red || c == UiScene.Blue));
+    }
+
     private static void AddQuad(float z, Color32 color, int order, bool transparent, float size = 4f)
     {
         var obj = new SceneObject("quad");
