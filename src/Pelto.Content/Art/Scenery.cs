@@ -1,0 +1,80 @@
+using Engine;
+using Pelto.Content.Shapes;
+
+namespace Pelto.Content.Art;
+
+/// <summary>Backdrops shared by the demo scenes: sky gradients, sun, clouds, hills and ground. Scenery has no outlines.</summary>
+public static class Scenery
+{
+    /// <summary>A sky of <paramref name="size"/> centred on the origin, from <paramref name="top"/> down to <paramref name="horizon"/> at its lower edge.</summary>
+    public static MeshData Sky(Vector2 size, Color32 top, Color32 horizon)
+    {
+        var art = new Sketch();
+        float half = 0.5f * size.Y;
+        art.Rect(Vector2.Zero, size, new LinearGradient(new Vector2(0f, half), new Vector2(0f, -0.4f * half), top, horizon));
+        return art.Build();
+    }
+
+    /// <summary>A soft sun: a pale halo and a warm disc, lighter to the upper left.</summary>
+    public static MeshData Sun(float radius)
+    {
+        var art = new Sketch();
+        art.Circle(Vector2.Zero, 1.35f * radius, Palette.WithAlpha(Palette.Toy.Yellow, 70));
+        art.Circle(Vector2.Zero, radius,
+            new RadialGradient(new Vector2(-0.3f * radius, 0.3f * radius), 1.3f * radius, Palette.Lighter(Palette.Toy.Yellow), Palette.Toy.Yellow));
+        return art.Build();
+    }
+
+    /// <summary>A puffy cloud about 2.6 wide with a flat, slightly shaded underside; its centre is the origin.</summary>
+    public static MeshData Cloud(Color32 shade)
+    {
+        var white = Palette.Rgb(0xFFFFFF);
+        var art = new Sketch();
+        art.Capsule(new Vector2(0.08f, -0.12f), new Vector2(2.6f, 0.7f), shade);
+        art.Capsule(new Vector2(0f, 0f), new Vector2(2.6f, 0.7f), white);
+        art.Circle(new Vector2(-0.55f, 0.3f), 0.5f, white);
+        art.Circle(new Vector2(0.25f, 0.45f), 0.62f, white);
+        art.Circle(new Vector2(0.85f, 0.2f), 0.4f, white);
+        return art.Build();
+    }
+
+    /// <summary>Rolling hills across <paramref name="width"/>, their tops near y = 0 and reaching down to <paramref name="depth"/> below.</summary>
+    public static MeshData Hills(float width, float depth, Color32 colour, float seedShift)
+    {
+        var art = new Sketch();
+        art.Rect(new Vector2(0f, -0.5f * depth - 0.3f), new Vector2(width, depth), colour);
+        int count = 5;
+        for (int i = 0; i < count; i++)
+        {
+            float x = -0.5f * width + (i + 0.5f + 0.3f * Mathf.Sin(i * 2.1f + seedShift)) * width / count;
+            float radius = 0.55f * width / count + 0.3f * Mathf.Cos(i * 1.7f + seedShift);
+            art.Ellipse(new Vector2(x, -0.3f), new Vector2(radius, 0.45f * radius + 0.2f), colour);
+        }
+        return art.Build();
+    }
+
+    /// <summary>Flat ground of <paramref name="size"/> with its top edge at y = 0 and a shade band along the top.</summary>
+    public static MeshData Ground(Vector2 size, Color32 colour, Color32 shade)
+    {
+        var art = new Sketch();
+        art.Rect(new Vector2(0f, -0.5f * size.Y), size, colour);
+        art.Rect(new Vector2(0f, -0.06f), new Vector2(size.X, 0.12f), shade);
+        return art.Build();
+    }
+
+    /// <summary>A round pine of about <paramref name="height"/>: three soft tiers on a short trunk, base at the origin.</summary>
+    public static MeshData Pine(float height, Color32 leaves, Color32 trunk)
+    {
+        var art = new Sketch();
+        float h = height;
+        art.RoundedRect(new Vector2(0f, 0.08f * h), new Vector2(0.12f * h, 0.2f * h), 0.03f * h, trunk);
+        for (int tier = 0; tier < 3; tier++)
+        {
+            float y = (0.25f + 0.24f * tier) * h;
+            float w = (0.62f - 0.14f * tier) * h;
+            var points = new[] { new Vector2(-0.5f * w, y), new Vector2(0.5f * w, y), new Vector2(0f, y + 0.36f * h) };
+            art.Polygon(points, tier == 1 ? Palette.Lighter(leaves) : leaves, 0.06f * h);
+        }
+        return art.Build();
+    }
+}
