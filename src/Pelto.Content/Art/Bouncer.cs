@@ -31,15 +31,15 @@ public static class Bouncer
         body.Ellipse(new Vector2(0.55f, 0.1f), new Vector2(0.25f, 0.12f), Palette.Darker(green));
 
         var face = new Sketch();
-        face.Eye(new Vector2(-0.26f, 1.0f), 0.17f, new Vector2(0.2f, 0.1f));
-        face.Eye(new Vector2(0.26f, 1.0f), 0.17f, new Vector2(0.2f, 0.1f));
+        face.Eye(new Vector2(-0.27f, 1.02f), 0.2f, new Vector2(0.15f, 0.1f));
+        face.Eye(new Vector2(0.27f, 1.02f), 0.2f, new Vector2(0.15f, 0.1f));
         face.Cheek(new Vector2(-0.46f, 0.76f), 0.1f);
         face.Cheek(new Vector2(0.46f, 0.76f), 0.1f);
         face.Smile(new Vector2(0f, 0.76f), 0.24f, Palette.Face.Pupil);
 
         var closed = new Sketch();
-        closed.ClosedEye(new Vector2(-0.26f, 1.0f), 0.17f);
-        closed.ClosedEye(new Vector2(0.26f, 1.0f), 0.17f);
+        closed.ClosedEye(new Vector2(-0.27f, 1.02f), 0.2f);
+        closed.ClosedEye(new Vector2(0.27f, 1.02f), 0.2f);
         closed.Cheek(new Vector2(-0.46f, 0.76f), 0.1f);
         closed.Cheek(new Vector2(0.46f, 0.76f), 0.1f);
         closed.Smile(new Vector2(0f, 0.76f), 0.24f, Palette.Face.Pupil);

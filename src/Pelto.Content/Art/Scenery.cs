@@ -19,7 +19,7 @@ public static class Scenery
     public static MeshData Sun(float radius)
     {
         var art = new Sketch();
-        art.Circle(Vector2.Zero, 1.35f * radius, Palette.WithAlpha(Palette.Toy.Yellow, 70));
+        art.Circle(Vector2.Zero, 1.3f * radius, Palette.WithAlpha(Palette.Rgb(0xFFFFFF), 90));
         art.Circle(Vector2.Zero, radius,
             new RadialGradient(new Vector2(-0.3f * radius, 0.3f * radius), 1.3f * radius, Palette.Lighter(Palette.Toy.Yellow), Palette.Toy.Yellow));
         return art.Build();
@@ -38,17 +38,20 @@ public static class Scenery
         return art.Build();
     }
 
-    /// <summary>Rolling hills across <paramref name="width"/>, their tops near y = 0 and reaching down to <paramref name="depth"/> below.</summary>
+    /// <summary>Rolling hills across <paramref name="width"/>, their tops 0.35 to 0.75 above the origin, filled down to <paramref name="depth"/> below it.</summary>
     public static MeshData Hills(float width, float depth, Color32 colour, float seedShift)
     {
         var art = new Sketch();
-        art.Rect(new Vector2(0f, -0.5f * depth - 0.3f), new Vector2(width, depth), colour);
-        int count = 5;
+        art.Rect(new Vector2(0f, -0.5f * depth), new Vector2(width, depth), colour);
+        const int count = 6;
         for (int i = 0; i < count; i++)
         {
-            float x = -0.5f * width + (i + 0.5f + 0.3f * Mathf.Sin(i * 2.1f + seedShift)) * width / count;
-            float radius = 0.55f * width / count + 0.3f * Mathf.Cos(i * 1.7f + seedShift);
-            art.Ellipse(new Vector2(x, -0.3f), new Vector2(radius, 0.45f * radius + 0.2f), colour);
+            float x = -0.5f * width + (i + 0.5f + 0.25f * Mathf.Sin(i * 2.1f + seedShift)) * width / count;
+            float rx = 0.75f * width / count + 0.4f * Mathf.Cos(i * 1.7f + seedShift);
+            float ry = 1.1f + 0.45f * Mathf.Sin(i * 1.3f + 2f * seedShift);
+            float top = 0.35f + 0.4f * (0.5f + 0.5f * Mathf.Sin(i * 2.3f + seedShift));
+            // Centred well below the land's edge, so each hill meets it at a gentle slope, never a cliff.
+            art.Ellipse(new Vector2(x, top - ry), new Vector2(rx, ry), colour);
         }
         return art.Build();
     }
@@ -73,7 +76,7 @@ public static class Scenery
             float y = (0.25f + 0.24f * tier) * h;
             float w = (0.62f - 0.14f * tier) * h;
             var points = new[] { new Vector2(-0.5f * w, y), new Vector2(0.5f * w, y), new Vector2(0f, y + 0.36f * h) };
-            art.Polygon(points, tier == 1 ? Palette.Lighter(leaves) : leaves, 0.06f * h);
+            art.Polygon(points, leaves, 0.06f * h);
         }
         return art.Build();
     }

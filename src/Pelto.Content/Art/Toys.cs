@@ -15,7 +15,6 @@ public static class Toys
         var art = new Sketch();
         art.RoundedRect(Vector2.Zero, new Vector2(size, size), 0.22f * size, colour).Outline();
         art.RoundedRect(new Vector2(-0.12f * size, 0.26f * size), new Vector2(0.55f * size, 0.14f * size), 0.07f * size, Palette.Lighter(colour));
-        art.RoundedRect(new Vector2(0.1f * size, -0.3f * size), new Vector2(0.6f * size, 0.12f * size), 0.06f * size, Palette.Darker(colour));
         return art.Build();
     }
 
@@ -53,7 +52,6 @@ public static class Toys
         var art = new Sketch();
         art.Circle(Vector2.Zero, radius,
             new RadialGradient(new Vector2(-0.35f * radius, 0.35f * radius), 1.5f * radius, light, shade)).Outline(0.06f * radius, Palette.Rgb(0xA9B4C4));
-        art.Arc(Vector2.Zero, 0.6f * radius, 0.14f * radius, 200f, 90f, Palette.Rgb(0xC3CCD8));
         art.Ellipse(new Vector2(-0.38f * radius, 0.42f * radius), new Vector2(0.2f * radius, 0.12f * radius), light, 35f);
         return art.Build();
     }

@@ -66,7 +66,7 @@ public static class DemoScene
         tinted.AddComponent<DemoTint>().Tint = Palette.Conductor.Mimsa;
         roots.Add(tinted);
 
-        roots.Add(SceneKit.Text("Greeting", "Hello from Pelto!", 72, Palette.Face.Pupil, new Vector3(-1.6f, 1.5f, 1f)));
+        roots.Add(SceneKit.Text("Greeting", "Hello from Pelto!", 72, Palette.Face.Pupil, new Vector3(0f, 1.5f, 1f)));
 
         var sound = new SceneObject("Sound");
         var source = sound.AddComponent<AudioSource>();
