@@ -65,6 +65,39 @@ public static class Scenery
         return art.Build();
     }
 
+    /// <summary>
+    /// A scatter of little flowers and grass tufts over a meadow <paramref name="size"/> big, its top edge at y = 0:
+    /// the same places every build (a fixed sequence, no random source).
+    /// </summary>
+    public static MeshData Meadow(Vector2 size, Color32 grass)
+    {
+        Color32[] petals = { Palette.Rgb(0xFFFFFF), Palette.Toy.Pink, Palette.Toy.Yellow, Palette.Rgb(0xFFFFFF), Palette.Toy.Orange };
+        var art = new Sketch();
+        const int count = 14;
+        for (int i = 0; i < count; i++)
+        {
+            // A golden-ratio walk spreads the points evenly without a grid.
+            float u = (i * 0.618034f) % 1f;
+            float v = (i * 0.381966f + 0.17f) % 1f;
+            var at = new Vector2((u - 0.5f) * size.X * 0.9f, -(0.2f + 0.7f * v) * size.Y);
+            if (i % 3 == 2)
+            {
+                art.Ellipse(at + new Vector2(-0.08f, 0.05f), new Vector2(0.05f, 0.14f), Palette.Darker(grass), 20f);
+                art.Ellipse(at + new Vector2(0.08f, 0.05f), new Vector2(0.05f, 0.14f), Palette.Darker(grass), -20f);
+                art.Ellipse(at + new Vector2(0f, 0.08f), new Vector2(0.05f, 0.17f), Palette.Darker(grass));
+                continue;
+            }
+            var petal = petals[i % petals.Length];
+            for (int p = 0; p < 5; p++)
+            {
+                float angle = 0.5f * Mathf.PI + p * 2f * Mathf.PI / 5f;
+                art.Circle(at + new Vector2(Mathf.Cos(angle), Mathf.Sin(angle)) * 0.11f, 0.09f, petal);
+            }
+            art.Circle(at, 0.075f, petal == Palette.Toy.Yellow ? Palette.Toy.Orange : Palette.Toy.Yellow);
+        }
+        return art.Build();
+    }
+
     /// <summary>A round pine of about <paramref name="height"/>: three soft tiers on a short trunk, base at the origin.</summary>
     public static MeshData Pine(float height, Color32 leaves, Color32 trunk)
     {

@@ -26,6 +26,7 @@ public static class DemoScene
         var cloud = Add("Cloud", Scenery.Cloud(Palette.Arctic.SnowShade));
         var hills = Add("Hills", Scenery.Hills(24f, 5f, Palette.Forest.LeavesLight, 0.4f));
         var ground = Add("Ground", Scenery.Ground(new Vector2(24f, 3f), Palette.Forest.Grass, Palette.Forest.GrassShade));
+        var meadow = Add("Meadow", Scenery.Meadow(new Vector2(17f, 2.6f), Palette.Forest.Grass));
         var pine = Add("Pine", Scenery.Pine(2.4f, Palette.Forest.Leaves, Palette.Forest.Trunk));
         var block = Add("Block", Toys.Block(1.6f, Palette.Toy.Red));
         var star = Add("Star", Toys.Star(1f, Palette.Toy.Yellow));
@@ -49,6 +50,7 @@ public static class DemoScene
         smallPine.Transform.LocalScale = new Vector3(0.8f, 0.8f, 1f);
         roots.Add(smallPine);
         roots.Add(SceneKit.MeshObject("Ground", ground, material, new Vector3(0f, -2.4f, 30f)));
+        roots.Add(SceneKit.MeshObject("Meadow", meadow, material, new Vector3(0f, -2.4f, 25f)));
 
         var toyBlock = SceneKit.MeshObject("Block", block, material, new Vector3(-5.6f, -1.5f, 6f));
         var badge = SceneKit.MeshObject("Star Badge", star, material, new Vector3(0.6f, 0.62f, -0.5f), toyBlock.Transform);
