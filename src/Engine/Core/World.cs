@@ -160,6 +160,7 @@ public sealed partial class World : IDisposable, IBackendEventSink
         // (14)–(15)
         AudioSystem.MixFrame(Time.UnscaledDeltaTime);
         Loop.RunEndOfFrame();
+        Input.EndFrame();
 
         if (Application.QuitRequested)
         {
