@@ -56,6 +56,14 @@ public sealed class GameRunTests
         Assert.Contains("Scenes/NoSuchScene", output, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void AWindowThatCannotOpenSaysWhyAndExitsNonZero()
+    {
+        var (exit, output) = GameProcess.Run(new Dictionary<string, string> { ["SDL_VIDEO_DRIVER"] = "no-such-driver" }, "--frames", "5");
+        Assert.Equal(1, exit);
+        Assert.Contains("couldn't open a window", output, StringComparison.Ordinal);
+    }
+
     private static float[] ReadFloats(string path)
     {
         var bytes = File.ReadAllBytes(path);
