@@ -37,6 +37,7 @@ public sealed class UiFrameTests
         scene.Step(3);
 
         long before = 0;
+        var meshTops = new float[24];
         for (int frame = 0; frame < 24; frame++)
         {
             if (frame == 12)
@@ -48,11 +49,14 @@ public sealed class UiFrameTests
             group.Alpha = 1f - frame % 5 * 0.1f;
             column.Spacing = 4f + frame % 2;
             scene.World.World.Step();
+            meshTops[frame] = texts[0].m_mesh.CurrentVertCount > 0 ? texts[0].m_mesh.Positions[0].Y : float.NaN;
         }
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(0, allocated);
+        // The labels really were laid out again: their glyphs moved as the buttons' heights changed.
         Assert.True(texts[0].LineCount > 0);
+        Assert.NotEqual(meshTops[20], meshTops[21]);
     }
 
     [Fact]
