@@ -1,4 +1,5 @@
 using System;
+using System.Collections.Generic;
 using System.Text;
 using Engine;
 using Pelto.Content.Scenes;
@@ -7,8 +8,8 @@ namespace Pelto.Content.Build;
 
 /// <summary>
 /// The whole content build: the resource store ("Resources/": sounds, materials, textures, the demo scene and its
-/// meshes, and the index) and the bundles ("StreamingAssets/": the showcase, and the map of which bundle holds which
-/// scene). Everything goes through the engine's own writers inside a headless world of its own; the same sources
+/// meshes, and the index) and the bundles ("StreamingAssets/": the showcase, the touch demo, the particle demo, and
+/// the map of which bundle holds which scene). Everything goes through the engine's own writers inside a headless world of its own; the same sources
 /// always give the same bytes. Nothing is written unless the whole build succeeds.
 /// </summary>
 public static class ContentBuild
@@ -32,9 +33,17 @@ public static class ContentBuild
         DemoScene.Build(store, shared);
         store.Finish();
 
+        var scenes = new List<SceneBundleEntry>();
         var showcase = new BundleSink(ShowcaseScene.BundleName, resolver);
         ShowcaseScene.Build(showcase, shared);
-        var map = new SceneBundleMap(showcase.Finish(output));
+        scenes.AddRange(showcase.Finish(output));
+        var touch = new BundleSink(TouchDemoScene.BundleName, resolver);
+        TouchDemoScene.Build(touch, shared);
+        scenes.AddRange(touch.Finish(output));
+        var particles = new BundleSink(ParticleDemoScene.BundleName, resolver);
+        ParticleDemoScene.Build(particles, shared);
+        scenes.AddRange(particles.Finish(output));
+        var map = new SceneBundleMap(scenes);
         output.Add(BundleSink.Folder + "/" + SceneBundleMap.FileName, Encoding.UTF8.GetBytes(map.ToJson()));
 
         if (log.Problems.Count > 0)
