@@ -18,7 +18,8 @@ public static class TouchPanels
     {
         float height = 2f * halfSize.Y;
         float outline = Shape.DefaultOutlineShare * height;
-        var body = new Vector2(2f * halfSize.X - outline, height - outline);
+        // The outline lies wholly outside the fill.
+        var body = new Vector2(2f * halfSize.X - 2f * outline, height - 2f * outline);
         float radius = 0.25f * System.MathF.Min(body.X, body.Y);
         var light = Palette.Rgb(0xFFFFFF);
         var shade = Palette.Rgb(0xD9E0EA);

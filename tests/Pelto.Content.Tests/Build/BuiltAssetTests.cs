@@ -39,33 +39,61 @@ public sealed class BuiltAssetTests
         Assert.Empty(world.Log.Problems());
     }
 
-    [Fact]
-    public void EveryBundledAssetLoadsAndChecksOut()
+    [Theory]
+    [InlineData("Showcase/Scene", 20)]
+    [InlineData("Demos/Touch", 8)]
+    [InlineData("Demos/Particles", 6)]
+    public void EveryBundledAssetLoadsAndChecksOut(string scenePath, int leastMeshes)
     {
         using var world = TestWorld.Create();
         Resources.RootPath = m_built.Resources;
-        var bundle = LoadShowcase();
+        var bundle = m_built.LoadBundleOf(scenePath);
         int meshes = 0;
         foreach (var path in bundle.AllAssetNames())
         {
             var asset = bundle.LoadAsset(path);
-            Assert.True(asset.IsAlive(), $"{path} did not load from the bundle: {string.Join("; ", world.Log.Problems())}");
-            Check(asset, "showcase.bundle:" + path, path);
+            Assert.True(asset.IsAlive(), $"{path} did not load from {bundle.Name}: {string.Join("; ", world.Log.Problems())}");
+            Check(asset, bundle.Name + ":" + path, path);
             meshes += asset is Mesh ? 1 : 0;
         }
-        Assert.True(meshes > 20, $"only {meshes} meshes in the showcase");
-        Assert.Equal(new[] { "Showcase/Scene" }, bundle.AllScenePaths());
+        Assert.True(meshes >= leastMeshes, $"only {meshes} meshes in {bundle.Name}");
+        Assert.Equal(new[] { scenePath }, bundle.AllScenePaths());
         Assert.Empty(world.Log.Problems());
+    }
+
+    [Fact]
+    public void EveryBundleTheMapNamesIsShippedAndHoldsItsScene()
+    {
+        var map = m_built.SceneBundles();
+        var paths = new SortedSet<string>(StringComparer.Ordinal);
+        var named = new SortedSet<string>(StringComparer.Ordinal);
+        foreach (var entry in map.Entries)
+        {
+            paths.Add(entry.Path);
+            named.Add(entry.Bundle);
+        }
+        Assert.Equal(new SortedSet<string>(StringComparer.Ordinal) { "Demos/Particles", "Demos/Touch", "Showcase/Scene" }, paths);
+        var shipped = new SortedSet<string>(StringComparer.Ordinal);
+        foreach (var file in Directory.GetFiles(m_built.StreamingAssets, "*.bundle"))
+        {
+            shipped.Add(Path.GetFileName(file));
+        }
+        Assert.Equal(shipped, named);
     }
 
     [Theory]
     [InlineData("Scenes/Demo")]
     [InlineData("Showcase/Scene")]
+    [InlineData("Demos/Touch")]
+    [InlineData("Demos/Particles")]
     public void EverySceneLoadsAndRunsWithoutError(string path)
     {
         using var world = TestWorld.Create();
         Resources.RootPath = m_built.Resources;
-        LoadShowcase();
+        if (m_built.SceneBundles().Find(path) != null)
+        {
+            m_built.LoadBundleOf(path);
+        }
         var scene = world.LoadScene(path);
         Assert.True(scene != null, $"{path} did not load: {string.Join("; ", world.Log.Problems())}");
         Assert.True(scene.RootCount > 3);
@@ -121,9 +149,9 @@ public sealed class BuiltAssetTests
         world.Step(10);
         Assert.NotEqual(before, wheel.EulerAngles.Z);
 
-        Assert.True(Heard(world, () => Input.InjectKey(KeyCode.Space, true)), "Space played nothing.");
+        Assert.True(Ear.Heard(world, () => Input.InjectKey(KeyCode.Space, true)), "Space played nothing.");
         Input.InjectKey(KeyCode.Space, false);
-        Assert.True(Heard(world, () => Input.InjectMouseButton(0, true)), "A click played nothing.");
+        Assert.True(Ear.Heard(world, () => Input.InjectMouseButton(0, true)), "A click played nothing.");
     }
 
     [Fact]
@@ -131,7 +159,7 @@ public sealed class BuiltAssetTests
     {
         using var world = TestWorld.Create();
         Resources.RootPath = m_built.Resources;
-        LoadShowcase();
+        m_built.LoadBundleOf("Showcase/Scene");
         Assert.NotNull(world.LoadScene("Showcase/Scene"));
         var bars = Objects.FindAll<DemoXylophoneBar>();
         Assert.Equal(8, bars.Length);
@@ -141,13 +169,13 @@ public sealed class BuiltAssetTests
             Assert.Equal(KeyCode.Alpha1 + i, bars[i].Key);
             Assert.True(bars[i].Note.IsAlive(), $"bar {i + 1} has no note");
         }
-        Assert.True(Heard(world, () => Input.InjectKey(KeyCode.Alpha3, true)), "key 3 played nothing.");
+        Assert.True(Ear.Heard(world, () => Input.InjectKey(KeyCode.Alpha3, true)), "key 3 played nothing.");
         Input.InjectKey(KeyCode.Alpha3, false);
 
         var bar = bars[5];
         var rest = bar.Transform.LocalScale;
         var centre = Camera.Main!.WorldToScreenPoint(bar.GetComponent<Renderer>()!.Bounds.Center);
-        Assert.True(Heard(world, () => Input.InjectTouch(7, RawTouchPhase.Began, centre.X, centre.Y)), "a touch on bar 6 played nothing.");
+        Assert.True(Ear.Heard(world, () => Input.InjectTouch(7, RawTouchPhase.Began, centre.X, centre.Y)), "a touch on bar 6 played nothing.");
         Assert.NotEqual(rest, bar.Transform.LocalScale);
         world.Step(30);
         Assert.Equal(rest, bar.Transform.LocalScale);
@@ -158,46 +186,6 @@ public sealed class BuiltAssetTests
         world.Step(6);
         Assert.NotEqual(shown, body[0].CurrentFrame);
         Assert.Empty(world.Log.Problems());
-    }
-
-    /// <summary>
-    /// Whether a sound starts in the frame whose input phase runs <paramref name="act"/> (as a device's events
-    /// would): what the mixer renders right after that frame rises above silence.
-    /// </summary>
-    private static bool Heard(TestWorld world, Action act)
-    {
-        var buffer = new float[2 * 2400];
-        world.Step();
-        AudioSystem.Mixer.Mix(buffer);
-        bool done = false;
-        void Once()
-        {
-            if (!done)
-            {
-                done = true;
-                act();
-            }
-        }
-        Loop.AddInput(Once);
-        world.Step();
-        Loop.RemoveInput(Once);
-        AudioSystem.Mixer.Mix(buffer);
-        float peak = 0f;
-        foreach (float v in buffer)
-        {
-            peak = MathF.Max(peak, MathF.Abs(v));
-        }
-        return peak > 0.01f;
-    }
-
-    private AssetBundle LoadShowcase()
-    {
-        string file = Path.Combine(m_built.StreamingAssets, SceneBundleMap.FileName);
-        var entry = SceneBundleMap.Parse(File.ReadAllText(file), file).Find("Showcase/Scene");
-        Assert.NotNull(entry);
-        var bundle = AssetBundle.LoadFromFile(Path.Combine(m_built.StreamingAssets, entry.Bundle), entry.Crc);
-        Assert.NotNull(bundle);
-        return bundle;
     }
 
     private static void Check(Asset asset, string where, string path)

@@ -2,6 +2,8 @@ using System;
 using System.Diagnostics;
 using System.IO;
 using System.Threading.Tasks;
+using Engine;
+using Xunit;
 
 namespace Pelto.Content.Tests.Build;
 
@@ -36,6 +38,23 @@ public sealed class BuiltContent : IDisposable
     public string Resources => Path.Combine(First, "Resources");
 
     public string StreamingAssets => Path.Combine(First, "StreamingAssets");
+
+    /// <summary>The scene-bundle map of the first build.</summary>
+    public SceneBundleMap SceneBundles()
+    {
+        string file = Path.Combine(StreamingAssets, SceneBundleMap.FileName);
+        return SceneBundleMap.Parse(File.ReadAllText(file), file);
+    }
+
+    /// <summary>Opens the first build's bundle that holds <paramref name="scenePath"/>, as the map names it, checked by its CRC.</summary>
+    public AssetBundle LoadBundleOf(string scenePath)
+    {
+        var entry = SceneBundles().Find(scenePath);
+        Assert.True(entry != null, $"no bundle holds {scenePath}");
+        var bundle = AssetBundle.LoadFromFile(Path.Combine(StreamingAssets, entry.Bundle), entry.Crc);
+        Assert.True(bundle != null, $"{entry.Bundle} did not open");
+        return bundle;
+    }
 
     public void Dispose()
     {
