@@ -42,7 +42,7 @@ public static class ParticleProps
             }
         }
         // One soft light spot high on the left, as on every round thing.
-        art.Capsule(new Vector2(-0.5f * inner.X + 0.18f + 0.25f * full, 0.5f * inner.Y - 0.22f * rowHeight), new Vector2(0.45f * full, 0.16f * rowHeight),
+        art.Capsule(new Vector2(-0.5f * inner.X + 0.18f + 0.25f * full, 0.5f * inner.Y - 0.22f * rowHeight), new Vector2(0.5f * full, 0.26f * rowHeight),
             Palette.WithAlpha(Palette.Rgb(0xFFFFFF), 110));
         return art.Build();
     }

@@ -38,7 +38,7 @@ public static class ParticleDemoScene
         roots.Add(farCloud);
         roots.Add(SceneKit.MeshObject("Ground", Add("Ground", ParticleProps.Lawn(new Vector2(20f, 2f), GroundColor)), material, new Vector3(0f, -4f, 0.5f)));
         roots.Add(SceneKit.MeshObject("Wall", Add("Wall", ParticleProps.BrickWall(new Vector2(3f, 4f), WallColor, 5)), material, Vector3.Zero));
-        roots.Add(SceneKit.MeshObject("Fountain Bowl", Add("FountainBowl", ParticleProps.FountainBowl(1.3f, 0.5f, Palette.City.Pavement)), material, new Vector3(-5f, -3.15f, -0.3f)));
+        roots.Add(SceneKit.MeshObject("Fountain Bowl", Add("FountainBowl", ParticleProps.FountainBowl(1.6f, 0.6f, Palette.City.Pavement)), material, new Vector3(-5f, -3.3f, -0.3f)));
 
         roots.Add(Fountain());
         roots.Add(Pop());
@@ -62,7 +62,7 @@ public static class ParticleDemoScene
     /// <summary>A stream: a narrow upward cone in world space, falling back under gravity, shrinking and fading.</summary>
     private static SceneObject Fountain()
     {
-        var ps = System("Fountain", new Vector3(-5f, -3f, 0f));
+        var ps = Emitter("Fountain", new Vector3(-5f, -3f, 0f));
         var main = ps.Main;
         main.StartLifetime = new MinMax(1.2f, 1.6f);
         main.StartSpeed = new MinMax(5f, 6.5f);
@@ -85,7 +85,7 @@ public static class ParticleDemoScene
     /// <summary>Bursts: every 1.5 s a ring of 15 to 25 pops flies out, yellow to orange, and fades.</summary>
     private static SceneObject Pop()
     {
-        var ps = System("Pop", new Vector3(4.5f, 1.5f, 0f));
+        var ps = Emitter("Pop", new Vector3(4.5f, 1.5f, 0f));
         ps.Main.Duration = 1.5f;
         ps.Main.Looping = true;
         ps.Main.StartLifetime = 0.8f;
@@ -104,7 +104,7 @@ public static class ParticleDemoScene
     /// <summary>A custom space that moves: the trail's particles live in the swaying carousel's space and ride along with it.</summary>
     private static SceneObject Trail(Transform carousel)
     {
-        var ps = System("Trail", new Vector3(0f, 3f, 0f));
+        var ps = Emitter("Trail", new Vector3(0f, 3f, 0f));
         ps.Main.SimulationSpace = ParticleSimulationSpace.Custom;
         ps.Main.CustomSimulationSpace = carousel;
         ps.Main.StartLifetime = 2f;
@@ -122,7 +122,7 @@ public static class ParticleDemoScene
     /// <summary>Big red soft discs behind the wall (z 1): they never show through it.</summary>
     private static SceneObject Behind()
     {
-        var ps = System("Behind", new Vector3(0f, 0.5f, 1f));
+        var ps = Emitter("Behind", new Vector3(0f, 0.5f, 1f));
         ps.Main.StartLifetime = 1f;
         ps.Main.StartSpeed = 0.3f;
         ps.Main.StartSize = 1.5f;
@@ -136,7 +136,7 @@ public static class ParticleDemoScene
     /// <summary>White squares in front of the wall (z −1): they draw over it.</summary>
     private static SceneObject InFront()
     {
-        var ps = System("InFront", new Vector3(0f, -1f, -1f));
+        var ps = Emitter("InFront", new Vector3(0f, -1f, -1f));
         ps.Main.StartLifetime = 1f;
         ps.Main.StartSpeed = 0.2f;
         ps.Main.StartSize = 0.5f;
@@ -148,7 +148,7 @@ public static class ParticleDemoScene
         return ps.SceneObject;
     }
 
-    private static ParticleSystem System(string name, Vector3 position)
+    private static ParticleSystem Emitter(string name, Vector3 position)
     {
         var obj = new SceneObject(name);
         obj.Transform.LocalPosition = position;

@@ -48,11 +48,11 @@ public static class TouchDemoScene
         roots.Add(SceneKit.MeshObject("Ground", Add("Ground", Scenery.Ground(new Vector2(24f, 2f), Palette.Forest.Grass, Palette.Forest.GrassShade)), material, new Vector3(0f, -4f, 30f)));
 
         var cam = camera.GetComponent<Camera>()!;
-        var back = Panel(Add, shared, cam, "Back", new Vector3(-1f, 0f, 0f), new Vector2(3f, 2f), 0, Palette.Toy.Blue, BackClips,
+        var back = Panel(Add, shared, cam, "Back", new Vector3(-1f, 0f, 0f), new Vector2(3f, 2f), 0, Palette.Toy.Orange, BackClips,
             new Vector2(-1.6f, 0f), 0.36f, new Vector2(0.6f, 0.3f));
         back.GetComponent<TouchArea>()!.DetectTouchExit = true;
         roots.Add(back);
-        var front = Panel(Add, shared, cam, "Front", new Vector3(1.5f, 0.5f, -1f), new Vector2(1.5f, 1.5f), 10, Palette.Toy.Orange, FrontClips,
+        var front = Panel(Add, shared, cam, "Front", new Vector3(1.5f, 0.5f, -1f), new Vector2(1.5f, 1.5f), 10, Palette.Toy.Purple, FrontClips,
             new Vector2(0f, 0.05f), 0.32f, new Vector2(-0.6f, -0.2f));
         front.GetComponent<TouchArea>()!.PassTouchesThrough = true;
         roots.Add(front);

@@ -35,7 +35,7 @@ public sealed class ParticleDemoSceneTests : IDisposable
     {
         var fade = new[] { (0f, 1f), (0.6f, 1f), (1f, 0f) };
 
-        var fountain = System("Fountain");
+        var fountain = Emitter("Fountain");
         AssertMain(fountain, new Vector3(-5f, -3f, 0f), new MinMax(1.2f, 1.6f), new MinMax(5f, 6.5f), new MinMax(0.2f, 0.35f),
             new MinMaxColor(new Color(0.3f, 0.6f, 1f, 1f), new Color(0.5f, 0.85f, 1f, 1f)));
         Assert.Equal(ParticleSimulationSpace.World, fountain.Main.SimulationSpace);
@@ -48,7 +48,7 @@ public sealed class ParticleDemoSceneTests : IDisposable
         Assert.Equal(0.3f, fountain.SizeOverLifetime.Size.Evaluate(1f), 4);
         AssertFade(fountain, fade);
 
-        var pop = System("Pop");
+        var pop = Emitter("Pop");
         AssertMain(pop, new Vector3(4.5f, 1.5f, 0f), new MinMax(0.8f), new MinMax(2f, 4f), new MinMax(0.25f, 0.4f),
             new MinMaxColor(Palette.Toy.Yellow, Palette.Toy.Orange));
         Assert.Equal(1.5f, pop.Main.Duration);
@@ -61,19 +61,19 @@ public sealed class ParticleDemoSceneTests : IDisposable
         Assert.Equal("Carousel", carousel.Name);
         Assert.Equal((3f, 1.5f), (carousel.Amplitude, carousel.Speed));
         Assert.Equal(3f, carousel.Transform.Position.Y);
-        var trail = System("Trail");
+        var trail = Emitter("Trail");
         AssertMain(trail, new Vector3(0f, 3f, 0f), new MinMax(2f), new MinMax(0.5f), new MinMax(0.3f), new MinMaxColor(Palette.Toy.Pink));
         Assert.Equal(ParticleSimulationSpace.Custom, trail.Main.SimulationSpace);
         Assert.Same(carousel.Transform, trail.Main.CustomSimulationSpace);
         AssertShape(trail, ParticleShapeType.Circle, 0.5f, rate: 15f);
         AssertFade(trail, fade);
 
-        var behind = System("Behind");
+        var behind = Emitter("Behind");
         AssertMain(behind, new Vector3(0f, 0.5f, 1f), new MinMax(1f), new MinMax(0.3f), new MinMax(1.5f), new MinMaxColor(Palette.Toy.Red));
         AssertShape(behind, ParticleShapeType.Circle, 2f, rate: 8f);
         Assert.Equal(ParticleRenderMode.SoftDisc, behind.Renderer.RenderMode);
 
-        var front = System("InFront");
+        var front = Emitter("InFront");
         AssertMain(front, new Vector3(0f, -1f, -1f), new MinMax(1f), new MinMax(0.2f), new MinMax(0.5f), new MinMaxColor(Color.White));
         AssertShape(front, ParticleShapeType.Circle, 0.8f, rate: 6f);
         Assert.Equal(ParticleRenderMode.Quad, front.Renderer.RenderMode);
@@ -83,9 +83,9 @@ public sealed class ParticleDemoSceneTests : IDisposable
     [Fact]
     public void TheSceneRunsItsBurstsStreamMovingSpaceAndDepthOrder()
     {
-        var pop = System("Pop");
-        var fountain = System("Fountain");
-        var trail = System("Trail");
+        var pop = Emitter("Pop");
+        var fountain = Emitter("Fountain");
+        var trail = Emitter("Trail");
         var carousel = Objects.FindFirst<DemoSway>()!.Transform;
         // The systems started when the scene woke; the pop's first ring marks the start of its cycle.
         Assert.True(m_world.StepUntil(() => pop.ParticleCount > 0, 10), "the pop never burst.");
@@ -115,7 +115,7 @@ public sealed class ParticleDemoSceneTests : IDisposable
         Assert.Equal(before + carouselMoved + particle.Velocity.X / 60f, carousel.LocalToWorldMatrix.MultiplyPoint3x4(particle.Position).X, 3);
 
         // Red discs behind the wall never show through it; the white squares in front of it do.
-        Assert.True(System("Behind").ParticleCount > 0 && System("InFront").ParticleCount > 0);
+        Assert.True(Emitter("Behind").ParticleCount > 0 && Emitter("InFront").ParticleCount > 0);
         var camera = Camera.Main!;
         var low = camera.WorldToScreenPoint(new Vector3(-1.5f, -2f, 0f));
         var high = camera.WorldToScreenPoint(new Vector3(1.5f, 2f, 0f));
@@ -140,7 +140,7 @@ public sealed class ParticleDemoSceneTests : IDisposable
         Assert.Empty(m_world.Log.Problems());
     }
 
-    private static ParticleSystem System(string name)
+    private static ParticleSystem Emitter(string name)
     {
         foreach (var ps in Objects.FindAll<ParticleSystem>())
         {

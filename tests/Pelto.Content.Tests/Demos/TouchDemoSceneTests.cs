@@ -66,8 +66,8 @@ public sealed class TouchDemoSceneTests : IDisposable
         Assert.NotEqual(SceneManager.ActiveScene, dispatchers[0].SceneObject.Scene);
 
         // At rest each panel wears its own colour.
-        Assert.Equal((Color)Palette.Toy.Blue, m_back.CurrentColor);
-        Assert.Equal((Color)Palette.Toy.Orange, m_front.CurrentColor);
+        Assert.Equal((Color)Palette.Toy.Orange, m_back.CurrentColor);
+        Assert.Equal((Color)Palette.Toy.Purple, m_front.CurrentColor);
         Assert.Empty(m_world.Log.Problems());
     }
 
