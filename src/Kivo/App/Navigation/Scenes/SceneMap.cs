@@ -1,4 +1,5 @@
 using System;
+using System.IO;
 using Engine;
 using KivoCore.Resources;
 
@@ -7,7 +8,7 @@ namespace KivoCore.Scenes;
 /// <summary>
 /// The project's table of scenes (resource "SceneMap"): asset path, GUID and carrying bundle of every scene. One
 /// index serves both kinds of key, so a lookup by GUID also finds an asset path and the reverse. A map with a
-/// repeated path or GUID fails to load. The map is fetched from the resource store on every lookup.
+/// repeated path or GUID is refused. The map is fetched from the resource store on every lookup.
 /// </summary>
 public sealed class SceneMap : DataAsset, ISerializationCallback
 {
@@ -17,6 +18,7 @@ public sealed class SceneMap : DataAsset, ISerializationCallback
     public SceneMapValue[] Values = Array.Empty<SceneMapValue>();
 
     private MapIndex? m_Index;
+    private string? m_Problem;
     private SceneMapValue[]? m_IndexedValues;
 
     /// <summary>Always <see cref="SceneMapMode.Player"/> at run time; setting it is an <see cref="InvalidOperationException"/>.</summary>
@@ -35,6 +37,10 @@ public sealed class SceneMap : DataAsset, ISerializationCallback
             if (!map.IsAlive())
             {
                 throw new InvalidOperationException("Could not load scene map.");
+            }
+            if (map.m_Problem != null)
+            {
+                throw new InvalidOperationException("Could not load scene map. " + map.m_Problem);
             }
             return map;
         }
@@ -87,8 +93,20 @@ public sealed class SceneMap : DataAsset, ISerializationCallback
     {
     }
 
-    /// <summary>Builds the index at load, so a map with a repeated key fails to load (naming the rows).</summary>
-    void ISerializationCallback.OnAfterDeserialize() => EnsureIndex();
+    /// <summary>Builds the index at load: a map with a repeated key is logged (naming the rows) and refused by <see cref="Instance"/>.</summary>
+    void ISerializationCallback.OnAfterDeserialize()
+    {
+        m_Problem = null;
+        try
+        {
+            EnsureIndex();
+        }
+        catch (InvalidDataException e)
+        {
+            m_Problem = e.Message;
+            Log.Error($"[SceneMap] {e.Message}");
+        }
+    }
 
     private SceneMapValue Find(string? key)
     {

@@ -7,7 +7,7 @@ namespace KivoCore.Resources;
 /// <summary>
 /// The build's GUID table of assets, stored in the resource store as "ResourceMap": for every asset its project
 /// path, GUID, the bundle that holds it and its resource-store path. One index serves both kinds of key, so a
-/// lookup by GUID also finds an asset path and the reverse. A map with a repeated path or GUID fails to load.
+/// lookup by GUID also finds an asset path and the reverse. A map with a repeated path or GUID is refused.
 /// </summary>
 public sealed class ResourceMap : DataAsset, ISerializationCallback
 {
@@ -17,6 +17,7 @@ public sealed class ResourceMap : DataAsset, ISerializationCallback
     public ResourceMapValue[] Values = Array.Empty<ResourceMapValue>();
 
     private MapIndex? m_Index;
+    private string? m_Problem;
     private ResourceMapValue[]? m_IndexedValues;
 
     /// <summary>Always <see cref="ResourceMapMode.Player"/> at run time; setting it is an <see cref="InvalidOperationException"/>.</summary>
@@ -36,6 +37,10 @@ public sealed class ResourceMap : DataAsset, ISerializationCallback
             if (!map.IsAlive())
             {
                 throw new InvalidOperationException("Could not load resource map.");
+            }
+            if (map.m_Problem != null)
+            {
+                throw new InvalidOperationException("Could not load resource map. " + map.m_Problem);
             }
             return map;
         }
@@ -85,8 +90,20 @@ public sealed class ResourceMap : DataAsset, ISerializationCallback
     {
     }
 
-    /// <summary>Builds the index at load, so a map with a repeated key fails to load (naming the rows).</summary>
-    void ISerializationCallback.OnAfterDeserialize() => EnsureIndex();
+    /// <summary>Builds the index at load: a map with a repeated key is logged (naming the rows) and refused by <see cref="Instance"/>.</summary>
+    void ISerializationCallback.OnAfterDeserialize()
+    {
+        m_Problem = null;
+        try
+        {
+            EnsureIndex();
+        }
+        catch (InvalidDataException e)
+        {
+            m_Problem = e.Message;
+            Log.Error($"[ResourceMap] {e.Message}");
+        }
+    }
 
     private ResourceMapValue Find(string? key)
     {
