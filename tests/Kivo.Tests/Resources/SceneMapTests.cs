@@ -60,6 +60,9 @@ public sealed class SceneMapTests : IDisposable
         Assert.Equal("pelto-scenes", game.AssetBundleName);
         Assert.Equal("Pelto/Scenes/Game", game.ScenePath);
         Assert.True(SceneMap.GetSceneReference("Assets/Nowhere.scene").IsEmpty);
+        // A loaded scene is known to the engine by its scene path, which finds it too.
+        Assert.Equal(game, SceneMap.GetSceneReference("Pelto/Scenes/Game"));
+        Assert.Equal(guid, map.ValueForGuid("Project/Scenes/Intro").Guid);
         Assert.Equal(SceneMapMode.Player, SceneMap.Mode);
         Assert.Throws<InvalidOperationException>(() => SceneMap.Mode = SceneMapMode.Editor);
     }
@@ -118,6 +121,7 @@ public sealed class SceneMapTests : IDisposable
         var station = Assert.Single(load.Scene!.GetRootObjects());
         Assert.Equal(9, station.GetComponent<Wheel>()!.Size);
         Assert.Equal("Pelto/Scenes/Game", load.Scene.Path);
+        Assert.Equal(reference, SceneMap.GetSceneReference(load.Scene.Path));
         Assert.Empty(m_World.Log.Problems());
     }
 }

@@ -7,7 +7,8 @@ namespace KivoCore.Scenes;
 
 /// <summary>
 /// The project's table of scenes (resource "SceneMap"): asset path, GUID and carrying bundle of every scene. One
-/// index serves both kinds of key, so a lookup by GUID also finds an asset path and the reverse. A map with a
+/// index serves every kind of key, so a lookup by GUID also finds an asset path and the reverse; the scene path
+/// the engine loads a scene by (and names a loaded scene by) is a key as well. A map with a
 /// repeated path or GUID is refused. The map is fetched from the resource store on every lookup.
 /// </summary>
 public sealed class SceneMap : DataAsset, ISerializationCallback
@@ -55,7 +56,7 @@ public sealed class SceneMap : DataAsset, ISerializationCallback
     /// <summary>The path the engine loads the scene by (see <see cref="AssetPathToScenePath"/>).</summary>
     public static string? GetScenePath(string? guid) => AssetPathToScenePath(GetAssetPath(guid));
 
-    /// <summary>A reference to the scene at the asset path; an empty reference when it is not in the map.</summary>
+    /// <summary>A reference to the scene at the asset path (or the engine's scene path); an empty reference when it is not in the map.</summary>
     public static SceneReference GetSceneReference(string? assetPath) => new(Instance.ValueForAssetPath(assetPath).Guid);
 
     /// <summary>
@@ -126,6 +127,8 @@ public sealed class SceneMap : DataAsset, ISerializationCallback
         {
             index.Add(values[i].AssetPath, i, ResourceName);
             index.Add(values[i].Guid, i, ResourceName);
+            // The engine knows a loaded scene by the path it was loaded by, so that path finds its record too.
+            index.Add(AssetPathToScenePath(values[i].AssetPath), i, ResourceName);
         }
         m_Index = index;
         m_IndexedValues = values;
