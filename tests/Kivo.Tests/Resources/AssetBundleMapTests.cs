@@ -213,6 +213,31 @@ public sealed class AssetBundleMapTests : IDisposable
     }
 
     [Fact]
+    public void AShippedFileIsNamedWithTheExtensionItsOptionsGiveAndOneTheEngineOpenedAlreadyIsTakenOver()
+    {
+        var writer = m_Content.Bundle("pelto-e", ("Assets/E.txt", "e"));
+        File.WriteAllBytes(Path.Combine(m_Content.StreamingAssets, "pelto-e"), writer.ToBytes());
+        var plain = new StreamingAssetsAdaptorOptions { StreamingAssetsPath = m_Content.StreamingAssets, FileExtension = string.Empty };
+        using (var source = new StreamingAssetsAdaptor("pelto-e", plain, false))
+        {
+            Assert.Equal(Path.Join(m_Content.StreamingAssets, "pelto-e"), source.GetAssetBundlePath("pelto-e"));
+            m_World.AwaitWork(source);
+            Assert.Equal("pelto-e", source.AssetBundle!.Name);
+        }
+        Assert.Empty(AssetBundle.GetAllLoaded());
+        Assert.Throws<ArgumentException>(() => new StreamingAssetsAdaptor("pelto-e", new StreamingAssetsAdaptorOptions { StreamingAssetsPath = "x", FileExtension = "/../b" }, false));
+
+        // The engine opens a start scene's bundle by itself; the shared reference takes that bundle over.
+        m_Content.WriteBundle(writer);
+        m_Content.Publish();
+        var opened = AssetBundle.LoadFromFile(m_Content.BundleFile("pelto-e"))!;
+        using var request = AssetBundleLoader.LoadAsync("pelto-e");
+        Assert.True(request.IsDone);
+        Assert.Same(opened, request.AssetBundle);
+        Assert.Empty(m_World.Log.Problems());
+    }
+
+    [Fact]
     public void ADownloadOnlyShippedSourceEndsAtOnceWithNoBundle()
     {
         m_Content.WriteBundle(m_Content.Bundle("pelto-d", ("Assets/D.txt", "d")));
@@ -249,7 +274,7 @@ public sealed class AssetBundleMapTests : IDisposable
     [InlineData("..")]
     public void AShippedSourceNeverTurnsABadNameIntoAPath(string name)
     {
-        File.WriteAllBytes(Path.Combine(m_World.DataPath, "outside"), m_Content.Bundle("outside", ("Assets/O.txt", "o")).ToBytes());
+        File.WriteAllBytes(Path.Combine(m_World.DataPath, "outside.bundle"), m_Content.Bundle("outside", ("Assets/O.txt", "o")).ToBytes());
         using var source = new StreamingAssetsAdaptor(name, new StreamingAssetsAdaptorOptions { StreamingAssetsPath = m_Content.StreamingAssets }, false);
         Assert.True(source.IsDone);
         Assert.Equal($"Could not load asset bundle from file: \"{name}\" is not a valid bundle name: use letters, digits, '.', '_' and '-' only, without \"..\".", source.Error);

@@ -95,7 +95,7 @@ internal sealed class ContentFolder
     public byte[] WriteBundle(BundleWriter writer, AssetBundleAdaptorType type = AssetBundleAdaptorType.StreamingAssets, string? fileName = null)
     {
         byte[] bytes = writer.ToBytes();
-        File.WriteAllBytes(Path.Combine(StreamingAssets, fileName ?? writer.Name), bytes);
+        File.WriteAllBytes(BundleFile(fileName ?? writer.Name), bytes);
         Record(writer.Name, bytes, type);
         return bytes;
     }
@@ -103,7 +103,8 @@ internal sealed class ContentFolder
     public void Record(string name, byte[] bytes, AssetBundleAdaptorType type) =>
         m_Bundles.Add(new AssetBundleMetadata(name, Hash128.Compute(bytes), Crc32.HashToUInt32(bytes), string.Empty, type));
 
-    public string BundleFile(string name) => Path.Combine(StreamingAssets, name);
+    /// <summary>The shipped file of a bundle name, as the content build names it.</summary>
+    public string BundleFile(string name) => Path.Combine(StreamingAssets, name + StreamingAssetsAdaptorOptions.BundleFileExtension);
 
     /// <summary>Writes the maps and the index and points the resource store at the folder.</summary>
     public void Publish()

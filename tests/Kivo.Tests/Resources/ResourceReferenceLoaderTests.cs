@@ -103,7 +103,7 @@ public sealed class ResourceReferenceLoaderTests : IDisposable
         { "bundle path with no asset", $"Could not load asset from asset bundle: asset bundle name = {Bundle}, asset path = Assets/Pelto/Toys/Gone.txt, asset type = Engine.TextAsset" },
         { "bundle template without the component", $"Could not load asset from asset bundle: the object template has no Kivo.Tests.Resources.Horn component: asset bundle name = {Bundle}, asset path = Assets/Pelto/Toys/Cart.template" },
         { "bundle not in the bundle map", "Could not create adaptor for asset bundle: pelto-unknown" },
-        { "bundle file missing", "Could not load asset bundle from file: {streaming}/pelto-missing" },
+        { "bundle file missing", "Could not load asset bundle from file: {streaming}/pelto-missing.bundle" },
         { "application quitting", "Could not load asset: the resource loader is not available (the application is quitting): guid = {guid}" },
     };
 

@@ -6,10 +6,11 @@ using Engine;
 namespace KivoCore.AssetBundles;
 
 /// <summary>
-/// The source of a bundle shipped with the app: the file named after the bundle in the streaming-assets folder,
-/// loaded asynchronously on the persistent bundle loader. Needs no disk space. A download-only request ends at
-/// once with progress 1 and no bundle. When disposed before its file has loaded, the late bundle is closed as it
-/// arrives, so nothing stays half-loaded.
+/// The source of a bundle shipped with the app: the file named after the bundle in the streaming-assets folder
+/// ("{name}.bundle" by default), loaded asynchronously on the persistent bundle loader. Needs no disk space. A
+/// download-only request ends at once with progress 1 and no bundle. The same file already opened by the engine
+/// itself (a start scene shipped in a bundle) is taken over rather than refused. When disposed before its file has
+/// loaded, the late bundle is closed as it arrives, so nothing stays half-loaded.
 /// </summary>
 public sealed class StreamingAssetsAdaptor : IAssetBundleAdaptor
 {
@@ -32,6 +33,10 @@ public sealed class StreamingAssetsAdaptor : IAssetBundleAdaptor
         if (options == null || string.IsNullOrEmpty(options.StreamingAssetsPath))
         {
             throw new ArgumentNullException("options.StreamingAssetsPath");
+        }
+        if (!string.IsNullOrEmpty(options.FileExtension) && (options.FileExtension[0] != '.' || !AssetBundleNames.IsValidName(options.FileExtension)))
+        {
+            throw new ArgumentException($"\"{options.FileExtension}\" is not a file extension such as \".bundle\".", nameof(options));
         }
         m_Options = options;
         m_DownloadOnly = downloadOnly;
@@ -60,8 +65,8 @@ public sealed class StreamingAssetsAdaptor : IAssetBundleAdaptor
 
     public bool CanSkipLowDiskSpaceCheck => true;
 
-    /// <summary>The bundle's file: the root folder and the name joined with the platform's separator.</summary>
-    public string GetAssetBundlePath(string assetBundleName) => Path.Join(m_Options.StreamingAssetsPath, assetBundleName);
+    /// <summary>The bundle's file: the root folder and the file name (name and extension) joined with the platform's separator.</summary>
+    public string GetAssetBundlePath(string assetBundleName) => Path.Join(m_Options.StreamingAssetsPath, assetBundleName + m_Options.FileExtension);
 
     public void Dispose()
     {
@@ -100,6 +105,14 @@ public sealed class StreamingAssetsAdaptor : IAssetBundleAdaptor
         }
         string path = GetAssetBundlePath(assetBundleName);
         Log.Info($"[StreamingAssetsAdaptor] Load asset bundle : {assetBundleName}");
+        var opened = FindOpened(assetBundleName, path);
+        if (opened != null)
+        {
+            m_AssetBundle = opened;
+            m_Progress = 1f;
+            m_KeepWaiting = false;
+            yield break;
+        }
         var request = AssetBundle.LoadFromFileAsync(path);
         m_Request = request;
         while (!request.IsDone)
@@ -125,6 +138,20 @@ public sealed class StreamingAssetsAdaptor : IAssetBundleAdaptor
         m_AssetBundle = bundle;
         m_Progress = 1f;
         m_KeepWaiting = false;
+    }
+
+    /// <summary>The bundle of that name if the engine has that very file open already.</summary>
+    private static AssetBundle? FindOpened(string assetBundleName, string path)
+    {
+        string file = Path.GetFullPath(path);
+        foreach (var bundle in AssetBundle.GetAllLoaded())
+        {
+            if (string.Equals(bundle.Name, assetBundleName, StringComparison.Ordinal) && string.Equals(bundle.FilePath, file, StringComparison.Ordinal))
+            {
+                return bundle;
+            }
+        }
+        return null;
     }
 
     private void Fail(string error)
