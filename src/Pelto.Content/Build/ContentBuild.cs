@@ -36,6 +36,7 @@ public static class ContentBuild
         ShowcaseScene.Build(showcase, shared);
         var map = new SceneBundleMap(showcase.Finish(output));
         output.Add(BundleSink.Folder + "/" + SceneBundleMap.FileName, Encoding.UTF8.GetBytes(map.ToJson()));
+        KivoMaps.AddTo(output);
 
         if (log.Problems.Count > 0)
         {
