@@ -44,6 +44,7 @@ public sealed partial class World
         GL.ResetStatics();
         Graphics.ResetStatics();
         DebugDraw.ResetStatics();
+        UiStatics.ResetStatics();
         AssetLifetime.ResetStatics();
         AssetBundle.ResetStatics();
         Resources.ResetStatics();

@@ -153,13 +153,18 @@ public sealed partial class SceneObject : EngineObject
         {
             throw new ArgumentException($"{type.FullName} is not a concrete component type.", nameof(type));
         }
-        if (typeof(Transform).IsAssignableFrom(type))
-        {
-            throw new ArgumentException($"{Name} already has a transform; an object holds exactly one.", nameof(type));
-        }
         if (IsDestroyed)
         {
             throw new InvalidOperationException($"Cannot add {type.Name} to {Name}: the object has been destroyed.");
+        }
+        if (typeof(Transform).IsAssignableFrom(type))
+        {
+            // A plain transform can become a more derived kind (a rect transform); anything else is a second transform.
+            if (type != Transform.GetType() && Transform.GetType().IsAssignableFrom(type))
+            {
+                return SwapTransform(type);
+            }
+            throw new ArgumentException($"{Name} already has a transform; an object holds exactly one.", nameof(type));
         }
         if (ComponentTypeInfo.Get(type).DisallowMultiple)
         {
@@ -172,7 +177,14 @@ public sealed partial class SceneObject : EngineObject
         }
         foreach (var required in ComponentTypeInfo.Get(type).Requires)
         {
-            if (GetComponent(required) == null && !typeof(Transform).IsAssignableFrom(required))
+            if (typeof(Transform).IsAssignableFrom(required))
+            {
+                if (!required.IsInstanceOfType(Transform))
+                {
+                    AddComponent(required);
+                }
+            }
+            else if (GetComponent(required) == null)
             {
                 AddComponent(required);
             }
@@ -187,6 +199,25 @@ public sealed partial class SceneObject : EngineObject
             component.OnEngineActivityChanged();
         }
         return component;
+    }
+
+    /// <summary>
+    /// Replaces the transform with one of a derived type (the first UI component turns it into a rect transform),
+    /// keeping its place in the hierarchy, its children and its local values. The old transform counts as destroyed.
+    /// </summary>
+    internal Transform SwapTransform(Type type)
+    {
+        var old = Transform;
+        var replacement = (Transform)ComponentTypeInfo.Get(type).Create();
+        replacement.Attach(this);
+        m_components[m_components.IndexOf(old)] = replacement;
+        Transform = replacement;
+        ComponentIndex.Unregister(old);
+        ComponentIndex.Register(replacement);
+        old.IsDestroyed = true;
+        replacement.TakePlaceOf(old);
+        replacement.OnEngineActivityChanged();
+        return replacement;
     }
 
     /// <summary>Creates and attaches a component without running its lifecycle (copies and loads run it later, all at once).</summary>

@@ -166,6 +166,7 @@ public class Transform : Component
                 var siblings = m_parent.m_children;
                 siblings.Remove(this);
                 siblings.Insert(Math.Clamp(value, 0, siblings.Count), this);
+                m_parent.OnChildrenChanged();
             }
             else
             {
@@ -346,6 +347,7 @@ public class Transform : Component
 
         var obj = SceneObject;
         var oldScene = obj.m_scene;
+        var oldParent = m_parent;
         if (m_parent != null)
         {
             m_parent.m_children.Remove(this);
@@ -390,11 +392,50 @@ public class Transform : Component
         }
         MarkDirty();
         Lifecycle.UpdateActivity(obj);
-        OnParentChanged();
+        OnParentChanged(keepWorld);
+        oldParent?.OnChildrenChanged();
+        parent?.OnChildrenChanged();
     }
 
-    /// <summary>Hook for transforms that depend on their parent (rect transforms).</summary>
-    internal virtual void OnParentChanged()
+    /// <summary>Hook for transforms that depend on their parent (rect transforms); <paramref name="keepWorld"/> as passed to SetParent.</summary>
+    internal virtual void OnParentChanged(bool keepWorld)
+    {
+    }
+
+    /// <summary>Hook: a child was added, removed or moved among its siblings (layout groups follow it).</summary>
+    internal virtual void OnChildrenChanged()
+    {
+    }
+
+    /// <summary>
+    /// Puts this new transform where <paramref name="old"/> was: same parent slot, children and local values
+    /// (an object whose transform becomes a rect transform). The old one is left unlinked.
+    /// </summary>
+    internal void TakePlaceOf(Transform old)
+    {
+        m_parent = old.m_parent;
+        if (m_parent != null)
+        {
+            int slot = m_parent.m_children.IndexOf(old);
+            m_parent.m_children[slot] = this;
+        }
+        m_children.AddRange(old.m_children);
+        for (int i = 0; i < m_children.Count; i++)
+        {
+            m_children[i].m_parent = this;
+        }
+        old.m_children.Clear();
+        old.m_parent = null;
+        m_localPosition = old.m_localPosition;
+        m_localRotation = old.m_localRotation;
+        m_localScale = old.m_localScale;
+        m_dirty = false;
+        MarkDirty();
+        OnTookPlaceOf();
+    }
+
+    /// <summary>Hook after <see cref="TakePlaceOf"/>: derived transforms adopt the local values they were given.</summary>
+    internal virtual void OnTookPlaceOf()
     {
     }
 
