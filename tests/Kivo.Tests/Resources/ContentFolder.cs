@@ -159,6 +159,12 @@ public sealed class Wheel : Behaviour
     public int Size;
 }
 
+/// <summary>A component that names a scene.</summary>
+public sealed class SceneLink : Behaviour
+{
+    public SceneReference Target;
+}
+
 /// <summary>A component no test template carries.</summary>
 public sealed class Horn : Behaviour
 {

@@ -83,6 +83,17 @@ public sealed class SceneMapTests : IDisposable
     }
 
     [Fact]
+    public void AStoredReferenceKeepsItsGuid()
+    {
+        TypeRegistry.Register(typeof(SceneLink));
+        var obj = new SceneObject("Door");
+        obj.AddComponent<SceneLink>().Target = new SceneReference("38d4c38c0c17cd18695bb203ee1d3fe2");
+        var template = ContentSerializer.ReadTemplate(ContentSerializer.WriteTemplate(obj), "door");
+        Assert.Equal(new SceneReference("38d4c38c0c17cd18695bb203ee1d3fe2"), template.Root.GetComponent<SceneLink>()!.Target);
+        Objects.DestroyImmediate(obj);
+    }
+
+    [Fact]
     public void AMissingMapRaisesAndAMapWithARepeatedKeyFailsToLoad()
     {
         m_Content.WriteSceneMap = false;
