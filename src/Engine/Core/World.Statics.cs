@@ -43,6 +43,7 @@ public sealed partial class World
         GL.ResetStatics();
         Graphics.ResetStatics();
         DebugDraw.ResetStatics();
+        Engine.Gui.GuiStatics.ResetStatics();
         AssetLifetime.ResetStatics();
         AssetBundle.ResetStatics();
         Resources.ResetStatics();
