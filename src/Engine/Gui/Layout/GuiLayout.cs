@@ -110,7 +110,7 @@ public static partial class GuiLayout
         int along = vertical ? 1 : 0;
         e.Min[along] = e.Max[along] = MathF.Max(0f, pixels);
         e.Stretch[0] = e.Stretch[1] = 0f;
-        e.MarginStart[0] = e.MarginEnd[0] = e.MarginStart[1] = e.MarginEnd[1] = 0f;
+        e.HasMargins = false;
         cache.LastRect = s_unknown;
     }
 
@@ -127,7 +127,7 @@ public static partial class GuiLayout
         var e = cache.NewControl(GuiStyle.None, LayoutOptions.None);
         e.Stretch[0] = e.Stretch[1] = 0f;
         e.Stretch[vertical ? 1 : 0] = 10000f;
-        e.MarginStart[0] = e.MarginEnd[0] = e.MarginStart[1] = e.MarginEnd[1] = 0f;
+        e.HasMargins = false;
         cache.LastRect = s_unknown;
     }
 

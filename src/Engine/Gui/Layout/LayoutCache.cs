@@ -126,6 +126,10 @@ internal sealed class LayoutCache
         }
         group = m_stack[^1];
         m_stack.RemoveAt(m_stack.Count - 1);
+        if (!m_recording && group.Cursor < group.Children.Count)
+        {
+            Mismatched = true;
+        }
         return true;
     }
 
@@ -167,10 +171,14 @@ internal sealed class LayoutCache
         return dummy;
     }
 
-    /// <summary>Closes whatever the code left open; true when something was.</summary>
+    /// <summary>Ends the pass: closes whatever the code left open (true when something was) and checks that every recorded entry was read.</summary>
     public bool CloseAll()
     {
         bool open = m_stack.Count > 1;
+        if (!m_recording && m_roots.Count > 0 && (m_roots[0].Cursor < m_roots[0].Children.Count || m_rootCursor < m_roots.Count))
+        {
+            Mismatched = true;
+        }
         m_stack.Clear();
         return open;
     }

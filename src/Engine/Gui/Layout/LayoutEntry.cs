@@ -24,6 +24,9 @@ internal sealed class LayoutEntry
     /// <summary>A root, an area, a window or a scroll view's content: child margins stay inside, as padding.</summary>
     public bool IsRoot;
 
+    /// <summary>False for spaces: they neither keep nor break the margins between their neighbours.</summary>
+    public bool HasMargins = true;
+
     public GuiStyle Style = GuiStyle.None;
     public LayoutOptions Options = LayoutOptions.None;
     public Rect Rect;
@@ -64,6 +67,7 @@ internal sealed class LayoutEntry
         Kind = LayoutKind.Control;
         Vertical = true;
         IsRoot = false;
+        HasMargins = true;
         Style = GuiStyle.None;
         Options = LayoutOptions.None;
         Rect = default;

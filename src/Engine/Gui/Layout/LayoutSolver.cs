@@ -82,19 +82,19 @@ internal static class LayoutSolver
         bool along = (axis == 1) == g.Vertical;
         if (along)
         {
+            bool first = true;
             float lastEnd = 0f;
             for (int i = 0; i < kids.Count; i++)
             {
                 var kid = kids[i];
                 Measure(kid, axis);
-                float gap = i == 0 ? 0f : MathF.Max(lastEnd, kid.MarginStart[axis]) + g.Spacing;
-                if (i == 0)
+                if (first && kid.HasMargins)
                 {
                     edgeStart = kid.MarginStart[axis];
                 }
+                float gap = Gap(g, kid, axis, ref first, ref lastEnd);
                 min += kid.Min[axis] + gap;
                 max += kid.Max[axis] + gap;
-                lastEnd = kid.MarginEnd[axis];
                 if (kid.Stretch[axis] > 0f)
                 {
                     stretch = 1f;
@@ -110,13 +110,20 @@ internal static class LayoutSolver
             {
                 var kid = kids[i];
                 Measure(kid, axis);
-                edgeStart = MathF.Min(edgeStart, kid.MarginStart[axis]);
-                edgeEnd = MathF.Min(edgeEnd, kid.MarginEnd[axis]);
+                if (kid.HasMargins)
+                {
+                    edgeStart = MathF.Min(edgeStart, kid.MarginStart[axis]);
+                    edgeEnd = MathF.Min(edgeEnd, kid.MarginEnd[axis]);
+                }
+            }
+            if (edgeStart == float.MaxValue)
+            {
+                edgeStart = edgeEnd = 0f;
             }
             for (int i = 0; i < kids.Count; i++)
             {
                 var kid = kids[i];
-                float extra = kid.MarginStart[axis] - edgeStart + kid.MarginEnd[axis] - edgeEnd;
+                float extra = kid.HasMargins ? kid.MarginStart[axis] - edgeStart + kid.MarginEnd[axis] - edgeEnd : 0f;
                 min = MathF.Max(min, kid.Min[axis] + extra);
                 max = MathF.Max(max, kid.Max[axis] + extra);
                 if (kid.Stretch[axis] > 0f)
@@ -172,8 +179,8 @@ internal static class LayoutSolver
             for (int i = 0; i < kids.Count; i++)
             {
                 var kid = kids[i];
-                float lead = kid.MarginStart[axis] - edgeStart;
-                float room = innerSize - lead - (kid.MarginEnd[axis] - edgeEnd);
+                float lead = kid.HasMargins ? kid.MarginStart[axis] - edgeStart : 0f;
+                float room = innerSize - lead - (kid.HasMargins ? kid.MarginEnd[axis] - edgeEnd : 0f);
                 float s = kid.Stretch[axis] > 0f
                     ? (kid.LimitedMax[axis] ? MathF.Min(room, kid.Max[axis]) : room)
                     : MathF.Min(room, kid.Max[axis]);
@@ -183,13 +190,12 @@ internal static class LayoutSolver
         }
 
         float gaps = 0f, sumMin = 0f, sumMax = 0f, sumStretch = 0f;
+        bool first = true;
+        float lastEnd = 0f;
         for (int i = 0; i < kids.Count; i++)
         {
             var kid = kids[i];
-            if (i > 0)
-            {
-                gaps += MathF.Max(kids[i - 1].MarginEnd[axis], kid.MarginStart[axis]) + g.Spacing;
-            }
+            gaps += Gap(g, kid, axis, ref first, ref lastEnd);
             sumMin += kid.Min[axis];
             sumMax += kid.Max[axis];
             sumStretch += kid.Stretch[axis];
@@ -198,13 +204,12 @@ internal static class LayoutSolver
         float t = sumMax > sumMin ? Math.Clamp((room2 - sumMin) / (sumMax - sumMin), 0f, 1f) : 1f;
         float extra = MathF.Max(0f, room2 - sumMax);
         float pos = inner;
+        first = true;
+        lastEnd = 0f;
         for (int i = 0; i < kids.Count; i++)
         {
             var kid = kids[i];
-            if (i > 0)
-            {
-                pos += MathF.Max(kids[i - 1].MarginEnd[axis], kid.MarginStart[axis]) + g.Spacing;
-            }
+            pos += Gap(g, kid, axis, ref first, ref lastEnd);
             float s;
             if (room2 >= sumMax)
             {
@@ -221,6 +226,22 @@ internal static class LayoutSolver
             Arrange(kid, axis, pos, s);
             pos += s;
         }
+    }
+
+    /// <summary>
+    /// The room before a child along its group: the larger of its and its previous neighbour's margins, plus the
+    /// group's spacing; nothing before the first (its margin is the group's edge). Spaces have no margins.
+    /// </summary>
+    private static float Gap(LayoutEntry g, LayoutEntry kid, int axis, ref bool first, ref float lastEnd)
+    {
+        if (!kid.HasMargins)
+        {
+            return 0f;
+        }
+        float gap = first ? 0f : MathF.Max(lastEnd, kid.MarginStart[axis]) + g.Spacing;
+        first = false;
+        lastEnd = kid.MarginEnd[axis];
+        return gap;
     }
 
     private static void MeasureScrollView(LayoutEntry s, int axis)
