@@ -56,6 +56,41 @@ public sealed class GuiLayoutTests : IDisposable
         m_scene.Release();
         m_scene.Step();
         Assert.Equal(1, clicks);
+        Assert.Empty(m_scene.World.Log.Problems());
+    }
+
+    [Fact]
+    public void AScrollViewTakesTheRoomLeftAndItsContentIsAsWideAsItsView()
+    {
+        var style = Plain();
+        var scroll = Vector2.Zero;
+        Rect first = default, view = default;
+        m_scene.Add("list", () =>
+        {
+            GuiLayout.BeginArea(new Rect(0f, 0f, 200f, 100f));
+            GuiLayout.Label("title", style);
+            scroll = GuiLayout.BeginScrollView(scroll);
+            for (int i = 0; i < 10; i++)
+            {
+                GuiLayout.Button("row", style);
+                if (i == 0 && GuiEvent.Current.Type == GuiEventType.Repaint)
+                {
+                    first = GuiLayout.GetLastRect();
+                }
+            }
+            GuiLayout.EndScrollView();
+            if (GuiEvent.Current.Type == GuiEventType.Repaint)
+            {
+                view = GuiLayout.GetLastRect();
+            }
+            GuiLayout.EndArea();
+        });
+        m_scene.Step();
+
+        // Below the title (5..25, then 5 of margin); its rows are 255 high, so a bar of 12 takes the right edge.
+        Assert.Equal(new Rect(0f, 30f, 200f, 70f), view);
+        Assert.Equal(new Rect(5f, 5f, 200f - 12f - 10f, 20f), first);
+        Assert.Empty(m_scene.World.Log.Problems());
     }
 
     private static void Keep(bool repaint, Dictionary<string, Rect> rects, string name)

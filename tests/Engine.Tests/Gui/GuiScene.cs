@@ -19,6 +19,9 @@ public sealed class GuiScene : IDisposable
         if (graphics)
         {
             Device = World.UseSoftwareGraphics();
+            // A camera clears the screen each frame, so every frame shows only what that frame drew.
+            var camera = new SceneObject("camera").AddComponent<Camera>();
+            camera.BackgroundColor = Color.Clear;
         }
         Loop.AddInput(ApplyPending);
     }

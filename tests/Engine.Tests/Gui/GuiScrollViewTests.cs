@@ -74,6 +74,15 @@ public sealed class GuiScrollViewTests : IDisposable
         m_count = 5;
         m_scene.Step(2);
         Assert.Equal(new Vector2(0f, 30f), m_scroll);
+        Assert.Empty(m_scene.World.Log.Problems());
+    }
+
+    [Fact]
+    public void AScrollViewInALayoutDrawsTheSameControlsInEveryEvent()
+    {
+        AddList();
+        m_scene.Step(3);
+        Assert.Empty(m_scene.World.Log.Problems());
     }
 
     [Fact]

@@ -42,15 +42,16 @@ internal sealed class GuiClient
         return null;
     }
 
-    /// <summary>Logs a problem of this behaviour's GUI the first time it happens.</summary>
-    public void Report(GuiProblem problem, string message)
+    /// <summary>Logs a problem of this behaviour's GUI (or of one of its windows) the first time it happens.</summary>
+    public void Report(GuiProblem problem, string message, GuiWindow? window = null)
     {
         if ((Reported & problem) != 0)
         {
             return;
         }
         Reported |= problem;
-        Log.Error($"GUI of {Behaviour.GetType().Name} on '{Behaviour.SceneObject.Name}': {message}", Behaviour);
+        string where = window == null ? string.Empty : $"window {window.Id} ";
+        Log.Error($"GUI of {Behaviour.GetType().Name} on '{Behaviour.SceneObject.Name}': {where}{message}", Behaviour);
     }
 
     /// <summary>Keeps windows back to front after focus changes.</summary>

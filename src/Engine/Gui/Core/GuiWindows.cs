@@ -104,11 +104,11 @@ internal static class GuiWindows
         bool unclosed = GuiState.ClipDepth > 2 || layout.CloseAll();
         if (unclosed && !failed)
         {
-            client.Report(GuiProblem.UnclosedGroup, $"window {window.Id} leaves a group, area or scroll view open.");
+            client.Report(GuiProblem.UnclosedGroup, "leaves a group, area or scroll view open.", window);
         }
         if (layout.Mismatched)
         {
-            client.Report(GuiProblem.LayoutMismatch, $"window {window.Id} draws other layout controls than in its Layout event; draw the same ones in every event of a frame.");
+            client.Report(GuiProblem.LayoutMismatch, "draws other layout controls than in its Layout event; draw the same ones in every event of a frame.", window);
         }
         if (layout.Recording)
         {

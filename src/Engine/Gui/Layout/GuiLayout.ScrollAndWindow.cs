@@ -41,6 +41,7 @@ public static partial class GuiLayout
         }
         var entry = cache.Next(LayoutKind.ScrollView);
         cache.Push(entry);
+        entry.Cursor = 1; // its one child, the content group, is entered here
         cache.Push(entry.Children[0]);
         var viewRect = new Rect(0f, 0f, entry.ContentSize.X, entry.ContentSize.Y);
         return Gui.BeginScrollView(entry.Rect, scrollPosition, viewRect, entry.AlwaysShowHorizontal, entry.AlwaysShowVertical,
