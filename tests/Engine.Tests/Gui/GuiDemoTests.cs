@@ -15,9 +15,11 @@ using Gui = Engine.Gui.Gui;
 [Collection("World")]
 public sealed class GuiDemoTests : IDisposable
 {
-    private readonly GuiScene m_scene = new(320, 240, graphics: true);
+    private GuiScene? m_scene = new(320, 240, graphics: true);
 
-    public void Dispose() => m_scene.Dispose();
+    private GuiScene Scene => m_scene!;
+
+    public void Dispose() => m_scene?.Dispose();
 
     public sealed class DemoWindow : Behaviour
     {
@@ -76,10 +78,39 @@ public sealed class GuiDemoTests : IDisposable
         }
     }
 
+    [Fact]
+    public void AWorldWithAGuiLeavesNoStaticsBehind()
+    {
+        m_scene!.Dispose();
+        m_scene = null;
+        var before = Engine.Testing.StaticState.Snapshot(typeof(World).Assembly);
+        using (var scene = new GuiScene(320, 240, graphics: true))
+        {
+            var demo = new SceneObject("demo").AddComponent<DemoWindow>();
+            string text = string.Empty;
+            scene.Add("field", () =>
+            {
+                Gui.FocusControl("field");
+                Gui.SetNextControlName("field");
+                text = Gui.TextField(new Rect(0f, 200f, 100f, 20f), text);
+            });
+            scene.Step();
+            scene.Type("x");
+            var one = demo.ScreenRects["one"];
+            scene.Press(one.Center.X, one.Center.Y); // still held when the world ends
+            scene.Step(2);
+            Assert.NotEqual(0, GuiUtility.HotControl);
+            Assert.NotEqual(0, GuiUtility.KeyboardControl);
+            Assert.Equal("x", text);
+        }
+        var changed = Engine.Testing.StaticState.Changed(before, Engine.Testing.StaticState.Snapshot(typeof(World).Assembly));
+        Assert.Empty(changed);
+    }
+
     private DemoWindow AddDemo()
     {
         var demo = new SceneObject("demo").AddComponent<DemoWindow>();
-        m_scene.Step();
+        Scene.Step();
         return demo;
     }
 
@@ -90,45 +121,45 @@ public sealed class GuiDemoTests : IDisposable
         var r = demo.ScreenRects;
         Assert.True(demo.WindowRect.Height > 100f, "the window grows to its content");
 
-        m_scene.Click(r["one"].Center.X, r["one"].Center.Y);
+        Scene.Click(r["one"].Center.X, r["one"].Center.Y);
         Assert.Equal(1, demo.OneClicks);
         Assert.Equal(0, demo.TwoClicks);
 
         var toggle = r["toggle"];
-        m_scene.Click(toggle.X + 3f, toggle.Center.Y);
+        Scene.Click(toggle.X + 3f, toggle.Center.Y);
         Assert.True(demo.Sound);
         // The pointer still rests on it: on and hovered.
         var lit = (Color32)Gui.Skin.Toggle.OnHover.BackgroundColor;
-        var pixel = m_scene.Pixel((int)toggle.X + 2, (int)toggle.Center.Y);
+        var pixel = Scene.Pixel((int)toggle.X + 2, (int)toggle.Center.Y);
         Assert.Equal((lit.R, lit.G, lit.B), (pixel.R, pixel.G, pixel.B));
 
         var slider = r["slider"];
-        m_scene.Press(slider.X + 1f, slider.Center.Y);
-        m_scene.Step();
-        m_scene.MoveTo(slider.XMax + 20f, slider.Center.Y);
-        m_scene.Step();
-        m_scene.Release();
-        m_scene.Step();
+        Scene.Press(slider.X + 1f, slider.Center.Y);
+        Scene.Step();
+        Scene.MoveTo(slider.XMax + 20f, slider.Center.Y);
+        Scene.Step();
+        Scene.Release();
+        Scene.Step();
         Assert.Equal(10f, demo.Volume);
 
         var scroll = r["scroll"];
-        m_scene.MoveTo(scroll.Center.X, scroll.Center.Y);
-        m_scene.Scroll(-1f);
-        m_scene.Step(2);
+        Scene.MoveTo(scroll.Center.X, scroll.Center.Y);
+        Scene.Scroll(-1f);
+        Scene.Step(2);
         Assert.Equal(new Vector2(0f, 20f), demo.Scroll);
 
         // Dragged by its title, 30 right and 40 down; the screen follows.
         var before = demo.WindowRect;
-        m_scene.Press(before.Center.X, before.Y + 5f);
-        m_scene.Step();
-        m_scene.MoveTo(before.Center.X + 30f, before.Y + 45f);
-        m_scene.Step();
-        m_scene.Release();
-        m_scene.Step();
+        Scene.Press(before.Center.X, before.Y + 5f);
+        Scene.Step();
+        Scene.MoveTo(before.Center.X + 30f, before.Y + 45f);
+        Scene.Step();
+        Scene.Release();
+        Scene.Step();
         Assert.Equal(new Rect(before.X + 30f, before.Y + 40f, before.Width, before.Height), demo.WindowRect);
-        Assert.Equal(0, m_scene.Pixel((int)before.X + 5, (int)before.Y + 5).A);
-        Assert.NotEqual(0, m_scene.Pixel((int)demo.WindowRect.X + 5, (int)demo.WindowRect.Y + 5).A);
-        Assert.Empty(m_scene.World.Log.Problems());
+        Assert.Equal(0, Scene.Pixel((int)before.X + 5, (int)before.Y + 5).A);
+        Assert.NotEqual(0, Scene.Pixel((int)demo.WindowRect.X + 5, (int)demo.WindowRect.Y + 5).A);
+        Assert.Empty(Scene.World.Log.Problems());
     }
 
     [Fact]
@@ -136,8 +167,8 @@ public sealed class GuiDemoTests : IDisposable
     {
         var demo = AddDemo();
         var one = demo.ScreenRects["one"];
-        m_scene.MoveTo(one.Center.X, one.Center.Y);
-        m_scene.Step(3);
+        Scene.MoveTo(one.Center.X, one.Center.Y);
+        Scene.Step(3);
 
         // Hovering, then dragging the window to and fro: every frame has events and a repaint.
         float x = demo.WindowRect.Center.X, y = Engine.Screen.Height - demo.WindowRect.Y - 4f;

@@ -15,9 +15,11 @@ public static partial class Gui
 
     /// <summary>
     /// Shows a window of this behaviour: a box with a title whose contents <paramref name="function"/> draws in the
-    /// window's own coordinates. Windows lie over the behaviour's other controls, get input before them (front
-    /// window first) and come to the front when pressed. Returns the window's rectangle: the caller's, or where
-    /// <see cref="DragWindow(Rect)"/> moved it; store it and pass it back.
+    /// window's own coordinates. The rectangle is in the behaviour's top-level GUI space (groups around the call do
+    /// not move it; the matrix in force does apply). Windows lie over the behaviour's other controls, get input
+    /// before them (front window first) and come to the front when pressed; the front one is drawn in the style's
+    /// focused state. Returns the window's rectangle: the caller's, or where <see cref="DragWindow(Rect)"/> moved
+    /// it; store it and pass it back. A window not shown in a frame's layout event is closed.
     /// </summary>
     public static Rect Window(int id, Rect clientRect, GuiWindowFunction function, GuiContent title, GuiStyle style) =>
         GuiWindows.Register(id, clientRect, function, title, style, false, LayoutOptions.None);

@@ -89,7 +89,9 @@ internal static class GuiWindows
         {
             if (e.Type == GuiEventType.Repaint)
             {
-                GuiPainter.DrawStyle(window.Style, window.Rect, window.Title, false, false, front, false);
+                // The front window shows the style's focused state, a window under the pointer its hover state.
+                bool hover = GuiState.MouseInside(window.Rect) && GuiState.HotControl == 0;
+                GuiPainter.DrawStyle(window.Style, window.Rect, window.Title, hover, false, false, front);
             }
             GuiState.PushClip(window.Rect, Vector2.Zero);
             window.Function!(window.Id);

@@ -62,7 +62,7 @@ internal static class DefaultSkin
 
         var window = skin.Window;
         Fill(window.Normal, new Color(0.13f, 0.13f, 0.15f, 0.92f));
-        Fill(window.OnNormal, new Color(0.16f, 0.16f, 0.19f, 0.96f));
+        Fill(window.Focused, new Color(0.16f, 0.16f, 0.19f, 0.96f));
         Text(window, TextAnchor.UpperCenter);
         window.FontStyle = FontStyle.Bold;
         // The title is drawn in the top padding: the content moves up into it.
