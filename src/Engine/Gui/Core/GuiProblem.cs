@@ -12,5 +12,4 @@ internal enum GuiProblem
     UnmatchedEnd = 4,
     NestedWindow = 8,
     DragOutsideWindow = 16,
-    LayoutOutsideLayout = 32,
 }

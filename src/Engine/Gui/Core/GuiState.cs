@@ -68,8 +68,6 @@ internal static class GuiState
     /// <summary>Screen pixels per GUI unit along each axis.</summary>
     public static Vector2 MatrixScale => s_scale;
 
-    public static bool InCall => Client != null;
-
     /// <summary>The visible part of the current group, screen pixels.</summary>
     public static Rect VisibleScreenRect => s_clipCount > 0 ? s_clips[s_clipCount - 1].Visible : ScreenRect();
 

@@ -19,6 +19,8 @@ public static partial class GuiLayout
 
     public static void Box(string text, GuiStyle style, params ReadOnlySpan<GuiLayoutOption> options) => Box(GuiContent.Temp(text), style, options);
 
+    public static void Box(GuiContent content, params ReadOnlySpan<GuiLayoutOption> options) => Box(content, Gui.Skin.Box, options);
+
     public static void Box(GuiContent content, GuiStyle style, params ReadOnlySpan<GuiLayoutOption> options) =>
         Gui.Box(GetRect(content, style, options), content, style);
 

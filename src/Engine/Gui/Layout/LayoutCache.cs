@@ -30,11 +30,6 @@ internal sealed class LayoutCache
 
     public LayoutEntry Current => m_stack.Count > 0 ? m_stack[^1] : m_dummy;
 
-    /// <summary>The recorded rectangles, for a window that sizes itself to its content.</summary>
-    public LayoutEntry? MainRoot => m_roots.Count > 0 ? m_roots[0] : null;
-
-    public int Depth => m_stack.Count;
-
     /// <summary>Starts recording, with a root group of the given size (the screen) or styled as a window.</summary>
     public void BeginRecording(Rect box, GuiStyle style, LayoutOptions options)
     {

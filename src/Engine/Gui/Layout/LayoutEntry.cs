@@ -60,8 +60,6 @@ internal sealed class LayoutEntry
     public float HorizontalBarHeight;
     public Vector2 ContentSize;
 
-    public bool IsGroup => Kind != LayoutKind.Control;
-
     public void Reset()
     {
         Kind = LayoutKind.Control;
@@ -99,10 +97,6 @@ internal sealed class LayoutEntry
         Stretch[0] = style.StretchWidth && style.FixedWidth <= 0f ? 1f : 0f;
         Stretch[1] = style.StretchHeight && style.FixedHeight <= 0f ? 1f : 0f;
     }
-
-    public float Position(int axis) => axis == 0 ? Rect.X : Rect.Y;
-
-    public float Size(int axis) => axis == 0 ? Rect.Width : Rect.Height;
 
     public void Place(int axis, float position, float size)
     {
