@@ -1,4 +1,5 @@
 using System;
+using System.Collections.Generic;
 
 namespace Engine.Gui;
 
@@ -9,6 +10,7 @@ namespace Engine.Gui;
 public sealed class GuiSkin : Asset
 {
     private GuiStyle[] m_customStyles = Array.Empty<GuiStyle>();
+    private HashSet<string>? m_reportedMissing;
 
     private GuiStyle m_box = new() { Name = "box" };
     private GuiStyle m_button = new() { Name = "button" };
@@ -62,7 +64,10 @@ public sealed class GuiSkin : Asset
         set => m_customStyles = value ?? Array.Empty<GuiStyle>();
     }
 
-    /// <summary>The style of that name; a missing name logs a warning naming the skin and answers <see cref="GuiStyle.None"/>.</summary>
+    /// <summary>
+    /// The style of that name; a missing name answers <see cref="GuiStyle.None"/> and logs an error naming the skin
+    /// and the style (once per name, as GUI code asks every frame).
+    /// </summary>
     public GuiStyle GetStyle(string styleName)
     {
         var style = FindStyle(styleName);
@@ -70,7 +75,11 @@ public sealed class GuiSkin : Asset
         {
             return style;
         }
-        Log.Warning($"GUI skin '{Name}' has no style named '{styleName}'.", this);
+        m_reportedMissing ??= new HashSet<string>(StringComparer.OrdinalIgnoreCase);
+        if (m_reportedMissing.Add(styleName ?? string.Empty))
+        {
+            Log.Error($"GUI skin '{Name}' has no style named '{styleName}'.", this);
+        }
         return GuiStyle.None;
     }
 
