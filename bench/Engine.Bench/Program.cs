@@ -18,6 +18,8 @@ internal static class Program
         {
             ["world"] = WorldFrame.Run,
             ["sceneload"] = SceneLoadBench.Run,
+            ["render"] = RenderBench.Run,
+            ["mixer"] = MixerBench.Run,
         };
         foreach (var extra in ExtraBenches.All())
         {

@@ -112,6 +112,17 @@ public static class DesktopHost
                 backend.SetVSync(Math.Abs(backend.RefreshRate - rate) < 0.5f);
                 lastVSyncRate = rate;
             }
+            if (Application.IsPaused && !options.Deterministic)
+            {
+                // Minimised: the game holds still (no frames, no sound) until the window comes back.
+                backend.PumpEvents(world);
+                if (world.QuitRequested)
+                {
+                    return 0;
+                }
+                System.Threading.Thread.Sleep(50);
+                continue;
+            }
             pacer.WaitForNext(Now);
             if (!pacer.ShouldStep(Now(), Application.TargetFrameRate))
             {

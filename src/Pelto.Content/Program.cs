@@ -1,11 +1,11 @@
 using System;
+using System.Diagnostics;
 using System.IO;
-using Engine;
-using Pelto.Content.Sound;
+using Pelto.Content.Build;
 
 namespace Pelto.Content;
 
-/// <summary>The content build. For now it writes the sound library as 16-bit WAV files under the output folder.</summary>
+/// <summary>The content build's command line: <c>Pelto.Content --out DIR</c> writes DIR/Resources and DIR/StreamingAssets.</summary>
 public static class Program
 {
     public static int Main(string[] args)
@@ -17,18 +17,22 @@ public static class Program
             return 2;
         }
         string root = Path.GetFullPath(args[1]);
-        var library = new SoundLibrary();
-        foreach (var entry in library.Entries)
+        var clock = Stopwatch.StartNew();
+        try
         {
-            string file = Path.Combine(root, entry.Path.Replace('/', Path.DirectorySeparatorChar) + ".wav");
-            Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-            var clip = library.Render(entry);
-            using (var stream = File.Create(file))
-            {
-                WavCodec.Write(stream, clip, WavSampleFormat.Pcm16);
-            }
-            Console.WriteLine($"{entry.Path}: {clip.Samples} samples, {clip.Length:0.000} s");
+            var (files, changed) = ContentBuild.Run(root);
+            Console.WriteLine($"Content: {files} files in {root} ({changed} new or changed) in {clock.Elapsed.TotalSeconds:0.0} s.");
+            return 0;
         }
-        return 0;
+        catch (ContentBuildException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 1;
+        }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException or IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Content build failed: {e.Message}");
+            return 1;
+        }
     }
 }

@@ -80,6 +80,23 @@ public static class AssetLoaders
         table[".asset"] = (typeof(DataAsset), static f => ContentSerializer.ReadData(f.Text, f.Origin, f.Assets));
         table[".template"] = (typeof(ObjectTemplate), static f => ContentSerializer.ReadTemplate(f.Text, f.Origin, f.Assets));
         table[".scene"] = (typeof(SceneAsset), static f => new SceneAsset(f.Path));
+        table[".png"] = (typeof(Texture2D), static f => LoadTexture(f));
+        table[".jpg"] = (typeof(Texture2D), static f => LoadTexture(f));
+        table[".wav"] = (typeof(AudioClip), static f => AudioClipLoader.FromBytes(f.Bytes, f.Origin));
+        table[".ogg"] = (typeof(AudioClip), static f => AudioClipLoader.FromBytes(f.Bytes, f.Origin));
+        table[".mesh"] = (typeof(Mesh), static f => MeshFile.Read(f.Bytes, f.Origin));
+        table[".mat"] = (typeof(Material), static f => ContentSerializer.ReadAsset(f.Text, f.Origin, typeof(Material), f.Assets));
+    }
+
+    private static Texture2D LoadTexture(AssetFile file)
+    {
+        var texture = new Texture2D(1, 1);
+        if (!texture.LoadImage(file.Bytes, file.Origin))
+        {
+            Objects.DestroyImmediate(texture);
+            throw new System.IO.InvalidDataException($"{file.Origin}: not a PNG or JPEG image that can be decoded.");
+        }
+        return texture;
     }
 
     internal static void ResetStatics()

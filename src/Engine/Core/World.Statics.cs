@@ -30,6 +30,7 @@ public sealed partial class World
         Screen.ResetStatics();
         Physics2D.ResetStatics();
         Physics.ResetStatics();
+        ParticleSimulation.ResetStatics();
         Shader.ResetStatics();
         MaterialPropertyBlock.ResetStatics();
         Camera.ResetStatics();

@@ -86,6 +86,12 @@ public sealed partial class World : IDisposable, IBackendEventSink
     /// <summary>Starts loading the first scene; the after-scene hooks run once it has activated, before any Start.</summary>
     public SceneLoadOperation LoadFirstScene(string path)
     {
+        ArgumentNullException.ThrowIfNull(path);
+        if (!SceneManager.HasScene(path))
+        {
+            // A start scene that ships in a bundle (`--scene`): the build's scene-bundle map says which one to open.
+            SceneBundleMap.LoadBundleFor(path);
+        }
         m_firstScene = SceneManager.LoadSceneAsync(path, LoadSceneMode.Single);
         return m_firstScene;
     }
@@ -154,6 +160,7 @@ public sealed partial class World : IDisposable, IBackendEventSink
         // (14)–(15)
         AudioSystem.MixFrame(Time.UnscaledDeltaTime);
         Loop.RunEndOfFrame();
+        Input.EndFrame();
 
         if (Application.QuitRequested)
         {

@@ -1,4 +1,5 @@
 using System;
+using System.Collections.Generic;
 using System.Text;
 
 namespace Engine;
@@ -86,22 +87,87 @@ public static class Input
 
     public static bool GetKeyUp(KeyCode key) => s_keys[CheckKey(key)].Up;
 
+    // Injected between frames (a test between steps), an event waits for the next frame's start, after the
+    // frame's clearing, as if the device had sent it then; injected during a frame it applies at once.
+    private static readonly List<Injected> s_injected = new();
+    private static bool s_inFrame;
+
+    private enum InjectedKind
+    {
+        Touch,
+        MouseButton,
+        MousePosition,
+        Key,
+        Text,
+        Scroll,
+    }
+
+    private readonly record struct Injected(InjectedKind Kind, int Id, int Phase, float X, float Y, string? Text);
+
     /// <summary>A finger event at screen pixels (bottom-left), as a touch screen would send it.</summary>
-    public static void InjectTouch(int id, RawTouchPhase phase, float x, float y) => OnTouch(id, phase, x, y);
+    public static void InjectTouch(int id, RawTouchPhase phase, float x, float y) => Inject(new Injected(InjectedKind.Touch, id, (int)phase, x, y, null));
 
-    public static void InjectMouseButton(int button, bool down) => OnMouseButton(button, down);
+    public static void InjectMouseButton(int button, bool down)
+    {
+        CheckButton(button);
+        Inject(new Injected(InjectedKind.MouseButton, button, down ? 1 : 0, 0f, 0f, null));
+    }
 
-    public static void InjectMousePosition(float x, float y) => OnMousePosition(x, y);
+    public static void InjectMousePosition(float x, float y) => Inject(new Injected(InjectedKind.MousePosition, 0, 0, x, y, null));
 
-    public static void InjectKey(KeyCode key, bool down) => OnKey(key, down);
+    public static void InjectKey(KeyCode key, bool down)
+    {
+        CheckKey(key);
+        Inject(new Injected(InjectedKind.Key, (int)key, down ? 1 : 0, 0f, 0f, null));
+    }
 
     public static void InjectText(string text)
     {
         ArgumentNullException.ThrowIfNull(text);
-        OnText(text);
+        Inject(new Injected(InjectedKind.Text, 0, 0, 0f, 0f, text));
     }
 
-    public static void InjectScroll(float deltaX, float deltaY) => OnScroll(deltaX, deltaY);
+    public static void InjectScroll(float deltaX, float deltaY) => Inject(new Injected(InjectedKind.Scroll, 0, 0, deltaX, deltaY, null));
+
+    private static void Inject(in Injected e)
+    {
+        if (s_inFrame)
+        {
+            Apply(e);
+        }
+        else
+        {
+            s_injected.Add(e);
+        }
+    }
+
+    private static void Apply(in Injected e)
+    {
+        switch (e.Kind)
+        {
+            case InjectedKind.Touch:
+                OnTouch(e.Id, (RawTouchPhase)e.Phase, e.X, e.Y);
+                break;
+            case InjectedKind.MouseButton:
+                OnMouseButton(e.Id, e.Phase != 0);
+                break;
+            case InjectedKind.MousePosition:
+                OnMousePosition(e.X, e.Y);
+                break;
+            case InjectedKind.Key:
+                OnKey((KeyCode)e.Id, e.Phase != 0);
+                break;
+            case InjectedKind.Text:
+                OnText(e.Text);
+                break;
+            default:
+                OnScroll(e.X, e.Y);
+                break;
+        }
+    }
+
+    /// <summary>End of a frame: injections wait for the next frame's start from here on.</summary>
+    internal static void EndFrame() => s_inFrame = false;
 
     /// <summary>Frame start: ended fingers go, the rest turn Stationary until they move, this frame's presses,
     /// releases, text and scroll clear, and changes that waited for this frame show.</summary>
@@ -124,6 +190,12 @@ public static class Input
         }
         s_scrollX = 0f;
         s_scrollY = 0f;
+        s_inFrame = true;
+        for (int i = 0; i < s_injected.Count; i++)
+        {
+            Apply(s_injected[i]);
+        }
+        s_injected.Clear();
     }
 
     internal static void OnTouch(int id, RawTouchPhase phase, float x, float y) => s_touches.Apply(id, phase, x, y);
@@ -192,6 +264,8 @@ public static class Input
 
     internal static void ResetStatics()
     {
+        s_injected.Clear();
+        s_inFrame = false;
         s_touches.Reset();
         Array.Clear(s_mouseButtons);
         Array.Clear(s_keys);

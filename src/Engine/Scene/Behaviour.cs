@@ -93,6 +93,11 @@ public abstract class Behaviour : Component
     {
     }
 
+    /// <summary>A particle system on this object with the Callback stop action has finished (frame step 10).</summary>
+    protected virtual void OnParticleSystemStopped()
+    {
+    }
+
     protected virtual void OnApplicationPause(bool paused)
     {
     }
@@ -139,6 +144,8 @@ public abstract class Behaviour : Component
     internal void CallOnDisable() => OnDisable();
 
     internal void CallOnDestroy() => OnDestroy();
+
+    internal void CallOnParticleSystemStopped() => OnParticleSystemStopped();
 
     internal void CallOnApplicationPause(bool paused) => OnApplicationPause(paused);
 

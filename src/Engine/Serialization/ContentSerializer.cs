@@ -46,6 +46,25 @@ public static class ContentSerializer
         return Writing(asset.Name, () => DataFile.Write(asset, assets ?? AssetResolver.Default, asset.Name));
     }
 
+    /// <summary>
+    /// A data file of any asset whose stored members describe it whole (data assets, materials, meshes); other
+    /// assets (textures, clips, templates) have file kinds of their own and are refused.
+    /// </summary>
+    public static string WriteAsset(Asset asset, IAssetResolver? assets = null)
+    {
+        ArgumentNullException.ThrowIfNull(asset);
+        return Writing(asset.Name, () => DataFile.Write(asset, assets ?? AssetResolver.Default, asset.Name));
+    }
+
+    /// <summary>An asset from a data file; its stored type must be <paramref name="expected"/> or derive from it.</summary>
+    public static Asset ReadAsset(string text, string origin, Type expected, IAssetResolver? assets = null)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        ArgumentNullException.ThrowIfNull(origin);
+        ArgumentNullException.ThrowIfNull(expected);
+        return DataFile.Read(text, origin, assets ?? AssetResolver.Default, expected);
+    }
+
     /// <summary>A template asset from a template file; <paramref name="origin"/> names the file in errors.</summary>
     public static ObjectTemplate ReadTemplate(string text, string origin, IAssetResolver? assets = null)
     {
@@ -60,7 +79,7 @@ public static class ContentSerializer
     {
         ArgumentNullException.ThrowIfNull(text);
         ArgumentNullException.ThrowIfNull(origin);
-        return DataFile.Read(text, origin, assets ?? AssetResolver.Default);
+        return (DataAsset)DataFile.Read(text, origin, assets ?? AssetResolver.Default, typeof(DataAsset));
     }
 
     /// <summary>Detached roots of a scene file (attached, and so awoken, by <see cref="SceneManager"/>).</summary>

@@ -7,20 +7,26 @@ namespace Engine;
 
 /// <summary>
 /// Data asset files: <c>{"format": "pelto-data", "version": 1, "type": "Pelto.ContentInfo", "fields": {…}}</c>.
-/// The type is resolved through the registry and must be a concrete <see cref="DataAsset"/>; fields follow the
-/// member rules and may reference other assets by GUID (a data file holds no objects of its own).
+/// The type is resolved through the registry and must be a concrete asset type of the kind the reader expects
+/// (a <see cref="DataAsset"/> for ".asset" files, a <see cref="Material"/> for ".mat"), whose stored members
+/// describe it whole: data assets, materials, meshes. Fields follow the member rules and may reference other
+/// assets by GUID (a data file holds no objects of its own).
 /// </summary>
 internal static class DataFile
 {
     [SurvivesReset]
     private static readonly IReadOnlyDictionary<int, EngineObject> s_noObjects = new Dictionary<int, EngineObject>();
 
-    public static string Write(DataAsset asset, IAssetResolver assets, string origin)
+    public static string Write(Asset asset, IAssetResolver assets, string origin)
     {
         var type = asset.GetType();
         if (!TypeRegistry.Contains(type))
         {
             throw new ContentDataException("type", $"{type.FullName} is not in the type registry, so a file cannot name it");
+        }
+        if (!IsDescribedByMembers(type))
+        {
+            throw new ContentDataException("type", $"a {type.Name} keeps its contents outside stored members, so it has a file kind of its own");
         }
         if (asset is ISerializationCallback hook)
         {
@@ -43,7 +49,12 @@ internal static class DataFile
         return JsonText.ToText(buffer);
     }
 
-    public static DataAsset Read(string text, string origin, IAssetResolver assets)
+    /// <summary>True for asset types whose stored members are the whole asset: data assets, and assets with stored fields.</summary>
+    public static bool IsDescribedByMembers(Type type) =>
+        typeof(Asset).IsAssignableFrom(type) && !type.IsAbstract
+        && (typeof(DataAsset).IsAssignableFrom(type) || SerializedMembers.Of(type).Length > 0);
+
+    public static Asset Read(string text, string origin, IAssetResolver assets, Type expected)
     {
         try
         {
@@ -60,14 +71,14 @@ internal static class DataFile
             {
                 throw new ContentDataException("type", $"the type \"{name}\" is refused: it is not in the type registry (only public types of our own assemblies can be named)");
             }
-            if (!typeof(DataAsset).IsAssignableFrom(type) || type.IsAbstract)
+            if (!expected.IsAssignableFrom(type) || !IsDescribedByMembers(type))
             {
-                throw new ContentDataException("type", $"{name} is not a concrete data asset type");
+                throw new ContentDataException("type", $"{name} is not a concrete {Describe(expected)} type");
             }
-            DataAsset asset;
+            Asset asset;
             try
             {
-                asset = (DataAsset)Activator.CreateInstance(type, nonPublic: true)!;
+                asset = (Asset)Activator.CreateInstance(type, nonPublic: true)!;
             }
             catch (Exception e) when (e is MissingMethodException or System.Reflection.TargetInvocationException)
             {
@@ -95,4 +106,6 @@ internal static class DataFile
             throw new SceneLoadException($"{origin}: {e.Message}", e);
         }
     }
+
+    private static string Describe(Type expected) => expected == typeof(DataAsset) ? "data asset" : expected.Name;
 }

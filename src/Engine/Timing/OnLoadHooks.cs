@@ -75,10 +75,26 @@ internal static class OnLoadHooks
         return found;
     }
 
-    /// <summary>Our assemblies that are loaded, plus those the entry assembly references.</summary>
+    /// <summary>Our assemblies that are loaded, plus those the entry assembly references or the program ships beside it.</summary>
     internal static List<Assembly> OwnAssemblies()
     {
         var result = new List<Assembly>();
+        // The game's assembly is often referenced only by data (a scene names its behaviours), so the compiler drops
+        // it from the entry assembly's references; what ships in the program's folder is ours all the same.
+        foreach (var name in s_ownAssemblies)
+        {
+            if (System.IO.File.Exists(System.IO.Path.Combine(AppContext.BaseDirectory, name + ".dll")))
+            {
+                try
+                {
+                    Assembly.Load(new AssemblyName(name));
+                }
+                catch (Exception e) when (e is System.IO.IOException or BadImageFormatException)
+                {
+                    // Not loadable by this program: nothing to run from it.
+                }
+            }
+        }
         var entry = Assembly.GetEntryAssembly();
         if (entry != null)
         {

@@ -206,13 +206,20 @@ public sealed class MeshData
         target.SetGeometry(Vertices, Colors, Uvs, Triangles);
     }
 
-    // TODO(main developer): the engine's Mesh is not on this branch. Once it is, make this
-    // `public Mesh ToMesh()`: new Mesh, set vertices, Colors32, Uv and the one triangle list from the lists above,
-    // then RecalculateBounds(). Nothing in the content build calls it yet; WriteTo covers the same ground meanwhile.
-    /// <summary>Converts to the engine's mesh asset. Not wired yet (see the note above).</summary>
-    /// <exception cref="NotSupportedException">Always, until the engine mesh is wired in.</exception>
-    public object ToMesh() =>
-        throw new NotSupportedException("MeshData.ToMesh is not wired to the engine Mesh yet; use WriteTo(IMeshTarget).");
+    /// <summary>
+    /// The geometry as the engine's mesh asset: vertices, colours, UVs and the one triangle list, with its bounds.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">The mesh is not fit to draw (see <see cref="FindProblem"/>).</exception>
+    public Mesh ToMesh(string name = "Mesh")
+    {
+        Validate();
+        var mesh = new Mesh(name);
+        mesh.SetVertices(Vertices);
+        mesh.SetColors(Colors);
+        mesh.SetUVs(0, Uvs);
+        mesh.SetTriangles(Triangles, 0);
+        return mesh;
+    }
 
     private static float PlanarDeterminant(Matrix4x4 m) => m.M00 * m.M11 - m.M01 * m.M10;
 }

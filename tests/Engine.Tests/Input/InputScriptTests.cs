@@ -58,4 +58,23 @@ public sealed class InputScriptTests
         Assert.True(quit);
         Assert.True(script.Finished);
     }
+
+    [Fact]
+    public void InjectionBetweenFramesShowsInTheNextFrame()
+    {
+        using var world = TestWorld.Create();
+        world.Step();
+        Engine.Input.InjectMousePosition(5f, 6f);
+        Engine.Input.InjectMouseButton(0, true);
+        Engine.Input.InjectTouch(2, RawTouchPhase.Began, 1f, 2f);
+        world.Step();
+        Assert.True(Engine.Input.GetMouseButtonDown(0));
+        Assert.Equal(6f, Engine.Input.MousePositionY);
+        Assert.Equal(RawTouchPhase.Began, Engine.Input.GetTouch(0).Phase);
+        Engine.Input.InjectTouch(2, RawTouchPhase.Ended, 1f, 2f);
+        world.Step();
+        Assert.False(Engine.Input.GetMouseButtonDown(0));
+        Assert.True(Engine.Input.GetMouseButton(0));
+        Assert.Equal(RawTouchPhase.Ended, Engine.Input.GetTouch(0).Phase);
+    }
 }

@@ -3,16 +3,32 @@ using Xunit;
 namespace Engine.Tests.Rendering;
 
 [Collection("World")]
-public sealed class CameraTests : System.IDisposable
+public class CameraTests : System.IDisposable
 {
-    private RenderScene m_scene = new();
+    private readonly bool m_sdl;
+    private RenderScene m_scene;
 
-    public void Dispose() => m_scene.Dispose();
+    public CameraTests()
+        : this(sdl: false)
+    {
+    }
+
+    protected CameraTests(bool sdl)
+    {
+        m_sdl = sdl;
+        m_scene = new RenderScene(sdl: sdl);
+    }
+
+    public void Dispose()
+    {
+        m_scene.Dispose();
+        System.GC.SuppressFinalize(this);
+    }
 
     private void UseScreen(int width, int height)
     {
         m_scene.Dispose();
-        m_scene = new RenderScene(width, height);
+        m_scene = new RenderScene(width, height, sdl: m_sdl);
     }
 
     public static TheoryData<int, int> ScreenPoints => new() { { 12, 3 }, { 25, 15 }, { 38, 27 }, { 10, 0 } };
@@ -27,12 +43,13 @@ public sealed class CameraTests : System.IDisposable
         var screen = new Vector3(x + 0.5f, y + 0.5f, 10f);
 
         var world = camera.ScreenToWorldPoint(screen);
-        m_scene.AddQuad("dot", world, new Vector2(0.2f, 0.2f), RenderScene.Red);
+        float dot = m_scene.IsSdl ? 1f : 0.2f;
+        m_scene.AddQuad("dot", world, new Vector2(dot, dot), RenderScene.Red);
         m_scene.Step();
 
         Assert.Equal(0f, world.Z, 4);
         Assert.Equal(RenderScene.Red, m_scene.Pixel(x, y));
-        Assert.Equal(1, m_scene.Screen.CountPixels(RenderScene.Red));
+        Assert.InRange(m_scene.CountPixels(RenderScene.Red), 1, m_scene.IsSdl ? 16 : 1);
         var back = camera.WorldToScreenPoint(world);
         Assert.Equal(screen.X, back.X, 3);
         Assert.Equal(screen.Y, back.Y, 3);
@@ -56,9 +73,18 @@ public sealed class CameraTests : System.IDisposable
         float halfWidth = aspect > 0f ? 5f : 10f;
         AssertNear(new Vector3(-halfWidth, -5f, 0f), camera.ViewportToWorldPoint(new Vector3(0f, 0f, 10f)));
         AssertNear(new Vector3(halfWidth, 5f, 0f), camera.ViewportToWorldPoint(new Vector3(1f, 1f, 10f)));
-        Assert.Equal(expectedColumns * 20, m_scene.Screen.CountPixels(RenderScene.Red));
-        Assert.Equal(RenderScene.Red, m_scene.Pixel(expectedColumns - 1, 0));
-        Assert.Equal(RenderScene.Black, m_scene.Pixel(expectedColumns, 19));
+        if (m_scene.IsSdl)
+        {
+            // SDL snaps edges that fall exactly on pixel boundaries its own way: allow a column either side.
+            Assert.InRange(m_scene.CountPixels(RenderScene.Red), (expectedColumns - 1) * 20, (expectedColumns + 1) * 20);
+            Assert.Equal(RenderScene.Black, m_scene.Pixel(expectedColumns + 1, 19));
+        }
+        else
+        {
+            Assert.Equal(expectedColumns * 20, m_scene.CountPixels(RenderScene.Red));
+            Assert.Equal(RenderScene.Red, m_scene.Pixel(expectedColumns - 1, 0));
+            Assert.Equal(RenderScene.Black, m_scene.Pixel(expectedColumns, 19));
+        }
 
         camera.ResetAspect();
         Assert.Equal(2f, camera.Aspect);
@@ -125,4 +151,13 @@ public sealed class CameraTests : System.IDisposable
 
     private static void AssertNear(Vector3 expected, Vector3 actual) =>
         Assert.True((expected - actual).Magnitude < 1e-4f, $"expected {expected}, got {actual}");
+}
+
+/// <summary>The same cases drawn by SDL's offscreen software renderer.</summary>
+public sealed class SdlCameraTests : CameraTests
+{
+    public SdlCameraTests()
+        : base(sdl: true)
+    {
+    }
 }

@@ -4,11 +4,25 @@ namespace Engine.Tests.Rendering;
 
 /// <summary>Which of two overlapping quads ends up on top: band, then sorting order, then depth, then creation.</summary>
 [Collection("World")]
-public sealed class DrawOrderTests : System.IDisposable
+public class DrawOrderTests : System.IDisposable
 {
-    private readonly RenderScene m_scene = new();
+    private readonly RenderScene m_scene;
 
-    public void Dispose() => m_scene.Dispose();
+    public DrawOrderTests()
+        : this(sdl: false)
+    {
+    }
+
+    protected DrawOrderTests(bool sdl)
+    {
+        m_scene = new RenderScene(sdl: sdl);
+    }
+
+    public void Dispose()
+    {
+        m_scene.Dispose();
+        System.GC.SuppressFinalize(this);
+    }
 
     public static TheoryData<string, float, int, int, float, int, int, string> Cases => new()
     {
@@ -74,6 +88,15 @@ public sealed class DrawOrderTests : System.IDisposable
         // Two triangles share a diagonal: a pixel blended twice would be brighter than its neighbours.
         var expected = m_scene.Pixel(20, 15);
         Assert.Equal(128, expected.R);
-        Assert.Equal(m_scene.Screen.Width * m_scene.Screen.Height, m_scene.Screen.CountPixels(expected));
+        Assert.Equal(m_scene.Width * m_scene.Height, m_scene.CountPixels(expected));
+    }
+}
+
+/// <summary>The same cases drawn by SDL's offscreen software renderer.</summary>
+public sealed class SdlDrawOrderTests : DrawOrderTests
+{
+    public SdlDrawOrderTests()
+        : base(sdl: true)
+    {
     }
 }

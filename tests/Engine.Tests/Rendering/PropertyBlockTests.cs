@@ -3,11 +3,25 @@ using Xunit;
 namespace Engine.Tests.Rendering;
 
 [Collection("World")]
-public sealed class PropertyBlockTests : System.IDisposable
+public class PropertyBlockTests : System.IDisposable
 {
-    private readonly RenderScene m_scene = new();
+    private readonly RenderScene m_scene;
 
-    public void Dispose() => m_scene.Dispose();
+    public PropertyBlockTests()
+        : this(sdl: false)
+    {
+    }
+
+    protected PropertyBlockTests(bool sdl)
+    {
+        m_scene = new RenderScene(sdl: sdl);
+    }
+
+    public void Dispose()
+    {
+        m_scene.Dispose();
+        System.GC.SuppressFinalize(this);
+    }
 
     [Fact]
     public void ABlockTintsOneRendererAndNotItsTwinOnTheSameMaterial()
@@ -75,5 +89,14 @@ public sealed class PropertyBlockTests : System.IDisposable
         Assert.Same(own, a.SharedMaterial);
         Assert.Same(shared, b.SharedMaterial);
         Assert.Equal(Color.White, shared.Color);
+    }
+}
+
+/// <summary>The same cases drawn by SDL's offscreen software renderer.</summary>
+public sealed class SdlPropertyBlockTests : PropertyBlockTests
+{
+    public SdlPropertyBlockTests()
+        : base(sdl: true)
+    {
     }
 }

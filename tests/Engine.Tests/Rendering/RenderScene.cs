@@ -13,10 +13,19 @@ public sealed class RenderScene : IDisposable
     public static readonly Color32 White = new(255, 255, 255, 255);
     public static readonly Color32 Magenta = new(255, 0, 255, 255);
 
-    public RenderScene(int width = 40, int height = 30, bool withDevice = true)
+    private readonly Engine.Sdl.SdlBackend? m_sdl;
+    private readonly byte[] m_pixel = new byte[4];
+
+    /// <summary>A scene drawn by the CPU device, or with <paramref name="sdl"/> by SDL's offscreen software renderer.</summary>
+    public RenderScene(int width = 40, int height = 30, bool withDevice = true, bool sdl = false)
     {
         World = TestWorld.Create(screenWidth: width, screenHeight: height);
-        if (withDevice)
+        if (withDevice && sdl)
+        {
+            m_sdl = Engine.Tests.Sdl.SdlTestBackend.Open(width, height);
+            World.UseGraphics(m_sdl.Graphics!);
+        }
+        else if (withDevice)
         {
             Device = World.UseSoftwareGraphics();
         }
@@ -69,7 +78,51 @@ public sealed class RenderScene : IDisposable
 
     public void Step(int frames = 1) => World.Step(frames);
 
-    public Color32 Pixel(int x, int y) => Screen.GetPixel(x, y);
+    public int Width => Engine.Screen.Width;
 
-    public void Dispose() => World.Dispose();
+    public int Height => Engine.Screen.Height;
+
+    /// <summary>How many back-buffer pixels have exactly this colour.</summary>
+    public int CountPixels(Color32 color)
+    {
+        if (m_sdl == null)
+        {
+            return Screen.CountPixels(color);
+        }
+        int n = 0;
+        for (int y = 0; y < Height; y++)
+        {
+            for (int x = 0; x < Width; x++)
+            {
+                if (Pixel(x, y) == color)
+                {
+                    n++;
+                }
+            }
+        }
+        return n;
+    }
+
+    /// <summary>SDL's rasteriser drops triangles smaller than a pixel, so sub-pixel probes are drawn bigger there.</summary>
+    public bool IsSdl => m_sdl != null;
+
+    /// <summary>A back-buffer pixel, origin bottom-left.</summary>
+    public Color32 Pixel(int x, int y)
+    {
+        if (m_sdl == null)
+        {
+            return Screen.GetPixel(x, y);
+        }
+        var device = m_sdl.Graphics!;
+        device.SetRenderTarget(Engine.Backend.TextureHandle.None);
+        device.SetViewport(null);
+        device.ReadPixels(new Engine.Backend.PixelRect(x, device.Height - 1 - y, 1, 1), m_pixel);
+        return new Color32(m_pixel[0], m_pixel[1], m_pixel[2], m_pixel[3]);
+    }
+
+    public void Dispose()
+    {
+        World.Dispose();
+        m_sdl?.Dispose();
+    }
 }

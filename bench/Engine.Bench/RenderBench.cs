@@ -1,0 +1,162 @@
+using System;
+using System.Collections.Generic;
+using Engine.Sdl;
+using Engine.Testing;
+
+namespace Engine.Bench;
+
+/// <summary>
+/// A rendered frame of 2,000 meshes and 500 particle-sized quads through the SDL device: offscreen software by
+/// default, or whatever SDL_VIDEO_DRIVER says (run under xvfb-run for a real X11 window with OpenGL).
+/// </summary>
+internal static class RenderBench
+{
+    public static void Run()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            Environment.SetEnvironmentVariable("SDL_VIDEO_DRIVER", Environment.GetEnvironmentVariable("SDL_VIDEO_DRIVER") ?? "offscreen");
+            Environment.SetEnvironmentVariable("SDL_RENDER_DRIVER", Environment.GetEnvironmentVariable("SDL_RENDER_DRIVER") ?? "software");
+        }
+        Environment.SetEnvironmentVariable("SDL_AUDIO_DRIVER", "dummy");
+        using var world = TestWorld.Create(screenWidth: 1280, screenHeight: 720);
+        using var backend = SdlBackend.Create(new SdlBackendOptions { WindowWidth = 1280, WindowHeight = 720, ScreenWidth = 1280, ScreenHeight = 720, Audio = false });
+        var device = world.UseGraphics(backend.Graphics!);
+
+        var camera = new SceneObject("Camera").AddComponent<Camera>();
+        camera.Transform.Position = new Vector3(0f, 0f, -10f);
+        camera.OrthographicSize = 5f;
+        var material = new Material(Shader.Find("Kivo/Core/Vertex Color Transparent"));
+        var rng = new Random(7);
+        var meshes = new List<Mesh>();
+        for (int i = 0; i < 8; i++)
+        {
+            meshes.Add(Blob(24 + (i * 8), rng));
+        }
+        for (int i = 0; i < 2000; i++)
+        {
+            var obj = new SceneObject("Mesh" + i);
+            obj.Transform.Position = new Vector3((float)(rng.NextDouble() * 16 - 8), (float)(rng.NextDouble() * 9 - 4.5), (float)(rng.NextDouble() * 5));
+            obj.Transform.LocalScale = Vector3.One * 0.6f;
+            obj.AddComponent<MeshFilter>().SharedMesh = meshes[i % meshes.Count];
+            obj.AddComponent<MeshRenderer>().SharedMaterial = material;
+        }
+        var quad = Blob(4, rng);
+        for (int i = 0; i < 500; i++)
+        {
+            var obj = new SceneObject("Particle" + i);
+            obj.Transform.Position = new Vector3((float)(rng.NextDouble() * 16 - 8), (float)(rng.NextDouble() * 9 - 4.5), -1f);
+            obj.Transform.LocalScale = Vector3.One * 0.15f;
+            obj.AddComponent<MeshFilter>().SharedMesh = quad;
+            obj.AddComponent<MeshRenderer>().SharedMaterial = material;
+        }
+        FrameTimer.Measure($"render: 2,000 meshes + 500 quads on SDL '{backend.VideoDriver}'", () =>
+        {
+            world.World.Step();
+            device.Present();
+        }, warmup: 30, frames: 120);
+        world.UseGraphics(new NullDevice());
+        FrameTimer.Measure("render: the same frame with a device that draws nothing (the engine's own cost)", world.World.Step, warmup: 30, frames: 120);
+    }
+
+    /// <summary>A soft coloured disc of the given number of rim points.</summary>
+    private static Mesh Blob(int points, Random rng)
+    {
+        var v = new Vector3[points + 1];
+        var c = new Color32[points + 1];
+        var t = new int[points * 3];
+        var colour = new Color32((byte)rng.Next(80, 255), (byte)rng.Next(80, 255), (byte)rng.Next(80, 255), 230);
+        for (int i = 0; i < points; i++)
+        {
+            float a = 2f * Mathf.PI * i / points;
+            v[i + 1] = new Vector3(Mathf.Cos(a) * 0.5f, Mathf.Sin(a) * 0.5f, 0f);
+            c[i + 1] = colour;
+            t[i * 3] = 0;
+            t[(i * 3) + 1] = 1 + ((i + 1) % points);
+            t[(i * 3) + 2] = 1 + i;
+        }
+        c[0] = colour;
+        return new Mesh("Blob") { Vertices = v, Colors32 = c, Triangles = t };
+    }
+}
+
+/// <summary>The mixer's cost for one second of 32 voices.</summary>
+internal static class MixerBench
+{
+    public static void Run()
+    {
+        var mixer = new AudioMixer(48000);
+        int frames = 48000;
+        var data = new float[frames];
+        for (int i = 0; i < frames; i++)
+        {
+            data[i] = 0.2f * MathF.Sin(2f * MathF.PI * 330f * i / 48000f);
+        }
+        var clip = AudioClip.Create("tone", frames, 1, 44100);
+        clip.SetData(data, 0);
+        for (int i = 0; i < 32; i++)
+        {
+            var voice = mixer.CreateVoice();
+            voice.Clip = clip;
+            voice.Loop = true;
+            voice.Pitch = 0.8f + (i * 0.02f);
+            voice.PanStereo = (i % 5 - 2) * 0.4f;
+            voice.Play();
+        }
+        var block = new float[800 * 2];
+        FrameTimer.Measure("mixer: 32 voices, one 60 Hz frame of 800 samples", () => mixer.Mix(block), warmup: 60, frames: 600);
+        Console.WriteLine("mixer: one second of 32 voices = 60 such frames");
+    }
+}
+
+/// <summary>A device that draws nothing, to tell the engine's own cost from the backend's.</summary>
+internal sealed class NullDevice : Engine.Backend.IGraphicsDevice
+{
+    private int m_next;
+
+    public int Width => 1280;
+
+    public int Height => 720;
+
+    public string DeviceName => "null";
+
+    public Engine.Backend.TextureHandle CreateTexture(int width, int height, ReadOnlySpan<byte> rgba, Engine.Backend.TextureFilter filter) => new(++m_next);
+
+    public void UpdateTexture(Engine.Backend.TextureHandle texture, ReadOnlySpan<byte> rgba)
+    {
+    }
+
+    public Engine.Backend.TextureHandle CreateRenderTarget(int width, int height) => new(++m_next);
+
+    public void DestroyTexture(Engine.Backend.TextureHandle texture)
+    {
+    }
+
+    public void SetRenderTarget(Engine.Backend.TextureHandle target)
+    {
+    }
+
+    public void SetViewport(Engine.Backend.PixelRect? viewport)
+    {
+    }
+
+    public void Clear(float r, float g, float b, float a)
+    {
+    }
+
+    public void DrawTriangles(Engine.Backend.TextureHandle texture, ReadOnlySpan<Engine.Backend.DeviceVertex> vertices, ReadOnlySpan<int> indices, Engine.Backend.DeviceBlend blend)
+    {
+    }
+
+    public void ReadPixels(Engine.Backend.PixelRect rect, Span<byte> rgba)
+    {
+    }
+
+    public void Present()
+    {
+    }
+
+    public void Dispose()
+    {
+    }
+}

@@ -1,0 +1,55 @@
+using System;
+using System.Text;
+using Engine;
+using Pelto.Content.Scenes;
+
+namespace Pelto.Content.Build;
+
+/// <summary>
+/// The whole content build: the resource store ("Resources/": sounds, materials, textures, the demo scene and its
+/// meshes, and the index) and the bundles ("StreamingAssets/": the showcase, and the map of which bundle holds which
+/// scene). Everything goes through the engine's own writers inside a headless world of its own; the same sources
+/// always give the same bytes. Nothing is written unless the whole build succeeds.
+/// </summary>
+public static class ContentBuild
+{
+    /// <summary>Builds everything in memory.</summary>
+    /// <exception cref="ContentBuildException">The engine reported faults while the content was written.</exception>
+    public static ContentOutput Make()
+    {
+        if (World.Current != null)
+        {
+            throw new InvalidOperationException("The content build runs in a world of its own; dispose the running world first.");
+        }
+        using var world = World.Create(new WorldOptions { Seed = 1, CaptureFramerate = 60 });
+        var log = new BuildLog();
+        Log.Handler = log;
+        var output = new ContentOutput();
+        var resolver = new BuildResolver();
+
+        var store = new ResourceStoreSink(resolver, output);
+        var shared = SharedContent.Build(store);
+        DemoScene.Build(store, shared);
+        store.Finish();
+
+        var showcase = new BundleSink(ShowcaseScene.BundleName, resolver);
+        ShowcaseScene.Build(showcase, shared);
+        var map = new SceneBundleMap(showcase.Finish(output));
+        output.Add(BundleSink.Folder + "/" + SceneBundleMap.FileName, Encoding.UTF8.GetBytes(map.ToJson()));
+
+        if (log.Problems.Count > 0)
+        {
+            throw new ContentBuildException(log.Problems);
+        }
+        return output;
+    }
+
+    /// <summary>Builds and writes under <paramref name="outputFolder"/>; answers the files made and how many changed.</summary>
+    public static (int Files, int Changed) Run(string outputFolder)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(outputFolder);
+        var output = Make();
+        int changed = output.WriteTo(outputFolder);
+        return (output.Files.Count, changed);
+    }
+}

@@ -1,0 +1,230 @@
+using System;
+using System.Collections.Generic;
+using System.IO;
+using Engine;
+using Engine.Testing;
+using Pelto.Demo;
+using Xunit;
+
+namespace Pelto.Content.Tests.Build;
+
+/// <summary>Every asset and scene of the built output, loaded by the engine as the game loads them, and checked.</summary>
+[Collection("World")]
+public sealed class BuiltAssetTests
+{
+    private readonly BuiltContent m_built;
+
+    public BuiltAssetTests(BuiltContent built)
+    {
+        m_built = built;
+        Assert.True(built.FirstRun.ExitCode == 0, built.FirstRun.ToString());
+    }
+
+    [Fact]
+    public void EveryStoredAssetLoadsAndChecksOut()
+    {
+        using var world = TestWorld.Create();
+        Resources.RootPath = m_built.Resources;
+        var index = ResourceIndex.Parse(File.ReadAllText(Path.Combine(m_built.Resources, ResourceIndex.FileName)), "index.json");
+        var kinds = new SortedSet<string>(StringComparer.Ordinal);
+        foreach (var entry in index.Entries)
+        {
+            var asset = Resources.Load(entry.Path);
+            Assert.True(asset.IsAlive(), $"{entry.File} did not load: {string.Join("; ", world.Log.Problems())}");
+            Assert.Equal(entry.Guid, asset.Guid);
+            Check(asset, entry.File, entry.Path);
+            kinds.Add(entry.Kind);
+        }
+        Assert.Equal(new SortedSet<string>(StringComparer.Ordinal) { ".mat", ".mesh", ".png", ".scene", ".wav" }, kinds);
+        Assert.Empty(world.Log.Problems());
+    }
+
+    [Fact]
+    public void EveryBundledAssetLoadsAndChecksOut()
+    {
+        using var world = TestWorld.Create();
+        Resources.RootPath = m_built.Resources;
+        var bundle = LoadShowcase();
+        int meshes = 0;
+        foreach (var path in bundle.AllAssetNames())
+        {
+            var asset = bundle.LoadAsset(path);
+            Assert.True(asset.IsAlive(), $"{path} did not load from the bundle: {string.Join("; ", world.Log.Problems())}");
+            Check(asset, "showcase.bundle:" + path, path);
+            meshes += asset is Mesh ? 1 : 0;
+        }
+        Assert.True(meshes > 20, $"only {meshes} meshes in the showcase");
+        Assert.Equal(new[] { "Showcase/Scene" }, bundle.AllScenePaths());
+        Assert.Empty(world.Log.Problems());
+    }
+
+    [Theory]
+    [InlineData("Scenes/Demo")]
+    [InlineData("Showcase/Scene")]
+    public void EverySceneLoadsAndRunsWithoutError(string path)
+    {
+        using var world = TestWorld.Create();
+        Resources.RootPath = m_built.Resources;
+        LoadShowcase();
+        var scene = world.LoadScene(path);
+        Assert.True(scene != null, $"{path} did not load: {string.Join("; ", world.Log.Problems())}");
+        Assert.True(scene.RootCount > 3);
+        Assert.True(Camera.Main.IsAlive(), $"{path} has no main camera.");
+        world.Step(30);
+        Assert.Empty(world.Log.Problems());
+        Assert.DoesNotContain(world.Log.Entries, e => e.Type == LogType.Warning);
+    }
+
+    [Fact]
+    public void AFirstSceneInAShippedBundleIsFoundThroughTheSceneBundleMap()
+    {
+        // The streaming-assets folder of a program is beside it; the tests' own stands in for the game's.
+        string shipped = Application.StreamingAssetsPath;
+        Assert.False(Directory.Exists(shipped), $"{shipped} is left over from another run.");
+        try
+        {
+            Directory.CreateDirectory(shipped);
+            foreach (var file in Directory.GetFiles(m_built.StreamingAssets))
+            {
+                File.Copy(file, Path.Combine(shipped, Path.GetFileName(file)));
+            }
+            using var world = TestWorld.Create();
+            Resources.RootPath = m_built.Resources;
+            var load = world.World.LoadFirstScene("Showcase/Scene");
+            world.Await(load);
+
+            Assert.True(load.Scene != null, string.Join("; ", world.Log.Problems()));
+            Assert.Single(AssetBundle.GetAllLoaded());
+            Assert.Empty(world.Log.Problems());
+        }
+        finally
+        {
+            Directory.Delete(shipped, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void TheDemoTintsItsCopyTurnsItsWheelAndAnswersKeysAndClicks()
+    {
+        using var world = TestWorld.Create();
+        Resources.RootPath = m_built.Resources;
+        Assert.NotNull(world.LoadScene("Scenes/Demo"));
+
+        var pink = Objects.FindFirst<DemoTint>();
+        Assert.True(pink.IsAlive());
+        var block = new MaterialPropertyBlock();
+        pink.GetComponent<Renderer>()!.GetPropertyBlock(block);
+        Assert.Equal(pink.Tint, block.GetColor("_Color"));
+
+        var wheel = Objects.FindFirst<DemoSpin>()!.Transform;
+        float before = wheel.EulerAngles.Z;
+        world.Step(10);
+        Assert.NotEqual(before, wheel.EulerAngles.Z);
+
+        Assert.True(Heard(world, () => Input.InjectKey(KeyCode.Space, true)), "Space played nothing.");
+        Input.InjectKey(KeyCode.Space, false);
+        Assert.True(Heard(world, () => Input.InjectMouseButton(0, true)), "A click played nothing.");
+    }
+
+    [Fact]
+    public void ShowcaseBarsPlayOnTheirKeysAndWhenTouchedAndTheFriendBounces()
+    {
+        using var world = TestWorld.Create();
+        Resources.RootPath = m_built.Resources;
+        LoadShowcase();
+        Assert.NotNull(world.LoadScene("Showcase/Scene"));
+        var bars = Objects.FindAll<DemoXylophoneBar>();
+        Assert.Equal(8, bars.Length);
+        Array.Sort(bars, static (a, b) => a.Key.CompareTo(b.Key));
+        for (int i = 0; i < bars.Length; i++)
+        {
+            Assert.Equal(KeyCode.Alpha1 + i, bars[i].Key);
+            Assert.True(bars[i].Note.IsAlive(), $"bar {i + 1} has no note");
+        }
+        Assert.True(Heard(world, () => Input.InjectKey(KeyCode.Alpha3, true)), "key 3 played nothing.");
+        Input.InjectKey(KeyCode.Alpha3, false);
+
+        var bar = bars[5];
+        var rest = bar.Transform.LocalScale;
+        var centre = Camera.Main!.WorldToScreenPoint(bar.GetComponent<Renderer>()!.Bounds.Center);
+        Assert.True(Heard(world, () => Input.InjectTouch(7, RawTouchPhase.Began, centre.X, centre.Y)), "a touch on bar 6 played nothing.");
+        Assert.NotEqual(rest, bar.Transform.LocalScale);
+        world.Step(30);
+        Assert.Equal(rest, bar.Transform.LocalScale);
+
+        var body = Objects.FindAll<DemoFlipbook>();
+        Assert.Equal(3, body.Length);
+        int shown = body[0].CurrentFrame;
+        world.Step(6);
+        Assert.NotEqual(shown, body[0].CurrentFrame);
+        Assert.Empty(world.Log.Problems());
+    }
+
+    /// <summary>
+    /// Whether a sound starts in the frame whose input phase runs <paramref name="act"/> (as a device's events
+    /// would): what the mixer renders right after that frame rises above silence.
+    /// </summary>
+    private static bool Heard(TestWorld world, Action act)
+    {
+        var buffer = new float[2 * 2400];
+        world.Step();
+        AudioSystem.Mixer.Mix(buffer);
+        bool done = false;
+        void Once()
+        {
+            if (!done)
+            {
+                done = true;
+                act();
+            }
+        }
+        Loop.AddInput(Once);
+        world.Step();
+        Loop.RemoveInput(Once);
+        AudioSystem.Mixer.Mix(buffer);
+        float peak = 0f;
+        foreach (float v in buffer)
+        {
+            peak = MathF.Max(peak, MathF.Abs(v));
+        }
+        return peak > 0.01f;
+    }
+
+    private AssetBundle LoadShowcase()
+    {
+        string file = Path.Combine(m_built.StreamingAssets, SceneBundleMap.FileName);
+        var entry = SceneBundleMap.Parse(File.ReadAllText(file), file).Find("Showcase/Scene");
+        Assert.NotNull(entry);
+        var bundle = AssetBundle.LoadFromFile(Path.Combine(m_built.StreamingAssets, entry.Bundle), entry.Crc);
+        Assert.NotNull(bundle);
+        return bundle;
+    }
+
+    private static void Check(Asset asset, string where, string path)
+    {
+        switch (asset)
+        {
+            case Mesh mesh:
+                AssetChecks.CheckMesh(mesh, where);
+                break;
+            case AudioClip clip:
+                AssetChecks.CheckClip(clip, where, loop: path.StartsWith("Music/", StringComparison.Ordinal));
+                break;
+            case Material material:
+                Assert.True(material.Shader.IsSupported, $"{where}: the shader {material.Shader.Name} is not one of the engine's.");
+                if (material.HasProperty("_MainTex"))
+                {
+                    Assert.True(material.MainTexture.IsAlive(), $"{where}: its texture did not load.");
+                }
+                break;
+            case Texture2D texture:
+                Assert.True(texture.Width > 0 && texture.Height > 0, $"{where}: {texture.Width}×{texture.Height}.");
+                break;
+            case SceneAsset:
+                break;
+            default:
+                Assert.Fail($"{where}: a {asset.GetType().Name} is not a kind this test checks.");
+                break;
+        }
+    }
+}

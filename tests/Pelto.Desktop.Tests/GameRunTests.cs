@@ -1,0 +1,84 @@
+using System;
+using System.Collections.Generic;
+using System.IO;
+using Xunit;
+
+namespace Pelto.Desktop.Tests;
+
+public sealed class GameRunTests
+{
+    private static readonly Dictionary<string, string> s_noEnvironment = new();
+
+    [Fact]
+    public void TheDemoSceneIsHeardWhenAKeyIsPressedAndTheMouseClicks()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "pelto-sound-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            string script = Path.Combine(folder, "press.txt");
+            File.WriteAllText(script, "20 key down Space\n22 key up Space\n50 mouse down 640 360\n52 mouse up 640 360\n90 quit\n");
+            string recording = Path.Combine(folder, "sound.raw");
+            var (exit, output) = GameProcess.Run(
+                new Dictionary<string, string> { ["SDL_AUDIO_DRIVER"] = "disk", ["SDL_AUDIO_DISK_OUTPUT_FILE"] = recording },
+                "--script", script);
+            Assert.True(exit == 0, output);
+
+            // The disk driver writes the mixed stream as float stereo at 48 kHz.
+            var samples = ReadFloats(recording);
+            Assert.True(samples.Length > 48000, $"only {samples.Length} samples were recorded");
+            int quietBefore = 48000 * 2 * 15 / 60; // the first quarter second: nothing has been pressed yet
+            Assert.True(Peak(samples, 0, quietBefore) < 0.01f, "the demo is silent before the key press");
+            Assert.True(Peak(samples, quietBefore, samples.Length) > 0.05f, "the key press and the click are heard");
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData("--frames", "0", 2)]
+    [InlineData("--window", "tiny", 2)]
+    [InlineData("--script", "/no/such/script.txt", 2)]
+    public void BadOptionsSayWhatIsWrongAndExitNonZero(string option, string value, int code)
+    {
+        var (exit, output) = GameProcess.Run(s_noEnvironment, option, value);
+        Assert.Equal(code, exit);
+        Assert.Contains(option == "--script" ? "couldn't be read" : option, output, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void AMissingSceneIsReportedAndTheGameKeepsRunning()
+    {
+        var (exit, output) = GameProcess.Run(s_noEnvironment, "--scene", "Scenes/NoSuchScene", "--frames", "5");
+        Assert.Equal(0, exit);
+        Assert.Contains("Scenes/NoSuchScene", output, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void AWindowThatCannotOpenSaysWhyAndExitsNonZero()
+    {
+        var (exit, output) = GameProcess.Run(new Dictionary<string, string> { ["SDL_VIDEO_DRIVER"] = "no-such-driver" }, "--frames", "5");
+        Assert.Equal(1, exit);
+        Assert.Contains("couldn't open a window", output, StringComparison.Ordinal);
+    }
+
+    private static float[] ReadFloats(string path)
+    {
+        var bytes = File.ReadAllBytes(path);
+        var floats = new float[bytes.Length / 4];
+        Buffer.BlockCopy(bytes, 0, floats, 0, floats.Length * 4);
+        return floats;
+    }
+
+    private static float Peak(float[] samples, int from, int to)
+    {
+        float peak = 0f;
+        for (int i = from; i < Math.Min(to, samples.Length); i++)
+        {
+            peak = Math.Max(peak, Math.Abs(samples[i]));
+        }
+        return peak;
+    }
+}
