@@ -257,4 +257,15 @@ public sealed class GuiLayoutTests : IDisposable
         Assert.Equal(new Rect(30f, 40f, 8f + 150f + 8f, 20f + 20f + 5f + 20f + 8f), window);
         Assert.Equal(new Rect(8f, 45f, 150f, 20f), inner);
     }
+
+    [Fact]
+    public void ALayoutWindowsOptionsWinOverTheRectangleAndTheContent()
+    {
+        var window = new Rect(0f, 0f, 300f, 10f);
+        GuiWindowFunction draw = _ => GuiLayout.Button("one", Plain());
+        m_scene.Add("window", () => window = GuiLayout.Window(1, window, draw, "w", GuiStyle.None, GuiLayout.Width(120f), GuiLayout.MaxHeight(22f)));
+        m_scene.Step(2);
+
+        Assert.Equal(new Rect(0f, 0f, 120f, 22f), window);
+    }
 }

@@ -23,16 +23,30 @@ internal static class LayoutSolver
         Arrange(root, 1, 0f, height);
     }
 
-    /// <summary>Lays out a window: as wide as asked (at least its content's narrowest), as high as its content needs.</summary>
+    /// <summary>
+    /// Lays out a window: as large as asked and at least as large as its content, unless its options fix or
+    /// limit a side (the options win).
+    /// </summary>
     public static Vector2 SolveWindow(LayoutEntry root, Rect requested)
     {
         Measure(root, 0);
-        float width = requested.Width > 0f ? MathF.Max(requested.Width, root.Min[0]) : root.Max[0];
+        float width = WindowSide(root, 0, requested.Width > 0f ? requested.Width : root.Max[0]);
         Arrange(root, 0, 0f, width);
         Measure(root, 1);
-        float height = MathF.Max(requested.Height, root.Min[1]);
+        float height = WindowSide(root, 1, requested.Height);
         Arrange(root, 1, 0f, height);
         return new Vector2(width, height);
+    }
+
+    private static float WindowSide(LayoutEntry root, int axis, float requested)
+    {
+        float fixedSize = root.Options.Fixed(axis);
+        if (fixedSize >= 0f)
+        {
+            return fixedSize;
+        }
+        float size = MathF.Max(requested, root.Min[axis]);
+        return root.LimitedMax[axis] ? MathF.Min(size, root.Max[axis]) : size;
     }
 
     public static void Measure(LayoutEntry e, int axis)
