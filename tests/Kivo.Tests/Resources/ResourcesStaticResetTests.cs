@@ -10,7 +10,7 @@ namespace Kivo.Tests.Resources;
 public sealed class ResourcesStaticResetTests
 {
     [Fact]
-    public void AWorldResetForgetsTheLoadersTheReferencesTheHookAndTheMap()
+    public void AWorldResetForgetsTheLoadersTheReferencesTheHookTheMapAndTheEventSystem()
     {
         var assembly = typeof(AssetBundleReference).Assembly;
         TestWorld.Create().Dispose();
@@ -25,6 +25,7 @@ public sealed class ResourcesStaticResetTests
             world.AwaitWork(held);
             _ = ResourceReferenceLoader.Load<TextAsset>(new ResourceReference("aa"));
             AssetBundleReference.CreateAdaptor = _ => null;
+            Assert.NotNull(KivoCore.UiInput.UiInputProvider.Instance);
             world.World.Quit();
         }
         Assert.Empty(StaticState.Changed(before, StaticState.Snapshot(assembly)));

@@ -10,5 +10,6 @@ internal static class ResourcesStatics
         AssetBundles.AssetBundleReference.ResetStatics();
         AssetBundles.AssetBundleLoader.ResetStatics();
         AssetBundles.AssetBundleMap.ResetStatics();
+        UiInput.UiInputProvider.ResetStatics();
     }
 }
