@@ -8,25 +8,8 @@ namespace KivoCore.AssetBundles;
 /// </summary>
 internal static class AssetBundleNames
 {
-    public const int MaximumLength = 128;
+    public static bool IsValidName(string? name) => Engine.BundleNames.IsValidName(name);
 
-    public static bool IsValidName(string? name)
-    {
-        if (string.IsNullOrEmpty(name) || name.Length > MaximumLength || name == "." || name.Contains("..", StringComparison.Ordinal))
-        {
-            return false;
-        }
-        foreach (char c in name)
-        {
-            if (!(char.IsAsciiLetterOrDigit(c) || c is '.' or '_' or '-'))
-            {
-                return false;
-            }
-        }
-        return true;
-    }
-
-    /// <summary>Empty, or '/'-separated valid names (leading and trailing slashes allowed, as hosts write them).</summary>
     public static bool IsValidFolder(string? folder)
     {
         if (string.IsNullOrEmpty(folder))
