@@ -3,12 +3,13 @@ namespace Engine;
 public sealed partial class World
 {
     // (12) canvases settle (layout, meshes), cameras by depth with their post-render hooks, then overlay
-    // canvases (the immediate GUI follows here).
+    // canvases, then the immediate GUI on top.
     static partial void Render()
     {
         CanvasUpdates.RunFrame();
         RenderPipeline.RenderFrame();
         Canvas.DrawOverlays();
+        Engine.Gui.GuiSystem.RunFrame();
     }
 
     // (13)

@@ -45,6 +45,7 @@ public sealed partial class World
         Graphics.ResetStatics();
         DebugDraw.ResetStatics();
         UiStatics.ResetStatics();
+        Engine.Gui.GuiStatics.ResetStatics();
         AssetLifetime.ResetStatics();
         AssetBundle.ResetStatics();
         Resources.ResetStatics();

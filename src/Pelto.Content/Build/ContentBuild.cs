@@ -45,6 +45,7 @@ public static class ContentBuild
         scenes.AddRange(particles.Finish(output));
         var map = new SceneBundleMap(scenes);
         output.Add(BundleSink.Folder + "/" + SceneBundleMap.FileName, Encoding.UTF8.GetBytes(map.ToJson()));
+        KivoMaps.AddTo(output);
 
         if (log.Problems.Count > 0)
         {

@@ -33,6 +33,17 @@ public sealed class ContentOutput
         }
     }
 
+    /// <summary>Replaces the bytes of a file added before (the frameworks' maps rewrite the resource index).</summary>
+    public void Replace(string relativePath, byte[] bytes)
+    {
+        ArgumentNullException.ThrowIfNull(bytes);
+        if (!m_files.ContainsKey(relativePath))
+        {
+            throw new InvalidOperationException($"Content build: the file \"{relativePath}\" is replaced before it was written.");
+        }
+        m_files[relativePath] = bytes;
+    }
+
     /// <summary>Writes every file under <paramref name="root"/>; answers how many were new or changed.</summary>
     public int WriteTo(string root)
     {

@@ -35,7 +35,7 @@ public sealed class BuiltAssetTests
             Check(asset, entry.File, entry.Path);
             kinds.Add(entry.Kind);
         }
-        Assert.Equal(new SortedSet<string>(StringComparer.Ordinal) { ".mat", ".mesh", ".png", ".scene", ".wav" }, kinds);
+        Assert.Equal(new SortedSet<string>(StringComparer.Ordinal) { ".asset", ".json", ".mat", ".mesh", ".png", ".scene", ".wav" }, kinds);
         Assert.Empty(world.Log.Problems());
     }
 
@@ -209,6 +209,18 @@ public sealed class BuiltAssetTests
                 Assert.True(texture.Width > 0 && texture.Height > 0, $"{where}: {texture.Width}×{texture.Height}.");
                 break;
             case SceneAsset:
+                break;
+            case KivoCore.Resources.ResourceMap map:
+                Assert.NotEmpty(map.Values);
+                break;
+            case KivoCore.Scenes.SceneMap map:
+                Assert.NotEmpty(map.Values);
+                break;
+            case KivoCore.Submodules.SubmoduleMap map:
+                Assert.NotEmpty(map.Elements);
+                break;
+            case TextAsset text when path == KivoCore.AssetBundles.AssetBundleMap.ResourceName:
+                Assert.NotEmpty(KivoCore.AssetBundles.AssetBundleMap.Parse(text.Text).AssetBundles);
                 break;
             default:
                 Assert.Fail($"{where}: a {asset.GetType().Name} is not a kind this test checks.");

@@ -3,7 +3,7 @@ using System;
 namespace Engine;
 
 /// <summary>Bundle names and hashes become folder names of the cache, so only plain names pass: [A-Za-z0-9._-]+, no "..".</summary>
-internal static class BundleNames
+public static class BundleNames
 {
     public static bool IsValidName(string? name)
     {

@@ -1,0 +1,6 @@
+namespace KivoBiz;
+
+/// <summary>The module marker of the KivoBiz library.</summary>
+public sealed class SubmoduleInfo : KivoCore.Submodules.SubmoduleInfo
+{
+}

@@ -1,0 +1,6 @@
+namespace KivoBuild;
+
+/// <summary>The module marker of the KivoBuild library.</summary>
+public sealed class SubmoduleInfo : KivoCore.Submodules.SubmoduleInfo
+{
+}

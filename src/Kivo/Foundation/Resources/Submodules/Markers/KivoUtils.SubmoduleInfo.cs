@@ -1,0 +1,6 @@
+namespace KivoUtils;
+
+/// <summary>The module marker of the KivoUtils library.</summary>
+public sealed class SubmoduleInfo : KivoCore.Submodules.SubmoduleInfo
+{
+}
