@@ -9,8 +9,8 @@ namespace Pelto.Content.Build;
 /// <summary>
 /// The whole content build: the resource store ("Resources/": sounds, materials, textures, the demo scene and its
 /// meshes, and the index) and the bundles ("StreamingAssets/": the showcase, the touch demo, the particle demo, and
-/// the map of which bundle holds which scene). Everything goes through the engine's own writers inside a headless world of its own; the same sources
-/// always give the same bytes. Nothing is written unless the whole build succeeds.
+/// the map of which bundle holds which scene). Everything goes through the engine's own writers inside a headless
+/// world of its own; the same sources always give the same bytes. Nothing is written unless the whole build succeeds.
 /// </summary>
 public static class ContentBuild
 {
