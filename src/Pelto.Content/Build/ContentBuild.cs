@@ -34,6 +34,7 @@ public static class ContentBuild
 
         var showcase = new BundleSink(ShowcaseScene.BundleName, resolver);
         ShowcaseScene.Build(showcase, shared);
+        UiDemoScene.Build(showcase, shared);
         var map = new SceneBundleMap(showcase.Finish(output));
         output.Add(BundleSink.Folder + "/" + SceneBundleMap.FileName, Encoding.UTF8.GetBytes(map.ToJson()));
 
