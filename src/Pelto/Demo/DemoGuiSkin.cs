@@ -37,6 +37,7 @@ internal static class DemoGuiSkin
         Tiles(toggle, look.ToggleOff, look.Text, on: false);
         Tiles(toggle, look.ToggleOn, look.LightText, on: true);
         Frame(toggle, corner, look.Lip, size);
+        toggle.FontStyle = FontStyle.Bold;
 
         var track = skin.HorizontalSlider;
         Tile(track.Normal, look.Track, look.Text);

@@ -44,6 +44,7 @@ public sealed class DemoGuiWindow : Behaviour
     private Rect m_toggleRect;
     private Rect m_sliderRect;
     private Rect m_scrollRect;
+    private Rect m_windowScreenRect;
 
     public DemoGuiWindow()
     {
@@ -125,6 +126,8 @@ public sealed class DemoGuiWindow : Behaviour
 
     public Rect ScrollViewScreenRect => m_scrollRect;
 
+    public Rect WindowScreenRect => m_windowScreenRect;
+
     protected override void Awake()
     {
         m_source = GetComponent<AudioSource>();
@@ -199,6 +202,10 @@ public sealed class DemoGuiWindow : Behaviour
         }
         GuiLayout.EndScrollView();
         Remember(ref m_scrollRect);
+        if (GuiEvent.Current.Type == GuiEventType.Repaint)
+        {
+            m_windowScreenRect = GuiUtility.GuiToScreenRect(new Rect(0f, 0f, m_window.Width, m_window.Height));
+        }
         Gui.DragWindow();
     }
 

@@ -54,13 +54,14 @@ public sealed class BuiltAssetTests
             meshes += asset is Mesh ? 1 : 0;
         }
         Assert.True(meshes > 20, $"only {meshes} meshes in the showcase");
-        Assert.Equal(new[] { "Showcase/Scene" }, bundle.AllScenePaths());
+        Assert.Equal(new[] { "Showcase/Scene", "Showcase/UiDemo" }, bundle.AllScenePaths());
         Assert.Empty(world.Log.Problems());
     }
 
     [Theory]
     [InlineData("Scenes/Demo")]
     [InlineData("Showcase/Scene")]
+    [InlineData("Showcase/UiDemo")]
     public void EverySceneLoadsAndRunsWithoutError(string path)
     {
         using var world = TestWorld.Create();
