@@ -114,6 +114,31 @@ public sealed class UiDemoSceneTests
         Assert.Empty(world.Log.Problems());
     }
 
+    [Fact]
+    public void TheButtonsAreDrawnRoundWithADarkerLip()
+    {
+        // At the canvas's reference size one canvas unit is one pixel.
+        using var world = TestWorld.Create(screenWidth: 800, screenHeight: 600);
+        var screen = world.UseSoftwareGraphics();
+        Resources.RootPath = m_built.Resources;
+        LoadShowcase();
+        Assert.NotNull(world.LoadScene(UiDemoScene.Path));
+        world.Step(2);
+
+        var play = ButtonNamed("Play");
+        var r = RectTransformUtility.ScreenRect(play.RectTransform, null);
+        Assert.Equal(new Vector2(280f, 70f), r.Size);
+        Color32 face = play.GetComponent<Image>()!.Color;
+        var centre = screen.GetPixel((int)r.Center.X, (int)r.Center.Y);
+        var corner = screen.GetPixel((int)r.X + 2, (int)r.Y + 2);
+        var lip = screen.GetPixel((int)r.Center.X, (int)r.Y + 2);
+
+        Assert.Equal((face.R, face.G, face.B), (centre.R, centre.G, centre.B));
+        Assert.True(Math.Abs(corner.G - face.G) > 40 || Math.Abs(corner.B - face.B) > 40, $"the corner is filled: {corner}");
+        Assert.InRange(lip.G, (int)(face.G * DemoRoundedCorners.LipShade) - 3, (int)(face.G * DemoRoundedCorners.LipShade) + 3);
+        Assert.Empty(world.Log.Problems());
+    }
+
     private static Button ButtonNamed(string name)
     {
         foreach (var button in Objects.FindAll<Button>())
