@@ -36,6 +36,7 @@ public static class ContentBuild
         var scenes = new List<SceneBundleEntry>();
         var showcase = new BundleSink(ShowcaseScene.BundleName, resolver);
         ShowcaseScene.Build(showcase, shared);
+        UiDemoScene.Build(showcase, shared);
         scenes.AddRange(showcase.Finish(output));
         var touch = new BundleSink(TouchDemoScene.BundleName, resolver);
         TouchDemoScene.Build(touch, shared);

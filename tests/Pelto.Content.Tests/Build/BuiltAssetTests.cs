@@ -57,7 +57,7 @@ public sealed class BuiltAssetTests
             meshes += asset is Mesh ? 1 : 0;
         }
         Assert.True(meshes >= leastMeshes, $"only {meshes} meshes in {bundle.Name}");
-        Assert.Equal(new[] { scenePath }, bundle.AllScenePaths());
+        Assert.Equal(scenePath == "Showcase/Scene" ? new[] { "Showcase/Scene", "Showcase/UiDemo" } : new[] { scenePath }, bundle.AllScenePaths());
         Assert.Empty(world.Log.Problems());
     }
 
@@ -72,7 +72,7 @@ public sealed class BuiltAssetTests
             paths.Add(entry.Path);
             named.Add(entry.Bundle);
         }
-        Assert.Equal(new SortedSet<string>(StringComparer.Ordinal) { "Demos/Particles", "Demos/Touch", "Showcase/Scene" }, paths);
+        Assert.Equal(new SortedSet<string>(StringComparer.Ordinal) { "Demos/Particles", "Demos/Touch", "Showcase/Scene", "Showcase/UiDemo" }, paths);
         var shipped = new SortedSet<string>(StringComparer.Ordinal);
         foreach (var file in Directory.GetFiles(m_built.StreamingAssets, "*.bundle"))
         {
@@ -86,6 +86,7 @@ public sealed class BuiltAssetTests
     [InlineData("Showcase/Scene")]
     [InlineData("Demos/Touch")]
     [InlineData("Demos/Particles")]
+    [InlineData("Showcase/UiDemo")]
     public void EverySceneLoadsAndRunsWithoutError(string path)
     {
         using var world = TestWorld.Create();

@@ -88,12 +88,25 @@ internal static class GuiPainter
             DrawTexture(local, texture, s_fullUv, color);
             return;
         }
+        if (color.A <= 0f || local.Width <= 0f || local.Height <= 0f)
+        {
+            return;
+        }
         float tw = texture.Width, th = texture.Height;
         float l = MathF.Min(border.Left, local.Width * 0.5f), r = MathF.Min(border.Right, local.Width * 0.5f);
         float t = MathF.Min(border.Top, local.Height * 0.5f), b = MathF.Min(border.Bottom, local.Height * 0.5f);
-        // Columns and rows in GUI units and in texture coordinates (v runs up from the texture's bottom row).
-        Span<float> xs = stackalloc float[] { local.X, local.X + l, local.XMax - r, local.XMax };
-        Span<float> ys = stackalloc float[] { local.Y, local.Y + t, local.YMax - b, local.YMax };
+        // Columns and rows in screen pixels, on whole pixels: neighbouring cells then share their edge exactly,
+        // where a rasteriser that snaps each quad's edges its own way (SDL's software one) leaves a seam.
+        var screen = GuiState.LocalToScreenRect(local);
+        float sx = screen.Width / local.Width, sy = screen.Height / local.Height;
+        Span<float> xs = stackalloc float[] { screen.X, screen.X + l * sx, screen.XMax - r * sx, screen.XMax };
+        Span<float> ys = stackalloc float[] { screen.Y, screen.Y + t * sy, screen.YMax - b * sy, screen.YMax };
+        for (int i = 0; i < 4; i++)
+        {
+            xs[i] = MathF.Round(xs[i]);
+            ys[i] = MathF.Round(ys[i]);
+        }
+        // Texture coordinates of the same lines (v runs up from the texture's bottom row).
         Span<float> us = stackalloc float[] { 0f, border.Left / tw, 1f - border.Right / tw, 1f };
         Span<float> vs = stackalloc float[] { 1f, 1f - border.Top / th, border.Bottom / th, 0f };
         for (int row = 0; row < 3; row++)
@@ -106,7 +119,7 @@ internal static class GuiPainter
                     continue;
                 }
                 var uv = Rect.MinMaxRect(us[column], vs[row + 1], us[column + 1], vs[row]);
-                DrawTexture(cell, texture, uv, color);
+                DrawScreenQuad(cell, color, texture, uv, GuiState.InfiniteRect);
             }
         }
     }
