@@ -79,6 +79,28 @@ public sealed class TestWorld : IDisposable
         }
     }
 
+    /// <summary>
+    /// Steps frames, pausing a moment between them, until the operation is done: work on the thread pool (bundle
+    /// and file reads) finishes after real time, not after a number of frames. A generous limit, not a speed check.
+    /// </summary>
+    public void AwaitWork(IAwaitable operation)
+    {
+        ArgumentNullException.ThrowIfNull(operation);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (operation.KeepWaiting)
+        {
+            if (clock.Elapsed > TimeSpan.FromSeconds(30))
+            {
+                throw new TimeoutException("Background work did not finish.");
+            }
+            World.Step();
+            if (operation.KeepWaiting)
+            {
+                System.Threading.Thread.Sleep(1);
+            }
+        }
+    }
+
     /// <summary>Loads a scene from the registered sources and steps until it is active; answers it, or null on failure.</summary>
     public Scene? LoadScene(string path, LoadSceneMode mode = LoadSceneMode.Single)
     {

@@ -169,24 +169,3 @@ public sealed class SceneLink : Behaviour
 public sealed class Horn : Behaviour
 {
 }
-
-internal static class BackgroundWork
-{
-    /// <summary>Steps frames, pausing a moment between them, until the operation is done: bundle files load on the thread pool.</summary>
-    public static void AwaitWork(this TestWorld world, IAwaitable operation)
-    {
-        var clock = Stopwatch.StartNew();
-        while (operation.KeepWaiting)
-        {
-            if (clock.Elapsed > TimeSpan.FromSeconds(30))
-            {
-                throw new TimeoutException("Background work did not finish.");
-            }
-            world.Step();
-            if (operation.KeepWaiting)
-            {
-                Thread.Sleep(1);
-            }
-        }
-    }
-}
