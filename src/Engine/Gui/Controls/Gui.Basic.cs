@@ -54,31 +54,48 @@ public static partial class Gui
         switch (e.GetTypeForControl(id))
         {
             case GuiEventType.MouseDown:
-                if (e.Button == 0 && GuiState.MouseInside(position))
-                {
-                    GuiUtility.HotControl = id;
-                    e.Use();
-                }
-                break;
             case GuiEventType.MouseDrag:
-                if (GuiState.HotControl == id)
-                {
-                    e.Use();
-                }
-                break;
             case GuiEventType.MouseUp:
-                if (GuiState.HotControl == id)
-                {
-                    GuiUtility.HotControl = 0;
-                    e.Use();
-                    return GuiState.MouseInside(position);
-                }
-                break;
+                return ReleasedAfterPress(id, e, GuiState.MouseInside(position)) && GuiState.MouseInside(position);
             case GuiEventType.Repaint:
                 style.Draw(position, content, id);
                 break;
         }
         return false;
+    }
+
+    /// <summary>
+    /// The press tracking of clickable controls: a left press that starts over the control takes the pointer, drags
+    /// while it is held are the control's, and the release of that press answers true (wherever the pointer is).
+    /// </summary>
+    internal static bool ReleasedAfterPress(int id, GuiEvent e, bool pressStartsHere)
+    {
+        switch (e.GetTypeForControl(id))
+        {
+            case GuiEventType.MouseDown:
+                if (e.Button == 0 && pressStartsHere)
+                {
+                    GuiUtility.HotControl = id;
+                    e.Use();
+                }
+                return false;
+            case GuiEventType.MouseDrag:
+                if (GuiState.HotControl == id)
+                {
+                    e.Use();
+                }
+                return false;
+            case GuiEventType.MouseUp:
+                if (GuiState.HotControl != id)
+                {
+                    return false;
+                }
+                GuiUtility.HotControl = 0;
+                e.Use();
+                return true;
+            default:
+                return false;
+        }
     }
 
     public static bool RepeatButton(Rect position, string text) => RepeatButton(position, GuiContent.Temp(text), CurrentSkin.Button);
@@ -143,28 +160,12 @@ public static partial class Gui
         switch (e.GetTypeForControl(id))
         {
             case GuiEventType.MouseDown:
-                if (e.Button == 0 && GuiState.MouseInside(position))
-                {
-                    GuiUtility.HotControl = id;
-                    e.Use();
-                }
-                break;
             case GuiEventType.MouseDrag:
-                if (GuiState.HotControl == id)
-                {
-                    e.Use();
-                }
-                break;
             case GuiEventType.MouseUp:
-                if (GuiState.HotControl == id)
+                if (ReleasedAfterPress(id, e, GuiState.MouseInside(position)) && GuiState.MouseInside(position))
                 {
-                    GuiUtility.HotControl = 0;
-                    e.Use();
-                    if (GuiState.MouseInside(position))
-                    {
-                        GuiState.Changed = true;
-                        return !value;
-                    }
+                    GuiState.Changed = true;
+                    return !value;
                 }
                 break;
             case GuiEventType.Repaint:

@@ -52,29 +52,13 @@ public static partial class Gui
         switch (e.GetTypeForControl(id))
         {
             case GuiEventType.MouseDown:
-                if (e.Button == 0 && CellUnderPointer(position, count, xCount, style) >= 0)
-                {
-                    GuiUtility.HotControl = id;
-                    e.Use();
-                }
-                break;
             case GuiEventType.MouseDrag:
-                if (GuiState.HotControl == id)
-                {
-                    e.Use();
-                }
-                break;
             case GuiEventType.MouseUp:
-                if (GuiState.HotControl == id)
+                int pointerCell = CellUnderPointer(position, count, xCount, style);
+                if (ReleasedAfterPress(id, e, pointerCell >= 0) && pointerCell >= 0 && pointerCell != selected)
                 {
-                    GuiUtility.HotControl = 0;
-                    e.Use();
-                    int cell = CellUnderPointer(position, count, xCount, style);
-                    if (cell >= 0 && cell != selected)
-                    {
-                        GuiState.Changed = true;
-                        return cell;
-                    }
+                    GuiState.Changed = true;
+                    return pointerCell;
                 }
                 break;
             case GuiEventType.Repaint:
