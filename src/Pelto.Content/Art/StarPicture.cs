@@ -25,47 +25,22 @@ public static class StarPicture
         Color cream = Palette.City.Window;
         Color orange = Palette.Toy.Orange;
         Color yellow = Palette.Toy.Yellow;
-        var pixels = new Color32[Size * Size];
-        for (int y = 0; y < Size; y++)
+        return PixelArt.Render(Size, Samples, p =>
         {
-            for (int x = 0; x < Size; x++)
+            if (!InsideTile(p))
             {
-                Color sum = default;
-                for (int sy = 0; sy < Samples; sy++)
-                {
-                    for (int sx = 0; sx < Samples; sx++)
-                    {
-                        var p = new Vector2(x + (sx + 0.5f) / Samples, y + (sy + 0.5f) / Samples);
-                        Color c;
-                        if (!InsideTile(p))
-                        {
-                            c = Color.Clear;
-                        }
-                        else if (Inside(star, p))
-                        {
-                            c = yellow;
-                        }
-                        else if (Inside(rim, p))
-                        {
-                            c = orange;
-                        }
-                        else
-                        {
-                            c = (((int)(p.X / 32f) + (int)(p.Y / 32f)) & 1) == 0 ? light : cream;
-                        }
-                        // Premultiplied while averaging, so clear samples do not darken the edge.
-                        sum += new Color(c.R * c.A, c.G * c.A, c.B * c.A, c.A);
-                    }
-                }
-                float n = Samples * Samples;
-                float a = sum.A / n;
-                pixels[y * Size + x] = a > 0f ? new Color(sum.R / n / a, sum.G / n / a, sum.B / n / a, a) : Color.Clear;
+                return Color.Clear;
             }
-        }
-        var texture = new Texture2D(Size, Size, TextureFormat.RGBA32);
-        texture.SetPixels32(pixels);
-        texture.Apply();
-        return texture;
+            if (Inside(star, p))
+            {
+                return yellow;
+            }
+            if (Inside(rim, p))
+            {
+                return orange;
+            }
+            return (((int)(p.X / 32f) + (int)(p.Y / 32f)) & 1) == 0 ? light : cream;
+        });
     }
 
     private static bool InsideTile(Vector2 p)

@@ -26,35 +26,8 @@ public static class UiTiles
     {
         Color face = fill;
         Color shade = Palette.Darker(fill);
-        var pixels = new Color32[Size * Size];
-        for (int y = 0; y < Size; y++)
-        {
-            for (int x = 0; x < Size; x++)
-            {
-                Color sum = default;
-                for (int sy = 0; sy < Samples; sy++)
-                {
-                    for (int sx = 0; sx < Samples; sx++)
-                    {
-                        var p = new Vector2(x + (sx + 0.5f) / Samples, y + (sy + 0.5f) / Samples);
-                        if (!Inside(p, 0f))
-                        {
-                            continue;
-                        }
-                        // Rows count up from the bottom: the lip shows below the face's own rounded edge.
-                        Color c = lip && !Inside(p, Lip) ? shade : face;
-                        sum += new Color(c.R * c.A, c.G * c.A, c.B * c.A, c.A);
-                    }
-                }
-                float n = Samples * Samples;
-                float a = sum.A / n;
-                pixels[y * Size + x] = a > 0f ? new Color(sum.R / n / a, sum.G / n / a, sum.B / n / a, a) : Color.Clear;
-            }
-        }
-        var texture = new Texture2D(Size, Size, TextureFormat.RGBA32);
-        texture.SetPixels32(pixels);
-        texture.Apply();
-        return texture;
+        // Rows count up from the bottom: the lip shows below the face's own rounded edge.
+        return PixelArt.Render(Size, Samples, p => !Inside(p, 0f) ? Color.Clear : lip && !Inside(p, Lip) ? shade : face);
     }
 
     /// <summary>Whether a point lies in the rounded square whose bottom edge is raised by <paramref name="bottom"/> pixels.</summary>
