@@ -46,14 +46,6 @@ public class AsyncOperation : IAwaitable
     {
     }
 
-    /// <summary>An operation that is done at the next poll.</summary>
-    public static AsyncOperation CompletedNextFrame()
-    {
-        var op = new AsyncOperation();
-        op.Track();
-        return op;
-    }
-
     /// <summary>Puts the operation on the list polled each frame.</summary>
     protected void Track() => s_pending.Add(this);
 
@@ -120,8 +112,6 @@ public class AsyncOperation : IAwaitable
         }
         s_polling.Clear();
     }
-
-    internal static int PendingCount => s_pending.Count;
 
     internal static void ResetStatics()
     {

@@ -15,8 +15,6 @@ internal static class Routines
     private static readonly List<Routine> s_active = new();
     private static int s_walkCount = -1;
 
-    public static int ActiveCount => s_active.Count;
-
     public static Routine Start(Behaviour host, IEnumerator enumerator, string? name)
     {
         World.CheckThread();

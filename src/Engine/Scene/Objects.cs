@@ -92,8 +92,6 @@ public static partial class Objects
         s_queued.Clear();
     }
 
-    internal static int PendingDestroyCount => s_destroyQueue.Count;
-
     private static void DestroyObject(SceneObject root)
     {
         s_subtree.Clear();

@@ -24,9 +24,6 @@ public class Transform : Component
 
     internal List<Transform> ChildrenInternal => m_children;
 
-    /// <summary>Raised after this transform's local values or parent change (used by layout and renderers).</summary>
-    internal bool HasChanged { get; set; }
-
     public Vector3 LocalPosition
     {
         get => m_localPosition;
@@ -459,7 +456,6 @@ public class Transform : Component
 
     internal void MarkDirty()
     {
-        HasChanged = true;
         if (m_dirty)
         {
             return;
