@@ -282,19 +282,20 @@ public class AudioMixerTests
             voices[0].PlayOneShot(shotClip);
             mixer.Mix(buffer);
         }
-        long before = GC.GetAllocatedBytesForCurrentThread();
         float peak = 0;
-        for (int i = 0; i < 20; i++)
+        long allocated = Engine.Testing.Allocations.SteadyStateBytes(() =>
         {
-            voices[0].PlayOneShot(shotClip);
-            if (!voices[3].IsPlaying)
+            for (int i = 0; i < 20; i++)
             {
-                voices[3].Play();
+                voices[0].PlayOneShot(shotClip);
+                if (!voices[3].IsPlaying)
+                {
+                    voices[3].Play();
+                }
+                mixer.Mix(buffer);
+                peak = Math.Max(peak, AudioAnalysis.Peak(buffer));
             }
-            mixer.Mix(buffer);
-            peak = Math.Max(peak, AudioAnalysis.Peak(buffer));
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        });
 
         Assert.Equal(0, allocated);
         Assert.Equal(1f, peak); // the sum overshoots and is clamped, never beyond

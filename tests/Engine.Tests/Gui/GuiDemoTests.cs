@@ -190,19 +190,14 @@ public sealed class GuiDemoTests : IDisposable
         {
             Frame(frame);
         }
-        // The runtime's tiered compiler may allocate on this thread while it swaps in optimised code, so
-        // one clean stretch of frames is the proof; a real per-frame allocation would show in every stretch.
-        var stretches = new List<long>();
-        for (int stretch = 0; stretch < 8 && (stretches.Count == 0 || stretches[^1] != 0); stretch++)
+        long allocated = Engine.Testing.Allocations.SteadyStateBytes(() =>
         {
-            long before = GC.GetAllocatedBytesForCurrentThread();
             for (int frame = 0; frame < 10; frame++)
             {
                 Frame(frame + 1);
             }
-            stretches.Add(GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-        Assert.True(stretches[^1] == 0, "bytes per stretch of 10 frames: " + string.Join(", ", stretches));
+        });
+        Assert.Equal(0, allocated);
         Assert.True(demo.WindowRect.X != 20f, "the window was being dragged");
     }
 }

@@ -77,13 +77,15 @@ public sealed class ParticleAllocationTests : System.IDisposable
         puff.Play();
 
         m_scene.Step(120);
-        long before = System.GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 120; i++)
+        int step = 0;
+        long allocated = Engine.Testing.Allocations.SteadyStateBytes(() =>
         {
-            holder.Transform.Position = new Vector3(Mathf.Sin(i * 0.1f), 0f, 0f);
-            m_scene.Step();
-        }
-        long allocated = System.GC.GetAllocatedBytesForCurrentThread() - before;
+            for (int i = 0; i < 120; i++, step++)
+            {
+                holder.Transform.Position = new Vector3(Mathf.Sin(step * 0.1f), 0f, 0f);
+                m_scene.Step();
+            }
+        });
 
         Assert.True(stream.ParticleCount > 150, $"{stream.ParticleCount}");
         Assert.True(replayer.Stops > 10, $"{replayer.Stops}");

@@ -51,12 +51,13 @@ public sealed class QueryAllocationTests : System.IDisposable
         Assert.NotEmpty(colliders);
         Assert.NotEmpty(hits);
         Assert.Equal(3, hits3.Count);
-        long before = System.GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++)
+        long allocated = Engine.Testing.Allocations.SteadyStateBytes(() =>
         {
-            Run();
-        }
-        long allocated = System.GC.GetAllocatedBytesForCurrentThread() - before;
+            for (int i = 0; i < 100; i++)
+            {
+                Run();
+            }
+        });
         Assert.Equal(0, allocated);
     }
 }

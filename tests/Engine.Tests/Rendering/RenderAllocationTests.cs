@@ -27,19 +27,24 @@ public sealed class RenderAllocationTests : System.IDisposable
         var material = RenderScene.Opaque();
         DebugDraw.Enabled = true;
 
-        long before = 0;
-        for (int frame = 0; frame < 6; frame++)
+        void Frame()
         {
-            if (frame == 3)
-            {
-                before = System.GC.GetAllocatedBytesForCurrentThread();
-            }
             Graphics.DrawMesh(queued, Matrix4x4.Identity, material, 0);
             DebugDraw.Line(Vector3.Zero, Vector3.One, Color.White);
             RenderPipeline.RenderFrame();
             Visibility.Deliver();
         }
-        long allocated = System.GC.GetAllocatedBytesForCurrentThread() - before;
+        for (int frame = 0; frame < 3; frame++)
+        {
+            Frame();
+        }
+        long allocated = Engine.Testing.Allocations.SteadyStateBytes(() =>
+        {
+            for (int frame = 0; frame < 3; frame++)
+            {
+                Frame();
+            }
+        });
 
         Assert.Equal(0, allocated);
         Camera.PostRender -= OnPostRender;

@@ -146,14 +146,16 @@ public sealed class TextLayoutTests : IDisposable
         m_layout.Layout(m_font, text, settings);
         m_layout.Measure(m_font, text, settings);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 10; i++)
+        long allocated = Allocations.SteadyStateBytes(() =>
         {
-            m_layout.Layout(m_font, text, settings);
-            m_layout.Measure(m_font, text, settings);
-            m_layout.PreferredWidth(m_font, text, settings);
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 0; i < 10; i++)
+            {
+                m_layout.Layout(m_font, text, settings);
+                m_layout.Measure(m_font, text, settings);
+                m_layout.PreferredWidth(m_font, text, settings);
+            }
+        });
+        Assert.Equal(0, allocated);
         Assert.True(m_layout.LineCount >= 3);
     }
 

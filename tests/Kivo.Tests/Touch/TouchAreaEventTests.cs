@@ -162,11 +162,13 @@ public sealed class TouchAreaEventTests : IDisposable
         World.Frame(m_Scene.Finger("3M", 0.3f, 0.2f) + ";" + m_Scene.Finger("4M", 4f, 3.1f));
         Assert.Equal(2, World.Dispatcher.TouchCount);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++)
+        long allocated = Engine.Testing.Allocations.SteadyStateBytes(() =>
         {
-            World.Dispatcher.UpdateTouches();
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 0; i < 100; i++)
+            {
+                World.Dispatcher.UpdateTouches();
+            }
+        });
+        Assert.Equal(0, allocated);
     }
 }
