@@ -1,4 +1,5 @@
 using System;
+using System.Collections.Generic;
 using Engine.Testing;
 using Xunit;
 
@@ -36,22 +37,29 @@ public sealed class UiFrameTests
         }
         scene.Step(3);
 
-        long before = 0;
-        var meshTops = new float[24];
-        for (int frame = 0; frame < 24; frame++)
+        var meshTops = new List<float>();
+        void Frame()
         {
-            if (frame == 12)
-            {
-                before = GC.GetAllocatedBytesForCurrentThread();
-            }
             // Hover over the buttons in turn, fade the group, move the layout: no rebuild may allocate.
+            int frame = meshTops.Count;
             Engine.Input.InjectMousePosition(80f, 30f + frame % 4 * 25f);
             group.Alpha = 1f - frame % 5 * 0.1f;
             column.Spacing = 4f + frame % 2;
             scene.World.World.Step();
-            meshTops[frame] = texts[0].m_mesh.CurrentVertCount > 0 ? texts[0].m_mesh.Positions[0].Y : float.NaN;
+            meshTops.Add(texts[0].m_mesh.CurrentVertCount > 0 ? texts[0].m_mesh.Positions[0].Y : float.NaN);
         }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        for (int frame = 0; frame < 12; frame++)
+        {
+            Frame();
+        }
+        meshTops.Capacity = 256;
+        long allocated = Engine.Testing.Allocations.SteadyStateBytes(() =>
+        {
+            for (int frame = 0; frame < 12; frame++)
+            {
+                Frame();
+            }
+        });
 
         Assert.Equal(0, allocated);
         // The labels really were laid out again: their glyphs moved as the buttons' heights changed.
