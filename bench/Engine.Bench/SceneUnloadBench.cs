@@ -12,6 +12,12 @@ internal static class SceneUnloadBench
 {
     public static void Run()
     {
+        // Warm up by time, so the runtime has recompiled the hot paths before anything is measured.
+        var warm = Stopwatch.StartNew();
+        for (int i = 0; i < 3 || warm.Elapsed.TotalSeconds < 0.5; i++)
+        {
+            UnloadOnce(10_000);
+        }
         foreach (int count in new[] { 1_000, 10_000, 100_000 })
         {
             int rounds = count >= 100_000 ? 3 : 7;
