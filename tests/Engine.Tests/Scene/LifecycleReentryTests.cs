@@ -136,6 +136,22 @@ public sealed class LifecycleReentryTests : System.IDisposable
     }
 
     [Fact]
+    public void AnObjectBeingDestroyedCannotLeaveItsTree()
+    {
+        var (a, c) = Rig();
+        var shelf = new SceneObject("Shelf");
+        a.SceneObject.SetActive(true);
+        c.Trigger = "OnDisable";
+        c.Act = self => self.Transform.SetParent(shelf.Transform);
+
+        Objects.DestroyImmediate(a.SceneObject);
+
+        Assert.False(c.SceneObject.IsAlive());
+        Assert.Equal(0, shelf.Transform.ChildCount);
+        Assert.Contains("being destroyed", Assert.Single(m_world.Log.Problems()).Message, System.StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void ABehaviourDisabledBeforeItsStartStartsOnceWhenEnabledAgain()
     {
         var (a, c) = Rig();
