@@ -47,6 +47,32 @@ public static class CanvasKit
         return panel;
     }
 
+    /// <summary>
+    /// A rounded toy button with a lip, tinted while pressed, that plays its clip and squashes on every click (further
+    /// calls go after these), labelled in white and nudged up off the lip by <paramref name="labelLift"/>.
+    /// </summary>
+    public static Button AddToyButton(string name, Transform parent, Color colour, AudioClip clip, string label, int fontSize, float labelLift)
+    {
+        var image = AddImage(name, parent, colour);
+        var corners = image.SceneObject.AddComponent<DemoRoundedCorners>();
+        corners.Radius = 0.3f;
+        corners.Lip = 0.1f;
+        var button = image.SceneObject.AddComponent<Button>();
+        button.Transition = SelectableTransition.ColorTint;
+        button.TargetGraphic = image;
+        var source = image.SceneObject.AddComponent<AudioSource>();
+        source.PlayOnAwake = false;
+        source.Clip = clip;
+        var squash = image.SceneObject.AddComponent<DemoSquash>();
+        button.OnClick.AddPersistentCall(new PersistentCall(source, nameof(AudioSource.Play)));
+        button.OnClick.AddPersistentCall(new PersistentCall(squash, nameof(DemoSquash.Squash)));
+
+        var text = AddText("Label", button.Transform, label, fontSize, Color.White);
+        Stretch(text.RectTransform);
+        text.RectTransform.OffsetMin = new Vector2(0f, labelLift);
+        return button;
+    }
+
     /// <summary>Bold, centred text that lets taps through.</summary>
     public static Text AddText(string name, Transform parent, string value, int size, Color colour)
     {

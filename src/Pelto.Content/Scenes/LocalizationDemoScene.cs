@@ -144,30 +144,12 @@ public static class LocalizationDemoScene
 
             var halo = CanvasKit.AddPanel("Halo", holder.Transform, Color.White, 0.4f, Vector2.Zero, new Vector2(274f, 114f));
 
-            var image = CanvasKit.AddImage("Button", holder.Transform, colour);
-            CanvasKit.Stretch(image.RectTransform);
-            var corners = image.SceneObject.AddComponent<DemoRoundedCorners>();
-            corners.Radius = 0.3f;
-            corners.Lip = 0.1f;
-            var button = image.SceneObject.AddComponent<Button>();
-            button.Transition = SelectableTransition.ColorTint;
-            button.TargetGraphic = image;
-            var source = image.SceneObject.AddComponent<AudioSource>();
-            source.PlayOnAwake = false;
-            source.Clip = shared.Clip(sound);
-            var squash = image.SceneObject.AddComponent<DemoSquash>();
-            var language = image.SceneObject.AddComponent<DemoLanguageButton>();
+            var button = CanvasKit.AddToyButton("Button", holder.Transform, colour, shared.Clip(sound), label, 36, 8f);
+            CanvasKit.Stretch(button.RectTransform);
+            var language = button.SceneObject.AddComponent<DemoLanguageButton>();
             language.Identifier = identifier;
             language.Halo = halo.SceneObject;
-
-            button.OnClick.AddPersistentCall(new PersistentCall(source, nameof(AudioSource.Play)));
-            button.OnClick.AddPersistentCall(new PersistentCall(squash, nameof(DemoSquash.Squash)));
             button.OnClick.AddPersistentCall(new PersistentCall(language, nameof(DemoLanguageButton.Choose)));
-
-            var text = CanvasKit.AddText("Label", image.Transform, label, 36, Color.White);
-            CanvasKit.Stretch(text.RectTransform);
-            // Nudged up off the lip, onto the button's face.
-            text.RectTransform.OffsetMin = new Vector2(0f, 8f);
         }
     }
 

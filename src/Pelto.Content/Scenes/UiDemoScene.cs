@@ -72,27 +72,9 @@ public static class UiDemoScene
         column.ChildForceExpandHeight = false;
         foreach (var (name, colour, sound, message) in Buttons)
         {
-            var image = CanvasKit.AddImage(name, column.Transform, colour);
-            var corners = image.SceneObject.AddComponent<DemoRoundedCorners>();
-            corners.Radius = 0.3f;
-            corners.Lip = 0.1f;
-            var button = image.SceneObject.AddComponent<Button>();
-            button.Transition = SelectableTransition.ColorTint;
-            button.TargetGraphic = image;
-            image.SceneObject.AddComponent<LayoutElement>().PreferredHeight = 70f;
-            var source = image.SceneObject.AddComponent<AudioSource>();
-            source.PlayOnAwake = false;
-            source.Clip = shared.Clip(sound);
-            var squash = image.SceneObject.AddComponent<DemoSquash>();
-
-            button.OnClick.AddPersistentCall(new PersistentCall(source, nameof(AudioSource.Play)));
-            button.OnClick.AddPersistentCall(new PersistentCall(squash, nameof(DemoSquash.Squash)));
+            var button = CanvasKit.AddToyButton(name, column.Transform, colour, shared.Clip(sound), name, 32, 5f);
+            button.SceneObject.AddComponent<LayoutElement>().PreferredHeight = 70f;
             button.OnClick.AddPersistentCall(new PersistentCall(toast, nameof(DemoFader.Show), message));
-
-            var label = CanvasKit.AddText("Label", button.Transform, name, 32, Color.White);
-            CanvasKit.Stretch(label.RectTransform);
-            // Nudged up off the lip, onto the button's face.
-            label.RectTransform.OffsetMin = new Vector2(0f, 5f);
         }
     }
 

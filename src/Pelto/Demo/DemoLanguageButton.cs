@@ -8,12 +8,10 @@ namespace Pelto.Demo;
 /// A button that makes its language the current locale (<see cref="Choose"/>, wired to the click) and shows its
 /// <see cref="Halo"/> while that language is the one spoken.
 /// </summary>
-public sealed class DemoLanguageButton : Behaviour
+public sealed class DemoLanguageButton : DemoLocaleFollower
 {
     [Setting] private string m_Identifier = "en";
     [Setting] private SceneObject? m_Halo;
-
-    private Action<Locale, Locale>? m_onLocaleDidChange;
 
     /// <summary>The locale identifier this button speaks ("en", "de", "ru").</summary>
     public string Identifier
@@ -50,22 +48,7 @@ public sealed class DemoLanguageButton : Behaviour
         Locale.Current = new Locale(m_Identifier);
     }
 
-    protected override void OnEnable()
-    {
-        m_onLocaleDidChange ??= (_, _) => ShowChoice();
-        Locale.OnLocaleDidChange += m_onLocaleDidChange;
-        ShowChoice();
-    }
-
-    protected override void OnDisable()
-    {
-        if (m_onLocaleDidChange != null)
-        {
-            Locale.OnLocaleDidChange -= m_onLocaleDidChange;
-        }
-    }
-
-    private void ShowChoice()
+    public override void ShowLocale()
     {
         if (m_Halo.IsAlive())
         {

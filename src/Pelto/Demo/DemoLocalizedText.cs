@@ -10,15 +10,13 @@ namespace Pelto.Demo;
 /// With counts it shows the key's plural forms, one per count, formatted with the count and joined by
 /// <see cref="Separator"/> ("1 train · 2 trains · 5 trains").
 /// </summary>
-public sealed class DemoLocalizedText : Behaviour
+public sealed class DemoLocalizedText : DemoLocaleFollower
 {
     [Setting] private LocalizedStringReference? m_Strings;
     [Setting] private string m_Key = string.Empty;
     [Setting] private string m_DefaultValue = string.Empty;
     [Setting] private int[] m_Counts = [];
     [Setting] private string m_Separator = " · ";
-
-    private Action<Locale, Locale>? m_onLocaleDidChange;
 
     public LocalizedStringReference? Strings
     {
@@ -50,8 +48,7 @@ public sealed class DemoLocalizedText : Behaviour
         set => m_Separator = value ?? string.Empty;
     }
 
-    /// <summary>Shows the text for the current locale now.</summary>
-    public void Refresh()
+        public override void ShowLocale()
     {
         var text = GetComponent<Text>();
         if (!text.IsAlive())
@@ -59,21 +56,6 @@ public sealed class DemoLocalizedText : Behaviour
             return;
         }
         text.Value = Compose(Locale.Current);
-    }
-
-    protected override void OnEnable()
-    {
-        m_onLocaleDidChange ??= (_, _) => Refresh();
-        Locale.OnLocaleDidChange += m_onLocaleDidChange;
-        Refresh();
-    }
-
-    protected override void OnDisable()
-    {
-        if (m_onLocaleDidChange != null)
-        {
-            Locale.OnLocaleDidChange -= m_onLocaleDidChange;
-        }
     }
 
     private string Compose(Locale locale)

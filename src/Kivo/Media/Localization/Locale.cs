@@ -72,36 +72,8 @@ public readonly struct Locale : IEquatable<Locale>
     /// <summary>Called with the previous and the new locale, from inside the <see cref="Current"/> setter.</summary>
     public static event Action<Locale, Locale>? OnLocaleDidChange
     {
-        add
-        {
-            var state = LocalizationState.Instance;
-            Action<Locale, Locale>? seen = state.LocaleDidChange;
-            while (true)
-            {
-                var next = (Action<Locale, Locale>?)Delegate.Combine(seen, value);
-                var found = Interlocked.CompareExchange(ref state.LocaleDidChange, next, seen);
-                if (ReferenceEquals(found, seen))
-                {
-                    return;
-                }
-                seen = found;
-            }
-        }
-        remove
-        {
-            var state = LocalizationState.Instance;
-            Action<Locale, Locale>? seen = state.LocaleDidChange;
-            while (true)
-            {
-                var next = (Action<Locale, Locale>?)Delegate.Remove(seen, value);
-                var found = Interlocked.CompareExchange(ref state.LocaleDidChange, next, seen);
-                if (ReferenceEquals(found, seen))
-                {
-                    return;
-                }
-                seen = found;
-            }
-        }
+        add => Exchange(value, static (seen, value) => (Action<Locale, Locale>?)Delegate.Combine(seen, value));
+        remove => Exchange(value, static (seen, value) => (Action<Locale, Locale>?)Delegate.Remove(seen, value));
     }
 
     public string? Identifier => m_Data.Identifier;
@@ -135,6 +107,22 @@ public readonly struct Locale : IEquatable<Locale>
     public static bool operator !=(Locale left, Locale right) => !left.Equals(right);
 
     public override string ToString() => m_Data.ToString();
+
+    /// <summary>Changes the listeners by compare-and-swap, so that adding and removing are safe from any thread.</summary>
+    private static void Exchange(Action<Locale, Locale>? value, Func<Action<Locale, Locale>?, Action<Locale, Locale>?, Action<Locale, Locale>?> change)
+    {
+        var state = LocalizationState.Instance;
+        var seen = state.LocaleDidChange;
+        while (true)
+        {
+            var found = Interlocked.CompareExchange(ref state.LocaleDidChange, change(seen, value), seen);
+            if (ReferenceEquals(found, seen))
+            {
+                return;
+            }
+            seen = found;
+        }
+    }
 
     /// <summary>
     /// The given languages (or the locale's own identifier when none are given), each followed by the parents not
