@@ -8,7 +8,8 @@ namespace Engine.Testing;
 
 /// <summary>
 /// The product a test world runs as: the assemblies under test, which are those beside the test run that are built
-/// on the engine, leaving out the test assemblies themselves ("*.Tests") and this helper library. Their types are
+/// on the engine, leaving out the test assemblies ("*.Tests"), the program that runs them (a benchmark, say) and
+/// this helper library. Their types are
 /// then named in data as the game's are, while a test's own types still have to be registered one by one.
 /// </summary>
 public static class TestProduct
@@ -22,10 +23,11 @@ public static class TestProduct
     {
         var names = new List<string>();
         string self = typeof(TestProduct).Assembly.GetName().Name!;
+        string? entry = System.Reflection.Assembly.GetEntryAssembly()?.GetName().Name;
         foreach (var file in Directory.EnumerateFiles(AppContext.BaseDirectory, "*.dll"))
         {
             string name = Path.GetFileNameWithoutExtension(file);
-            if (name == self || name.EndsWith(".Tests", StringComparison.Ordinal) || name == ProductInfo.EngineAssembly)
+            if (name == self || name == entry || name.EndsWith(".Tests", StringComparison.Ordinal) || name == ProductInfo.EngineAssembly)
             {
                 continue;
             }
