@@ -9,8 +9,8 @@ namespace Engine.Testing;
 /// <summary>
 /// The product a test world runs as: the assemblies under test, which are those beside the test run that are built
 /// on the engine, leaving out the test assemblies ("*.Tests"), the program that runs them (a benchmark, say) and
-/// this helper library. Their types are
-/// then named in data as the game's are, while a test's own types still have to be registered one by one.
+/// this helper library. Their types are then named in data as the game's are, while a test's own types still
+/// have to be registered one by one.
 /// </summary>
 public static class TestProduct
 {
