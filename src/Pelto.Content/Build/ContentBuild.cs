@@ -44,6 +44,9 @@ public static class ContentBuild
         var particles = new BundleSink(ParticleDemoScene.BundleName, resolver);
         ParticleDemoScene.Build(particles, shared);
         scenes.AddRange(particles.Finish(output));
+        var layout = new BundleSink(LayoutDemoScene.BundleName, resolver);
+        LayoutDemoScene.Build(layout, shared);
+        scenes.AddRange(layout.Finish(output));
         var map = new SceneBundleMap(scenes);
         output.Add(BundleSink.Folder + "/" + SceneBundleMap.FileName, Encoding.UTF8.GetBytes(map.ToJson()));
         KivoMaps.AddTo(output);
