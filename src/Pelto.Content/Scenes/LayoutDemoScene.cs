@@ -66,7 +66,7 @@ public static class LayoutDemoScene
         {
             camera,
             SceneKit.MeshObject("Sky", Add("Sky", Scenery.Sky(new Vector2(24f, 12f), Palette.Forest.Sky, Palette.Forest.Horizon)), material, new Vector3(0f, 0f, 60f)),
-            SceneKit.MeshObject("Sun", Add("Sun", Scenery.Sun(0.7f)), material, new Vector3(-5.6f, 3.3f, 55f)),
+            SceneKit.MeshObject("Sun", Add("Sun", Scenery.Sun(0.7f)), material, new Vector3(-3.3f, 3.5f, 55f)),
             SceneKit.MeshObject("Cloud", Add("Cloud", Scenery.Cloud(Palette.Arctic.SnowShade)), material, new Vector3(4.2f, 3.4f, 50f)),
             SceneKit.MeshObject("Hills", Add("Hills", Scenery.Hills(24f, 5f, Palette.Forest.LeavesLight, 2.2f)), material, new Vector3(0f, -3.3f, 40f)),
             SceneKit.MeshObject("Ground", Add("Ground", Scenery.Ground(new Vector2(24f, 2f), Palette.Forest.Grass, Palette.Forest.GrassShade)), material, new Vector3(0f, -4f, 30f)),

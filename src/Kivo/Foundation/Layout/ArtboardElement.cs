@@ -83,16 +83,7 @@ public abstract class ArtboardElement : LayoutComponent
     }
 
     /// <summary>The world box seen in local space.</summary>
-    public Bounds LocalBounds
-    {
-        get
-        {
-            var world = Bounds;
-            var centre = Transform.InverseTransformPoint(world.Center);
-            var max = Transform.InverseTransformPoint(world.Max);
-            return new Bounds(centre, (max - centre) * 2f);
-        }
-    }
+    public Bounds LocalBounds => KivoUtils.RendererBox.InLocalSpace(Transform, Bounds);
 
     public override void ResetToAuthoringDefaults()
     {

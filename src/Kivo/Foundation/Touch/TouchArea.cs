@@ -140,13 +140,7 @@ public class TouchArea : Behaviour, IUnboundSingleTouchObserver
     /// <summary>The world box seen in local space.</summary>
     public Bounds LocalBounds
     {
-        get
-        {
-            var world = Bounds;
-            var center = Transform.InverseTransformPoint(world.Center);
-            var max = Transform.InverseTransformPoint(world.Max);
-            return new Bounds(center, (max - center) * 2f);
-        }
+        get => KivoUtils.RendererBox.InLocalSpace(Transform, Bounds);
         set
         {
             m_Center = new Vector2(value.Center.X, value.Center.Y);

@@ -42,4 +42,12 @@ internal static class RendererBox
             new Vector3((minX + maxX) * 0.5f, (minY + maxY) * 0.5f, own.Z),
             new Vector3(maxX - minX, maxY - minY, 0f));
     }
+
+    /// <summary>A world box seen in <paramref name="space"/>: its centre and twice the way from there to its maximum corner.</summary>
+    public static Bounds InLocalSpace(Transform space, Bounds world)
+    {
+        var centre = space.InverseTransformPoint(world.Center);
+        var max = space.InverseTransformPoint(world.Max);
+        return new Bounds(centre, (max - centre) * 2f);
+    }
 }
