@@ -56,8 +56,8 @@ public static class DesktopHost
             {
                 WindowWidth = options.WindowWidth,
                 WindowHeight = options.WindowHeight,
-                ScreenWidth = options.WindowWidth,
-                ScreenHeight = options.WindowHeight,
+                ScreenWidth = options.ScreenWidth,
+                ScreenHeight = options.ScreenHeight,
                 FullScreen = options.FullScreen,
                 Title = product.Name,
             });
@@ -73,8 +73,10 @@ public static class DesktopHost
             {
                 Seed = options.Seed ?? Environment.TickCount,
                 CaptureFramerate = options.Deterministic ? 60 : 0,
-                ScreenWidth = options.WindowWidth,
-                ScreenHeight = options.WindowHeight,
+                ScreenWidth = options.ScreenWidth,
+                ScreenHeight = options.ScreenHeight,
+                Dpi = options.Dpi,
+                SafeArea = options.SafeArea,
                 RunLoadHooks = true,
                 Product = product,
             },
@@ -146,6 +148,12 @@ public static class DesktopHost
             if (last && options.Screenshot != null && !WriteScreenshot(backend.Graphics, options.Screenshot))
             {
                 return 1;
+            }
+            // The bars of a window of another shape continue the scene's sky: its main camera's background.
+            var main = Camera.Main;
+            if (main.IsAlive())
+            {
+                backend.SdlGraphics.LetterboxColor = main.BackgroundColor;
             }
             backend.Graphics?.Present();
             if (last)

@@ -11,7 +11,11 @@ public sealed class LaunchOptions
         Options:
           --frames N          quit after N frames
           --screenshot FILE   write the last frame as a PNG file
-          --window WxH        window size in pixels (default 1280x720; the screen keeps this size for the run)
+          --window WxH        window size in pixels (default 1280x720); the screen is its landscape form
+                              (800x1280 gives a 1280x800 screen, letterboxed) and keeps that size for the run
+          --dpi N             simulate a screen of N dots per inch (a phone or tablet) instead of the display's
+          --safe-area X,Y,W,H simulate a notch: the part of the screen clear of it, in screen pixels from the
+                              bottom-left (must lie on the screen)
           --fullscreen        start full screen (F11 toggles)
           --seed N            seed of the random source
           --scene PATH        start in another scene of the resource store or a bundle
@@ -29,6 +33,17 @@ public sealed class LaunchOptions
     public int WindowHeight { get; private set; } = 720;
 
     public bool FullScreen { get; private set; }
+
+    /// <summary>The engine's screen: the window's size in landscape, since the app is landscape only.</summary>
+    public int ScreenWidth => Math.Max(WindowWidth, WindowHeight);
+
+    public int ScreenHeight => Math.Min(WindowWidth, WindowHeight);
+
+    /// <summary>A simulated density, or null for the display's.</summary>
+    public float? Dpi { get; private set; }
+
+    /// <summary>A simulated safe area in screen pixels, or null for the whole screen.</summary>
+    public ScreenArea? SafeArea { get; private set; }
 
     public int? Seed { get; private set; }
 
@@ -62,6 +77,12 @@ public sealed class LaunchOptions
                 case "--window":
                     (o.WindowWidth, o.WindowHeight) = Size(arg, Value(args, ref i));
                     break;
+                case "--dpi":
+                    o.Dpi = Density(arg, Value(args, ref i));
+                    break;
+                case "--safe-area":
+                    o.SafeArea = Area(arg, Value(args, ref i));
+                    break;
                 case "--fullscreen":
                     o.FullScreen = true;
                     break;
@@ -86,6 +107,10 @@ public sealed class LaunchOptions
                     throw new FormatException($"Unknown option '{arg}'.");
             }
         }
+        if (o.SafeArea is { } a && (a.X + a.Width > o.ScreenWidth || a.Y + a.Height > o.ScreenHeight))
+        {
+            throw new FormatException($"--safe-area {a.X},{a.Y},{a.Width},{a.Height} does not fit on the {o.ScreenWidth}x{o.ScreenHeight} screen.");
+        }
         return o;
     }
 
@@ -100,6 +125,27 @@ public sealed class LaunchOptions
 
     private static int PositiveInt(string option, string text) =>
         int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) && n > 0 ? n : throw new FormatException($"{option} needs a whole number above 0, not '{text}'.");
+
+    private static float Density(string option, string text) =>
+        float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float dpi) && dpi >= 1f && dpi <= 10000f
+            ? dpi
+            : throw new FormatException($"{option} needs dots per inch from 1 to 10000, such as 326, not '{text}'.");
+
+    private static ScreenArea Area(string option, string text)
+    {
+        var parts = text.Split(',');
+        var v = new int[4];
+        bool ok = parts.Length == 4;
+        for (int i = 0; ok && i < 4; i++)
+        {
+            ok = int.TryParse(parts[i], NumberStyles.None, CultureInfo.InvariantCulture, out v[i]);
+        }
+        if (ok && v[2] > 0 && v[3] > 0)
+        {
+            return new ScreenArea(v[0], v[1], v[2], v[3]);
+        }
+        throw new FormatException($"{option} needs X,Y,W,H in whole pixels with a width and height above 0, such as 88,0,1104,720, not '{text}'.");
+    }
 
     private static (int, int) Size(string option, string text)
     {

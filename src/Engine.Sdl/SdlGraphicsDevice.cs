@@ -9,7 +9,8 @@ namespace Engine.Sdl;
 
 /// <summary>
 /// The engine's GPU on an SDL renderer. The engine draws into a render-target texture of the fixed screen
-/// size; <see cref="Present"/> scales that image, letterboxed with black bars, into the window as it is now.
+/// size; <see cref="Present"/> scales that image, letterboxed with bars in <see cref="LetterboxColor"/>, into the
+/// window as it is now.
 /// Every triangle goes through SDL_RenderGeometry. A viewport is a clip rectangle: vertex positions stay in
 /// pixels of the whole target. Switching the target resets the viewport to the whole of the new target.
 /// </summary>
@@ -46,6 +47,9 @@ public sealed unsafe class SdlGraphicsDevice : IGraphicsDevice
         SetRenderTarget(TextureHandle.None);
         Clear(0f, 0f, 0f, 1f);
     }
+
+    /// <summary>The colour of the bars beside or above the screen image (black until the host sets one).</summary>
+    public Color32 LetterboxColor { get; set; } = new(0, 0, 0, 255);
 
     public int Width { get; }
 
@@ -300,7 +304,7 @@ public sealed unsafe class SdlGraphicsDevice : IGraphicsDevice
         LetterboxMapping map = CurrentMapping();
         SDL_SetRenderTarget(m_renderer, null);
         SDL_SetRenderClipRect(m_renderer, null);
-        SDL_SetRenderDrawColor(m_renderer, 0, 0, 0, 255);
+        SDL_SetRenderDrawColor(m_renderer, LetterboxColor.R, LetterboxColor.G, LetterboxColor.B, 255);
         SDL_RenderClear(m_renderer);
         var dst = new SDL_FRect { x = map.ImageX, y = map.ImageY, w = map.ImageWidth, h = map.ImageHeight };
         SDL_SetTextureBlendMode(m_screen, SDL_BlendMode.SDL_BLENDMODE_NONE);

@@ -58,6 +58,8 @@ public sealed class ScriptedNativeBridge : INativeBridge
 
     public long GetFreeDiskSpace(string path) => m_desktop.GetFreeDiskSpace(path);
 
+    public long GetTotalDiskSpace(string path) => m_desktop.GetTotalDiskSpace(path);
+
     public void MoveTaskToBack() => m_desktop.MoveTaskToBack();
 
     public void ActivateImmersiveMode() => m_desktop.ActivateImmersiveMode();

@@ -27,20 +27,32 @@ public sealed class TestWorld : IDisposable
     /// <summary>For test data; the engine's own source (<see cref="Rng"/>) is seeded with the same seed.</summary>
     public Random Random { get; }
 
-    public static TestWorld Create(int seed = 1, int screenWidth = 1280, int screenHeight = 720, bool runLoadHooks = false)
+    /// <summary>A new world; <paramref name="dpi"/> and <paramref name="safeArea"/> simulate a phone's or tablet's screen.</summary>
+    public static TestWorld Create(int seed = 1, int screenWidth = 1280, int screenHeight = 720, bool runLoadHooks = false, float? dpi = null, ScreenArea? safeArea = null)
     {
         string dataPath = Path.Combine(Path.GetTempPath(), "pelto-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataPath);
-        var world = World.Create(new WorldOptions
+        World world;
+        try
         {
-            Seed = seed,
-            CaptureFramerate = 60,
-            ScreenWidth = screenWidth,
-            ScreenHeight = screenHeight,
-            PersistentDataPath = dataPath,
-            RunLoadHooks = runLoadHooks,
-            Product = TestProduct.Info,
-        });
+            world = World.Create(new WorldOptions
+            {
+                Seed = seed,
+                CaptureFramerate = 60,
+                ScreenWidth = screenWidth,
+                ScreenHeight = screenHeight,
+                PersistentDataPath = dataPath,
+                RunLoadHooks = runLoadHooks,
+                Dpi = dpi,
+                SafeArea = safeArea,
+                Product = TestProduct.Info,
+            });
+        }
+        catch (ArgumentException)
+        {
+            Directory.Delete(dataPath, recursive: true);
+            throw;
+        }
         var log = new LogCapture();
         Engine.Log.Handler = log;
         return new TestWorld(world, dataPath, log, seed);

@@ -17,6 +17,11 @@ public sealed class StaticResetTests
         {
             KivoUI.ListPool<int>.Get().Add(1);
             _ = KivoUtils.JsonConvert.SerializeObject(new { Value = 1 });
+            KivoUtils.Depth.Layer.IsLayerRegistrationDisabled = true;
+            KivoLayout.ScreenUtility.UsesAndroidRules = false;
+            _ = KivoLayout.DeviceTypeDetection.IsPhoneSize(new Vector2(800f, 600f));
+            KivoUtils.AndroidDiskUtil.LowDiskSpaceThresholdFunc = _ => 1;
+            KivoUtils.iOSDiskUtil.LowDiskSpaceThresholdFunc = () => 1;
             world.Step(3);
         }
         Assert.Empty(StaticState.Changed(before, StaticState.Snapshot(assembly)));

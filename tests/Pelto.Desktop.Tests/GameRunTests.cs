@@ -41,6 +41,8 @@ public sealed class GameRunTests
     [InlineData("--frames", "0", 2)]
     [InlineData("--window", "tiny", 2)]
     [InlineData("--script", "/no/such/script.txt", 2)]
+    [InlineData("--dpi", "-3", 2)]
+    [InlineData("--safe-area", "0,0,5000,720", 2)]
     public void BadOptionsSayWhatIsWrongAndExitNonZero(string option, string value, int code)
     {
         var (exit, output) = GameProcess.Run(s_noEnvironment, option, value);

@@ -58,6 +58,7 @@ public sealed partial class World : IDisposable, IBackendEventSink
         {
             throw new InvalidOperationException("A world is already running; dispose it before creating another.");
         }
+        CheckScreenOptions(options);
         // Before the reset, so that the reset hooks of the new product's assemblies run too.
         ProductInfo.Use(options.Product ?? throw new ArgumentException("The world options name no product.", nameof(options)));
         RaiseReset();
@@ -67,6 +68,11 @@ public sealed partial class World : IDisposable, IBackendEventSink
         Time.CaptureFramerate = options.CaptureFramerate;
         Rng.Seed(options.Seed);
         Screen.SetSize(options.ScreenWidth, options.ScreenHeight);
+        if (options.Dpi is { } dpi)
+        {
+            Screen.FixDpi(dpi);
+        }
+        Screen.SetSafeArea(options.SafeArea);
         if (backend != null)
         {
             Screen.AttachBackend(backend);
@@ -83,6 +89,21 @@ public sealed partial class World : IDisposable, IBackendEventSink
             OnLoadHooks.Run(OnLoadTime.BeforeFirstScene);
         }
         return world;
+    }
+
+    /// <summary>A simulated dpi must be a real density and a safe area must lie on the screen.</summary>
+    private static void CheckScreenOptions(WorldOptions options)
+    {
+        if (options.Dpi is { } dpi && !(dpi > 0f && float.IsFinite(dpi)))
+        {
+            throw new ArgumentOutOfRangeException(nameof(options), dpi, "The screen dpi must be a number above 0.");
+        }
+        if (options.SafeArea is { } a
+            && !(a.X >= 0f && a.Y >= 0f && a.Width > 0f && a.Height > 0f && a.X + a.Width <= options.ScreenWidth && a.Y + a.Height <= options.ScreenHeight))
+        {
+            throw new ArgumentOutOfRangeException(nameof(options), a,
+                $"The safe area {a.X},{a.Y} {a.Width}×{a.Height} must have a size and lie on the {options.ScreenWidth}×{options.ScreenHeight} screen.");
+        }
     }
 
     /// <summary>Starts loading the first scene; the after-scene hooks run once it has activated, before any Start.</summary>

@@ -14,6 +14,12 @@ public sealed class WorldOptions
 
     public int ScreenHeight { get; set; } = 720;
 
+    /// <summary>When set, the screen reports this dpi instead of the display's (a simulated device).</summary>
+    public float? Dpi { get; set; }
+
+    /// <summary>When set, the part of the screen clear of notches, in pixels from the bottom-left; else all of it.</summary>
+    public ScreenArea? SafeArea { get; set; }
+
     /// <summary>Overrides the persistent data folder (test worlds use a temporary one).</summary>
     public string? PersistentDataPath { get; set; }
 

@@ -20,6 +20,7 @@ public static class Screen
     private static int s_width = DefaultWidth;
     private static int s_height = DefaultHeight;
     private static float s_dpi = DefaultDpi;
+    private static bool s_dpiFixed;
     private static float s_refreshRate = DefaultRefreshRate;
     private static ScreenArea? s_safeArea;
     private static bool s_fullScreen;
@@ -29,8 +30,8 @@ public static class Screen
 
     public static int Height => s_height;
 
-    /// <summary>The display's content scale × 96; never 0.</summary>
-    public static float Dpi => s_backend != null ? ValidDpi(s_backend.Dpi) : s_dpi;
+    /// <summary>The display's content scale × 96, unless the world was started with a dpi of its own; never 0.</summary>
+    public static float Dpi => s_backend != null && !s_dpiFixed ? ValidDpi(s_backend.Dpi) : s_dpi;
 
     /// <summary>Hz of the display; 60 when it is unknown.</summary>
     public static float CurrentRefreshRate
@@ -101,6 +102,13 @@ public static class Screen
 
     internal static void SetDpi(float dpi) => s_dpi = ValidDpi(dpi);
 
+    /// <summary>A dpi that holds whatever the display says (a simulated phone or tablet).</summary>
+    internal static void FixDpi(float dpi)
+    {
+        s_dpi = ValidDpi(dpi);
+        s_dpiFixed = true;
+    }
+
     internal static void SetRefreshRate(float hz) => s_refreshRate = hz;
 
     /// <summary>Overrides the safe area (tests of notched layouts); null for the whole screen.</summary>
@@ -112,6 +120,7 @@ public static class Screen
         s_width = DefaultWidth;
         s_height = DefaultHeight;
         s_dpi = DefaultDpi;
+        s_dpiFixed = false;
         s_refreshRate = DefaultRefreshRate;
         s_safeArea = null;
         s_fullScreen = false;

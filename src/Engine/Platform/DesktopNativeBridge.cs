@@ -96,7 +96,12 @@ public sealed class DesktopNativeBridge : INativeBridge
 
     public string VendorId => SystemInfo.DeviceUniqueIdentifier;
 
-    public long GetFreeDiskSpace(string path)
+    public long GetFreeDiskSpace(string path) => DiskSpace(path, "Free", static drive => drive.AvailableFreeSpace);
+
+    public long GetTotalDiskSpace(string path) => DiskSpace(path, "Total", static drive => drive.TotalSize);
+
+    /// <summary>Asks the volume under the nearest existing folder of <paramref name="path"/>; −1 with an error when it cannot.</summary>
+    private static long DiskSpace(string path, string what, Func<DriveInfo, long> read)
     {
         ArgumentNullException.ThrowIfNull(path);
         try
@@ -108,15 +113,15 @@ public sealed class DesktopNativeBridge : INativeBridge
             }
             if (folder == null)
             {
-                Log.Error($"Free disk space: no existing folder holds \"{path}\".");
+                Log.Error($"{what} disk space: no existing folder holds \"{path}\".");
                 return -1;
             }
             string drive = OperatingSystem.IsWindows() ? Path.GetPathRoot(folder)! : folder;
-            return new DriveInfo(drive).AvailableFreeSpace;
+            return read(new DriveInfo(drive));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Log.Error($"Free disk space of \"{path}\" is unknown: {e.Message}");
+            Log.Error($"{what} disk space of \"{path}\" is unknown: {e.Message}");
             return -1;
         }
     }

@@ -50,6 +50,9 @@ public interface INativeBridge
     /// <summary>Free bytes on the volume that holds <paramref name="path"/>; −1 (with an error logged) when unknown.</summary>
     long GetFreeDiskSpace(string path);
 
+    /// <summary>All bytes of the volume that holds <paramref name="path"/>; −1 (with an error logged) when unknown.</summary>
+    long GetTotalDiskSpace(string path);
+
     /// <summary>Sends the app to the background (minimises the window); never quits.</summary>
     void MoveTaskToBack();
 

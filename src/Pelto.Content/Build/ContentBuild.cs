@@ -50,6 +50,9 @@ public static class ContentBuild
         var localization = new BundleSink(LocalizationDemoScene.BundleName, resolver);
         LocalizationDemoScene.Build(localization, shared, strings);
         scenes.AddRange(localization.Finish(output));
+        var layout = new BundleSink(LayoutDemoScene.BundleName, resolver);
+        LayoutDemoScene.Build(layout, shared);
+        scenes.AddRange(layout.Finish(output));
         var map = new SceneBundleMap(scenes);
         output.Add(BundleSink.Folder + "/" + SceneBundleMap.FileName, Encoding.UTF8.GetBytes(map.ToJson()));
         KivoMaps.AddTo(output);

@@ -106,9 +106,12 @@ public sealed class NativeBridgeTests : IDisposable
     }
 
     [Fact]
-    public void FreeDiskSpaceIsReadForAFolderNotYetMade()
+    public void FreeAndTotalDiskSpaceAreReadForAFolderNotYetMade()
     {
-        Assert.True(m_bridge.GetFreeDiskSpace(Path.Combine(m_scope.Root, "not", "made", "yet")) > 0);
+        string folder = Path.Combine(m_scope.Root, "not", "made", "yet");
+        long free = m_bridge.GetFreeDiskSpace(folder);
+        long total = m_bridge.GetTotalDiskSpace(folder);
+        Assert.True(free > 0 && total >= free, $"free {free}, total {total}");
         Assert.Empty(m_scope.Log.Errors());
     }
 

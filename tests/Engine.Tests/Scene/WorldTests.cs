@@ -9,6 +9,33 @@ namespace Engine.Tests.Scene;
 public sealed class WorldTests
 {
     [Fact]
+    public void AWorldCanSimulateAPhonesDensityAndNotch()
+    {
+        using (TestWorld.Create(screenWidth: 2400, screenHeight: 1080, dpi: 440f, safeArea: new ScreenArea(96, 0, 2208, 1080)))
+        {
+            Assert.Equal(440f, Screen.Dpi);
+            Assert.Equal(new ScreenArea(96, 0, 2208, 1080), Screen.SafeArea);
+        }
+        using (TestWorld.Create(screenWidth: 800, screenHeight: 600))
+        {
+            Assert.Equal(Screen.DefaultDpi, Screen.Dpi);
+            Assert.Equal(new ScreenArea(0, 0, 800, 600), Screen.SafeArea);
+        }
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 0f, 100f, 100f, "dpi")]
+    [InlineData(float.NaN, 0f, 0f, 100f, 100f, "dpi")]
+    [InlineData(96f, 1200f, 0f, 100f, 100f, "safe area")]
+    [InlineData(96f, 0f, 0f, 0f, 100f, "safe area")]
+    public void ABadDensityOrSafeAreaIsRefusedByName(float dpi, float x, float y, float w, float h, string named)
+    {
+        var e = Assert.ThrowsAny<ArgumentException>(() => TestWorld.Create(dpi: dpi, safeArea: new ScreenArea(x, y, w, h)).Dispose());
+        Assert.Contains(named, e.Message, StringComparison.Ordinal);
+        Assert.Null(World.Current);
+    }
+
+    [Fact]
     public void SceneModelCallsFromAnotherThreadThrow()
     {
         using var world = TestWorld.Create();

@@ -33,10 +33,34 @@ public sealed class LaunchOptionsTests
     [InlineData("--window 10x10", "--window needs a size such as 1280x720 (each side 64 to 16384), not '10x10'.")]
     [InlineData("--seed abc", "--seed needs a whole number, not 'abc'.")]
     [InlineData("--fast", "Unknown option '--fast'.")]
+    [InlineData("--dpi 0", "--dpi needs dots per inch from 1 to 10000, such as 326, not '0'.")]
+    [InlineData("--dpi tall", "--dpi needs dots per inch from 1 to 10000, such as 326, not 'tall'.")]
+    [InlineData("--safe-area 0,0,100", "--safe-area needs X,Y,W,H in whole pixels with a width and height above 0, such as 88,0,1104,720, not '0,0,100'.")]
+    [InlineData("--safe-area -5,0,100,100", "--safe-area needs X,Y,W,H in whole pixels with a width and height above 0, such as 88,0,1104,720, not '-5,0,100,100'.")]
+    [InlineData("--safe-area 10,0,0,100", "--safe-area needs X,Y,W,H in whole pixels with a width and height above 0, such as 88,0,1104,720, not '10,0,0,100'.")]
+    [InlineData("--safe-area 100,0,1280,720", "--safe-area 100,0,1280,720 does not fit on the 1280x720 screen.")]
     public void BadOptionsSayWhichAndWhy(string line, string message)
     {
         var e = Assert.Throws<FormatException>(() => LaunchOptions.Parse(line.Split(' ')));
         Assert.Equal(message, e.Message);
+    }
+
+    [Theory]
+    [InlineData("--window 1280x720", 1280, 720)]
+    [InlineData("--window 800x1280", 1280, 800)]
+    [InlineData("--window 1000x1000", 1000, 1000)]
+    public void TheScreenIsTheWindowInLandscape(string line, int width, int height)
+    {
+        var o = LaunchOptions.Parse(line.Split(' '));
+        Assert.Equal((width, height), (o.ScreenWidth, o.ScreenHeight));
+    }
+
+    [Fact]
+    public void ASimulatedDensityAndNotchAreRead()
+    {
+        var o = LaunchOptions.Parse(["--window", "800x1280", "--dpi", "440", "--safe-area", "88,0,1104,800"]);
+        Assert.Equal(440f, o.Dpi);
+        Assert.Equal(new ScreenArea(88, 0, 1104, 800), o.SafeArea);
     }
 
     [Fact]

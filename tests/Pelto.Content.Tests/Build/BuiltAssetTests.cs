@@ -43,6 +43,7 @@ public sealed class BuiltAssetTests
     [InlineData("Showcase/Scene", 20)]
     [InlineData("Demos/Touch", 8)]
     [InlineData("Demos/Particles", 6)]
+    [InlineData("Demos/Layout", 12)]
     public void EveryBundledAssetLoadsAndChecksOut(string scenePath, int leastMeshes)
     {
         using var world = TestWorld.Create();
@@ -72,7 +73,16 @@ public sealed class BuiltAssetTests
             paths.Add(entry.Path);
             named.Add(entry.Bundle);
         }
-        Assert.Equal(new SortedSet<string>(StringComparer.Ordinal) { "Demos/Localization", "Demos/Particles", "Demos/Touch", "Showcase/Scene", "Showcase/UiDemo" }, paths);
+        string[] expected =
+        {
+            "Demos/Layout",
+            "Demos/Localization",
+            "Demos/Particles",
+            "Demos/Touch",
+            "Showcase/Scene",
+            "Showcase/UiDemo",
+        };
+        Assert.Equal(new SortedSet<string>(expected, StringComparer.Ordinal), paths);
         var shipped = new SortedSet<string>(StringComparer.Ordinal);
         foreach (var file in Directory.GetFiles(m_built.StreamingAssets, "*.bundle"))
         {

@@ -140,13 +140,7 @@ public class TouchArea : Behaviour, IUnboundSingleTouchObserver
     /// <summary>The world box seen in local space.</summary>
     public Bounds LocalBounds
     {
-        get
-        {
-            var world = Bounds;
-            var center = Transform.InverseTransformPoint(world.Center);
-            var max = Transform.InverseTransformPoint(world.Max);
-            return new Bounds(center, (max - center) * 2f);
-        }
+        get => KivoUtils.RendererBox.InLocalSpace(Transform, Bounds);
         set
         {
             m_Center = new Vector2(value.Center.X, value.Center.Y);
@@ -303,38 +297,7 @@ public class TouchArea : Behaviour, IUnboundSingleTouchObserver
         return box;
     }
 
-    private Bounds RendererBounds()
-    {
-        float minX = float.PositiveInfinity;
-        float minY = float.PositiveInfinity;
-        float maxX = float.NegativeInfinity;
-        float maxY = float.NegativeInfinity;
-        GetComponentsInChildren(false, m_Renderers);
-        for (int i = 0; i < m_Renderers.Count; i++)
-        {
-            var renderer = m_Renderers[i];
-            var bounds = renderer.Bounds;
-            if (bounds.Size.X == 0f && bounds.Size.Y == 0f && bounds.Size.Z == 0f)
-            {
-                bounds.Center = renderer.Transform.Position;
-            }
-            var bMin = bounds.Min;
-            var bMax = bounds.Max;
-            minX = System.MathF.Min(minX, bMin.X);
-            minY = System.MathF.Min(minY, bMin.Y);
-            maxX = System.MathF.Max(maxX, bMax.X);
-            maxY = System.MathF.Max(maxY, bMax.Y);
-        }
-        m_Renderers.Clear();
-        var own = Transform.Position;
-        minX = float.IsInfinity(minX) ? own.X : minX;
-        minY = float.IsInfinity(minY) ? own.Y : minY;
-        maxX = float.IsInfinity(maxX) ? own.X : maxX;
-        maxY = float.IsInfinity(maxY) ? own.Y : maxY;
-        return new Bounds(
-            new Vector3((minX + maxX) * 0.5f, (minY + maxY) * 0.5f, own.Z),
-            new Vector3(maxX - minX, maxY - minY, 0f));
-    }
+    private Bounds RendererBounds() => KivoUtils.RendererBox.Of(this, m_Renderers);
 
     private void StoreWorldBounds(Bounds world)
     {

@@ -1,0 +1,43 @@
+using System;
+using Engine;
+using Engine.Bench;
+using Engine.Testing;
+using KivoUtils.Depth;
+
+namespace Kivo.Bench;
+
+/// <summary>
+/// Benchmarks of the frameworks (not part of the test run): `dotnet run -c Release --project bench/Kivo.Bench`.
+/// Same harness as the engine's: time and managed bytes per step in steady state.
+/// </summary>
+internal static class Program
+{
+    private static int Main()
+    {
+        Console.WriteLine($"Machine: {Environment.ProcessorCount} cores, {Environment.OSVersion}, .NET {Environment.Version}");
+        LayerBench.Run();
+        return 0;
+    }
+}
+
+/// <summary>One layer inserted at index 0 of a 1,000-layer stack and removed again: the whole stack moves twice.</summary>
+internal static class LayerBench
+{
+    public static void Run()
+    {
+        using var world = TestWorld.Create();
+        var root = new SceneObject("Root").AddComponent<Layer>();
+        for (int i = 0; i < 1000; i++)
+        {
+            var obj = new SceneObject("Layer" + i);
+            obj.Transform.SetParent(root.Transform, false);
+            obj.AddComponent<Layer>();
+        }
+        var moving = new SceneObject("Moving").AddComponent<Layer>();
+        FrameTimer.Measure("layer insert and remove at index 0 of 1,000 (one step = both)", () =>
+        {
+            root.Insert(0, moving);
+            root.Remove(moving);
+        });
+    }
+}

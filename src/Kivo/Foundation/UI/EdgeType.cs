@@ -1,0 +1,10 @@
+namespace KivoUI;
+
+/// <summary>One edge of a rectangle.</summary>
+public enum EdgeType
+{
+    Top = 0,
+    Left = 1,
+    Bottom = 2,
+    Right = 3,
+}
