@@ -44,6 +44,9 @@ public static class ContentBuild
         var particles = new BundleSink(ParticleDemoScene.BundleName, resolver);
         ParticleDemoScene.Build(particles, shared);
         scenes.AddRange(particles.Finish(output));
+        var animation = new BundleSink(AnimationDemoScene.BundleName, resolver);
+        AnimationDemoScene.Build(animation, shared);
+        scenes.AddRange(animation.Finish(output));
         var map = new SceneBundleMap(scenes);
         output.Add(BundleSink.Folder + "/" + SceneBundleMap.FileName, Encoding.UTF8.GetBytes(map.ToJson()));
         KivoMaps.AddTo(output);

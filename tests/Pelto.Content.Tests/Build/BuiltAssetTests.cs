@@ -181,11 +181,13 @@ public sealed class BuiltAssetTests
         world.Step(30);
         Assert.Equal(rest, bar.Transform.LocalScale);
 
-        var body = Objects.FindAll<DemoFlipbook>();
-        Assert.Equal(3, body.Length);
-        int shown = body[0].CurrentFrame;
+        var bouncer = Objects.FindFirst<KivoMesh.MeshAnimator>()!;
+        Assert.Equal(3, bouncer.Layers.Length);
+        Assert.Equal(3, bouncer.Transform.ChildCount);
+        Assert.True(bouncer.IsPlaying);
+        int shown = bouncer.CurrentIndex;
         world.Step(6);
-        Assert.NotEqual(shown, body[0].CurrentFrame);
+        Assert.NotEqual(shown, bouncer.CurrentIndex);
         Assert.Empty(world.Log.Problems());
     }
 
