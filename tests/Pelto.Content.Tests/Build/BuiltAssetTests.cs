@@ -43,6 +43,7 @@ public sealed class BuiltAssetTests
     [InlineData("Showcase/Scene", 20)]
     [InlineData("Demos/Touch", 8)]
     [InlineData("Demos/Particles", 6)]
+    [InlineData("Demos/Animation", 20)]
     public void EveryBundledAssetLoadsAndChecksOut(string scenePath, int leastMeshes)
     {
         using var world = TestWorld.Create();
@@ -72,7 +73,7 @@ public sealed class BuiltAssetTests
             paths.Add(entry.Path);
             named.Add(entry.Bundle);
         }
-        Assert.Equal(new SortedSet<string>(StringComparer.Ordinal) { "Demos/Particles", "Demos/Touch", "Showcase/Scene", "Showcase/UiDemo" }, paths);
+        Assert.Equal(new SortedSet<string>(StringComparer.Ordinal) { "Demos/Animation", "Demos/Particles", "Demos/Touch", "Showcase/Scene", "Showcase/UiDemo" }, paths);
         var shipped = new SortedSet<string>(StringComparer.Ordinal);
         foreach (var file in Directory.GetFiles(m_built.StreamingAssets, "*.bundle"))
         {
@@ -87,6 +88,7 @@ public sealed class BuiltAssetTests
     [InlineData("Demos/Touch")]
     [InlineData("Demos/Particles")]
     [InlineData("Showcase/UiDemo")]
+    [InlineData("Demos/Animation")]
     public void EverySceneLoadsAndRunsWithoutError(string path)
     {
         using var world = TestWorld.Create();
@@ -212,6 +214,14 @@ public sealed class BuiltAssetTests
                 Assert.True(texture.Width > 0 && texture.Height > 0, $"{where}: {texture.Width}×{texture.Height}.");
                 break;
             case SceneAsset:
+                break;
+            case KivoMesh.MeshAnimation animation:
+                Assert.True(animation.FrameCount > 0 && animation.FramesPerSecond > 0 && animation.LayerCount > 0, $"{where}: an empty animation.");
+                Assert.False(string.IsNullOrEmpty(animation.Version), $"{where}: no version.");
+                for (int f = 0; f < animation.FrameCount; f++)
+                {
+                    Assert.Equal(animation.LayerCount, animation.GetFrame(f)!.Meshes.Length);
+                }
                 break;
             case KivoCore.Resources.ResourceMap map:
                 Assert.NotEmpty(map.Values);
