@@ -8,6 +8,7 @@ internal static class MeshLoaderStatics
     internal static bool UnloadUnusedAssetsFlag;
     internal static MeshLoadOperationSortOrder PrioritySortOrder;
     internal static MeshLoadOperationSortOrder TimestampSortOrder;
+    internal static Engine.Material? DefaultMaterial;
 
     [Engine.OnWorldReset]
     internal static void ResetStatics()
@@ -17,5 +18,6 @@ internal static class MeshLoaderStatics
         UnloadUnusedAssetsFlag = false;
         PrioritySortOrder = MeshLoadOperationSortOrder.Descending;
         TimestampSortOrder = MeshLoadOperationSortOrder.Descending;
+        DefaultMaterial = null;
     }
 }
