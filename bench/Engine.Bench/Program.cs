@@ -18,6 +18,7 @@ internal static class Program
         {
             ["world"] = WorldFrame.Run,
             ["sceneload"] = SceneLoadBench.Run,
+            ["sceneunload"] = SceneUnloadBench.Run,
             ["render"] = RenderBench.Run,
             ["mixer"] = MixerBench.Run,
         };

@@ -3,5 +3,5 @@ namespace Engine;
 public sealed partial class World
 {
     // (10) Particle systems move by the frame's game time, then the stop actions of those that finished run.
-    static partial void SimulateParticles() => ParticleSimulation.Step(Time.DeltaTime);
+    private static partial void SimulateParticles() => ParticleSimulation.Step(Time.DeltaTime);
 }

@@ -4,7 +4,7 @@ public sealed partial class World
 {
     // (12) canvases settle (layout, meshes), cameras by depth with their post-render hooks, then overlay
     // canvases, then the immediate GUI on top.
-    static partial void Render()
+    private static partial void Render()
     {
         CanvasUpdates.RunFrame();
         RenderPipeline.RenderFrame();
@@ -13,5 +13,5 @@ public sealed partial class World
     }
 
     // (13)
-    static partial void DeliverVisibility() => Visibility.Deliver();
+    private static partial void DeliverVisibility() => Visibility.Deliver();
 }

@@ -168,11 +168,12 @@ public sealed partial class World : IDisposable, IBackendEventSink
         }
     }
 
-    static partial void SimulateParticles();
+    // Implemented beside the areas they drive; declared with an access modifier, so a missing one fails the build.
+    private static partial void SimulateParticles();
 
-    static partial void Render();
+    private static partial void Render();
 
-    static partial void DeliverVisibility();
+    private static partial void DeliverVisibility();
 
     /// <summary>Runs quit callbacks once: sets the quitting flag first, then OnApplicationQuit everywhere, then saves settings.</summary>
     public void Quit()

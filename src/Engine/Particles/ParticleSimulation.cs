@@ -13,7 +13,7 @@ internal static class ParticleSimulation
     private const int InitialFrameSize = 64;
     private const string DefaultShaderName = "Kivo/Core/Vertex Color Transparent";
 
-    private static readonly List<ParticleSystem> s_active = new();
+    private static readonly IdOrderedList<ParticleSystem> s_active = new();
     private static readonly List<ParticleSystem> s_finished = new();
     private static readonly List<Component> s_components = new();
     private static readonly Stack<List<ParticleSystem>> s_lists = new();
@@ -36,18 +36,7 @@ internal static class ParticleSimulation
     public static int ActiveCount => s_active.Count;
 
     /// <summary>Adds or removes the system so that membership matches <paramref name="active"/>; repeats are harmless.</summary>
-    public static void Sync(ParticleSystem system, bool active)
-    {
-        int index = Find(system.InstanceId);
-        if (active && index < 0)
-        {
-            s_active.Insert(~index, system);
-        }
-        else if (!active && index >= 0)
-        {
-            s_active.RemoveAt(index);
-        }
-    }
+    public static void Sync(ParticleSystem system, bool active) => s_active.Sync(system, active);
 
     public static void Step(float deltaTime)
     {
@@ -150,30 +139,6 @@ internal static class ParticleSimulation
     {
         list.Clear();
         s_lists.Push(list);
-    }
-
-    private static int Find(int id)
-    {
-        int lo = 0;
-        int hi = s_active.Count - 1;
-        while (lo <= hi)
-        {
-            int mid = (lo + hi) >> 1;
-            int midId = s_active[mid].InstanceId;
-            if (midId == id)
-            {
-                return mid;
-            }
-            if (midId < id)
-            {
-                lo = mid + 1;
-            }
-            else
-            {
-                hi = mid - 1;
-            }
-        }
-        return ~lo;
     }
 
     internal static void ResetStatics()

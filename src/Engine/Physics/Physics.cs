@@ -12,7 +12,7 @@ public static partial class Physics
 {
     public const int AllLayers = ~0;
 
-    internal static readonly ColliderRegistry<Collider> Colliders = new();
+    internal static readonly IdOrderedList<Collider> Colliders = new();
 
     private static readonly List<RaycastHit> s_hits = new();
 

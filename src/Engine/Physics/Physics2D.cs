@@ -15,7 +15,7 @@ public static partial class Physics2D
 {
     public const int AllLayers = ~0;
 
-    internal static readonly ColliderRegistry<Collider2D> Colliders = new();
+    internal static readonly IdOrderedList<Collider2D> Colliders = new();
 
     private static readonly List<RaycastHit2D> s_hits = new();
     private static readonly List<Collider2D> s_found = new();

@@ -7,7 +7,8 @@ namespace Engine;
 /// <summary>
 /// <see cref="Behaviour.Invoke"/> and its kin: calls of a behaviour's own methods after a delay in game time.
 /// Due calls run at the start of the routine phase, in the order they fall due; they survive disabling and
-/// end with the object.
+/// end with the object: a destroyed target's calls are skipped and dropped by the next pass, so destroying many
+/// objects costs nothing here.
 /// </summary>
 internal static class DelayedCalls
 {
@@ -66,7 +67,7 @@ internal static class DelayedCalls
         for (int i = 0; i < s_pending.Count; i++)
         {
             var p = s_pending[i];
-            if (!p.Cancelled && p.Target == target && (name == null || p.Name == name))
+            if (!p.Cancelled && p.Target == target && !target.IsDestroyed && (name == null || p.Name == name))
             {
                 return true;
             }
@@ -128,8 +129,6 @@ internal static class DelayedCalls
         s_pending.RemoveAll(static p => p.Cancelled || p.Target.IsDestroyed);
     }
 
-    /// <summary>Destruction ends an object's delayed calls.</summary>
-    public static void CancelAll(Behaviour target) => Cancel(target, null);
 
     internal static void ResetStatics()
     {

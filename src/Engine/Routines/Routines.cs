@@ -13,7 +13,6 @@ namespace Engine;
 internal static class Routines
 {
     private static readonly List<Routine> s_active = new();
-    private static int s_walkCount = -1;
 
     public static Routine Start(Behaviour host, IEnumerator enumerator, string? name)
     {
@@ -79,7 +78,6 @@ internal static class Routines
     public static void StepAll()
     {
         int count = s_active.Count;
-        s_walkCount = count;
         for (int i = 0; i < count; i++)
         {
             var routine = s_active[i];
@@ -89,7 +87,6 @@ internal static class Routines
             }
             Step(routine);
         }
-        s_walkCount = -1;
         s_active.RemoveAll(static r => r.IsDone);
     }
 
@@ -222,10 +219,8 @@ internal static class Routines
         r.m_stack.Clear();
         r.WaitingOn = null;
         r.Host?.m_routines?.Remove(r);
-        if (s_walkCount < 0)
-        {
-            s_active.Remove(r);
-        }
+        // Left in the active list (it is done) and dropped by the next step pass in one sweep: removing each
+        // ended routine here would make ending many at once, as an unload does, quadratic.
     }
 
     private static void DisposeQuietly(IEnumerator e, Routine r)
@@ -247,6 +242,5 @@ internal static class Routines
     internal static void ResetStatics()
     {
         s_active.Clear();
-        s_walkCount = -1;
     }
 }

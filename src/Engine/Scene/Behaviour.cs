@@ -24,10 +24,12 @@ public abstract class Behaviour : Component
 {
     private bool m_enabled = true;
 
-    internal bool m_awakeCalled;
-    internal bool m_enableCalled;
-    internal bool m_startCalled;
-    internal bool m_startPending;
+    internal LifecycleState m_state;
+
+    // The start queue's own mark, so a behaviour toggled before its Start is queued once.
+    internal bool m_startQueued;
+
+    // When it was last enabled (for the immediate GUI's window order).
     internal int m_enableOrder;
 
     // Slots in the scheduler's phase lists; -1 when not listed.
@@ -53,7 +55,7 @@ public abstract class Behaviour : Component
     }
 
     /// <summary>True between OnEnable and OnDisable.</summary>
-    public bool IsActiveAndEnabled => m_enableCalled;
+    public bool IsActiveAndEnabled => Lifecycle.IsOn(m_state);
 
     internal bool EnabledFlag
     {

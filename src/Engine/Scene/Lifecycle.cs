@@ -4,14 +4,17 @@ using System.Collections.Generic;
 namespace Engine;
 
 /// <summary>
-/// Keeps every behaviour's callbacks in step with its object's state. <see cref="Reconcile"/> is the one place that
-/// decides Awake, OnEnable and OnDisable, from the current flags, so re-entrant changes made inside callbacks
-/// (an OnEnable that deactivates its parent) settle to the right calls without double or missing ones.
+/// The one home of every lifecycle decision: Awake, OnEnable, Start, OnDisable and OnDestroy are called from here
+/// only, and a behaviour's <see cref="LifecycleState"/> is written here only. <see cref="Reconcile"/> decides from
+/// the current state and flags, so re-entrant changes made inside callbacks (an OnEnable that deactivates its
+/// parent, an OnDisable that destroys the object) settle to the right calls, each once.
 /// </summary>
 internal static class Lifecycle
 {
     private static readonly Stack<List<SceneObject>> s_listPool = new();
     private static int s_enableCounter;
+
+    public static bool IsOn(LifecycleState state) => state is LifecycleState.Enabled or LifecycleState.Running;
 
     /// <summary>Recomputes ActiveInHierarchy for an object's subtree after a flag or parent change, then runs callbacks.</summary>
     public static void UpdateActivity(SceneObject root)
@@ -21,7 +24,7 @@ internal static class Lifecycle
         {
             return;
         }
-        var changed = s_listPool.Count > 0 ? s_listPool.Pop() : new List<SceneObject>();
+        var changed = RentList();
         CollectChanged(root, now, changed);
         // Flags first for the whole subtree, then callbacks: a callback sees a consistent hierarchy.
         for (int i = 0; i < changed.Count; i++)
@@ -31,19 +34,23 @@ internal static class Lifecycle
         for (int i = 0; i < changed.Count; i++)
         {
             var obj = changed[i];
+            if (obj.IsGoing)
+            {
+                // Destroyed by an earlier callback of this pass.
+                continue;
+            }
             if (!now)
             {
                 Routines.StopAllOn(obj);
             }
             ReconcileObject(obj);
         }
-        changed.Clear();
-        s_listPool.Push(changed);
+        ReturnList(changed);
     }
 
     private static void CollectChanged(SceneObject obj, bool now, List<SceneObject> changed)
     {
-        bool would = now && obj.ActiveSelf && !obj.IsDestroyed;
+        bool would = now && obj.ActiveSelf && !obj.IsGoing;
         if (obj.m_activeInHierarchy == would)
         {
             return;
@@ -66,7 +73,7 @@ internal static class Lifecycle
             {
                 Reconcile(behaviour);
             }
-            else
+            else if (!component.IsDestroyed)
             {
                 component.OnEngineActivityChanged();
             }
@@ -84,57 +91,220 @@ internal static class Lifecycle
 
     public static void Reconcile(Behaviour b)
     {
-        if (b.IsDestroyed || !b.IsAttached)
+        if (b.m_state == LifecycleState.Destroyed || b.IsDestroyed || !b.IsAttached)
         {
             return;
         }
         var obj = b.SceneObject;
         if (!obj.m_activeInHierarchy)
         {
-            if (b.m_enableCalled)
+            if (IsOn(b.m_state))
             {
                 Disable(b);
             }
             b.OnEngineActivityChanged();
             return;
         }
-        if (!b.m_awakeCalled)
+        if (b.m_state == LifecycleState.New)
         {
-            b.m_awakeCalled = true;
+            b.m_state = LifecycleState.Awake;
             Call.Awake(b);
-            if (b.IsDestroyed || !obj.m_activeInHierarchy)
+            if (b.m_state == LifecycleState.Destroyed || !obj.m_activeInHierarchy)
             {
                 return;
             }
         }
-        bool shouldEnable = b.EnabledFlag;
-        if (shouldEnable && !b.m_enableCalled)
+        bool shouldBeOn = b.EnabledFlag;
+        if (shouldBeOn && !IsOn(b.m_state))
         {
-            b.m_enableCalled = true;
-            b.m_enableOrder = ++s_enableCounter;
-            if (!b.m_startCalled)
-            {
-                Scheduler.QueueStart(b);
-            }
-            else
-            {
-                Scheduler.Add(b);
-            }
-            b.OnEngineActivityChanged();
-            Call.OnEnable(b);
+            Enable(b);
         }
-        else if (!shouldEnable && b.m_enableCalled)
+        else if (!shouldBeOn && IsOn(b.m_state))
         {
             Disable(b);
             b.OnEngineActivityChanged();
         }
     }
 
+    /// <summary>The start pass: runs Start if the behaviour is still waiting for it; true when it is then running.</summary>
+    public static bool RunStart(Behaviour b)
+    {
+        if (b.m_state != LifecycleState.Enabled || b.IsDestroyed)
+        {
+            // Disabled before its Start: the next enable queues it again.
+            return false;
+        }
+        b.m_state = LifecycleState.Running;
+        Call.Start(b);
+        return b.m_state == LifecycleState.Running;
+    }
+
+    private static void Enable(Behaviour b)
+    {
+        bool started = b.m_state == LifecycleState.Stopped;
+        b.m_state = started ? LifecycleState.Running : LifecycleState.Enabled;
+        b.m_enableOrder = ++s_enableCounter;
+        if (started)
+        {
+            Scheduler.Add(b);
+        }
+        else
+        {
+            Scheduler.QueueStart(b);
+        }
+        b.OnEngineActivityChanged();
+        Call.OnEnable(b);
+    }
+
     private static void Disable(Behaviour b)
     {
-        b.m_enableCalled = false;
+        b.m_state = b.m_state == LifecycleState.Running ? LifecycleState.Stopped : LifecycleState.Awake;
         Scheduler.Remove(b);
         Call.OnDisable(b);
+    }
+
+    // ----- Destruction -----
+
+    /// <summary>
+    /// Destroys an object and everything under it: the subtree leaves the hierarchy's activity, OnDisable runs where
+    /// OnEnable ran, then OnDestroy where Awake ran, each in pre-order; then the tree is unlinked and marked destroyed.
+    /// Asking again for any object of the tree while this runs does nothing.
+    /// </summary>
+    public static void DestroyTree(SceneObject root)
+    {
+        if (root.IsGoing)
+        {
+            return;
+        }
+        var objects = RentList();
+        CollectPreOrder(root, objects);
+        for (int i = 0; i < objects.Count; i++)
+        {
+            objects[i].m_going = true;
+        }
+        for (int i = 0; i < objects.Count; i++)
+        {
+            Routines.StopAllOn(objects[i]);
+            objects[i].m_activeInHierarchy = false;
+        }
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var list = objects[i].m_components;
+            for (int c = 0; c < list.Count; c++)
+            {
+                if (list[c] is Behaviour b && IsOn(b.m_state))
+                {
+                    Disable(b);
+                }
+                list[c].OnEngineActivityChanged();
+            }
+        }
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var list = objects[i].m_components;
+            for (int c = 0; c < list.Count; c++)
+            {
+                if (list[c] is Behaviour b)
+                {
+                    Finish(b);
+                }
+            }
+        }
+        var transform = root.Transform;
+        var parent = transform.ParentInternal;
+        if (parent != null)
+        {
+            parent.RemoveChildRaw(transform);
+            transform.ClearParentRaw();
+        }
+        else
+        {
+            root.Scene?.RemoveRoot(root);
+        }
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var obj = objects[i];
+            var list = obj.m_components;
+            for (int c = 0; c < list.Count; c++)
+            {
+                var component = list[c];
+                if (component.IsDestroyed)
+                {
+                    continue;
+                }
+                component.IsDestroyed = true;
+                component.OnEngineDestroy();
+                ComponentIndex.Unregister(component);
+            }
+            obj.IsDestroyed = true;
+        }
+        ReturnList(objects);
+    }
+
+    /// <summary>Destroys one component: OnDisable where OnEnable ran, OnDestroy where Awake ran, then it leaves its object.</summary>
+    public static void DestroyComponent(Component component)
+    {
+        var obj = component.SceneObject;
+        if (obj.IsGoing)
+        {
+            // It goes with its object, whose destruction is under way.
+            return;
+        }
+        if (component is Behaviour b)
+        {
+            if (b.m_state == LifecycleState.Destroyed)
+            {
+                return;
+            }
+            Routines.StopAll(b);
+            if (IsOn(b.m_state))
+            {
+                Disable(b);
+            }
+            Finish(b);
+        }
+        if (component.IsDestroyed)
+        {
+            // A callback above destroyed the whole object.
+            return;
+        }
+        component.IsDestroyed = true;
+        component.OnEngineDestroy();
+        obj.RemoveComponentInternal(component);
+    }
+
+    /// <summary>The last call of a behaviour: OnDestroy if Awake ran; afterwards nothing runs again.</summary>
+    private static void Finish(Behaviour b)
+    {
+        var was = b.m_state;
+        if (was == LifecycleState.Destroyed)
+        {
+            return;
+        }
+        b.m_state = LifecycleState.Destroyed;
+        Scheduler.Remove(b);
+        if (was != LifecycleState.New)
+        {
+            Call.OnDestroy(b);
+        }
+    }
+
+    private static void CollectPreOrder(SceneObject obj, List<SceneObject> into)
+    {
+        into.Add(obj);
+        var children = obj.Transform.ChildrenInternal;
+        for (int i = 0; i < children.Count; i++)
+        {
+            CollectPreOrder(children[i].SceneObject, into);
+        }
+    }
+
+    private static List<SceneObject> RentList() => s_listPool.Count > 0 ? s_listPool.Pop() : new List<SceneObject>();
+
+    private static void ReturnList(List<SceneObject> list)
+    {
+        list.Clear();
+        s_listPool.Push(list);
     }
 
     internal static void ResetStatics()

@@ -1,36 +1,44 @@
 using System;
 using System.Collections;
 using System.Collections.Generic;
-using System.Reflection;
 
 namespace Engine;
 
 /// <summary>
-/// Deep copies of object trees for <see cref="Objects.Instantiate(SceneObject, Transform?, bool)"/>: objects and
-/// components are made detached first, then stored members are copied from the source's current values with
-/// references inside the tree pointing at the copies and references outside kept; no lifecycle runs here.
+/// Deep copies of object trees for <see cref="Objects.Instantiate(SceneObject, Transform?, bool)"/>. A copy is what
+/// storing the tree and loading it back would give: objects and components are made detached, then every stored
+/// member is copied by the shape the serializer gives its declared type (<see cref="ValueShape"/>), with empty
+/// strings, arrays, lists and records where the source holds none, references inside the tree pointing at the
+/// copies, and a value that could not be stored refused with the writer's words. Unlike a file, a copy keeps
+/// references to objects outside the tree. No lifecycle runs here.
 /// </summary>
 internal sealed class ObjectCopier
 {
-    private const int MaxRecordDepth = 10;
-
     private readonly Dictionary<EngineObject, EngineObject> m_map = new(ReferenceEqualityComparer.Instance);
-    private readonly List<(Component Source, Component Copy)> m_components = new();
+    private readonly List<Component> m_copies = new();
+    private readonly MemberPath m_path = new();
 
+    /// <summary>The detached copy; a value that cannot be stored is an <see cref="InvalidOperationException"/>, and nothing is left behind.</summary>
     public static SceneObject Copy(SceneObject source)
     {
         var copier = new ObjectCopier();
         var root = copier.CreateTree(source, null);
-        foreach (var (src, dst) in copier.m_components)
+        try
         {
-            copier.CopyComponent(src, dst);
+            copier.m_path.PushMember("root");
+            copier.CopyObject(source);
+        }
+        catch (ContentDataException e)
+        {
+            Lifecycle.DestroyTree(root);
+            throw new InvalidOperationException($"Cannot copy {source.Name}: {e.Message}", e);
         }
         // After-load hooks innermost first: deeper objects were added later, so walk backwards.
-        for (int i = copier.m_components.Count - 1; i >= 0; i--)
+        for (int i = copier.m_copies.Count - 1; i >= 0; i--)
         {
-            if (copier.m_components[i].Copy is ISerializationCallback hook)
+            if (copier.m_copies[i] is ISerializationCallback hook)
             {
-                Call.Safe(hook.OnAfterDeserialize, copier.m_components[i].Copy);
+                Call.Safe(hook.OnAfterDeserialize, copier.m_copies[i]);
             }
         }
         return root;
@@ -47,7 +55,7 @@ internal sealed class ObjectCopier
         }
         m_map[source] = copy;
         m_map[source.Transform] = copy.Transform;
-        m_components.Add((source.Transform, copy.Transform));
+        m_copies.Add(copy.Transform);
         var t = source.Transform;
         copy.Transform.SetLocalRaw(t.LocalPosition, t.LocalRotation, t.LocalScale);
         parentCopy?.AddChildRaw(copy.Transform);
@@ -65,7 +73,7 @@ internal sealed class ObjectCopier
                 ((Behaviour)c).EnabledFlag = b.EnabledFlag;
             }
             m_map[component] = c;
-            m_components.Add((component, c));
+            m_copies.Add(c);
         }
         var children = source.Transform.ChildrenInternal;
         for (int i = 0; i < children.Count; i++)
@@ -75,19 +83,67 @@ internal sealed class ObjectCopier
         return copy;
     }
 
-    private void CopyComponent(Component source, Component copy)
+    // Walks the tree as the writer does, so a refusal names the same place a stored file would.
+    private void CopyObject(SceneObject source)
     {
+        var t = source.Transform;
+        if (ValueShape.Of(t.GetType()).Fields.Length > 0)
+        {
+            m_path.PushMember("transform");
+            CopyComponent(t);
+            m_path.Pop();
+        }
+        m_path.PushMember("components");
+        int index = 0;
+        var list = source.m_components;
+        for (int i = 1; i < list.Count; i++)
+        {
+            if (list[i].IsDestroyed)
+            {
+                continue;
+            }
+            m_path.PushIndex(index++);
+            CopyComponent(list[i]);
+            m_path.Pop();
+        }
+        m_path.Pop();
+        m_path.PushMember("children");
+        var children = t.ChildrenInternal;
+        for (int i = 0; i < children.Count; i++)
+        {
+            m_path.PushIndex(i);
+            CopyObject(children[i].SceneObject);
+            m_path.Pop();
+        }
+        m_path.Pop();
+    }
+
+    private void CopyComponent(Component source)
+    {
+        var copy = (Component)m_map[source];
         if (source is ISerializationCallback before)
         {
             Call.Safe(before.OnBeforeSerialize, source);
         }
-        foreach (var field in SerializedMembers.Of(source.GetType()))
-        {
-            field.SetValue(copy, CopyValue(field.GetValue(source), field.FieldType, 0));
-        }
+        m_path.PushMember("fields");
+        CopyMembers(source, copy, 0);
+        m_path.Pop();
         if (source is ICopyHook hook)
         {
             hook.CopyTo(copy, this);
+        }
+    }
+
+    private void CopyMembers(object source, object copy, int depth)
+    {
+        foreach (var field in ValueShape.Of(source.GetType()).Fields)
+        {
+            m_path.PushMember(field.Name);
+            // A struct is copied into the copy's current value, as a load reads into it: members that are not
+            // stored keep their initialisers.
+            object? existing = field.FieldType.IsValueType ? field.GetValue(copy) : null;
+            field.SetValue(copy, CopyValue(field.GetValue(source), field.FieldType, depth, existing));
+            m_path.Pop();
         }
     }
 
@@ -95,80 +151,110 @@ internal sealed class ObjectCopier
     public T Remap<T>(T value)
         where T : EngineObject => m_map.TryGetValue(value, out var mapped) ? (T)mapped : value;
 
-    public object? CopyValue(object? value, Type declared, int depth)
+    private object? CopyValue(object? value, Type declared, int depth, object? existing = null)
+    {
+        var shape = ValueShape.Of(declared);
+        switch (shape.Kind)
+        {
+            case ValueKind.Unsupported:
+                throw Refuse(StoreProblems.Unsupported(declared, shape));
+            case ValueKind.String:
+                return value ?? string.Empty;
+            case ValueKind.Nullable:
+                return value == null ? null : CopyValue(value, shape.Element!, depth);
+            case ValueKind.Array:
+                return CopyArray((Array?)value, shape.Element!, depth);
+            case ValueKind.List:
+                return CopyList((IList?)value, declared, shape.Element!, depth);
+            case ValueKind.Maths:
+                if (value == null)
+                {
+                    return MathsCodec.CreateEmpty(declared);
+                }
+                // Curves and gradients keep their keys in private state that the stored-member rules don't see.
+                return MathsCodec.TryClone(value, out var maths) ? maths : value;
+            case ValueKind.Record:
+                return CopyRecord(value, shape, depth, existing);
+            case ValueKind.Reference:
+                return CopyReference(value, declared);
+            default:
+                // Numbers, flags, characters and enums: boxed values that nothing can change.
+                return value;
+        }
+    }
+
+    private Array CopyArray(Array? source, Type element, int depth)
+    {
+        var result = Array.CreateInstance(element, source?.Length ?? 0);
+        for (int i = 0; i < result.Length; i++)
+        {
+            m_path.PushIndex(i);
+            result.SetValue(CopyValue(source!.GetValue(i), element, depth), i);
+            m_path.Pop();
+        }
+        return result;
+    }
+
+    private IList CopyList(IList? source, Type listType, Type element, int depth)
+    {
+        var result = (IList)Activator.CreateInstance(listType, source?.Count ?? 0)!;
+        for (int i = 0; i < (source?.Count ?? 0); i++)
+        {
+            m_path.PushIndex(i);
+            result.Add(CopyValue(source![i], element, depth));
+            m_path.Pop();
+        }
+        return result;
+    }
+
+    private object CopyRecord(object? value, ValueShape shape, int depth, object? existing)
+    {
+        if (value == null)
+        {
+            // A load makes an empty record where the file holds none.
+            var empty = shape.Create();
+            ValueShape.FillEmpty(empty, depth + 1);
+            return empty;
+        }
+        if (depth >= ValueWriter.MaxDepth)
+        {
+            throw Refuse(StoreProblems.TooDeep);
+        }
+        if (value.GetType() != shape.Type)
+        {
+            throw Refuse(StoreProblems.WrongRecordType(value.GetType(), shape.Type));
+        }
+        if (value is ISerializationCallback before)
+        {
+            Call.Safe(before.OnBeforeSerialize, null);
+        }
+        var copy = shape.Type.IsValueType && existing != null ? existing : shape.Create();
+        CopyMembers(value, copy, depth + 1);
+        if (copy is ISerializationCallback after)
+        {
+            Call.Safe(after.OnAfterDeserialize, null);
+        }
+        return copy;
+    }
+
+    private EngineObject? CopyReference(object? value, Type declared)
     {
         if (value == null)
         {
             return null;
         }
-        if (value is EngineObject engineObject)
+        if (value is not EngineObject target)
         {
-            return m_map.TryGetValue(engineObject, out var mapped) ? mapped : engineObject;
+            throw Refuse(StoreProblems.NotAnObject(value.GetType(), declared));
         }
-        var type = value.GetType();
-        if (type.IsPrimitive || type.IsEnum || value is string || value is decimal || IsPlainStruct(type))
-        {
-            return value;
-        }
-        if (depth >= MaxRecordDepth)
+        if (!target.IsAlive())
         {
             return null;
         }
-        if (MathsCodec.TryClone(value, out var maths))
-        {
-            // Curves and gradients keep their keys in private state that the stored-member rules don't see.
-            return maths;
-        }
-        if (value is Array array)
-        {
-            var elementType = type.GetElementType()!;
-            var result = Array.CreateInstance(elementType, array.Length);
-            for (int i = 0; i < array.Length; i++)
-            {
-                result.SetValue(CopyValue(array.GetValue(i), elementType, depth + 1), i);
-            }
-            return result;
-        }
-        if (value is IList list && type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
-        {
-            var elementType = type.GetGenericArguments()[0];
-            var result = (IList)Activator.CreateInstance(type, list.Count)!;
-            foreach (var item in list)
-            {
-                result.Add(CopyValue(item, elementType, depth + 1));
-            }
-            return result;
-        }
-        return CopyRecord(value, type, depth);
+        return m_map.TryGetValue(target, out var mapped) ? mapped : target;
     }
 
-    private object? CopyRecord(object value, Type type, int depth)
-    {
-        object copy;
-        try
-        {
-            copy = type.IsValueType ? Activator.CreateInstance(type)! : Activator.CreateInstance(type, nonPublic: true)!;
-        }
-        catch (MissingMethodException)
-        {
-            // Not a stored record (no constructor without arguments): share it, as the field points at it.
-            return value;
-        }
-        foreach (var field in SerializedMembers.Of(type))
-        {
-            field.SetValue(copy, CopyValue(field.GetValue(value), field.FieldType, depth + 1));
-        }
-        return copy;
-    }
-
-    private static bool IsPlainStruct(Type type)
-    {
-        if (!type.IsValueType)
-        {
-            return false;
-        }
-        return type.Namespace == "Engine" || type.Namespace == "System";
-    }
+    private ContentDataException Refuse(string problem) => new(m_path.ToString(), problem);
 }
 
 /// <summary>A component whose copy needs more than its stored fields (engine components with private state).</summary>

@@ -5,15 +5,13 @@ namespace Engine;
 
 /// <summary>
 /// Making, copying, finding and destroying engine objects. <see cref="Destroy"/> is deferred to the end of the
-/// frame (the object stays alive until then); destruction runs OnDisable where OnEnable ran, then OnDestroy where
-/// Awake ran, on every behaviour of the subtree.
+/// frame (the object stays alive until then); destruction itself, with its callbacks, is <see cref="Lifecycle"/>'s.
 /// </summary>
 public static partial class Objects
 {
     private static readonly List<EngineObject> s_destroyQueue = new();
     private static readonly List<(EngineObject Target, float Time)> s_delayed = new();
     private static readonly HashSet<EngineObject> s_queued = new(ReferenceEqualityComparer.Instance);
-    private static readonly List<SceneObject> s_subtree = new();
 
     /// <summary>Destroys at the end of this frame (or after <paramref name="delay"/> seconds of game time). A second call is harmless.</summary>
     public static void Destroy(EngineObject? target, float delay = 0f)
@@ -50,13 +48,13 @@ public static partial class Objects
         switch (target)
         {
             case SceneObject obj:
-                DestroyObject(obj);
+                Lifecycle.DestroyTree(obj);
                 break;
             case Transform t:
                 Log.Error("A transform cannot be destroyed on its own; destroy its object instead.", t);
                 break;
             case Component c:
-                DestroyComponent(c);
+                Lifecycle.DestroyComponent(c);
                 break;
             case Asset asset:
                 asset.IsDestroyed = true;
@@ -92,108 +90,6 @@ public static partial class Objects
         s_queued.Clear();
     }
 
-    private static void DestroyObject(SceneObject root)
-    {
-        s_subtree.Clear();
-        CollectPreOrder(root, s_subtree);
-        var objects = s_subtree.ToArray();
-        s_subtree.Clear();
-
-        // Out of the hierarchy's activity first, so OnDisable sees the object going away.
-        foreach (var obj in objects)
-        {
-            Routines.StopAllOn(obj);
-        }
-        foreach (var obj in objects)
-        {
-            obj.m_activeInHierarchy = false;
-        }
-        foreach (var obj in objects)
-        {
-            var list = obj.m_components;
-            for (int i = 0; i < list.Count; i++)
-            {
-                if (list[i] is Behaviour b && b.m_enableCalled)
-                {
-                    b.m_enableCalled = false;
-                    Scheduler.Remove(b);
-                    Call.OnDisable(b);
-                }
-                list[i].OnEngineActivityChanged();
-            }
-        }
-        foreach (var obj in objects)
-        {
-            var list = obj.m_components;
-            for (int i = 0; i < list.Count; i++)
-            {
-                if (list[i] is Behaviour b && b.m_awakeCalled && !b.IsDestroyed)
-                {
-                    Call.OnDestroy(b);
-                }
-            }
-        }
-        var transform = root.Transform;
-        var parent = transform.ParentInternal;
-        if (parent != null)
-        {
-            parent.RemoveChildRaw(transform);
-            transform.ClearParentRaw();
-        }
-        else
-        {
-            root.Scene?.RemoveRoot(root);
-        }
-        foreach (var obj in objects)
-        {
-            var list = obj.m_components;
-            for (int i = 0; i < list.Count; i++)
-            {
-                var c = list[i];
-                if (c is Behaviour b)
-                {
-                    DelayedCalls.CancelAll(b);
-                }
-                c.IsDestroyed = true;
-                c.OnEngineDestroy();
-                ComponentIndex.Unregister(c);
-            }
-            obj.IsDestroyed = true;
-        }
-    }
-
-    private static void DestroyComponent(Component c)
-    {
-        if (c is Behaviour b)
-        {
-            Routines.StopAll(b);
-            if (b.m_enableCalled)
-            {
-                b.m_enableCalled = false;
-                Scheduler.Remove(b);
-                Call.OnDisable(b);
-            }
-            if (b.m_awakeCalled)
-            {
-                Call.OnDestroy(b);
-            }
-            DelayedCalls.CancelAll(b);
-        }
-        c.IsDestroyed = true;
-        c.OnEngineDestroy();
-        c.SceneObject.RemoveComponentInternal(c);
-    }
-
-    private static void CollectPreOrder(SceneObject obj, List<SceneObject> into)
-    {
-        into.Add(obj);
-        var children = obj.Transform.ChildrenInternal;
-        for (int i = 0; i < children.Count; i++)
-        {
-            CollectPreOrder(children[i].SceneObject, into);
-        }
-    }
-
     // ----- Copies -----
 
     /// <summary>
@@ -203,15 +99,14 @@ public static partial class Objects
     /// </summary>
     public static SceneObject Instantiate(SceneObject source, Transform? parent = null, bool keepWorld = false)
     {
-        ArgumentNullException.ThrowIfNull(source);
-        World.CheckThread();
-        if (source.IsDestroyed)
+        var copy = CopyOf(source, parent);
+        if (parent != null && keepWorld)
         {
-            throw new ArgumentException($"Cannot copy {source.Name}: it has been destroyed.", nameof(source));
+            // The copy keeps the source's world pose under the new parent.
+            var t = source.Transform;
+            copy.Transform.SetLocalRaw(t.Position, t.Rotation, t.LossyScale);
         }
-        var copy = ObjectCopier.Copy(source);
-        copy.Name = source.Name + "(Clone)";
-        Attach(copy, source, parent, keepWorld);
+        copy.Transform.AttachDetached(parent, null, keepWorld);
         return copy;
     }
 
@@ -226,27 +121,40 @@ public static partial class Objects
         return (T)copy.m_components[index < 0 ? 0 : index];
     }
 
-    /// <summary>Places the copy at a position and rotation (world, or local under a parent).</summary>
+    /// <summary>
+    /// Places the copy at a world position and rotation, under <paramref name="parent"/> when one is given (the copy
+    /// keeps the source's local scale). Its lifecycle runs with the copy already in place.
+    /// </summary>
     public static SceneObject Instantiate(SceneObject source, Vector3 position, Quaternion rotation, Transform? parent = null)
     {
-        ArgumentNullException.ThrowIfNull(source);
-        World.CheckThread();
-        var copy = ObjectCopier.Copy(source);
-        copy.Name = source.Name + "(Clone)";
-        copy.Transform.SetLocalRaw(position, rotation, copy.Transform.LocalScale);
-        copy.Transform.AttachDetached(parent, null, keepWorld: true);
+        var copy = CopyOf(source, parent);
+        var scale = copy.Transform.LocalScale;
+        if (parent != null)
+        {
+            position = parent.InverseTransformPoint(position);
+            rotation = (Quaternion.Inverse(parent.Rotation) * rotation).Normalized;
+        }
+        copy.Transform.SetLocalRaw(position, rotation, scale);
+        copy.Transform.AttachDetached(parent, null, keepWorld: false);
         return copy;
     }
 
-    private static void Attach(SceneObject copy, SceneObject source, Transform? parent, bool keepWorld)
+    /// <summary>The checks every copy makes, then the detached copy named "{name}(Clone)".</summary>
+    private static SceneObject CopyOf(SceneObject source, Transform? parent)
     {
-        if (parent != null && keepWorld && !source.m_detached)
+        ArgumentNullException.ThrowIfNull(source);
+        World.CheckThread();
+        if (source.IsDestroyed)
         {
-            // The copy keeps the source's world pose under the new parent.
-            var t = source.Transform;
-            copy.Transform.SetLocalRaw(t.Position, t.Rotation, t.LossyScale);
+            throw new ArgumentException($"Cannot copy {source.Name}: it has been destroyed.", nameof(source));
         }
-        copy.Transform.AttachDetached(parent, null, keepWorld);
+        if (parent != null && parent.IsDestroyed)
+        {
+            throw new ArgumentException($"Cannot copy {source.Name} under {parent.SceneObject.Name}: that object has been destroyed.", nameof(parent));
+        }
+        var copy = ObjectCopier.Copy(source);
+        copy.Name = source.Name + "(Clone)";
+        return copy;
     }
 
     // ----- Searches -----
@@ -259,7 +167,7 @@ public static partial class Objects
         Component? best = null;
         for (int l = 0; l < lists.Count; l++)
         {
-            var list = lists[l];
+            var list = lists[l].Items;
             for (int i = 0; i < list.Count; i++)
             {
                 var c = list[i];
@@ -283,7 +191,7 @@ public static partial class Objects
         var lists = ComponentIndex.Candidates(typeof(T));
         for (int l = 0; l < lists.Count; l++)
         {
-            var list = lists[l];
+            var list = lists[l].Items;
             for (int i = 0; i < list.Count; i++)
             {
                 if (Eligible(list[i], includeInactive))
@@ -320,6 +228,5 @@ public static partial class Objects
         s_destroyQueue.Clear();
         s_delayed.Clear();
         s_queued.Clear();
-        s_subtree.Clear();
     }
 }

@@ -5,7 +5,8 @@ namespace Engine;
 /// <summary>A loaded scene: an ordered set of root objects. Handles compare by identity; each load makes a new one.</summary>
 public sealed class Scene
 {
-    private readonly List<SceneObject> m_roots = new();
+    // Slots make removal O(1), so unloading a scene of many roots stays linear.
+    private readonly SlotList<SceneObject> m_roots = new(static o => ref o.m_rootSlot);
 
     internal Scene(string name, string path, int loadOrder)
     {
@@ -26,16 +27,14 @@ public sealed class Scene
 
     public int RootCount => m_roots.Count;
 
-    public SceneObject[] GetRootObjects() => m_roots.ToArray();
+    public SceneObject[] GetRootObjects() => m_roots.Items.ToArray();
 
     public void GetRootObjects(List<SceneObject> results)
     {
         System.ArgumentNullException.ThrowIfNull(results);
         results.Clear();
-        results.AddRange(m_roots);
+        results.AddRange(m_roots.Items);
     }
-
-    internal List<SceneObject> RootsInternal => m_roots;
 
     internal void AddRoot(SceneObject obj) => m_roots.Add(obj);
 
@@ -43,13 +42,7 @@ public sealed class Scene
 
     internal int RootIndexOf(SceneObject obj) => m_roots.IndexOf(obj);
 
-    internal void MoveRoot(SceneObject obj, int index)
-    {
-        if (m_roots.Remove(obj))
-        {
-            m_roots.Insert(System.Math.Clamp(index, 0, m_roots.Count), obj);
-        }
-    }
+    internal void MoveRoot(SceneObject obj, int index) => m_roots.Move(obj, index);
 
     public override string ToString() => $"{Name} (Scene)";
 }

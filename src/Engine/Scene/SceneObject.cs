@@ -15,6 +15,10 @@ public sealed partial class SceneObject : EngineObject
     internal bool m_activeInHierarchy;
     internal bool m_detached;
     internal Scene? m_scene;
+    internal int m_rootSlot = -1;
+
+    // Set when its destruction begins, so nothing re-activates or destroys it again meanwhile.
+    internal bool m_going;
     private int m_layer;
     private string m_tag = "Untagged";
 
@@ -116,13 +120,16 @@ public sealed partial class SceneObject : EngineObject
         Lifecycle.UpdateActivity(this);
     }
 
+    /// <summary>Destroyed, or its destruction is under way.</summary>
+    internal bool IsGoing => m_going || IsDestroyed;
+
     /// <summary>Sets the flag of an object that is still being built; no callbacks.</summary>
     internal void SetActiveSelfRaw(bool value) => m_activeSelf = value;
 
     /// <summary>What <see cref="ActiveInHierarchy"/> should be, from the flags of this object and its parent.</summary>
     internal bool ComputeActiveInHierarchy()
     {
-        if (!m_activeSelf || IsDestroyed)
+        if (!m_activeSelf || IsGoing)
         {
             return false;
         }

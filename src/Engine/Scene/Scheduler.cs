@@ -9,9 +9,9 @@ namespace Engine;
 /// </summary>
 internal static class Scheduler
 {
-    private static readonly PhaseList s_update = new(static b => ref b.m_updateSlot);
-    private static readonly PhaseList s_lateUpdate = new(static b => ref b.m_lateUpdateSlot);
-    private static readonly PhaseList s_fixedUpdate = new(static b => ref b.m_fixedUpdateSlot);
+    private static readonly SlotList<Behaviour> s_update = new(static b => ref b.m_updateSlot);
+    private static readonly SlotList<Behaviour> s_lateUpdate = new(static b => ref b.m_lateUpdateSlot);
+    private static readonly SlotList<Behaviour> s_fixedUpdate = new(static b => ref b.m_fixedUpdateSlot);
     private static readonly List<Behaviour> s_startQueue = new();
     private static readonly List<Behaviour> s_starting = new();
 
@@ -22,11 +22,11 @@ internal static class Scheduler
 
     public static void QueueStart(Behaviour b)
     {
-        if (b.m_startPending)
+        if (b.m_startQueued)
         {
             return;
         }
-        b.m_startPending = true;
+        b.m_startQueued = true;
         s_startQueue.Add(b);
     }
 
@@ -65,19 +65,8 @@ internal static class Scheduler
             for (int i = 0; i < s_starting.Count; i++)
             {
                 var b = s_starting[i];
-                b.m_startPending = false;
-                if (b.IsDestroyed || b.m_startCalled)
-                {
-                    continue;
-                }
-                if (!b.m_enableCalled)
-                {
-                    // Disabled before its Start: it waits for the next enable, which queues it again.
-                    continue;
-                }
-                b.m_startCalled = true;
-                Call.Start(b);
-                if (b.m_enableCalled && !b.IsDestroyed)
+                b.m_startQueued = false;
+                if (Lifecycle.RunStart(b))
                 {
                     Add(b);
                 }
@@ -110,7 +99,7 @@ internal static class Scheduler
         Late,
     }
 
-    private static void Run(PhaseList list, Phase phase)
+    private static void Run(SlotList<Behaviour> list, Phase phase)
     {
         int count = list.BeginWalk();
         try
@@ -118,7 +107,7 @@ internal static class Scheduler
             for (int i = 0; i < count; i++)
             {
                 var b = list.At(i);
-                if (b == null || !b.m_enableCalled)
+                if (b == null || b.m_state != LifecycleState.Running)
                 {
                     continue;
                 }

@@ -322,12 +322,17 @@ public class Transform : Component
         {
             return;
         }
+        if (SceneObject.IsGoing)
+        {
+            Log.Error($"Cannot re-parent {SceneObject.Name}: it is being destroyed.", this);
+            return;
+        }
         if (parent != null && parent.IsChildOf(this))
         {
             Log.Error($"Cannot make {parent.SceneObject.Name} the parent of {SceneObject.Name}: it is one of its own descendants.", this);
             return;
         }
-        if (parent != null && parent.IsDestroyed)
+        if (parent != null && parent.SceneObject.IsGoing)
         {
             Log.Error($"Cannot parent {SceneObject.Name} to a destroyed object.", this);
             return;

@@ -183,6 +183,41 @@ internal sealed class ValueShape
         return ValueKind.Record;
     }
 
+    /// <summary>Puts empty values into stored strings, arrays, lists and records that are null.</summary>
+    public static void FillEmpty(object target, int depth)
+    {
+        var owner = ValueShape.Of(target.GetType());
+        if (!owner.NeedsFill)
+        {
+            return;
+        }
+        foreach (var field in owner.Fields)
+        {
+            var shape = ValueShape.Of(field.FieldType);
+            object? value = field.GetValue(target);
+            switch (shape.Kind)
+            {
+                case ValueKind.String when value == null:
+                    field.SetValue(target, string.Empty);
+                    break;
+                case ValueKind.Array when value == null:
+                    field.SetValue(target, Array.CreateInstance(shape.Element!, 0));
+                    break;
+                case ValueKind.List when value == null:
+                    field.SetValue(target, Activator.CreateInstance(field.FieldType));
+                    break;
+                case ValueKind.Maths when value == null:
+                    field.SetValue(target, MathsCodec.CreateEmpty(field.FieldType));
+                    break;
+                case ValueKind.Record when depth < ValueWriter.MaxDepth && (value == null || (field.FieldType.IsValueType && shape.NeedsFill)):
+                    var record = value ?? shape.Create();
+                    FillEmpty(record, depth + 1);
+                    field.SetValue(target, record);
+                    break;
+            }
+        }
+    }
+
     private bool ComputeNeedsFill(int depth)
     {
         foreach (var f in Fields)

@@ -60,7 +60,7 @@ internal sealed class ValueWriter
         switch (shape.Kind)
         {
             case ValueKind.Unsupported:
-                throw Error($"a {Describe(declared)} cannot be stored: {shape.Reason}. Mark the field [NotStored] if it only matters at run time");
+                throw Error(StoreProblems.Unsupported(declared, shape));
             case ValueKind.Bool:
                 m_json.WriteBooleanValue((bool)value!);
                 break;
@@ -173,11 +173,11 @@ internal sealed class ValueWriter
         }
         if (depth >= MaxDepth)
         {
-            throw Error($"records nest deeper than {MaxDepth} levels (does a record hold itself?)");
+            throw Error(StoreProblems.TooDeep);
         }
         if (value.GetType() != declared)
         {
-            throw Error($"holds a {Describe(value.GetType())}; only a {Describe(declared)} can be stored there, and its extra members would be lost");
+            throw Error(StoreProblems.WrongRecordType(value.GetType(), declared));
         }
         if (value is ISerializationCallback hook)
         {
@@ -197,7 +197,7 @@ internal sealed class ValueWriter
         }
         if (value is not EngineObject target)
         {
-            throw Error($"holds a {Describe(value.GetType())}; a field typed {Describe(declared)} can only store an object, component or asset");
+            throw Error(StoreProblems.NotAnObject(value.GetType(), declared));
         }
         if (!target.IsAlive())
         {

@@ -67,6 +67,19 @@ public abstract class AssetSink
         return clip;
     }
 
+    /// <summary>Stores a text asset (a string table, say) as UTF-8; <paramref name="kind"/> is ".txt", ".json" or ".bytes".</summary>
+    public TextAsset AddText(string path, string text, string kind = ".txt")
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        if (kind is not (".txt" or ".json" or ".bytes"))
+        {
+            throw new ArgumentException($"Content build: the text \"{path}\" cannot be stored as \"{kind}\"; text assets are \".txt\", \".json\" or \".bytes\".", nameof(kind));
+        }
+        var asset = new TextAsset(text) { Name = NameOf(path) };
+        Store(path, kind, typeof(TextAsset), asset, Encoding.UTF8.GetBytes(text));
+        return asset;
+    }
+
     public T AddData<T>(string path, T asset)
         where T : DataAsset
     {

@@ -2,15 +2,17 @@ using System;
 using System.Collections.Generic;
 using System.Text;
 using Engine;
+using Pelto.Content.Localization;
 using Pelto.Content.Scenes;
 
 namespace Pelto.Content.Build;
 
 /// <summary>
 /// The whole content build: the resource store ("Resources/": sounds, materials, textures, the demo scene and its
-/// meshes, and the index) and the bundles ("StreamingAssets/": the showcase, the touch demo, the particle demo, and
-/// the map of which bundle holds which scene). Everything goes through the engine's own writers inside a headless
-/// world of its own; the same sources always give the same bytes. Nothing is written unless the whole build succeeds.
+/// meshes, the string tables and their references, and the index) and the bundles ("StreamingAssets/": the
+/// showcase, the touch demo, the particle demo, the localization demo, and the map of which bundle holds which
+/// scene). Everything goes through the engine's own writers inside a headless world of its own; the same sources
+/// always give the same bytes. Nothing is written unless the whole build succeeds.
 /// </summary>
 public static class ContentBuild
 {
@@ -31,6 +33,7 @@ public static class ContentBuild
         var store = new ResourceStoreSink(resolver, output);
         var shared = SharedContent.Build(store);
         DemoScene.Build(store, shared);
+        var strings = LocalizationContent.Build(store);
         store.Finish();
 
         var scenes = new List<SceneBundleEntry>();
@@ -47,6 +50,9 @@ public static class ContentBuild
         var animation = new BundleSink(AnimationDemoScene.BundleName, resolver);
         AnimationDemoScene.Build(animation, shared);
         scenes.AddRange(animation.Finish(output));
+        var localization = new BundleSink(LocalizationDemoScene.BundleName, resolver);
+        LocalizationDemoScene.Build(localization, shared, strings);
+        scenes.AddRange(localization.Finish(output));
         var map = new SceneBundleMap(scenes);
         output.Add(BundleSink.Folder + "/" + SceneBundleMap.FileName, Encoding.UTF8.GetBytes(map.ToJson()));
         KivoMaps.AddTo(output);

@@ -33,20 +33,20 @@ public static class UiDemoScene
         var roots = new List<SceneObject>
         {
             SceneKit.MainCamera(5f, Palette.Arctic.Horizon),
-            EventSystemObject(),
+            CanvasKit.EventSystemObject(),
         };
-        var canvas = CanvasObject();
+        var canvas = CanvasKit.CanvasObject(new Vector2(800f, 600f));
         roots.Add(canvas);
         var root = canvas.Transform;
 
-        var backdrop = AddImage("Backdrop", root, Color.White);
-        Stretch(backdrop.RectTransform);
+        var backdrop = CanvasKit.AddImage("Backdrop", root, Color.White);
+        CanvasKit.Stretch(backdrop.RectTransform);
         backdrop.RaycastTarget = false;
         var gradient = backdrop.SceneObject.AddComponent<DemoVerticalGradient>();
         gradient.Top = Palette.Toy.Blue;
         gradient.Bottom = Palette.Arctic.Sky;
 
-        var title = AddText("Title", root, Title, 48, Color.White);
+        var title = CanvasKit.AddText("Title", root, Title, 48, Color.White);
         title.RectTransform.SetLayout(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -20f), new Vector2(600f, 80f), new Vector2(0.5f, 1f));
 
         var fader = Toast(root);
@@ -58,26 +58,6 @@ public static class UiDemoScene
         {
             Objects.DestroyImmediate(obj);
         }
-    }
-
-    private static SceneObject EventSystemObject()
-    {
-        var obj = new SceneObject("EventSystem");
-        obj.AddComponent<EventSystem>();
-        obj.AddComponent<StandaloneInputModule>();
-        return obj;
-    }
-
-    private static SceneObject CanvasObject()
-    {
-        var obj = new SceneObject("Canvas");
-        obj.AddComponent<Canvas>().RenderMode = RenderMode.ScreenSpaceOverlay;
-        obj.AddComponent<GraphicRaycaster>();
-        var scaler = obj.AddComponent<CanvasScaler>();
-        scaler.UiScaleMode = CanvasScaler.ScaleMode.ScaleWithScreenSize;
-        scaler.ReferenceResolution = new Vector2(800f, 600f);
-        scaler.MatchWidthOrHeight = 0.5f;
-        return obj;
     }
 
     /// <summary>Three buttons stacked in the middle, each wired to its own sound, its squash and the toast.</summary>
@@ -92,34 +72,16 @@ public static class UiDemoScene
         column.ChildForceExpandHeight = false;
         foreach (var (name, colour, sound, message) in Buttons)
         {
-            var image = AddImage(name, column.Transform, colour);
-            var corners = image.SceneObject.AddComponent<DemoRoundedCorners>();
-            corners.Radius = 0.3f;
-            corners.Lip = 0.1f;
-            var button = image.SceneObject.AddComponent<Button>();
-            button.Transition = SelectableTransition.ColorTint;
-            button.TargetGraphic = image;
-            image.SceneObject.AddComponent<LayoutElement>().PreferredHeight = 70f;
-            var source = image.SceneObject.AddComponent<AudioSource>();
-            source.PlayOnAwake = false;
-            source.Clip = shared.Clip(sound);
-            var squash = image.SceneObject.AddComponent<DemoSquash>();
-
-            button.OnClick.AddPersistentCall(new PersistentCall(source, nameof(AudioSource.Play)));
-            button.OnClick.AddPersistentCall(new PersistentCall(squash, nameof(DemoSquash.Squash)));
+            var button = CanvasKit.AddToyButton(name, column.Transform, colour, shared.Clip(sound), name, 32, 5f);
+            button.SceneObject.AddComponent<LayoutElement>().PreferredHeight = 70f;
             button.OnClick.AddPersistentCall(new PersistentCall(toast, nameof(DemoFader.Show), message));
-
-            var label = AddText("Label", button.Transform, name, 32, Color.White);
-            Stretch(label.RectTransform);
-            // Nudged up off the lip, onto the button's face.
-            label.RectTransform.OffsetMin = new Vector2(0f, 5f);
         }
     }
 
     /// <summary>A rounded toast along the bottom whose canvas group fades out and back in.</summary>
     private static DemoFader Toast(Transform root)
     {
-        var toast = AddImage("Toast", root, Palette.Toy.Cream);
+        var toast = CanvasKit.AddImage("Toast", root, Palette.Toy.Cream);
         toast.RectTransform.SetLayout(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 30f), new Vector2(400f, 50f), new Vector2(0.5f, 0f));
         toast.RaycastTarget = false;
         toast.SceneObject.AddComponent<DemoRoundedCorners>().Radius = 0.5f;
@@ -132,8 +94,8 @@ public static class UiDemoScene
         fader.FadeSeconds = 0.5f;
         fader.HiddenSeconds = 1.5f;
 
-        var hint = AddText("Hint", toast.Transform, "Tap a button!", 28, Palette.Face.Pupil);
-        Stretch(hint.RectTransform);
+        var hint = CanvasKit.AddText("Hint", toast.Transform, "Tap a button!", 28, Palette.Face.Pupil);
+        CanvasKit.Stretch(hint.RectTransform);
         fader.Message = hint;
         return fader;
     }
@@ -180,29 +142,4 @@ public static class UiDemoScene
         window.OffClip = shared.Clip("Sounds/ChimeOut");
         return obj;
     }
-
-    private static Image AddImage(string name, Transform parent, Color colour)
-    {
-        var obj = new SceneObject(name);
-        obj.Transform.SetParent(parent, false);
-        var image = obj.AddComponent<Image>();
-        image.Color = colour;
-        return image;
-    }
-
-    private static Text AddText(string name, Transform parent, string value, int size, Color colour)
-    {
-        var obj = new SceneObject(name);
-        obj.Transform.SetParent(parent, false);
-        var text = obj.AddComponent<Text>();
-        text.Value = value;
-        text.FontSize = size;
-        text.FontStyle = FontStyle.Bold;
-        text.Color = colour;
-        text.Alignment = TextAnchor.MiddleCenter;
-        text.RaycastTarget = false;
-        return text;
-    }
-
-    private static void Stretch(RectTransform rect) => rect.SetLayout(Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 0.5f));
 }

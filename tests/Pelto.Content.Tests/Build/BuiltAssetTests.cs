@@ -73,7 +73,16 @@ public sealed class BuiltAssetTests
             paths.Add(entry.Path);
             named.Add(entry.Bundle);
         }
-        Assert.Equal(new SortedSet<string>(StringComparer.Ordinal) { "Demos/Animation", "Demos/Particles", "Demos/Touch", "Showcase/Scene", "Showcase/UiDemo" }, paths);
+        string[] expected =
+        {
+            "Demos/Animation",
+            "Demos/Localization",
+            "Demos/Particles",
+            "Demos/Touch",
+            "Showcase/Scene",
+            "Showcase/UiDemo",
+        };
+        Assert.Equal(new SortedSet<string>(expected, StringComparer.Ordinal), paths);
         var shipped = new SortedSet<string>(StringComparer.Ordinal);
         foreach (var file in Directory.GetFiles(m_built.StreamingAssets, "*.bundle"))
         {
@@ -234,6 +243,16 @@ public sealed class BuiltAssetTests
                 break;
             case TextAsset text when path == KivoCore.AssetBundles.AssetBundleMap.ResourceName:
                 Assert.NotEmpty(KivoCore.AssetBundles.AssetBundleMap.Parse(text.Text).AssetBundles);
+                break;
+            case KivoLocalization.LocalizedStringReference strings:
+                Assert.NotEmpty(strings.Identifiers);
+                foreach (var guid in strings.Guids)
+                {
+                    Assert.False(string.IsNullOrEmpty(KivoCore.Resources.ResourceMap.GetResourcePath(guid)), $"{where}: the table {guid} is not in the resource store.");
+                }
+                break;
+            case TextAsset text when path.StartsWith("Localization/Tables/", StringComparison.Ordinal):
+                Assert.NotEmpty(Json.FromJson<KivoLocalization.LocalizedStringDictionary.Json>(text.Text).localizedStrings);
                 break;
             default:
                 Assert.Fail($"{where}: a {asset.GetType().Name} is not a kind this test checks.");

@@ -23,7 +23,7 @@ internal static class GuiSystem
     private static readonly List<GuiClient> s_active = new();
     private static readonly List<GuiClient> s_order = new();
     private static readonly List<Behaviour> s_stale = new();
-    private static List<List<Component>>? s_candidates;
+    private static List<SlotList<Component>>? s_candidates;
 
     /// <summary>Runs every GUI event of the frame.</summary>
     public static void RunFrame()
@@ -64,7 +64,7 @@ internal static class GuiSystem
         var lists = s_candidates ??= ComponentIndex.Candidates(typeof(Behaviour));
         for (int l = 0; l < lists.Count; l++)
         {
-            var list = lists[l];
+            var list = lists[l].Items;
             if (list.Count == 0 || !ComponentTypeInfo.Get(list[0].GetType()).HasOnGui)
             {
                 continue;

@@ -20,7 +20,8 @@ namespace Engine;
 [DisallowMultiple]
 public sealed class Canvas : Behaviour, IDrawable
 {
-    private static readonly List<Canvas> s_enabled = new();
+    // Canvases update in the order they were enabled.
+    private static readonly SlotList<Canvas> s_enabled = new(static c => ref c.m_enabledSlot);
     private static readonly List<Canvas> s_overlays = new();
     private static readonly List<Action> s_willRender = new();
     private static readonly List<Action> s_willRenderRunning = new();
@@ -302,17 +303,29 @@ public sealed class Canvas : Behaviour, IDrawable
             }
         }
         s_willRenderRunning.Clear();
-        for (int i = 0; i < s_enabled.Count; i++)
+        int count = s_enabled.BeginWalk();
+        try
         {
-            var canvas = s_enabled[i];
-            try
+            for (int i = 0; i < count; i++)
             {
-                canvas.UpdateForFrame();
+                var canvas = s_enabled.At(i);
+                if (canvas == null)
+                {
+                    continue;
+                }
+                try
+                {
+                    canvas.UpdateForFrame();
+                }
+                catch (Exception e)
+                {
+                    Log.Exception(e, canvas);
+                }
             }
-            catch (Exception e)
-            {
-                Log.Exception(e, canvas);
-            }
+        }
+        finally
+        {
+            s_enabled.EndWalk();
         }
     }
 
@@ -434,9 +447,10 @@ public sealed class Canvas : Behaviour, IDrawable
             return;
         }
         s_overlays.Clear();
-        for (int i = 0; i < s_enabled.Count; i++)
+        var enabled = s_enabled.Items;
+        for (int i = 0; i < enabled.Count; i++)
         {
-            var c = s_enabled[i];
+            var c = enabled[i];
             if (c.IsDrawRoot && c.DrawMode == RenderMode.ScreenSpaceOverlay)
             {
                 s_overlays.Add(c);
@@ -493,11 +507,7 @@ public sealed class Canvas : Behaviour, IDrawable
 
     protected override void OnEnable()
     {
-        if (m_enabledSlot < 0)
-        {
-            m_enabledSlot = s_enabled.Count;
-            s_enabled.Add(this);
-        }
+        s_enabled.Add(this);
         // Placed at once, so pointers find it where it will draw even in the frame it appeared.
         UpdateForFrame();
     }
@@ -514,22 +524,7 @@ public sealed class Canvas : Behaviour, IDrawable
         DrawableRegistry.Remove(this);
     }
 
-    private void Unlist()
-    {
-        int slot = m_enabledSlot;
-        if (slot < 0 || slot >= s_enabled.Count || s_enabled[slot] != this)
-        {
-            m_enabledSlot = -1;
-            return;
-        }
-        // Keeps order: canvases update in the order they were enabled.
-        s_enabled.RemoveAt(slot);
-        for (int i = slot; i < s_enabled.Count; i++)
-        {
-            s_enabled[i].m_enabledSlot = i;
-        }
-        m_enabledSlot = -1;
-    }
+    private void Unlist() => s_enabled.Remove(this);
 
     // ----- IDrawable (camera and world canvases) -----
 
