@@ -8,13 +8,17 @@ namespace Engine.Sdl;
 /// <summary>
 /// Runs a game on the desktop: parses the options, opens the window, starts the world on it, loads the first
 /// scene and runs the paced loop until the window closes, the app quits or the frame count runs out.
-/// Exit codes: 0 fine, 1 the window or a requested output failed, 2 bad options.
+/// Exit codes: 0 fine, 1 the window or a requested output failed, 2 bad options, 3 the first scene couldn't load.
 /// </summary>
 public static class DesktopHost
 {
-    public static int Run(string[] args, string startScene, Action<World>? onWorldStarted = null)
+    public const int FirstSceneFailed = 3;
+
+    /// <param name="product">Who runs: the window title, the data folder and the assemblies whose types scenes name.</param>
+    public static int Run(string[] args, string startScene, ProductInfo product, Action<World>? onWorldStarted = null)
     {
         ArgumentNullException.ThrowIfNull(args);
+        ArgumentNullException.ThrowIfNull(product);
         LaunchOptions options;
         try
         {
@@ -55,11 +59,12 @@ public static class DesktopHost
                 ScreenWidth = options.WindowWidth,
                 ScreenHeight = options.WindowHeight,
                 FullScreen = options.FullScreen,
+                Title = product.Name,
             });
         }
         catch (Exception e) when (e is InvalidOperationException or ArgumentException or DllNotFoundException)
         {
-            Console.Error.WriteLine($"Pelto couldn't open a window: {e.Message}");
+            Console.Error.WriteLine($"{product.Name} couldn't open a window: {e.Message}");
             return 1;
         }
 
@@ -71,12 +76,13 @@ public static class DesktopHost
                 ScreenWidth = options.WindowWidth,
                 ScreenHeight = options.WindowHeight,
                 RunLoadHooks = true,
+                Product = product,
             },
             backend);
         onWorldStarted?.Invoke(world);
 
         string scene = options.Scene ?? startScene;
-        world.LoadFirstScene(scene);
+        var firstScene = world.LoadFirstScene(scene);
         var debugTouch = options.DebugTouch ? new DebugTouch() : null;
         bool scriptQuit = false;
         if (script != null || debugTouch != null)
@@ -91,12 +97,12 @@ public static class DesktopHost
             });
         }
 
-        int exitCode = RunLoop(world, backend, options, () => scriptQuit);
+        int exitCode = RunLoop(world, backend, options, firstScene, () => scriptQuit);
         world.Quit();
         return exitCode;
     }
 
-    private static int RunLoop(World world, SdlBackend backend, LaunchOptions options, Func<bool> scriptQuit)
+    private static int RunLoop(World world, SdlBackend backend, LaunchOptions options, SceneLoadOperation firstScene, Func<bool> scriptQuit)
     {
         var pacer = new FramePacer();
         var clock = Stopwatch.StartNew();
@@ -130,6 +136,12 @@ public static class DesktopHost
             }
             world.Step();
             frames++;
+            if (firstScene.IsDone && firstScene.Error != null)
+            {
+                // A run without its first scene shows nothing: say so rather than show black and report success.
+                Console.Error.WriteLine($"The first scene '{firstScene.Path}' couldn't load: {firstScene.Error}");
+                return FirstSceneFailed;
+            }
             bool last = world.QuitRequested || scriptQuit() || (options.Frames.HasValue && frames >= options.Frames.Value);
             if (last && options.Screenshot != null && !WriteScreenshot(backend.Graphics, options.Screenshot))
             {

@@ -16,7 +16,8 @@ public sealed class SdlBackendOptions
 
     public bool FullScreen { get; set; }
 
-    public string Title { get; set; } = "Pelto";
+    /// <summary>The window's title; the desktop host gives the product's name.</summary>
+    public string Title { get; set; } = ProductInfo.EngineOnly.Name;
 
     /// <summary>Opens the sound device; false runs silent without trying.</summary>
     public bool Audio { get; set; } = true;

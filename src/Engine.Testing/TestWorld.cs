@@ -39,6 +39,7 @@ public sealed class TestWorld : IDisposable
             ScreenHeight = screenHeight,
             PersistentDataPath = dataPath,
             RunLoadHooks = runLoadHooks,
+            Product = TestProduct.Info,
         });
         var log = new LogCapture();
         Engine.Log.Handler = log;

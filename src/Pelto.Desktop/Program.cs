@@ -1,4 +1,5 @@
 using Engine.Sdl;
+using Pelto;
 
 namespace Pelto.Desktop;
 
@@ -7,5 +8,5 @@ public static class Program
     /// <summary>The scene the game starts in until the app shell provides its own start-up.</summary>
     private const string StartScene = "Scenes/Demo";
 
-    public static int Main(string[] args) => DesktopHost.Run(args, StartScene);
+    public static int Main(string[] args) => DesktopHost.Run(args, StartScene, PeltoProduct.Info);
 }

@@ -49,11 +49,11 @@ public sealed class GameRunTests
     }
 
     [Fact]
-    public void AMissingSceneIsReportedAndTheGameKeepsRunning()
+    public void AFirstSceneThatCannotLoadEndsTheRunWithTheReason()
     {
-        var (exit, output) = GameProcess.Run(s_noEnvironment, "--scene", "Scenes/NoSuchScene", "--frames", "5");
-        Assert.Equal(0, exit);
-        Assert.Contains("Scenes/NoSuchScene", output, StringComparison.Ordinal);
+        var (exit, output) = GameProcess.Run(s_noEnvironment, "--scene", "Nope", "--frames", "30");
+        Assert.Equal(3, exit);
+        Assert.Contains("The first scene 'Nope' couldn't load", output, StringComparison.Ordinal);
     }
 
     [Fact]

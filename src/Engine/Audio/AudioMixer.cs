@@ -7,7 +7,8 @@ namespace Engine;
 /// The software mixer: renders every playing <see cref="AudioVoice"/> into interleaved stereo float samples at
 /// <see cref="SampleRate"/>, resampling each clip by its pitch and rate, and advances the voices by what it rendered.
 /// Nothing else moves a voice, so playback follows the frames that mix. Rendering allocates nothing; the voice list
-/// and the one-shot pool only grow when more sounds play at once than ever before.
+/// and the one-shot pool only grow when more sounds play at once than ever before. The mix ends in a soft limiter
+/// (<see cref="SoftLimiter"/>): one sound passes unchanged, many at once are brought down below full scale.
 /// </summary>
 public sealed class AudioMixer
 {
@@ -17,6 +18,7 @@ public sealed class AudioMixer
     private readonly Stack<AudioVoice> m_freeOneShots = new();
     private AudioVoice[] m_active = new AudioVoice[32];
     private int m_activeCount;
+    private readonly SoftLimiter m_limiter;
     private float m_masterVolume = 1f;
 
     public AudioMixer(int sampleRate = DefaultSampleRate)
@@ -26,6 +28,7 @@ public sealed class AudioMixer
             throw new ArgumentOutOfRangeException(nameof(sampleRate), sampleRate, "The mixer's sample rate must be positive.");
         }
         SampleRate = sampleRate;
+        m_limiter = new SoftLimiter(sampleRate);
     }
 
     public int SampleRate { get; }
@@ -77,11 +80,7 @@ public sealed class AudioMixer
                 }
             }
         }
-        for (int k = 0; k < output.Length; k++)
-        {
-            float v = output[k];
-            output[k] = v > 1f ? 1f : v < -1f ? -1f : float.IsNaN(v) ? 0f : v;
-        }
+        m_limiter.Process(output);
     }
 
     internal void Activate(AudioVoice voice)

@@ -58,6 +58,8 @@ public sealed partial class World : IDisposable, IBackendEventSink
         {
             throw new InvalidOperationException("A world is already running; dispose it before creating another.");
         }
+        // Before the reset, so that the reset hooks of the new product's assemblies run too.
+        ProductInfo.Use(options.Product ?? throw new ArgumentException("The world options name no product.", nameof(options)));
         RaiseReset();
         var world = new World(options, backend);
         s_current = world;

@@ -17,6 +17,9 @@ public sealed class WorldOptions
     /// <summary>Overrides the persistent data folder (test worlds use a temporary one).</summary>
     public string? PersistentDataPath { get; set; }
 
-    /// <summary>Runs the [OnLoad] start-up hooks of our assemblies.</summary>
+    /// <summary>Who runs: the product's name and identifier and its own assemblies (whose types data may name).</summary>
+    public ProductInfo Product { get; set; } = ProductInfo.EngineOnly;
+
+    /// <summary>Runs the [OnLoad] start-up hooks of the product's assemblies.</summary>
     public bool RunLoadHooks { get; set; }
 }

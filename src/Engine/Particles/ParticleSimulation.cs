@@ -11,7 +11,6 @@ namespace Engine;
 internal static class ParticleSimulation
 {
     private const int InitialFrameSize = 64;
-    private const string DefaultShaderName = "Kivo/Core/Vertex Color Transparent";
 
     private static readonly IdOrderedList<ParticleSystem> s_active = new();
     private static readonly List<ParticleSystem> s_finished = new();
@@ -27,7 +26,7 @@ internal static class ParticleSimulation
         {
             if (!s_defaultMaterial.IsAlive())
             {
-                s_defaultMaterial = new Material(Shader.Find(DefaultShaderName)) { Name = "Default Particles" };
+                s_defaultMaterial = new Material(Shader.Find(ShaderTable.ParticleShaderName)) { Name = "Default Particles" };
             }
             return s_defaultMaterial;
         }

@@ -12,12 +12,7 @@ namespace Engine;
 /// </summary>
 public static partial class Application
 {
-    public const string ProductName = "Pelto";
-    public const string CompanyName = "Pelto";
-    public const string Identifier = "com.pelto.app";
     public const string DefaultVersion = "1.0.0";
-
-    private const string DataDirVariable = "PELTO_DATA_DIR";
 
     private static readonly object s_pathLock = new();
     private static volatile string? s_persistentDataPath;
@@ -38,9 +33,24 @@ public static partial class Application
     [SurvivesReset]
     private static int s_runtimeHooked;
 
+    /// <summary>The running product's name (<see cref="WorldOptions.Product"/>).</summary>
+    public static string ProductName => ProductInfo.Current.Name;
+
+    public static string CompanyName => ProductInfo.Current.CompanyName;
+
+    /// <summary>The product's reverse-domain identifier.</summary>
+    public static string Identifier => ProductInfo.Current.Identifier;
+
     /// <summary>
-    /// The user's data folder for the app: $PELTO_DATA_DIR when set; otherwise $XDG_DATA_HOME (or ~/.local/share)
-    /// /Pelto on Linux, %APPDATA%/Pelto on Windows, ~/Library/Application Support/Pelto on macOS. Created when missing.
+    /// The variable that points the data folder elsewhere: the product name in capitals, letters and digits only,
+    /// then "_DATA_DIR" ("PELTO_DATA_DIR" for "Pelto").
+    /// </summary>
+    public static string DataDirVariable => DataDirVariableFor(ProductName);
+
+    /// <summary>
+    /// The user's data folder for the app: $&lt;PRODUCT&gt;_DATA_DIR when set; otherwise $XDG_DATA_HOME (or
+    /// ~/.local/share)/&lt;product&gt; on Linux, %APPDATA%/&lt;product&gt; on Windows, ~/Library/Application
+    /// Support/&lt;product&gt; on macOS. Created when missing.
     /// </summary>
     public static string PersistentDataPath
     {
@@ -239,6 +249,19 @@ public static partial class Application
         {
             RaiseUnhandledException(exception);
         }
+    }
+
+    internal static string DataDirVariableFor(string productName)
+    {
+        var name = new System.Text.StringBuilder(productName.Length + 9);
+        foreach (char c in productName)
+        {
+            if (char.IsAsciiLetterOrDigit(c))
+            {
+                name.Append(char.ToUpperInvariant(c));
+            }
+        }
+        return name.Append("_DATA_DIR").ToString();
     }
 
     private static string DefaultStreamingAssetsPath() => Path.Combine(AppContext.BaseDirectory, "StreamingAssets");

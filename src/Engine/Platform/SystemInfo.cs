@@ -10,7 +10,7 @@ namespace Engine;
 public static class SystemInfo
 {
     public const string DeviceModel = "Desktop";
-    public const string DeviceName = "Pelto Desktop";
+    public static string DeviceName => Application.ProductName + " " + DeviceModel;
     public const string DefaultGraphicsText = "Headless";
     internal const string DeviceIdKey = "Engine.DeviceId";
 

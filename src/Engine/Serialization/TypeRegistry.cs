@@ -1,23 +1,21 @@
 using System;
 using System.Collections.Concurrent;
 using System.Collections.Generic;
-using System.Reflection;
-using System.Threading;
 
 namespace Engine;
 
 /// <summary>
-/// The one name → type lookup, for code as for data: every public class, struct and enum of our own assemblies
-/// (Engine, Kivo, Kivo.Playset, Pelto), keyed by full name ("KivoPlayset.Spots.Spot", nested types with '+').
+/// The one name → type lookup, for code as for data: every public class, struct and enum of the running product's
+/// own assemblies (<see cref="ProductInfo.Assemblies"/>: the engine and those above it), keyed by full name ("KivoPlayset.Spots.Spot", nested types with '+').
 /// An assembly-qualified name resolves too, with version, culture and key token ignored, but only to a type of
 /// that assembly. Nothing else resolves: data never names a type outside this closed set, and no name ever
 /// reaches <see cref="Type.GetType(string)"/> or an assembly load.
 /// </summary>
 public static class TypeRegistry
 {
-    // Built once from the assemblies; it only depends on what is compiled in.
+    // Built from the product's assemblies, once per product; it only depends on what is compiled in.
     [SurvivesReset]
-    private static readonly Lazy<Dictionary<string, Type>> s_own = new(Build, LazyThreadSafetyMode.ExecutionAndPublication);
+    private static volatile OwnTable? s_own;
 
     // Types that tests add (their assemblies are not ours); cleared on every world reset.
     private static readonly ConcurrentDictionary<string, Type> s_extra = new(StringComparer.Ordinal);
@@ -84,10 +82,11 @@ public static class TypeRegistry
     /// <summary>Every registered type (own assemblies first, then added ones), for tools and tests.</summary>
     public static List<Type> All()
     {
-        var result = new List<Type>(s_own.Value.Values);
+        var own = Own();
+        var result = new List<Type>(own.Values);
         foreach (var pair in s_extra)
         {
-            if (!s_own.Value.ContainsKey(pair.Key))
+            if (!own.ContainsKey(pair.Key))
             {
                 result.Add(pair.Value);
             }
@@ -97,7 +96,7 @@ public static class TypeRegistry
 
     private static bool Lookup(string fullName, out Type type)
     {
-        if (s_own.Value.TryGetValue(fullName, out type!))
+        if (Own().TryGetValue(fullName, out type!))
         {
             return true;
         }
@@ -125,21 +124,24 @@ public static class TypeRegistry
         return -1;
     }
 
+    private static Dictionary<string, Type> Own()
+    {
+        var product = ProductInfo.Current;
+        var own = s_own;
+        if (own == null || own.Product != product)
+        {
+            own = new OwnTable(product, Build());
+            s_own = own;
+        }
+        return own.Table;
+    }
+
     private static Dictionary<string, Type> Build()
     {
         var table = new Dictionary<string, Type>(StringComparer.Ordinal);
-        foreach (var assembly in OnLoadHooks.OwnAssemblies())
+        foreach (var assembly in OwnAssemblies.Loaded())
         {
-            Type[] types;
-            try
-            {
-                types = assembly.GetTypes();
-            }
-            catch (ReflectionTypeLoadException e)
-            {
-                types = Array.FindAll(e.Types, static t => t != null)!;
-            }
-            foreach (var type in types)
+            foreach (var type in OwnAssemblies.TypesOf(assembly))
             {
                 if (!type.IsVisible || type.FullName == null || type.IsGenericTypeDefinition || type.IsInterface)
                 {
@@ -157,4 +159,6 @@ public static class TypeRegistry
     }
 
     internal static void ResetStatics() => s_extra.Clear();
+
+    private sealed record OwnTable(ProductInfo Product, Dictionary<string, Type> Table);
 }

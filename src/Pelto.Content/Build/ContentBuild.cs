@@ -24,7 +24,7 @@ public static class ContentBuild
         {
             throw new InvalidOperationException("The content build runs in a world of its own; dispose the running world first.");
         }
-        using var world = World.Create(new WorldOptions { Seed = 1, CaptureFramerate = 60 });
+        using var world = World.Create(new WorldOptions { Seed = 1, CaptureFramerate = 60, Product = PeltoProduct.Info });
         var log = new BuildLog();
         Log.Handler = log;
         var output = new ContentOutput();

@@ -263,7 +263,7 @@ public class AudioMixerTests
     }
 
     [Fact]
-    public void SixtyFourVoicesMixClampedAndWithoutAllocating()
+    public void SixtyFourVoicesMixLimitedAndWithoutAllocating()
     {
         var mixer = new AudioMixer();
         var voices = new AudioVoice[64];
@@ -298,6 +298,23 @@ public class AudioMixerTests
         });
 
         Assert.Equal(0, allocated);
-        Assert.Equal(1f, peak); // the sum overshoots and is clamped, never beyond
+        // The sum overshoots; the limiter holds it just under full scale.
+        Assert.InRange(peak, 0.98f, 0.995f);
+    }
+
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(float.NegativeInfinity)]
+    public void ABrokenSampleIsSilencedAndLeavesTheLimiterUntouched(float broken)
+    {
+        var mixer = new AudioMixer();
+        Start(mixer, TestClips.Constant(broken, 4));
+        Start(mixer, TestClips.Constant(0.5f, 8));
+
+        var mix = TestClips.Render(mixer, 8);
+
+        // Frames with the broken voice mix to silence; the plain voice alone then passes unchanged.
+        Assert.Equal(new[] { 0f, 0f, 0f, 0f, 0f, 0f, 0f, 0f, 0.5f, 0.5f, 0.5f, 0.5f, 0.5f, 0.5f, 0.5f, 0.5f }, mix);
     }
 }

@@ -92,10 +92,11 @@ public sealed class ApplicationTests : IDisposable
     public void DataFolderComesFromTheEnvironmentWhenSet()
     {
         string folder = Path.Combine(m_scope.Root, "from-env");
-        string? old = Environment.GetEnvironmentVariable("PELTO_DATA_DIR");
+        string variable = Application.DataDirVariable;
+        string? old = Environment.GetEnvironmentVariable(variable);
         try
         {
-            Environment.SetEnvironmentVariable("PELTO_DATA_DIR", folder);
+            Environment.SetEnvironmentVariable(variable, folder);
             Application.ResetStatics();
 
             Assert.Equal(folder, Application.PersistentDataPath);
@@ -103,8 +104,16 @@ public sealed class ApplicationTests : IDisposable
         }
         finally
         {
-            Environment.SetEnvironmentVariable("PELTO_DATA_DIR", old);
+            Environment.SetEnvironmentVariable(variable, old);
         }
+    }
+
+    [Theory]
+    [InlineData("Pelto", "PELTO_DATA_DIR")]
+    [InlineData("My Game-2", "MYGAME2_DATA_DIR")]
+    public void TheDataFolderVariableIsNamedAfterTheProduct(string product, string expected)
+    {
+        Assert.Equal(expected, Application.DataDirVariableFor(product));
     }
 
     [Fact]

@@ -3,13 +3,12 @@ using System.Collections.Generic;
 using System.IO;
 using Engine.Testing;
 using Xunit;
-using Xunit.Abstractions;
 
 namespace Engine.Tests.Textures;
 
 /// <summary>
 /// Characters the app's font lacks come glyph by glyph from installed fonts. What is installed differs between
-/// machines: assertions that need a font the machine may lack say so and stop, rather than fail on a bare machine.
+/// machines: tests that need a font the machine may lack are skipped with the reason where it is missing.
 /// </summary>
 [Collection("World")]
 public sealed class FontFallbackTests : IDisposable
@@ -18,41 +17,54 @@ public sealed class FontFallbackTests : IDisposable
     private const string NotoCjkFolder = "/usr/share/fonts/opentype/noto";
 
     private readonly TestWorld m_world = TestWorld.Create();
-    private readonly ITestOutputHelper m_output;
     private readonly string m_folder;
 
-    public FontFallbackTests(ITestOutputHelper output)
+    public FontFallbackTests()
     {
-        m_output = output;
         m_folder = Path.Combine(m_world.DataPath, "fonts");
         Directory.CreateDirectory(m_folder);
     }
 
     public void Dispose() => m_world.Dispose();
 
-    [Fact]
+    [NeedsFallbackFontFact(0x3042, "fonts-noto-cjk or fonts-droid-fallback")]
     public void JapaneseResolvesFromAnInstalledCjkFont()
     {
-        if (SystemFonts.FindFallback(0x3042) == null)
-        {
-            m_output.WriteLine("Skipped: no installed font has U+3042 (fc-match found none; install fonts-noto-cjk to run this).");
-            return;
-        }
         var font = Font.Default;
         Assert.True(font.HasCharacter('あ'));
         Assert.True(font.HasCharacters("こんにちは、きかんしゃ！"));
-        font.RequestCharacters("あ日本語", 24);
+        const string text = "日本語のテキスト";
+        font.RequestCharacters("あ" + text, 24);
         Assert.True(font.TryGetCharacterInfo('あ', 24, FontStyle.Normal, out var a));
         Assert.True(a.HasBitmap && a.GlyphWidth > 10 && a.Advance > 20, $"{a.GlyphWidth} {a.Advance}");
         Assert.True(FontTests.Coverage(font.AtlasTexture, a) > a.GlyphWidth * a.GlyphHeight / 10);
 
-        // Japanese has no spaces: lines break between characters.
+        // Japanese has no spaces: lines break between characters, wherever the next one would pass the width.
+        // The installed font's own advances say where that is (fonts differ: kana are narrower in some).
         var layout = new TextLayout();
-        float threeWide = layout.Measure(font, "日本語", 24).X;
-        layout.Layout(font, "日本語のテキスト", new TextSettings(24) { WrapWidth = threeWide + 0.5f });
-        Assert.Equal(3, layout.LineCount);
-        Assert.Equal(8, layout.Quads.Length);
+        float wrap = layout.Measure(font, "日本語", 24).X + 0.5f;
+        layout.Layout(font, text, new TextSettings(24) { WrapWidth = wrap });
+        Assert.Equal(LinesByAdvances(font, text, 24, wrap), layout.LineCount);
+        Assert.True(layout.LineCount >= 3, $"{layout.LineCount} lines");
+        Assert.Equal(text.Length, layout.Quads.Length);
         Assert.Empty(m_world.Log.Problems());
+    }
+
+    private static int LinesByAdvances(Font font, string text, int size, float wrap)
+    {
+        int lines = 1;
+        float width = 0f;
+        foreach (char c in text)
+        {
+            Assert.True(font.TryGetMetrics(c, size, FontStyle.Normal, out var info), $"no glyph for {c}");
+            if (width > 0f && width + info.Advance > wrap)
+            {
+                lines++;
+                width = 0f;
+            }
+            width += info.Advance;
+        }
+        return lines;
     }
 
     [Fact]
@@ -91,14 +103,9 @@ public sealed class FontFallbackTests : IDisposable
         Assert.Empty(files); // the only face is bold: not a fallback
     }
 
-    [Fact]
+    [NeedsFontFileFact(DejaVu, "fonts-dejavu-core")]
     public void MissingGlyphComesFromAFolderFontGlyphByGlyph()
     {
-        if (!File.Exists(DejaVu))
-        {
-            m_output.WriteLine($"Skipped: {DejaVu} is not installed (fonts-dejavu-core).");
-            return;
-        }
         File.Copy(DejaVu, Path.Combine(m_folder, "DejaVuSans.ttf"));
         SystemFonts.Locator = new FontFolderLocator(new[] { m_folder });
         var font = Font.Default;
@@ -111,14 +118,9 @@ public sealed class FontFallbackTests : IDisposable
         Assert.Empty(m_world.Log.Problems());
     }
 
-    [Fact]
+    [NeedsFontFileFact(NotoCjkFolder + "/NotoSansCJK-Regular.ttc", "fonts-noto-cjk")]
     public void CollectionFilesOpenByFaceIndex()
     {
-        if (!File.Exists(Path.Combine(NotoCjkFolder, "NotoSansCJK-Regular.ttc")))
-        {
-            m_output.WriteLine($"Skipped: no Noto CJK collection in {NotoCjkFolder} (fonts-noto-cjk).");
-            return;
-        }
         SystemFonts.Locator = new FontFolderLocator(new[] { NotoCjkFolder });
 
         var font = Font.CreateDynamic("Noto Sans CJK KR", 20);

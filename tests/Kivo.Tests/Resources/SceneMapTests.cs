@@ -68,6 +68,21 @@ public sealed class SceneMapTests : IDisposable
     }
 
     [Fact]
+    public void AScenePathTwoRecordsShareFindsNeitherAndTheMapStillLoads()
+    {
+        m_Content.MapScene("Assets/Project/Intro.scene", string.Empty);
+        m_Content.MapScene("Packages/Project/Intro.scene", "pelto-scenes");
+        m_Content.MapScene("Assets/Project/Outro.scene", string.Empty);
+        m_Content.Publish();
+
+        var map = SceneMap.Instance;
+        Assert.Equal("pelto-scenes", map.ValueForAssetPath("Packages/Project/Intro.scene").AssetBundleName);
+        Assert.Equal(AssetEntry.GuidFor("Assets/Project/Intro.scene"), map.ValueForAssetPath("Assets/Project/Intro.scene").Guid);
+        Assert.False(map.HasValueForAssetPath("Project/Intro"));
+        Assert.Equal("Assets/Project/Outro.scene", map.ValueForAssetPath("Project/Outro").AssetPath);
+    }
+
+    [Fact]
     public void ReferencesAreEqualByGuidAndAnEmptyOneNeedsNoMap()
     {
         Assert.Equal(new SceneReference(null), new SceneReference(string.Empty));

@@ -14,6 +14,9 @@ internal static class ShaderTable
     public const string BlitShaderName = "Hidden/BlitCopy";
     public const string ErrorShaderName = "Hidden/InternalErrorShader";
 
+    /// <summary>The engine's own particle shader: vertex colour, alpha blended, transparent queue.</summary>
+    public const string ParticleShaderName = "Hidden/Particles-VertexColor";
+
     private const string Color = "_Color";
     private const string MainTex = "_MainTex";
 
@@ -73,6 +76,7 @@ internal static class ShaderTable
             new ShaderInfo("Mobile/Particles/Additive", ShaderProgram.Texture, ShaderBlend.Additive, 3000, MainTex),
             new ShaderInfo("Hidden/Internal-Colored", ShaderProgram.VertexColor, ShaderBlend.FromProperties, 3000, Color, "_SrcBlend", "_DstBlend", "_Cull", "_ZWrite", "_ZTest"),
             new ShaderInfo(BlitShaderName, ShaderProgram.Texture, ShaderBlend.Copy, 2000, MainTex),
+            new ShaderInfo(ParticleShaderName, ShaderProgram.VertexColor, ShaderBlend.Alpha, 3000, Color),
         };
         var map = new Dictionary<string, ShaderInfo>(StringComparer.Ordinal);
         foreach (var row in rows)

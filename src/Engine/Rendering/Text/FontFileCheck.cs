@@ -307,8 +307,9 @@ internal sealed class FontFileCheck
             int flags = U16(p);
             int component = U16(p + 2);
             p += 4;
-            // Components placed by matching points are not supported by the rasteriser.
-            if ((flags & 0x0002) == 0 || component >= 0x8000 || !CheckGlyph(component, depth + 1))
+            // Components placed by matching points are not supported by the rasteriser. Component numbers are
+            // unsigned: fonts of more than 32768 glyphs (the big CJK fallbacks) build characters from the upper half.
+            if ((flags & 0x0002) == 0 || !CheckGlyph(component, depth + 1))
             {
                 return false;
             }

@@ -271,7 +271,7 @@ public sealed class TouchDispatcher : Behaviour
         if (index >= 0)
         {
             var raw = input.GetTouch(index);
-            touch.Phase = (TouchPhase)raw.Phase;
+            touch.Phase = TouchPhases.FromDevice(raw.Phase);
             touch.Position = new Vector2(raw.PositionX, raw.PositionY);
             touch.UpdateVelocity(deltaTime);
             return true;

@@ -23,37 +23,44 @@ public static class LocalizationUtil
         (LocalizationState.Instance.References ??= new List<LocalizedStringReference>()).Add(reference);
     }
 
-    public static string GetString(string key, string value) => Find(key) is { } r ? r.GetString(key, value) : Missing(key, value);
+    public static string GetString(string key, string value) => TryFind(key, out var r) ? r.GetString(key, value) : Missing(key, value);
 
-    public static string GetString(string key, string value, Language language) => Find(key) is { } r ? r.GetString(key, value, language) : Missing(key, value);
+    public static string GetString(string key, string value, Language language) => TryFind(key, out var r) ? r.GetString(key, value, language) : Missing(key, value);
 
-    public static string GetString(string key, string value, Locale locale) => Find(key) is { } r ? r.GetString(key, value, locale) : Missing(key, value);
+    public static string GetString(string key, string value, Locale locale) => TryFind(key, out var r) ? r.GetString(key, value, locale) : Missing(key, value);
 
     public static string GetStringFormat(string key, string value, params object?[] args) =>
-        Find(key) is { } r ? r.GetStringFormat(key, value, args) : Format(key, Missing(key, value), args);
+        TryFind(key, out var r) ? r.GetStringFormat(key, value, args) : Format(key, Missing(key, value), args);
 
     public static string GetStringFormat(string key, string value, Language language, params object?[] args) =>
-        Find(key) is { } r ? r.GetStringFormat(key, value, language, args) : Format(key, Missing(key, value), args);
+        TryFind(key, out var r) ? r.GetStringFormat(key, value, language, args) : Format(key, Missing(key, value), args);
 
     public static string GetStringFormat(string key, string value, Locale locale, params object?[] args) =>
-        Find(key) is { } r ? r.GetStringFormat(key, value, locale, args) : Format(key, Missing(key, value), args);
+        TryFind(key, out var r) ? r.GetStringFormat(key, value, locale, args) : Format(key, Missing(key, value), args);
 
-    public static string GetPluralString(string key, string value, int count) => Find(key) is { } r ? r.GetPluralString(key, value, count) : Missing(key, value);
+    public static string GetPluralString(string key, string value, int count) => TryFind(key, out var r) ? r.GetPluralString(key, value, count) : Missing(key, value);
 
     public static string GetPluralString(string key, string value, int count, Language language) =>
-        Find(key) is { } r ? r.GetPluralString(key, value, count, language) : Missing(key, value);
+        TryFind(key, out var r) ? r.GetPluralString(key, value, count, language) : Missing(key, value);
 
     public static string GetPluralString(string key, string value, int count, Locale locale) =>
-        Find(key) is { } r ? r.GetPluralString(key, value, count, locale) : Missing(key, value);
+        TryFind(key, out var r) ? r.GetPluralString(key, value, count, locale) : Missing(key, value);
 
     public static string GetPluralStringFormat(string key, string value, int count, params object?[] args) =>
-        Find(key) is { } r ? r.GetPluralStringFormat(key, value, count, args) : Format(key, Missing(key, value), args);
+        TryFind(key, out var r) ? r.GetPluralStringFormat(key, value, count, args) : Format(key, Missing(key, value), args);
 
     public static string GetPluralStringFormat(string key, string value, int count, Language language, params object?[] args) =>
-        Find(key) is { } r ? r.GetPluralStringFormat(key, value, count, language, args) : Format(key, Missing(key, value), args);
+        TryFind(key, out var r) ? r.GetPluralStringFormat(key, value, count, language, args) : Format(key, Missing(key, value), args);
 
     public static string GetPluralStringFormat(string key, string value, int count, Locale locale, params object?[] args) =>
-        Find(key) is { } r ? r.GetPluralStringFormat(key, value, count, locale, args) : Format(key, Missing(key, value), args);
+        TryFind(key, out var r) ? r.GetPluralStringFormat(key, value, count, locale, args) : Format(key, Missing(key, value), args);
+
+    private static bool TryFind(string key, out LocalizedStringReference reference)
+    {
+        var found = Find(key);
+        reference = found!;
+        return found.IsAlive();
+    }
 
     /// <summary>The first live reference that has the key for the current locale.</summary>
     private static LocalizedStringReference? Find(string key)

@@ -2,6 +2,8 @@ using System;
 using System.Collections.Generic;
 using System.Globalization;
 using System.Text.Json;
+using Engine;
+using Engine.Testing;
 using KivoUtils;
 using Xunit;
 
@@ -155,16 +157,22 @@ public sealed class JsonConvertTests : IDisposable
     [Fact]
     public void TypeUtilResolvesOwnTypesAndCachesMisses()
     {
+        using var world = TestWorld.Create();
         Assert.Null(TypeUtil.GetType(null));
         Assert.Null(TypeUtil.GetType(string.Empty));
         Assert.Equal(typeof(MathUtil), TypeUtil.GetType("KivoUtils.MathUtil"));
-        Assert.Equal(typeof(Uri), TypeUtil.GetType("System.Uri, System.Private.Uri"));
-        Assert.Equal(typeof(int), TypeUtil.GetType("System.Int32"));
+        Assert.Equal(typeof(Transform), TypeUtil.GetType("Engine.Transform, Engine"));
         Assert.Null(TypeUtil.GetType("KivoUtils.NoSuchType"));
         Assert.Null(TypeUtil.GetType("[[not a type"));
 
-        // A miss is remembered, and a reset forgets it.
-        Assert.Null(TypeUtil.GetType("KivoUtils.NoSuchType"));
+        // Names outside the program's own assemblies never reach reflection or an assembly load.
+        Assert.Null(TypeUtil.GetType("System.Uri, System.Private.Uri"));
+        Assert.Null(TypeUtil.GetType("System.IO.File"));
+
+        // A miss is remembered even once the type can be found, and a reset forgets it.
+        Assert.Null(TypeUtil.GetType("Kivo.Tests.Foundation.Utils.LateType"));
+        TypeRegistry.Register(typeof(LateType));
+        Assert.Null(TypeUtil.GetType("Kivo.Tests.Foundation.Utils.LateType"));
         UtilsStatics.ResetStatics();
         Assert.Equal(typeof(LateType), TypeUtil.GetType("Kivo.Tests.Foundation.Utils.LateType"));
     }

@@ -1,26 +1,22 @@
 using System;
-using System.IO;
+using System.Collections.Generic;
 using Engine;
 using KivoCore.Resources;
 
 namespace KivoCore.Scenes;
 
 /// <summary>
-/// The project's table of scenes (resource "SceneMap"): asset path, GUID and carrying bundle of every scene. One
-/// index serves every kind of key, so a lookup by GUID also finds an asset path and the reverse; the scene path
-/// the engine loads a scene by (and names a loaded scene by) is a key as well. A map with a
-/// repeated path or GUID is refused. The map is fetched from the resource store on every lookup.
+/// The project's table of scenes (resource "SceneMap"): asset path, GUID and carrying bundle of every scene, found
+/// by either key. The scene path the engine loads a scene by (and names a loaded scene by) is a key as well where
+/// only one record has it: "Assets/Project/Intro.scene" and "Packages/Project/Intro.scene" are both legal, and
+/// then "Project/Intro" finds neither. The map is fetched from the resource store on every lookup.
 /// </summary>
-public sealed class SceneMap : DataAsset, ISerializationCallback
+public sealed class SceneMap : GuidIndexedMap<SceneMapValue>
 {
     public const string ResourceName = "SceneMap";
 
     /// <summary>The records, in the order authored.</summary>
     public SceneMapValue[] Values = Array.Empty<SceneMapValue>();
-
-    private MapIndex? m_Index;
-    private string? m_Problem;
-    private SceneMapValue[]? m_IndexedValues;
 
     /// <summary>Always <see cref="SceneMapMode.Player"/> at run time; setting it is an <see cref="InvalidOperationException"/>.</summary>
     public static SceneMapMode Mode
@@ -30,22 +26,7 @@ public sealed class SceneMap : DataAsset, ISerializationCallback
     }
 
     /// <exception cref="InvalidOperationException">"Could not load scene map." when there is none.</exception>
-    public static SceneMap Instance
-    {
-        get
-        {
-            var map = Engine.Resources.Load<SceneMap>(ResourceName);
-            if (!map.IsAlive())
-            {
-                throw new InvalidOperationException("Could not load scene map.");
-            }
-            if (map.m_Problem != null)
-            {
-                throw new InvalidOperationException("Could not load scene map. " + map.m_Problem);
-            }
-            return map;
-        }
-    }
+    public static SceneMap Instance => Load<SceneMap>(ResourceName, "Could not load scene map.");
 
     public static bool Contains(string? guid) => Instance.HasValueForGuid(guid);
 
@@ -90,48 +71,33 @@ public sealed class SceneMap : DataAsset, ISerializationCallback
 
     public bool HasValueForAssetPath(string? key) => !string.IsNullOrEmpty(ValueForAssetPath(key).Guid);
 
-    void ISerializationCallback.OnBeforeSerialize()
-    {
-    }
+    private protected override SceneMapValue[]? Rows => Values;
 
-    /// <summary>Builds the index at load: a map with a repeated key is logged (naming the rows) and refused by <see cref="Instance"/>.</summary>
-    void ISerializationCallback.OnAfterDeserialize()
-    {
-        m_Problem = null;
-        try
-        {
-            EnsureIndex();
-        }
-        catch (InvalidDataException e)
-        {
-            m_Problem = e.Message;
-            Log.Error($"[SceneMap] {e.Message}");
-        }
-    }
+    private protected override string MapName => ResourceName;
 
-    private SceneMapValue Find(string? key)
-    {
-        int position = EnsureIndex().Find(key);
-        return position >= 0 ? Values[position] : default;
-    }
+    private protected override string? AssetPathOf(in SceneMapValue value) => value.AssetPath;
 
-    private MapIndex EnsureIndex()
+    private protected override string? GuidOf(in SceneMapValue value) => value.Guid;
+
+    /// <summary>The engine knows a loaded scene by the path it was loaded by, so that path finds its record too, where it names one record only.</summary>
+    private protected override void AddExtraKeys(MapIndex index, SceneMapValue[] values)
     {
-        var values = Values ?? Array.Empty<SceneMapValue>();
-        if (m_Index != null && ReferenceEquals(m_IndexedValues, values))
-        {
-            return m_Index;
-        }
-        var index = new MapIndex();
+        var counts = new Dictionary<string, int>(StringComparer.Ordinal);
         for (int i = 0; i < values.Length; i++)
         {
-            index.Add(values[i].AssetPath, i, ResourceName);
-            index.Add(values[i].Guid, i, ResourceName);
-            // The engine knows a loaded scene by the path it was loaded by, so that path finds its record too.
-            index.Add(AssetPathToScenePath(values[i].AssetPath), i, ResourceName);
+            string? scenePath = AssetPathToScenePath(values[i].AssetPath);
+            if (!string.IsNullOrEmpty(scenePath))
+            {
+                counts[scenePath] = counts.GetValueOrDefault(scenePath) + 1;
+            }
         }
-        m_Index = index;
-        m_IndexedValues = values;
-        return index;
+        for (int i = 0; i < values.Length; i++)
+        {
+            string? scenePath = AssetPathToScenePath(values[i].AssetPath);
+            if (!string.IsNullOrEmpty(scenePath) && counts[scenePath] == 1)
+            {
+                index.AddIfFree(scenePath, i);
+            }
+        }
     }
 }

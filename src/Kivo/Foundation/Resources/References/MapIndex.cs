@@ -6,7 +6,8 @@ namespace KivoCore.Resources;
 
 /// <summary>
 /// The lookup of the resource and scene maps: one table from text to row position in which each row's asset
-/// path and GUID are both keys. The maps' rows never share a key, so a clash is a broken map.
+/// path and GUID are both keys. The maps' rows never share those keys, so a clash is a broken map; other keys are
+/// added only where they are free.
 /// </summary>
 internal sealed class MapIndex
 {
@@ -31,6 +32,9 @@ internal sealed class MapIndex
         }
         m_Positions.Add(key, position);
     }
+
+    /// <summary>Adds a key that may be left out: one another row already holds adds nothing.</summary>
+    public void AddIfFree(string key, int position) => m_Positions.TryAdd(key, position);
 
     /// <summary>The row position of a key, or -1.</summary>
     public int Find(string? key) => key != null && m_Positions.TryGetValue(key, out int position) ? position : -1;

@@ -6,19 +6,14 @@ namespace KivoCore.Resources;
 
 /// <summary>
 /// The build's GUID table of assets, stored in the resource store as "ResourceMap": for every asset its project
-/// path, GUID, the bundle that holds it and its resource-store path. One index serves both kinds of key, so a
-/// lookup by GUID also finds an asset path and the reverse. A map with a repeated path or GUID is refused.
+/// path, GUID, the bundle that holds it and its resource-store path, found by either key.
 /// </summary>
-public sealed class ResourceMap : DataAsset, ISerializationCallback
+public sealed class ResourceMap : GuidIndexedMap<ResourceMapValue>
 {
     public const string ResourceName = "ResourceMap";
 
     /// <summary>The entries, written by the build.</summary>
     public ResourceMapValue[] Values = Array.Empty<ResourceMapValue>();
-
-    private MapIndex? m_Index;
-    private string? m_Problem;
-    private ResourceMapValue[]? m_IndexedValues;
 
     /// <summary>Always <see cref="ResourceMapMode.Player"/> at run time; setting it is an <see cref="InvalidOperationException"/>.</summary>
     public static ResourceMapMode Mode
@@ -29,22 +24,7 @@ public sealed class ResourceMap : DataAsset, ISerializationCallback
 
     /// <summary>The map from the resource store (loaded again on every call; the store hands back the same object while it is held).</summary>
     /// <exception cref="InvalidOperationException">"Could not load resource map." when there is none.</exception>
-    public static ResourceMap Instance
-    {
-        get
-        {
-            var map = Engine.Resources.Load<ResourceMap>(ResourceName);
-            if (!map.IsAlive())
-            {
-                throw new InvalidOperationException("Could not load resource map.");
-            }
-            if (map.m_Problem != null)
-            {
-                throw new InvalidOperationException("Could not load resource map. " + map.m_Problem);
-            }
-            return map;
-        }
-    }
+    public static ResourceMap Instance => Load<ResourceMap>(ResourceName, "Could not load resource map.");
 
     public static bool Contains(string? assetGuid) => Instance.HasValueForGuid(assetGuid);
 
@@ -82,53 +62,16 @@ public sealed class ResourceMap : DataAsset, ISerializationCallback
     public void Reset()
     {
         Values = Array.Empty<ResourceMapValue>();
-        m_Index = null;
-        m_IndexedValues = null;
+        ForgetIndex();
     }
 
-    void ISerializationCallback.OnBeforeSerialize()
-    {
-    }
+    private protected override ResourceMapValue[]? Rows => Values;
 
-    /// <summary>Builds the index at load: a map with a repeated key is logged (naming the rows) and refused by <see cref="Instance"/>.</summary>
-    void ISerializationCallback.OnAfterDeserialize()
-    {
-        m_Problem = null;
-        try
-        {
-            EnsureIndex();
-        }
-        catch (InvalidDataException e)
-        {
-            m_Problem = e.Message;
-            Log.Error($"[ResourceMap] {e.Message}");
-        }
-    }
+    private protected override string MapName => ResourceName;
 
-    private ResourceMapValue Find(string? key)
-    {
-        int position = EnsureIndex().Find(key);
-        return position >= 0 ? Values[position] : default;
-    }
+    private protected override string? AssetPathOf(in ResourceMapValue value) => value.AssetPath;
 
-    // Rebuilt whenever Values has been replaced (a map made at run time, or after Reset).
-    private MapIndex EnsureIndex()
-    {
-        var values = Values ?? Array.Empty<ResourceMapValue>();
-        if (m_Index != null && ReferenceEquals(m_IndexedValues, values))
-        {
-            return m_Index;
-        }
-        var index = new MapIndex();
-        for (int i = 0; i < values.Length; i++)
-        {
-            index.Add(values[i].AssetPath, i, ResourceName);
-            index.Add(values[i].Guid, i, ResourceName);
-        }
-        m_Index = index;
-        m_IndexedValues = values;
-        return index;
-    }
+    private protected override string? GuidOf(in ResourceMapValue value) => value.Guid;
 
     private static bool HasFolder(string? path, string folder)
     {
