@@ -147,8 +147,7 @@ public class MeshAnimator : Behaviour
         _accumulatedTime = 0f;
         _isPlaying = true;
         Jump(_currentFrame == LastFrame ? 0 : _currentFrame);
-        var target = Delegate;
-        if (target != null)
+        if (TryGetDelegate(out var target))
         {
             target.OnMeshAnimatorPlay(this);
             target.OnMeshAnimatorFrame(this);
@@ -169,7 +168,10 @@ public class MeshAnimator : Behaviour
         }
         _isPlaying = false;
         _accumulatedTime = 0f;
-        Delegate?.OnMeshAnimatorStop(this);
+        if (TryGetDelegate(out var target))
+        {
+            target.OnMeshAnimatorStop(this);
+        }
     }
 
     public void Stop(int frame)
@@ -243,7 +245,10 @@ public class MeshAnimator : Behaviour
             }
             _currentFrame = ClampFrame(_currentFrame + 1);
             ShowMesh(MeshAsset.ToMesh(SharedMesh));
-            Delegate?.OnMeshAnimatorFrame(this);
+            if (TryGetDelegate(out var target))
+            {
+                target.OnMeshAnimatorFrame(this);
+            }
         }
         if (_isPlaying)
         {
@@ -258,7 +263,7 @@ public class MeshAnimator : Behaviour
         {
             renderer.SharedMaterial = DefaultMaterial;
         }
-        if (Delegate == null)
+        if (!TryGetDelegate(out _))
         {
             foreach (var component in SceneObject.GetComponents<Component>())
             {
@@ -292,6 +297,17 @@ public class MeshAnimator : Behaviour
         var operation = LoadOperation;
         LoadOperation = null;
         operation?.Release();
+    }
+
+    private bool TryGetDelegate(out IMeshAnimatorDelegate target)
+    {
+        if (_delegate.IsAlive() && _delegate is IMeshAnimatorDelegate found)
+        {
+            target = found;
+            return true;
+        }
+        target = null!;
+        return false;
     }
 
     private int ClampFrame(int frame)

@@ -61,7 +61,8 @@ internal static class AnimationFixture
         var names = new List<string>();
         foreach (var layer in animator.Layers)
         {
-            names.Add(((MeshAnimatorLayer)layer!).MeshFilter!.SharedMesh.OrNull() is { } mesh ? mesh.Name : "-");
+            var mesh = ((MeshAnimatorLayer)layer!).MeshFilter!.SharedMesh;
+            names.Add(mesh.IsAlive() ? mesh.Name : "-");
         }
         return string.Join(",", names);
     }
