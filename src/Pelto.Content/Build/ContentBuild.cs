@@ -47,6 +47,9 @@ public static class ContentBuild
         var particles = new BundleSink(ParticleDemoScene.BundleName, resolver);
         ParticleDemoScene.Build(particles, shared);
         scenes.AddRange(particles.Finish(output));
+        var animation = new BundleSink(AnimationDemoScene.BundleName, resolver);
+        AnimationDemoScene.Build(animation, shared);
+        scenes.AddRange(animation.Finish(output));
         var localization = new BundleSink(LocalizationDemoScene.BundleName, resolver);
         LocalizationDemoScene.Build(localization, shared, strings);
         scenes.AddRange(localization.Finish(output));

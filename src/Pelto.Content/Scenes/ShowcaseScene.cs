@@ -46,7 +46,7 @@ public static class ShowcaseScene
         var plank = Add("Plank", Toys.ShelfPlank(ShelfWidth));
         roots.Add(Shelf(bundle, material, plank, "Shapes", 2.9f, ShelfShapes.Flat()));
         roots.Add(Shelf(bundle, material, plank, "Gradients", 0.9f, ShelfShapes.Gradients()));
-        roots.Add(BouncerObject(bundle, material, new Vector3(5.4f, -1.4f, 4f)));
+        roots.Add(BouncerObject(bundle, shared, new Vector3(5.4f, -1.4f, 4f)));
         roots.Add(Xylophone(bundle, shared, new Vector3(0f, -3.2f, 6f)));
         roots.Add(SceneKit.Text("Hint", "Tap a bar, or press 1 to 8", 44, Palette.Face.Pupil, new Vector3(0f, -1.6f, 1f)));
 
@@ -75,43 +75,11 @@ public static class ShowcaseScene
         return shelf;
     }
 
-    /// <summary>The bouncing friend: one child per animation layer, each playing its layer's meshes.</summary>
-    private static SceneObject BouncerObject(BundleSink bundle, Material material, Vector3 position)
+    /// <summary>The bouncing friend: its layered animation played in a loop.</summary>
+    private static SceneObject BouncerObject(BundleSink bundle, SharedContent shared, Vector3 position)
     {
-        MeshAnimation animation = Bouncer.Build();
-        animation.Validate();
-        var root = new SceneObject("Bouncer");
-        root.Transform.LocalPosition = position;
-        var stored = new Dictionary<MeshData, Mesh>(ReferenceEqualityComparer.Instance);
-        for (int l = 0; l < animation.Layers.Count; l++)
-        {
-            MeshAnimationLayer layer = animation.Layers[l];
-            var frames = new Mesh?[layer.Meshes.Count];
-            for (int f = 0; f < frames.Length; f++)
-            {
-                MeshData? data = layer.Meshes[f];
-                if (data == null)
-                {
-                    continue;
-                }
-                if (!stored.TryGetValue(data, out var mesh))
-                {
-                    mesh = bundle.AddMesh($"Showcase/Bouncer/{layer.Name}{stored.Count:000}", data);
-                    stored.Add(data, mesh);
-                }
-                frames[f] = mesh;
-            }
-            var child = new SceneObject(layer.Name);
-            child.Transform.SetParent(root.Transform, false);
-            // Later layers draw on top: a little nearer the camera each.
-            child.Transform.LocalPosition = new Vector3(0f, 0f, -0.1f * l);
-            child.AddComponent<MeshFilter>().SharedMesh = frames[0];
-            child.AddComponent<MeshRenderer>().SharedMaterial = material;
-            var flipbook = child.AddComponent<DemoFlipbook>();
-            flipbook.Frames = frames;
-            flipbook.FramesPerSecond = animation.FramesPerSecond;
-        }
-        return root;
+        var animation = AnimationAssetWriter.Write(bundle, "Showcase/Animations", Bouncer.Build(), shared.Clip);
+        return AnimatorKit.Animator("Bouncer", animation, shared.Shapes, loop: true, autoPlay: true, position).SceneObject;
     }
 
     /// <summary>Eight bars of the arctic pentatonic scale from C5, longest on the left, each with its key's number.</summary>

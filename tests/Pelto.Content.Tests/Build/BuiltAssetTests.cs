@@ -43,6 +43,7 @@ public sealed class BuiltAssetTests
     [InlineData("Showcase/Scene", 20)]
     [InlineData("Demos/Touch", 8)]
     [InlineData("Demos/Particles", 6)]
+    [InlineData("Demos/Animation", 20)]
     [InlineData("Demos/Layout", 12)]
     public void EveryBundledAssetLoadsAndChecksOut(string scenePath, int leastMeshes)
     {
@@ -75,6 +76,7 @@ public sealed class BuiltAssetTests
         }
         string[] expected =
         {
+            "Demos/Animation",
             "Demos/Layout",
             "Demos/Localization",
             "Demos/Particles",
@@ -97,6 +99,7 @@ public sealed class BuiltAssetTests
     [InlineData("Demos/Touch")]
     [InlineData("Demos/Particles")]
     [InlineData("Showcase/UiDemo")]
+    [InlineData("Demos/Animation")]
     public void EverySceneLoadsAndRunsWithoutError(string path)
     {
         using var world = TestWorld.Create();
@@ -191,11 +194,13 @@ public sealed class BuiltAssetTests
         world.Step(30);
         Assert.Equal(rest, bar.Transform.LocalScale);
 
-        var body = Objects.FindAll<DemoFlipbook>();
-        Assert.Equal(3, body.Length);
-        int shown = body[0].CurrentFrame;
+        var bouncer = Objects.FindFirst<KivoMesh.MeshAnimator>()!;
+        Assert.Equal(3, bouncer.Layers.Length);
+        Assert.Equal(3, bouncer.Transform.ChildCount);
+        Assert.True(bouncer.IsPlaying);
+        int shown = bouncer.CurrentIndex;
         world.Step(6);
-        Assert.NotEqual(shown, body[0].CurrentFrame);
+        Assert.NotEqual(shown, bouncer.CurrentIndex);
         Assert.Empty(world.Log.Problems());
     }
 
@@ -220,6 +225,14 @@ public sealed class BuiltAssetTests
                 Assert.True(texture.Width > 0 && texture.Height > 0, $"{where}: {texture.Width}×{texture.Height}.");
                 break;
             case SceneAsset:
+                break;
+            case KivoMesh.MeshAnimation animation:
+                Assert.True(animation.FrameCount > 0 && animation.FramesPerSecond > 0 && animation.LayerCount > 0, $"{where}: an empty animation.");
+                Assert.False(string.IsNullOrEmpty(animation.Version), $"{where}: no version.");
+                for (int f = 0; f < animation.FrameCount; f++)
+                {
+                    Assert.Equal(animation.LayerCount, animation.GetFrame(f)!.Meshes.Length);
+                }
                 break;
             case KivoCore.Resources.ResourceMap map:
                 Assert.NotEmpty(map.Values);

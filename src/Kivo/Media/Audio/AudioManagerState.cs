@@ -1,0 +1,7 @@
+namespace KivoAudio;
+
+public enum AudioManagerState
+{
+    Unknown = 0,
+    Quit = 1,
+}

@@ -1,0 +1,8 @@
+namespace KivoAudio;
+
+public enum AudioSessionRecordPermission
+{
+    Unknown = 0,
+    Yes = 1,
+    No = 2,
+}

@@ -1,0 +1,7 @@
+namespace KivoAudio;
+
+public enum AudioSetElementPlaybackMode
+{
+    PlayOnce = 0,
+    Loop = 1,
+}

@@ -1,0 +1,7 @@
+namespace KivoAudio;
+
+public enum AudioSetElementType
+{
+    AudioClip = 0,
+    AudioSource = 1,
+}
