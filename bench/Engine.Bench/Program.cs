@@ -20,6 +20,8 @@ internal static class Program
             ["sceneload"] = SceneLoadBench.Run,
             ["render"] = RenderBench.Run,
             ["mixer"] = MixerBench.Run,
+            ["hooks"] = FramePathBench.Hooks,
+            ["scrollview"] = FramePathBench.ScrollView,
         };
         foreach (var extra in ExtraBenches.All())
         {
