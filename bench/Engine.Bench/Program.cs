@@ -21,6 +21,8 @@ internal static class Program
             ["sceneunload"] = SceneUnloadBench.Run,
             ["render"] = RenderBench.Run,
             ["mixer"] = MixerBench.Run,
+            ["hooks"] = FramePathBench.Hooks,
+            ["scrollview"] = FramePathBench.ScrollView,
         };
         foreach (var extra in ExtraBenches.All())
         {

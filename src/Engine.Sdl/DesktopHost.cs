@@ -87,13 +87,24 @@ public static class DesktopHost
         var firstScene = world.LoadFirstScene(scene);
         var debugTouch = options.DebugTouch ? new DebugTouch() : null;
         bool scriptQuit = false;
+        string? scriptFailure = null;
         if (script != null || debugTouch != null)
         {
             Loop.AddInput(() =>
             {
                 debugTouch?.Apply();
-                if (script != null && script.ApplyDue())
+                if (script == null || scriptQuit)
                 {
+                    return;
+                }
+                try
+                {
+                    scriptQuit = script.ApplyDue();
+                }
+                catch (InvalidOperationException e)
+                {
+                    // The hook list would log this and play on; a script run that did not replay must not pass.
+                    scriptFailure = e.Message;
                     scriptQuit = true;
                 }
             });
@@ -101,6 +112,11 @@ public static class DesktopHost
 
         int exitCode = RunLoop(world, backend, options, firstScene, () => scriptQuit);
         world.Quit();
+        if (scriptFailure != null)
+        {
+            Console.Error.WriteLine(scriptFailure);
+            return exitCode == 0 ? 3 : exitCode;
+        }
         return exitCode;
     }
 

@@ -67,7 +67,7 @@ internal static class AssetEntryList
             }
             if (!IsSafeFile(entry.File))
             {
-                throw new ContentDataException(where + ".file", $"\"{entry.File}\" is not a relative file path ('/' separators, no \".\" or \"..\" parts)");
+                throw new ContentDataException(where + ".file", $"\"{entry.File}\" is not a relative file path ('/' separators, no \".\" or \"..\" parts, no device names such as \"CON\" or \"NUL\")");
             }
             if (entry.Guid.Length > 0 && !AssetEntry.IsGuid(entry.Guid))
             {
@@ -102,12 +102,26 @@ internal static class AssetEntryList
         }
         foreach (var part in file.Split('/'))
         {
-            if (part.Length == 0 || part == "." || part == "..")
+            if (part.Length == 0 || part == "." || part == ".." || IsDeviceName(part))
             {
                 return false;
             }
         }
         return true;
+    }
+
+    /// <summary>Windows opens a device, not a file, for these names whatever their extension ("nul.txt" too).</summary>
+    public static bool IsDeviceName(string part)
+    {
+        int dot = part.IndexOf('.');
+        var stem = (dot < 0 ? part.AsSpan() : part.AsSpan(0, dot)).TrimEnd(' ');
+        if (stem.Length == 3)
+        {
+            return stem.Equals("CON", StringComparison.OrdinalIgnoreCase) || stem.Equals("PRN", StringComparison.OrdinalIgnoreCase)
+                || stem.Equals("AUX", StringComparison.OrdinalIgnoreCase) || stem.Equals("NUL", StringComparison.OrdinalIgnoreCase);
+        }
+        return stem.Length == 4 && char.IsAsciiDigit(stem[3])
+            && (stem[..3].Equals("COM", StringComparison.OrdinalIgnoreCase) || stem[..3].Equals("LPT", StringComparison.OrdinalIgnoreCase));
     }
 
     private static string Text(JsonElement item, string member, string where, bool optional = false)

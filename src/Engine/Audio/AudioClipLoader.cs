@@ -3,7 +3,10 @@ using System.IO;
 
 namespace Engine;
 
-/// <summary>Loads a clip from a WAV or Ogg Vorbis file, chosen by the file's first bytes rather than its name.</summary>
+/// <summary>
+/// Loads a clip from a WAV file, recognised by its first bytes rather than its name. Ogg Vorbis is refused by name:
+/// the content build writes WAV only, and the one managed Vorbis decoder at hand can spin forever on damaged input.
+/// </summary>
 public static class AudioClipLoader
 {
     /// <summary>Reads and decodes <paramref name="path"/>; the clip is named after the file, without extension.</summary>
@@ -26,10 +29,10 @@ public static class AudioClipLoader
         }
         if (head.SequenceEqual("OggS"u8))
         {
-            return OggVorbisCodec.Read(data, nameForErrors, clipName);
+            throw new InvalidDataException($"{nameForErrors}: Ogg Vorbis is not supported; convert the clip to WAV.");
         }
         throw new InvalidDataException(data.Length == 0
             ? $"{nameForErrors}: audio file is empty."
-            : $"{nameForErrors}: not a WAV or Ogg Vorbis file (expected 'RIFF' or 'OggS' at the start).");
+            : $"{nameForErrors}: not a WAV file (expected 'RIFF' at the start).");
     }
 }

@@ -17,16 +17,19 @@ namespace Engine;
 /// 40 text hello
 /// 90 quit
 /// </code>
-/// Frames count from 1, the world's first frame. A script is checked whole before anything is replayed.
+/// Frames count from 1, the world's first frame. A script is checked whole, every value against what the input
+/// layer takes (mouse buttons 0 to 4), before anything is replayed.
 /// </summary>
 public sealed class InputScript
 {
     private readonly List<ScriptEvent> m_events;
+    private readonly string m_origin;
     private int m_next;
 
-    private InputScript(List<ScriptEvent> events)
+    private InputScript(List<ScriptEvent> events, string origin)
     {
         m_events = events;
+        m_origin = origin;
     }
 
     public int Count => m_events.Count;
@@ -72,27 +75,46 @@ public sealed class InputScript
             }
             try
             {
-                events.Add(ParseLine(words));
+                var e = ParseLine(words);
+                e.Line = i + 1;
+                events.Add(e);
             }
             catch (FormatException e)
             {
                 throw new FormatException($"{origin}:{i + 1}: {e.Message}", e);
             }
         }
-        // Stable: events of one frame keep their order in the file.
-        var sorted = new List<ScriptEvent>(events.Count);
-        sorted.AddRange(events);
-        MergeSortByFrame(sorted);
-        return new InputScript(sorted);
+        // One sort; the line breaks ties, so events of one frame keep their order in the file.
+        events.Sort(static (a, b) => a.Frame != b.Frame ? a.Frame.CompareTo(b.Frame) : a.Line.CompareTo(b.Line));
+        return new InputScript(events, origin);
     }
 
-    /// <summary>Injects the events due at the current frame; true once the script asked to quit.</summary>
+    /// <summary>
+    /// Injects the events due at the current frame; true once the script asked to quit. An event the input layer
+    /// refuses throws <see cref="InvalidOperationException"/> naming the file and the line.
+    /// </summary>
     public bool ApplyDue()
     {
         bool quit = false;
         while (m_next < m_events.Count && m_events[m_next].Frame <= Time.FrameCount)
         {
             var e = m_events[m_next++];
+            try
+            {
+                quit |= Apply(e);
+            }
+            catch (ArgumentException x)
+            {
+                throw new InvalidOperationException($"{m_origin}:{e.Line}: the event could not be replayed: {x.Message}", x);
+            }
+        }
+        return quit;
+    }
+
+    private static bool Apply(in ScriptEvent e)
+    {
+        bool quit = false;
+        {
             switch (e.Kind)
             {
                 case ScriptEventKind.Mouse:
@@ -131,14 +153,20 @@ public sealed class InputScript
         {
             case "mouse":
                 Need(w, 5, "mouse ACTION X Y");
+                NoMore(w, 6, "mouse ACTION X Y [BUTTON]");
                 e.Kind = ScriptEventKind.Mouse;
                 e.Phase = ParsePhase(w[2], allowMoveOnly: true);
                 e.X = ParseFloat(w[3], "x");
                 e.Y = ParseFloat(w[4], "y");
                 e.Id = w.Length > 5 ? ParseInt(w[5], "button") : 0;
+                if (e.Id is < 0 or >= Input.MouseButtonCount)
+                {
+                    throw new FormatException($"mouse button {e.Id} is not one of 0 to {Input.MouseButtonCount - 1}.");
+                }
                 break;
             case "finger":
                 Need(w, 6, "finger ID ACTION X Y");
+                NoMore(w, 6, "finger ID ACTION X Y");
                 e.Kind = ScriptEventKind.Finger;
                 e.Id = ParseInt(w[2], "finger id");
                 if (e.Id < 0)
@@ -151,6 +179,7 @@ public sealed class InputScript
                 break;
             case "key":
                 Need(w, 4, "key down|up NAME");
+                NoMore(w, 4, "key down|up NAME");
                 e.Kind = ScriptEventKind.Key;
                 e.Down = w[2].ToLowerInvariant() switch
                 {
@@ -158,7 +187,8 @@ public sealed class InputScript
                     "up" => false,
                     _ => throw new FormatException($"key action '{w[2]}' is not 'down' or 'up'."),
                 };
-                if (!Enum.TryParse(w[3], ignoreCase: true, out e.Key) || !Enum.IsDefined(e.Key))
+                // Names only: a number would pass the enum parser for any value.
+                if (!char.IsAsciiLetter(w[3][0]) || !Enum.TryParse(w[3], ignoreCase: true, out e.Key) || !Enum.IsDefined(e.Key))
                 {
                     throw new FormatException($"'{w[3]}' is not a key name.");
                 }
@@ -169,6 +199,7 @@ public sealed class InputScript
                 e.Text = string.Join(' ', w, 2, w.Length - 2);
                 break;
             case "quit":
+                NoMore(w, 2, "quit");
                 e.Kind = ScriptEventKind.Quit;
                 break;
             default:
@@ -195,6 +226,14 @@ public sealed class InputScript
         }
     }
 
+    private static void NoMore(string[] words, int count, string form)
+    {
+        if (words.Length > count)
+        {
+            throw new FormatException($"'{words[count]}' is more than '{form}' takes.");
+        }
+    }
+
     private static int ParseInt(string word, string what) =>
         int.TryParse(word, NumberStyles.Integer, CultureInfo.InvariantCulture, out int value) ? value : throw new FormatException($"{what} '{word}' is not a whole number.");
 
@@ -205,22 +244,6 @@ public sealed class InputScript
             return value;
         }
         throw new FormatException($"{what} '{word}' is not a number.");
-    }
-
-    private static void MergeSortByFrame(List<ScriptEvent> list)
-    {
-        // Insertion sort is stable and scripts are short and mostly in order already.
-        for (int i = 1; i < list.Count; i++)
-        {
-            var item = list[i];
-            int j = i - 1;
-            while (j >= 0 && list[j].Frame > item.Frame)
-            {
-                list[j + 1] = list[j];
-                j--;
-            }
-            list[j + 1] = item;
-        }
     }
 
     private enum ScriptEventKind
@@ -235,6 +258,7 @@ public sealed class InputScript
     private struct ScriptEvent
     {
         public int Frame;
+        public int Line;
         public ScriptEventKind Kind;
         public RawTouchPhase Phase;
         public int Id;

@@ -2,7 +2,9 @@ using System;
 using System.Collections.Generic;
 using System.Globalization;
 using System.IO;
+using System.Buffers;
 using System.Text.Encodings.Web;
+using System.Text.Unicode;
 using System.Text.Json;
 
 namespace Engine;
@@ -21,14 +23,51 @@ internal static class SettingsFile
 
     private static readonly JsonDocumentOptions s_readOptions = new() { MaxDepth = 4 };
 
-    /// <summary>Fills <paramref name="values"/> from the file's bytes, or answers what is wrong with them.</summary>
+    /// <summary>
+    /// Fills <paramref name="values"/> from the file's bytes, or answers what is wrong with them and leaves it empty:
+    /// a file is taken whole or not at all, so a later save never drops keys that were not read.
+    /// </summary>
     public static bool TryParse(byte[] bytes, Dictionary<string, SettingValue> values, out string error)
     {
         values.Clear();
+        var parsed = new Dictionary<string, SettingValue>(StringComparer.Ordinal);
+        try
+        {
+            if (!TryParseWhole(bytes, parsed, out error))
+            {
+                return false;
+            }
+        }
+        catch (InvalidOperationException e)
+        {
+            // The JSON reader's answer to text it cannot turn into a string; every known case is checked above it.
+            error = "unreadable text: " + e.Message;
+            return false;
+        }
+        foreach (var pair in parsed)
+        {
+            values.Add(pair.Key, pair.Value);
+        }
+        return true;
+    }
+
+    private static bool TryParseWhole(byte[] bytes, Dictionary<string, SettingValue> values, out string error)
+    {
+        var text = bytes.AsSpan();
+        if (text.StartsWith(Utf8Bom))
+        {
+            text = text[Utf8Bom.Length..];
+        }
+        int bad = InvalidUtf8At(text);
+        if (bad >= 0)
+        {
+            error = $"not UTF-8 text (byte {bad + (bytes.Length - text.Length)} is 0x{text[bad]:x2})";
+            return false;
+        }
         JsonDocument document;
         try
         {
-            document = JsonDocument.Parse(bytes, s_readOptions);
+            document = JsonDocument.Parse(bytes.AsMemory(bytes.Length - text.Length), s_readOptions);
         }
         catch (JsonException e)
         {
@@ -43,17 +82,65 @@ internal static class SettingsFile
                 error = $"the top level is {Describe(root.ValueKind)}, not an object";
                 return false;
             }
+            var seen = new HashSet<string>(StringComparer.Ordinal);
             foreach (var section in root.EnumerateObject())
             {
-                if (!TryReadSection(section, values, out error))
+                if (!TryGetName(section, out string name, out error))
                 {
-                    values.Clear();
+                    return false;
+                }
+                if (!seen.Add(name))
+                {
+                    error = $"section \"{name}\" appears more than once";
+                    return false;
+                }
+                if (!TryReadSection(name, section.Value, values, out error))
+                {
                     return false;
                 }
             }
         }
         error = string.Empty;
         return true;
+    }
+
+    private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
+
+    /// <summary>The offset of the first byte that is not well-formed UTF-8 (encoded surrogates included), or -1.</summary>
+    private static int InvalidUtf8At(ReadOnlySpan<byte> text)
+    {
+        if (Utf8.IsValid(text))
+        {
+            return -1;
+        }
+        Span<char> scratch = stackalloc char[256];
+        int offset = 0;
+        while (true)
+        {
+            var status = Utf8.ToUtf16(text[offset..], scratch, out int read, out _, replaceInvalidSequences: false);
+            offset += read;
+            if (status != OperationStatus.DestinationTooSmall)
+            {
+                return offset;
+            }
+        }
+    }
+
+    /// <summary>A property's name, or an error when its escapes do not make valid text (a lone surrogate).</summary>
+    private static bool TryGetName(JsonProperty property, out string name, out string error)
+    {
+        try
+        {
+            name = property.Name;
+            error = string.Empty;
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            name = string.Empty;
+            error = "a key's escapes do not make valid text (a lone surrogate)";
+            return false;
+        }
     }
 
     public static byte[] Serialize(Dictionary<string, SettingValue> values)
@@ -102,10 +189,10 @@ internal static class SettingsFile
         writer.WriteEndObject();
     }
 
-    private static bool TryReadSection(JsonProperty section, Dictionary<string, SettingValue> values, out string error)
+    private static bool TryReadSection(string name, JsonElement section, Dictionary<string, SettingValue> values, out string error)
     {
         SettingKind kind;
-        switch (section.Name)
+        switch (name)
         {
             case IntSection:
                 kind = SettingKind.Int;
@@ -117,24 +204,30 @@ internal static class SettingsFile
                 kind = SettingKind.String;
                 break;
             default:
-                error = $"unknown section \"{section.Name}\" (expected \"{IntSection}\", \"{FloatSection}\" or \"{StringSection}\")";
+                error = $"unknown section \"{name}\" (expected \"{IntSection}\", \"{FloatSection}\" or \"{StringSection}\")";
                 return false;
         }
-        if (section.Value.ValueKind != JsonValueKind.Object)
+        if (section.ValueKind != JsonValueKind.Object)
         {
-            error = $"section \"{section.Name}\" is {Describe(section.Value.ValueKind)}, not an object";
+            error = $"section \"{name}\" is {Describe(section.ValueKind)}, not an object";
             return false;
         }
-        foreach (var entry in section.Value.EnumerateObject())
+        foreach (var entry in section.EnumerateObject())
         {
-            if (!TryReadValue(kind, entry.Value, out var value))
+            if (!TryGetName(entry, out string key, out error))
             {
-                error = $"\"{entry.Name}\" in section \"{section.Name}\" is not a valid {section.Name} ({Describe(entry.Value.ValueKind)})";
+                error += $" in section \"{name}\"";
                 return false;
             }
-            if (!values.TryAdd(entry.Name, value))
+            string? problem = TryReadValue(kind, entry.Value, out var value);
+            if (problem != null)
             {
-                error = $"key \"{entry.Name}\" appears more than once";
+                error = $"\"{key}\" in section \"{name}\" {problem}";
+                return false;
+            }
+            if (!values.TryAdd(key, value))
+            {
+                error = $"key \"{key}\" appears more than once";
                 return false;
             }
         }
@@ -142,47 +235,80 @@ internal static class SettingsFile
         return true;
     }
 
-    private static bool TryReadValue(SettingKind kind, JsonElement element, out SettingValue value)
+    /// <summary>Null when the element is a valid value of the kind, else what is wrong with it.</summary>
+    private static string? TryReadValue(SettingKind kind, JsonElement element, out SettingValue value)
     {
         value = default;
         switch (kind)
         {
             case SettingKind.Int:
-                if (element.ValueKind == JsonValueKind.Number && element.TryGetInt32(out int i))
+                if (element.ValueKind != JsonValueKind.Number)
+                {
+                    return $"is not a valid int ({Describe(element.ValueKind)})";
+                }
+                if (element.TryGetInt32(out int i))
                 {
                     value = SettingValue.Of(i);
-                    return true;
+                    return null;
                 }
-                return false;
+                return element.TryGetDouble(out double whole) && Math.Floor(whole) == whole
+                    ? $"is too large for an int ({element.GetRawText()})"
+                    : $"is not a valid int ({element.GetRawText()} is not a whole number)";
             case SettingKind.Float:
-                if (element.ValueKind == JsonValueKind.Number && element.TryGetDouble(out double d))
+                if (element.ValueKind == JsonValueKind.Number)
                 {
-                    value = SettingValue.Of((float)d);
-                    return true;
+                    // A number beyond float's range would come back as infinity, which the file spells out in words.
+                    if (element.TryGetDouble(out double d) && float.IsFinite((float)d))
+                    {
+                        value = SettingValue.Of((float)d);
+                        return null;
+                    }
+                    return $"is too large for a float ({element.GetRawText()})";
                 }
                 if (element.ValueKind == JsonValueKind.String)
                 {
-                    switch (element.GetString())
+                    switch (TryGetText(element))
                     {
                         case "NaN":
                             value = SettingValue.Of(float.NaN);
-                            return true;
+                            return null;
                         case "Infinity":
                             value = SettingValue.Of(float.PositiveInfinity);
-                            return true;
+                            return null;
                         case "-Infinity":
                             value = SettingValue.Of(float.NegativeInfinity);
-                            return true;
+                            return null;
+                        case null:
+                            return LoneSurrogate;
                     }
                 }
-                return false;
+                return $"is not a valid float ({Describe(element.ValueKind)})";
             default:
-                if (element.ValueKind == JsonValueKind.String)
+                if (element.ValueKind != JsonValueKind.String)
                 {
-                    value = SettingValue.Of(element.GetString()!);
-                    return true;
+                    return $"is not a valid string ({Describe(element.ValueKind)})";
                 }
-                return false;
+                string? text = TryGetText(element);
+                if (text == null)
+                {
+                    return LoneSurrogate;
+                }
+                value = SettingValue.Of(text);
+                return null;
+        }
+    }
+
+    private const string LoneSurrogate = "has escapes that do not make valid text (a lone surrogate)";
+
+    private static string? TryGetText(JsonElement element)
+    {
+        try
+        {
+            return element.GetString();
+        }
+        catch (InvalidOperationException)
+        {
+            return null;
         }
     }
 

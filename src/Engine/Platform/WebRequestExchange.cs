@@ -233,10 +233,9 @@ internal sealed class WebRequestExchange
     {
         try
         {
-            string full = Path.GetFullPath(m_uri.LocalPath);
-            string root = Path.TrimEndingDirectorySeparator(Path.GetFullPath(m_streamingRoot)) + Path.DirectorySeparatorChar;
-            var comparison = OperatingSystem.IsWindows() || OperatingSystem.IsMacOS() ? StringComparison.OrdinalIgnoreCase : StringComparison.Ordinal;
-            if (m_uri.IsUnc || !full.StartsWith(root, comparison))
+            // Compared as the OS resolves them: a link inside the folder may not serve a file from outside it.
+            string full = ResolvedPath.Of(m_uri.LocalPath);
+            if (m_uri.IsUnc || !ResolvedPath.IsInside(full, m_streamingRoot))
             {
                 Complete(WebRequestResult.ConnectionError, 0, $"Access denied: \"{m_uri}\" is outside the streaming assets folder.", null);
                 return;

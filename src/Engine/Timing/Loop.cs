@@ -6,7 +6,8 @@ namespace Engine;
 /// <summary>
 /// Frame hooks for code that is not a behaviour. <see cref="EarlyUpdate"/> handlers run in registration order
 /// before every Update (the touch dispatcher lives here); <see cref="EndOfFrame"/> handlers run last.
-/// Handlers added or removed during a pass take effect at the next one.
+/// A handler added during a pass first runs in the next one; one removed during a pass is not called again, not
+/// even later in that pass.
 /// </summary>
 public static class Loop
 {
@@ -42,38 +43,50 @@ public static class Loop
 
     private sealed class HookList
     {
-        private readonly List<Action> m_handlers = new();
-        private readonly List<Action> m_running = new();
+        private readonly List<Hook> m_hooks = new();
+        private readonly List<Hook> m_running = new();
 
         public void Add(Action handler)
         {
             ArgumentNullException.ThrowIfNull(handler);
-            m_handlers.Add(handler);
+            m_hooks.Add(new Hook(handler));
         }
 
-        public void Remove(Action handler) => m_handlers.Remove(handler);
+        public void Remove(Action handler)
+        {
+            for (int i = 0; i < m_hooks.Count; i++)
+            {
+                var hook = m_hooks[i];
+                if (hook.Handler.Equals(handler))
+                {
+                    hook.Removed = true;
+                    m_hooks.RemoveAt(i);
+                    return;
+                }
+            }
+        }
 
         public void Run()
         {
-            if (m_handlers.Count == 0)
+            if (m_hooks.Count == 0)
             {
                 return;
             }
-            m_running.AddRange(m_handlers);
+            m_running.AddRange(m_hooks);
             for (int i = 0; i < m_running.Count; i++)
             {
-                var handler = m_running[i];
-                if (!m_handlers.Contains(handler))
+                var hook = m_running[i];
+                if (hook.Removed)
                 {
                     continue;
                 }
                 try
                 {
-                    handler();
+                    hook.Handler();
                 }
                 catch (Exception e)
                 {
-                    Log.Exception(e, handler.Target);
+                    Log.Exception(e, hook.Handler.Target);
                 }
             }
             m_running.Clear();
@@ -81,8 +94,22 @@ public static class Loop
 
         public void Clear()
         {
-            m_handlers.Clear();
+            foreach (var hook in m_hooks)
+            {
+                hook.Removed = true;
+            }
+            m_hooks.Clear();
             m_running.Clear();
         }
+    }
+
+    /// <summary>A registration; marked when removed, so a pass under way skips it without searching the list.</summary>
+    private sealed class Hook
+    {
+        public Hook(Action handler) => Handler = handler;
+
+        public Action Handler { get; }
+
+        public bool Removed { get; set; }
     }
 }

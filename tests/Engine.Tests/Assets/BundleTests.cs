@@ -111,7 +111,34 @@ public sealed class BundleTests : IDisposable
         { "no manifest", "has no manifest.json" },
         { "bad manifest", "has a bad manifest.json: scenes[0].file: \"../up.scene\" is not a relative file path" },
         { "missing", "was not found" },
+        { "twice", "holds a.txt twice" },
+        { "case", "holds a.txt and A.txt, names that differ only in case" },
+        { "device", "holds \"Assets/nul.txt\", which is not a safe file name" },
+        { "device listed", "scenes[0].file: \"aux/s.scene\" is not a relative file path" },
+        { "unlisted", "holds extra.txt, which its manifest does not list" },
+        { "huge", "unpacks to more than 1073741824 bytes" },
     };
+
+    private static string Manifest(string file) =>
+        "{\"format\": \"pelto-bundle\", \"version\": 1, \"name\": \"x\", \"assets\": [{\"path\": \"a\", \"file\": \"" + file + "\", \"type\": \"" + TypeRegistry.NameOf(typeof(TextAsset)) + "\"}]}";
+
+    /// <summary>A bundle of two listed text files whose stated unpacked sizes are raised to 600 MB each in the central directory.</summary>
+    private static byte[] Huge()
+    {
+        string manifest = "{\"format\": \"pelto-bundle\", \"version\": 1, \"name\": \"x\", \"assets\": ["
+            + "{\"path\": \"a\", \"file\": \"a.txt\", \"type\": \"" + TypeRegistry.NameOf(typeof(TextAsset)) + "\"},"
+            + "{\"path\": \"b\", \"file\": \"b.txt\", \"type\": \"" + TypeRegistry.NameOf(typeof(TextAsset)) + "\"}]}";
+        byte[] bytes = Zip(("manifest.json", manifest), ("a.txt", "x"), ("b.txt", "y"));
+        for (int at = 0; at + 46 <= bytes.Length; at++)
+        {
+            // Central directory headers: "PK\x01\x02"; the unpacked size is at offset 24.
+            if (bytes[at] == 'P' && bytes[at + 1] == 'K' && bytes[at + 2] == 1 && bytes[at + 3] == 2 && bytes[at + 46] != 'm')
+            {
+                BitConverter.TryWriteBytes(bytes.AsSpan(at + 24), 600_000_000u);
+            }
+        }
+        return bytes;
+    }
 
     [Theory]
     [MemberData(nameof(Faults))]
@@ -126,6 +153,12 @@ public sealed class BundleTests : IDisposable
             "crc" => good,
             "no manifest" => Zip(("other.txt", "x")),
             "bad manifest" => Zip(("manifest.json", "{\"format\": \"pelto-bundle\", \"version\": 1, \"name\": \"x\", \"scenes\": [{\"path\": \"s\", \"file\": \"../up.scene\", \"type\": \"Engine.SceneAsset\"}]}")),
+            "twice" => Zip(("manifest.json", Manifest("a.txt")), ("a.txt", "first"), ("a.txt", "second")),
+            "case" => Zip(("manifest.json", Manifest("a.txt")), ("a.txt", "first"), ("A.txt", "second")),
+            "device" => Zip(("manifest.json", Manifest("Assets/nul.txt")), ("Assets/nul.txt", "x")),
+            "device listed" => Zip(("manifest.json", "{\"format\": \"pelto-bundle\", \"version\": 1, \"name\": \"x\", \"scenes\": [{\"path\": \"s\", \"file\": \"aux/s.scene\", \"type\": \"Engine.SceneAsset\"}]}")),
+            "unlisted" => Zip(("manifest.json", Manifest("a.txt")), ("a.txt", "x"), ("extra.txt", "y")),
+            "huge" => Huge(),
             _ => good,
         };
         if (fault == "crc")
@@ -148,6 +181,27 @@ public sealed class BundleTests : IDisposable
         }
         Assert.Empty(AssetBundle.GetAllLoaded());
         Assert.Null(AssetBundle.LoadFromFile(file, crc));
+        if (fault != "missing")
+        {
+            Assert.Equal(bytes, File.ReadAllBytes(file));
+        }
+    }
+
+    [Fact]
+    public void ADamagedEntryIsRefusedWhenReadNamingTheBundleAndTheEntry()
+    {
+        byte[] bytes = Zip(("manifest.json", Manifest("a.txt")), ("a.txt", "snowfall"));
+        int at = System.Text.Encoding.ASCII.GetString(bytes).IndexOf("snowfall", StringComparison.Ordinal);
+        bytes[at] = (byte)'S';
+        string file = WriteFile(bytes);
+        var bundle = AssetBundle.LoadFromFile(file)!;
+
+        Assert.Null(bundle.LoadAsset<TextAsset>("a"));
+
+        var error = Assert.Single(m_world.Log.Problems());
+        Assert.Contains(file + ":a.txt", error.Message, StringComparison.Ordinal);
+        Assert.Contains("is damaged", error.Message, StringComparison.Ordinal);
+        Assert.Equal(bytes, File.ReadAllBytes(file));
     }
 
     [Fact]
@@ -175,7 +229,8 @@ public sealed class BundleTests : IDisposable
         {
             foreach (var (name, text) in files)
             {
-                using var writer = new StreamWriter(zip.CreateEntry(name).Open());
+                // Stored, not deflated, so a test can find and change an entry's bytes in place.
+                using var writer = new StreamWriter(zip.CreateEntry(name, System.IO.Compression.CompressionLevel.NoCompression).Open());
                 writer.Write(text);
             }
         }

@@ -79,7 +79,7 @@ public class WavCodecTests
     {
         var good = new WavFile(1, 1, 8000, 16).Format().Data(new byte[8]).Bytes();
         yield return new object[] { Array.Empty<byte>(), "empty" };
-        yield return new object[] { Encoding.ASCII.GetBytes("ID3 this is an mp3"), "not a WAV or Ogg" };
+        yield return new object[] { Encoding.ASCII.GetBytes("ID3 this is an mp3"), "not a WAV file" };
         yield return new object[] { Patch(good, 8, "AVI "), "no RIFF/WAVE header" };
         yield return new object[] { good[..^3], "truncated" };
         yield return new object[] { good[..30], "truncated" };

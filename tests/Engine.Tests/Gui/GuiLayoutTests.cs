@@ -268,4 +268,45 @@ public sealed class GuiLayoutTests : IDisposable
 
         Assert.Equal(new Rect(0f, 0f, 120f, 22f), window);
     }
+
+    // Sizes measured in one frame are kept for the next; each change that moves a size must still be seen.
+    public static TheoryData<string, Action<GuiStyle, string[]>> MeasureChanges => new()
+    {
+        { "text", (_, text) => text[0] = "a much longer line of text" },
+        { "text of the same length", (_, text) => text[0] = "WWWW" },
+        { "font size", (style, _) => style.FontSize = 30 },
+        { "padding", (style, _) => style.Padding.Left = 40 },
+        { "fixed height", (style, _) => style.FixedHeight = 44f },
+        { "fixed width", (style, _) => style.FixedWidth = 33f },
+    };
+
+    [Theory]
+    [MemberData(nameof(MeasureChanges))]
+    public void AControlIsMeasuredAgainWhenWhatItsSizeDependsOnChanges(string change, Action<GuiStyle, string[]> apply)
+    {
+        var style = new GuiStyle { FontSize = 12, StretchWidth = false };
+        var text = new[] { "iiii" };
+        var rect = default(Rect);
+        m_scene.Add("label", () =>
+        {
+            GuiLayout.BeginArea(new Rect(0f, 0f, 100f, 200f));
+            GuiLayout.BeginHorizontal();
+            GuiLayout.Label(text[0], style);
+            if (GuiEvent.Current.Type == GuiEventType.Repaint)
+            {
+                rect = GuiLayout.GetLastRect();
+            }
+            GuiLayout.EndHorizontal();
+            GuiLayout.EndArea();
+        });
+        m_scene.Step(2);
+        var before = rect;
+
+        apply(style, text);
+        m_scene.Step();
+
+        Assert.True(rect != before, $"{change}: the label kept {before}");
+        var measured = style.CalcSize(new GuiContent(text[0]));
+        Assert.Equal(measured, rect.Size);
+    }
 }

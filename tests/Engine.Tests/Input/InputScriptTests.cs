@@ -16,10 +16,53 @@ public sealed class InputScriptTests
     [InlineData("3 key down NoSuchKey", "s.txt:1: 'NoSuchKey' is not a key name.")]
     [InlineData("3 mouse down 1 NaN", "s.txt:1: y 'NaN' is not a number.")]
     [InlineData("3 jump", "s.txt:1: 'jump' is not an event kind (mouse, finger, key, text or quit).")]
+    [InlineData("1 quit\n3 mouse down 1 2 9", "s.txt:2: mouse button 9 is not one of 0 to 4.")]
+    [InlineData("3 mouse up 1 2 -1", "s.txt:1: mouse button -1 is not one of 0 to 4.")]
+    [InlineData("3 mouse up 1 2 0 7", "s.txt:1: '7' is more than 'mouse ACTION X Y [BUTTON]' takes.")]
+    [InlineData("3 key down 5", "s.txt:1: '5' is not a key name.")]
+    [InlineData("3 key up Escape now", "s.txt:1: 'now' is more than 'key down|up NAME' takes.")]
+    [InlineData("3 quit 4", "s.txt:1: '4' is more than 'quit' takes.")]
+    [InlineData("3 finger 1 down 1 1e39", "s.txt:1: y '1e39' is not a number.")]
     public void BadLinesNameTheFileLineAndProblem(string text, string message)
     {
         var e = Assert.Throws<FormatException>(() => InputScript.Parse(text, "s.txt"));
         Assert.Equal(message, e.Message);
+    }
+
+    [Fact]
+    public void AScriptFileIsCheckedWholeAndNamedInItsError()
+    {
+        string file = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "pelto-script-" + Guid.NewGuid().ToString("N") + ".txt");
+        System.IO.File.WriteAllText(file, "1 mouse down 1 2\n2 mouse down 1 2 9\n");
+        try
+        {
+            var e = Assert.Throws<FormatException>(() => InputScript.Load(file));
+            Assert.Equal($"{file}:2: mouse button 9 is not one of 0 to 4.", e.Message);
+            Assert.Equal("1 mouse down 1 2\n2 mouse down 1 2 9\n", System.IO.File.ReadAllText(file));
+        }
+        finally
+        {
+            System.IO.File.Delete(file);
+        }
+    }
+
+    [Fact]
+    public void ManyLinesInReverseAreSortedByFrameKeepingTheFileOrderWithinAFrame()
+    {
+        var text = new System.Text.StringBuilder();
+        for (int frame = 30_000; frame >= 1; frame--)
+        {
+            text.Append(frame).Append(" mouse move ").Append(frame).Append(" 1\n");
+            text.Append(frame).Append(" mouse move ").Append(frame).Append(" 2\n");
+        }
+        var script = InputScript.Parse(text.ToString(), "long.txt");
+        Assert.Equal(60_000, script.Count);
+        Assert.Equal(30_000, script.LastFrame);
+
+        using var world = TestWorld.Create();
+        Loop.AddInput(() => script.ApplyDue());
+        world.Step(3);
+        Assert.Equal((3f, 2f), (Engine.Input.MousePositionX, Engine.Input.MousePositionY));
     }
 
     [Fact]

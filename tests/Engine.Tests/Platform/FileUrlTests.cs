@@ -56,4 +56,34 @@ public sealed class FileUrlTests : IDisposable
         Assert.Equal(WebRequestResult.ConnectionError, request.Result);
         Assert.Null(request.Data);
     }
+
+    // Links inside the folder: the answer follows where each one leads, not how its path reads.
+    [Theory]
+    [InlineData("in.txt", "inside.txt", "/in.txt", WebRequestResult.Success, "shipped")]
+    [InlineData("sub/up", "..", "/sub/up/inside.txt", WebRequestResult.Success, "shipped")]
+    [InlineData("out.txt", "../outside.txt", "/out.txt", WebRequestResult.ConnectionError, "")]
+    [InlineData("sub/escape", "../..", "/sub/escape/outside.txt", WebRequestResult.ConnectionError, "")]
+    [InlineData("sub/escape", "../..", "/sub/escape/StreamingAssets/inside.txt", WebRequestResult.Success, "shipped")]
+    [InlineData("sub/absolute", "ROOT", "/sub/absolute/outside.txt", WebRequestResult.ConnectionError, "")]
+    [InlineData("loop", "loop", "/loop/x.txt", WebRequestResult.ConnectionError, "")]
+    public void SymbolicLinksAreJudgedByWhereTheyLead(string link, string target, string tail, WebRequestResult result, string text)
+    {
+        string linkPath = Path.Combine(m_scope.StreamingAssetsPath, link);
+        try
+        {
+            File.CreateSymbolicLink(linkPath, target == "ROOT" ? m_scope.Root : target);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return; // This OS account may not make links (Windows without developer mode): nothing to check.
+        }
+        string url = new Uri(m_scope.StreamingAssetsPath).AbsoluteUri + tail;
+        using var request = WebRequest.Get(url);
+
+        Pump.Complete(request);
+
+        Assert.Equal(result, request.Result);
+        Assert.Equal(text, request.Text);
+        Assert.Equal("secret", File.ReadAllText(Path.Combine(m_scope.Root, "outside.txt")));
+    }
 }

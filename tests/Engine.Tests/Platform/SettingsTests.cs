@@ -57,31 +57,45 @@ public sealed class SettingsTests : IDisposable
         Assert.False(Settings.HasKey("a"));
     }
 
+    // Latin-1 turns each char into one byte, so a case can hold bytes that are not UTF-8.
     [Theory]
-    [InlineData("{\"int\": {\"a\": 1")]
-    [InlineData("")]
-    [InlineData("[1, 2]")]
-    [InlineData("{\"int\": {\"a\": 1.5}}")]
-    [InlineData("{\"int\": {\"a\": 3000000000}}")]
-    [InlineData("{\"int\": {\"a\": \"1\"}}")]
-    [InlineData("{\"float\": {\"a\": \"fast\"}}")]
-    [InlineData("{\"string\": {\"a\": null}}")]
-    [InlineData("{\"bool\": {\"a\": true}}")]
-    [InlineData("{\"int\": {\"a\": 1}, \"string\": {\"a\": \"x\"}}")]
-    public void CorruptFileIsSetAsideLoggedAndTheStoreStartsEmpty(string content)
+    [InlineData("{\"int\": {\"a\": 1", "not valid JSON")]
+    [InlineData("", "not valid JSON")]
+    [InlineData("[1, 2]", "the top level is an array")]
+    [InlineData("{\"int\": {\"a\": 1.5}}", "\"a\" in section \"int\" is not a valid int (1.5 is not a whole number)")]
+    [InlineData("{\"int\": {\"a\": 3000000000}}", "\"a\" in section \"int\" is too large for an int")]
+    [InlineData("{\"float\": {\"a\": 1e39}}", "\"a\" in section \"float\" is too large for a float")]
+    [InlineData("{\"float\": {\"a\": 1e400}}", "\"a\" in section \"float\" is too large for a float")]
+    [InlineData("{\"int\": {\"a\": \"1\"}}", "\"a\" in section \"int\" is not a valid int (a string)")]
+    [InlineData("{\"float\": {\"a\": \"fast\"}}", "\"a\" in section \"float\" is not a valid float")]
+    [InlineData("{\"string\": {\"a\": null}}", "\"a\" in section \"string\" is not a valid string (null)")]
+    [InlineData("{\"bool\": {\"a\": true}}", "unknown section \"bool\"")]
+    [InlineData("{\"int\": {\"a\": 1}, \"string\": {\"a\": \"x\"}}", "key \"a\" appears more than once")]
+    [InlineData("{\"int\": {\"a\": 1, \"a\": 2}}", "key \"a\" appears more than once")]
+    [InlineData("{\"int\": {\"a\": 1}, \"int\": {\"b\": 2}}", "section \"int\" appears more than once")]
+    [InlineData("{\"string\": {\"b\": \"ok\", \"a\": \"\u00ff\"}}", "not UTF-8 text (byte 29 is 0xff)")]
+    [InlineData("{\"string\": {\"a\": \"\u00ed\u00a0\u0080\"}}", "not UTF-8 text (byte 18 is 0xed)")]
+    [InlineData("{\"string\": {\"a\": \"\\ud800\"}}", "\"a\" in section \"string\" has escapes that do not make valid text (a lone surrogate)")]
+    [InlineData("{\"float\": {\"a\": \"\\udc00\"}}", "\"a\" in section \"float\" has escapes that do not make valid text")]
+    [InlineData("{\"int\": {\"\\ud800\": 1}}", "a key's escapes do not make valid text (a lone surrogate) in section \"int\"")]
+    [InlineData("\u00ef\u00bb\u00bf\u00ef\u00bb\u00bf{}", "not valid JSON")]
+    public void CorruptFileIsSetAsideLoggedAndTheStoreStartsEmpty(string content, string problem)
     {
         Directory.CreateDirectory(m_scope.DataPath);
-        File.WriteAllText(m_scope.SettingsPath, content, new UTF8Encoding(false));
+        byte[] bytes = Encoding.Latin1.GetBytes(content);
+        File.WriteAllBytes(m_scope.SettingsPath, bytes);
 
         Assert.False(Settings.HasKey("a"));
+        Assert.False(Settings.HasKey("b"));
 
         string[] aside = Directory.GetFiles(m_scope.DataPath, Settings.FileName + ".corrupt-*");
         Assert.Single(aside);
-        Assert.Equal(content, File.ReadAllText(aside[0]));
+        Assert.Equal(bytes, File.ReadAllBytes(aside[0]));
         Assert.False(File.Exists(m_scope.SettingsPath));
         string error = Assert.Single(m_scope.Log.Errors());
         Assert.Contains(m_scope.SettingsPath, error, StringComparison.Ordinal);
         Assert.Contains(aside[0], error, StringComparison.Ordinal);
+        Assert.Contains(problem, error, StringComparison.Ordinal);
 
         // The store works on: a new file is written and the set-aside copy stays.
         Settings.SetInt("b", 2);
@@ -89,6 +103,50 @@ public sealed class SettingsTests : IDisposable
         m_scope.Restart();
         Assert.Equal(2, Settings.GetInt("b"));
         Assert.Single(Directory.GetFiles(m_scope.DataPath, Settings.FileName + ".corrupt-*"));
+    }
+
+    [Fact]
+    public void AFileWithOneBadByteKeepsEveryGoodKeyOnDiskThroughTheNextSave()
+    {
+        for (int i = 0; i < 50; i++)
+        {
+            Settings.SetString("name" + i, "value" + i);
+        }
+        Settings.SetInt("volume", 7);
+        Settings.Save();
+        byte[] good = File.ReadAllBytes(m_scope.SettingsPath);
+        byte[] damaged = (byte[])good.Clone();
+        int at = Array.IndexOf(damaged, (byte)'v', Encoding.UTF8.GetString(good).IndexOf("value25", StringComparison.Ordinal));
+        damaged[at] = 0xff;
+        File.WriteAllBytes(m_scope.SettingsPath, damaged);
+        m_scope.Restart();
+
+        Assert.False(Settings.HasKey("name0"));
+        Settings.SetInt("after", 1);
+        Settings.Save();
+
+        // Nothing half-read was saved over it: the bad file is aside, byte for byte, and mending its one byte gives every key back.
+        string aside = Assert.Single(Directory.GetFiles(m_scope.DataPath, Settings.FileName + ".corrupt-*"));
+        Assert.Equal(damaged, File.ReadAllBytes(aside));
+        damaged[at] = (byte)'v';
+        File.WriteAllBytes(m_scope.SettingsPath, damaged);
+        m_scope.Restart();
+        Assert.Equal(7, Settings.GetInt("volume"));
+        for (int i = 0; i < 50; i++)
+        {
+            Assert.Equal("value" + i, Settings.GetString("name" + i));
+        }
+    }
+
+    [Fact]
+    public void AByteOrderMarkIsRead()
+    {
+        Directory.CreateDirectory(m_scope.DataPath);
+        File.WriteAllText(m_scope.SettingsPath, "{\"int\": {\"a\": 4}, \"string\": {\"b\": \"Äiti\"}}", new UTF8Encoding(true));
+
+        Assert.Equal(4, Settings.GetInt("a"));
+        Assert.Equal("Äiti", Settings.GetString("b"));
+        Assert.Empty(m_scope.Log.Errors());
     }
 
     [Theory]

@@ -140,6 +140,21 @@ public sealed class FontTests : IDisposable
     }
 
     [Fact]
+    public void TheAtlasKeepsOneBytePerPixelAndIsFreedWhenTheFontIsDestroyed()
+    {
+        var font = Font.CreateDynamic("Nunito", 16);
+        font.RequestCharacters(Alphabet(), 150);
+        var atlas = font.AtlasTexture;
+        Assert.Equal(2048 * 2048, atlas.AlphaData.Length);
+
+        Objects.DestroyImmediate(font);
+
+        Assert.Equal((1, 1), (atlas.Width, atlas.AlphaData.Length));
+        Assert.False(font.TryGetCharacterInfo('B', 150, FontStyle.Normal, out _));
+        Assert.Empty(m_world.Log.Problems());
+    }
+
+    [Fact]
     public void DefaultFontIsMadeOncePerWorld()
     {
         var font = Font.Default;

@@ -53,6 +53,7 @@ public sealed class Texture2DTests : IDisposable
     [Theory]
     [InlineData(TextureFormat.RGBA32, TextureFormat.RGBA32)]
     [InlineData(TextureFormat.RGB24, TextureFormat.RGB24)]
+    [InlineData(TextureFormat.Alpha8, TextureFormat.RGBA32)]
     public void PngRoundTripIsPixelExact(TextureFormat format, TextureFormat loadedFormat)
     {
         var random = new Random(7);

@@ -54,8 +54,8 @@ public sealed class AssetFileTests
     [Theory]
     [InlineData(".png", "not a PNG or JPEG")]
     [InlineData(".jpg", "not a PNG or JPEG")]
-    [InlineData(".wav", "not a WAV or Ogg Vorbis file")]
-    [InlineData(".ogg", "not a WAV or Ogg Vorbis file")]
+    [InlineData(".wav", "not a WAV file")]
+    [InlineData(".ogg", "not a WAV file")]
     [InlineData(".mesh", "header")]
     [InlineData(".mat", "not valid JSON")]
     public void ABadFileOfEachBuiltKindLogsOneErrorNamingItAndLoadsNothing(string kind, string message)

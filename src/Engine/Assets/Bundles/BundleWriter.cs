@@ -101,7 +101,7 @@ public sealed class BundleWriter
         string file = path.EndsWith(kind, StringComparison.OrdinalIgnoreCase) ? path : path + kind;
         if (!AssetEntryList.IsSafeFile(file) || file == BundleManifest.EntryName || AssetLoaders.KindOf(file) != kind.ToLowerInvariant())
         {
-            throw new ArgumentException($"\"{path}\" cannot be stored in a bundle: paths use '/' separators, with no \".\" or \"..\" parts.", nameof(path));
+            throw new ArgumentException($"\"{path}\" cannot be stored in a bundle: paths use '/' separators, with no \".\" or \"..\" parts and no device names such as \"CON\".", nameof(path));
         }
         if (guid.Length > 0 && (m_assets.Exists(e => e.Guid == guid) || m_scenes.Exists(e => e.Guid == guid)))
         {

@@ -42,11 +42,19 @@ public static partial class GuiLayout
             return Read(cache);
         }
         var e = cache.NewControl(style, LayoutOptions.From(options));
-        style.CalcMinMaxWidth(content, out float minWidth, out float maxWidth);
-        var size = style.CalcSize(content);
-        e.Min[0] = minWidth;
-        e.Max[0] = maxWidth;
-        e.Min[1] = e.Max[1] = size.Y;
+        var key = MeasureKey.Of(content, style);
+        ref var measured = ref e.Measured;
+        if (!measured.Valid || measured.Key != key)
+        {
+            style.CalcMinMaxWidth(content, out measured.MinWidth, out measured.MaxWidth);
+            measured.Height = style.CalcSize(content).Y;
+            measured.Key = key;
+            measured.Valid = true;
+            measured.HasWrapped = false;
+        }
+        e.Min[0] = measured.MinWidth;
+        e.Max[0] = measured.MaxWidth;
+        e.Min[1] = e.Max[1] = measured.Height;
         if (style.IsHeightDependentOnWidth)
         {
             e.HeightFollowsWidth = true;

@@ -31,21 +31,24 @@ internal sealed class LayoutEntry
     public LayoutOptions Options = LayoutOptions.None;
     public Rect Rect;
 
-    public readonly float[] Min = new float[2];
-    public readonly float[] Max = new float[2];
-    public readonly float[] Stretch = new float[2];
-    public readonly bool[] LimitedMax = new bool[2];
-    public readonly float[] MarginStart = new float[2];
-    public readonly float[] MarginEnd = new float[2];
-    public readonly float[] PadStart = new float[2];
-    public readonly float[] PadEnd = new float[2];
-    public readonly float[] EdgeStart = new float[2];
-    public readonly float[] EdgeEnd = new float[2];
+    public AxisPair<float> Min;
+    public AxisPair<float> Max;
+    public AxisPair<float> Stretch;
+    public AxisPair<bool> LimitedMax;
+    public AxisPair<float> MarginStart;
+    public AxisPair<float> MarginEnd;
+    public AxisPair<float> PadStart;
+    public AxisPair<float> PadEnd;
+    public AxisPair<float> EdgeStart;
+    public AxisPair<float> EdgeEnd;
 
     /// <summary>A wrapping control's content, measured again once its width is known.</summary>
     public string Text = string.Empty;
     public Texture? Image;
     public bool HeightFollowsWidth;
+
+    /// <summary>What this pooled entry's content measured to last time; kept through <see cref="Reset"/> on purpose.</summary>
+    public MeasuredContent Measured;
 
     public readonly List<LayoutEntry> Children = new();
     public int Cursor;
@@ -145,4 +148,11 @@ internal sealed class LayoutEntry
             Stretch[axis] = expand;
         }
     }
+}
+
+/// <summary>A value per axis, stored inline so that walking many entries stays in few cache lines.</summary>
+[System.Runtime.CompilerServices.InlineArray(2)]
+internal struct AxisPair<T>
+{
+    private T m_first;
 }

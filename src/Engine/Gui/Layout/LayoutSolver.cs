@@ -56,12 +56,18 @@ internal static class LayoutSolver
             case LayoutKind.Control:
                 if (axis == 1 && e.HeightFollowsWidth)
                 {
-                    var content = s_content ??= new GuiContent();
-                    content.Text = e.Text;
-                    content.Image = e.Image;
-                    float h = e.Style.CalcHeight(content, e.Rect.Width);
-                    content.Image = null;
-                    e.Min[1] = e.Max[1] = h;
+                    ref var measured = ref e.Measured;
+                    if (!measured.HasWrapped || measured.WrapWidth != e.Rect.Width)
+                    {
+                        var content = s_content ??= new GuiContent();
+                        content.Text = e.Text;
+                        content.Image = e.Image;
+                        measured.WrappedHeight = e.Style.CalcHeight(content, e.Rect.Width);
+                        measured.WrapWidth = e.Rect.Width;
+                        measured.HasWrapped = true;
+                        content.Image = null;
+                    }
+                    e.Min[1] = e.Max[1] = measured.WrappedHeight;
                     e.ApplyOptions(1);
                 }
                 break;

@@ -100,9 +100,14 @@ internal static class GuiText
         {
             return;
         }
+        var screenBox = GuiState.LocalToScreenRect(box);
+        if (style.Clipping == TextClipping.Clip && !Overlaps(screenBox, GuiState.VisibleScreenRect))
+        {
+            // Clipped text never leaves its box: one out of sight (a scroll view's far rows) is not laid out at all.
+            return;
+        }
         var font = FontOf(style);
         int size = SizeOf(style, font);
-        var screenBox = GuiState.LocalToScreenRect(box);
         float scale = GuiState.MatrixScale.Y;
         int pixelSize = Math.Clamp((int)MathF.Round(size * scale), 1, Font.MaxSize);
         // Lines break exactly where they were measured: the wrap width follows the rasterised size.
@@ -133,6 +138,8 @@ internal static class GuiText
             GuiPainter.DrawScreenQuad(glyph, tint, atlas, uv, clip);
         }
     }
+
+    private static bool Overlaps(Rect a, Rect b) => a.XMin < b.XMax && b.XMin < a.XMax && a.YMin < b.YMax && b.YMin < a.YMax;
 
     /// <summary>Where the caret stands before character <paramref name="index"/> of a single-line text, in GUI units from the left.</summary>
     public static float CaretOffset(string text, int index, GuiStyle style)

@@ -240,7 +240,15 @@ public sealed partial class Font : Asset
         }
     }
 
-    protected internal override void ReleaseResources() => AtlasTexture.ReleaseResources();
+    /// <summary>Destroyed: the atlas (up to 4 MB of coverage at its largest) and the glyph table go at once, not at the next collection.</summary>
+    protected internal override void ReleaseResources()
+    {
+        AtlasTexture.ReleaseResources();
+        m_atlas?.Free();
+        m_glyphs.Clear();
+        m_raster = m_styled = m_sheared = Array.Empty<byte>();
+        AtlasVersion++;
+    }
 
     internal static int CodePointAt(string text, ref int i)
     {

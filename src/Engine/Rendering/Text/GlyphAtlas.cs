@@ -6,7 +6,7 @@ namespace Engine;
 /// <summary>
 /// A square texture that glyph bitmaps are packed into on shelves (rows of similar height). It starts at 512 and
 /// doubles up to 2048 keeping what it holds (pixel positions stay valid, UVs change); past that it must be cleared
-/// and refilled. Coverage is kept in alpha over white, so tinting the texture colours the text.
+/// and refilled. Coverage is kept in alpha over white (one byte per pixel), so tinting the texture colours the text.
 /// </summary>
 internal sealed class GlyphAtlas
 {
@@ -84,19 +84,22 @@ internal sealed class GlyphAtlas
         Texture.Apply();
     }
 
+    /// <summary>Lets go of the pixels and the packing (the font is being destroyed).</summary>
+    public void Free()
+    {
+        m_shelves.Clear();
+        m_nextShelfY = Padding;
+        Texture.DropPixels();
+    }
+
     /// <summary>Copies a coverage bitmap (rows top first) into the atlas at (x, y), the bitmap's bottom-left corner.</summary>
     public void Write(int x, int y, ReadOnlySpan<byte> coverage, int width, int height)
     {
-        var pixels = Texture.PixelData;
+        var pixels = Texture.AlphaData;
         int size = Size;
         for (int row = 0; row < height; row++)
         {
-            int target = (y + height - 1 - row) * size + x;
-            var source = coverage.Slice(row * width, width);
-            for (int col = 0; col < width; col++)
-            {
-                pixels[target + col] = new Color32(255, 255, 255, source[col]);
-            }
+            coverage.Slice(row * width, width).CopyTo(pixels.AsSpan((y + height - 1 - row) * size + x, width));
         }
     }
 

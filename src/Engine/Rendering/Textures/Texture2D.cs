@@ -8,13 +8,17 @@ namespace Engine;
 /// A 2D picture kept on the CPU as <see cref="Color32"/> pixels, row by row from the BOTTOM row up: pixel (x, y) has
 /// y = 0 at the bottom, as the engine's screens and UVs count. Writes change only the CPU copy; <see cref="Apply"/>
 /// marks the device copy stale, and the next draw uploads it (rows flipped to the device's top-row-first order).
+/// An <see cref="TextureFormat.Alpha8"/> texture keeps one byte per pixel (its colour is always white).
 /// </summary>
 public sealed partial class Texture2D : Texture
 {
     private int m_width;
     private int m_height;
     private TextureFormat m_format;
-    private Color32[] m_pixels;
+    private Color32[] m_pixels = Array.Empty<Color32>();
+
+    // Alpha8 only (then m_pixels is empty): one coverage byte per pixel, a quarter of the colour store.
+    private byte[]? m_alpha;
 
     // The device copy: which device made it, at what size and filter, and whether the CPU pixels changed since.
     private IGraphicsDevice? m_device;
@@ -32,8 +36,7 @@ public sealed partial class Texture2D : Texture
         m_width = width;
         m_height = height;
         m_format = format;
-        m_pixels = new Color32[width * height];
-        Clear();
+        Allocate();
     }
 
     public override int Width => m_width;
@@ -49,7 +52,10 @@ public sealed partial class Texture2D : Texture
     public bool IsReadable => true;
 
     /// <summary>The pixel store, bottom row first; for engine code that reads or writes in bulk without copying.</summary>
-    internal Color32[] PixelData => m_pixels;
+    internal Color32[] PixelData => m_alpha == null ? m_pixels : throw new InvalidOperationException("An Alpha8 texture keeps bytes; use AlphaData.");
+
+    /// <summary>The coverage store of an Alpha8 texture, bottom row first.</summary>
+    internal byte[] AlphaData => m_alpha ?? throw new InvalidOperationException("Only an Alpha8 texture keeps one byte per pixel.");
 
     /// <summary>True while the device copy lags the CPU pixels (set by <see cref="Apply"/>).</summary>
     internal bool IsDeviceCopyStale => m_stale;
@@ -57,7 +63,7 @@ public sealed partial class Texture2D : Texture
     public Color GetPixel(int x, int y) => GetPixel32(x, y);
 
     /// <summary>The pixel at (x, y), bottom-left origin; coordinates outside follow <see cref="Texture.WrapMode"/>.</summary>
-    public Color32 GetPixel32(int x, int y) => m_pixels[Wrap(y, m_height) * m_width + Wrap(x, m_width)];
+    public Color32 GetPixel32(int x, int y) => Get(Wrap(y, m_height) * m_width + Wrap(x, m_width));
 
     /// <summary>Sets one pixel (bottom-left origin); writes outside the texture are ignored.</summary>
     public void SetPixel(int x, int y, Color color) => SetPixel32(x, y, color);
@@ -68,7 +74,7 @@ public sealed partial class Texture2D : Texture
         {
             return;
         }
-        m_pixels[y * m_width + x] = Normalise(color);
+        Put(y * m_width + x, color);
     }
 
     /// <summary>Samples at normalised (u, v) with bilinear weights between pixel centres, following the wrap mode.</summary>
@@ -90,7 +96,19 @@ public sealed partial class Texture2D : Texture
     }
 
     /// <summary>A copy of every pixel, bottom row first.</summary>
-    public Color32[] GetPixels32() => (Color32[])m_pixels.Clone();
+    public Color32[] GetPixels32()
+    {
+        if (m_alpha == null)
+        {
+            return (Color32[])m_pixels.Clone();
+        }
+        var copy = new Color32[m_alpha.Length];
+        for (int i = 0; i < copy.Length; i++)
+        {
+            copy[i] = Get(i);
+        }
+        return copy;
+    }
 
     public Color[] GetPixels() => GetPixels(0, 0, m_width, m_height);
 
@@ -107,7 +125,7 @@ public sealed partial class Texture2D : Texture
             int source = (y + row) * m_width + x;
             for (int col = 0; col < blockWidth; col++)
             {
-                result[row * blockWidth + col] = m_pixels[source + col];
+                result[row * blockWidth + col] = Get(source + col);
             }
         }
         return result;
@@ -128,7 +146,7 @@ public sealed partial class Texture2D : Texture
             int target = (y + row) * m_width + x;
             for (int col = 0; col < blockWidth; col++)
             {
-                m_pixels[target + col] = Normalise(colors[row * blockWidth + col]);
+                Put(target + col, colors[row * blockWidth + col]);
             }
         }
     }
@@ -147,7 +165,7 @@ public sealed partial class Texture2D : Texture
             int target = (y + row) * m_width + x;
             for (int col = 0; col < blockWidth; col++)
             {
-                m_pixels[target + col] = Normalise(colors[row * blockWidth + col]);
+                Put(target + col, colors[row * blockWidth + col]);
             }
         }
     }
@@ -172,8 +190,7 @@ public sealed partial class Texture2D : Texture
         m_width = width;
         m_height = height;
         m_format = format;
-        m_pixels = new Color32[width * height];
-        Clear();
+        Allocate();
         m_stale = true;
         return true;
     }
@@ -206,6 +223,7 @@ public sealed partial class Texture2D : Texture
         m_width = image.Width;
         m_height = image.Height;
         m_format = image.HasAlpha ? TextureFormat.RGBA32 : TextureFormat.RGB24;
+        m_alpha = null;
         m_pixels = new Color32[m_width * m_height];
         var source = MemoryMarshal.Cast<byte, Color32>(image.Rgba.AsSpan(0, m_width * m_height * 4));
         for (int row = 0; row < m_height; row++)
@@ -273,7 +291,7 @@ public sealed partial class Texture2D : Texture
                 int x = destX + col;
                 if ((uint)x < (uint)m_width)
                 {
-                    m_pixels[y * m_width + x] = Normalise(pixels[row * sw + col]);
+                    Put(y * m_width + x, pixels[row * sw + col]);
                 }
             }
         }
@@ -329,6 +347,20 @@ public sealed partial class Texture2D : Texture
     /// <summary>Enlarges the canvas keeping every pixel at its place (bottom-left anchored); the new area is cleared.</summary>
     internal void GrowKeepingPixels(int width, int height)
     {
+        if (m_alpha != null)
+        {
+            var grownAlpha = new byte[width * height];
+            int rowWidth = Math.Min(width, m_width);
+            for (int row = 0; row < Math.Min(height, m_height); row++)
+            {
+                m_alpha.AsSpan(row * m_width, rowWidth).CopyTo(grownAlpha.AsSpan(row * width, rowWidth));
+            }
+            m_width = width;
+            m_height = height;
+            m_alpha = grownAlpha;
+            m_stale = true;
+            return;
+        }
         var grown = new Color32[width * height];
         var clear = Normalise(default);
         grown.AsSpan().Fill(clear);
@@ -344,7 +376,53 @@ public sealed partial class Texture2D : Texture
     }
 
     /// <summary>Clears to transparent (opaque black for RGB24, transparent white for Alpha8).</summary>
-    internal void Clear() => m_pixels.AsSpan().Fill(Normalise(default));
+    internal void Clear()
+    {
+        if (m_alpha != null)
+        {
+            Array.Clear(m_alpha);
+            return;
+        }
+        m_pixels.AsSpan().Fill(Normalise(default));
+    }
+
+    /// <summary>Drops the CPU pixels of a texture that is being destroyed, keeping a 1×1 store so late reads stay safe.</summary>
+    internal void DropPixels()
+    {
+        m_width = 1;
+        m_height = 1;
+        Allocate();
+        m_stale = true;
+    }
+
+    private void Allocate()
+    {
+        if (m_format == TextureFormat.Alpha8)
+        {
+            m_alpha = new byte[m_width * m_height];
+            m_pixels = Array.Empty<Color32>();
+        }
+        else
+        {
+            m_alpha = null;
+            m_pixels = new Color32[m_width * m_height];
+            Clear();
+        }
+    }
+
+    private Color32 Get(int index) => m_alpha == null ? m_pixels[index] : new Color32(255, 255, 255, m_alpha[index]);
+
+    private void Put(int index, Color32 color)
+    {
+        if (m_alpha == null)
+        {
+            m_pixels[index] = Normalise(color);
+        }
+        else
+        {
+            m_alpha[index] = color.A;
+        }
+    }
 
     private string DisplayName => Name.Length > 0 ? Name : "texture #" + InstanceId;
 
@@ -376,6 +454,22 @@ public sealed partial class Texture2D : Texture
 
     private void CopyTopRowFirst(Span<byte> rgba)
     {
+        if (m_alpha != null)
+        {
+            for (int row = 0; row < m_height; row++)
+            {
+                var coverage = m_alpha.AsSpan((m_height - 1 - row) * m_width, m_width);
+                var target = rgba.Slice(row * m_width * 4, m_width * 4);
+                for (int x = 0; x < coverage.Length; x++)
+                {
+                    target[x * 4] = 255;
+                    target[x * 4 + 1] = 255;
+                    target[x * 4 + 2] = 255;
+                    target[x * 4 + 3] = coverage[x];
+                }
+            }
+            return;
+        }
         var source = MemoryMarshal.AsBytes(m_pixels.AsSpan());
         int stride = m_width * 4;
         for (int row = 0; row < m_height; row++)
