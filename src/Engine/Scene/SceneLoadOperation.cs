@@ -3,16 +3,13 @@ using System.Diagnostics;
 namespace Engine;
 
 /// <summary>
-/// A scene load. The file is read from the next frame on, a slice of at most <see cref="FrameBudgetSeconds"/> per
-/// frame in the "finished async work" phase, so a large scene spreads over several frames; the scene is activated
+/// A scene load. The file is read from the next frame on, a slice of about <see cref="SceneManager.ReadSliceSeconds"/>
+/// per frame (at least one root object and its tree) in the "finished async work" phase, so a large scene spreads over several frames; the scene is activated
 /// (its roots attached, Awake/OnEnable run, <see cref="SceneManager.SceneLoaded"/> raised) in the frame the read
 /// completes, or later while <see cref="AsyncOperation.AllowSceneActivation"/> is false.
 /// </summary>
 public sealed class SceneLoadOperation : AsyncOperation
 {
-    /// <summary>How long one frame spends reading a scene file.</summary>
-    public const double FrameBudgetSeconds = 0.008;
-
     private ObjectTreeReader? m_reader;
     private bool m_read;
 
@@ -44,7 +41,7 @@ public sealed class SceneLoadOperation : AsyncOperation
                     var (bytes, origin) = SceneManager.FindScene(Path);
                     m_reader = ObjectTreeReader.BeginScene(bytes, origin, AssetResolver.Default);
                 }
-                long deadline = Stopwatch.GetTimestamp() + (long)(FrameBudgetSeconds * Stopwatch.Frequency);
+                long deadline = Stopwatch.GetTimestamp() + (long)(SceneManager.ReadSliceSeconds * Stopwatch.Frequency);
                 m_read = m_reader.Step(deadline);
                 Progress = 0.9f * m_reader.Progress;
                 if (!m_read)

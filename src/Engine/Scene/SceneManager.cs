@@ -16,6 +16,10 @@ public static class SceneManager
     private static Scene? s_active;
     private static Scene? s_persistent;
     private static int s_loadCounter;
+    private static double s_readSlice = DefaultReadSlice;
+
+    /// <summary>A frame's share of a scene load's reading by default: half of a 60 Hz frame.</summary>
+    public const double DefaultReadSlice = 0.008;
 
     public static event Action<Scene, LoadSceneMode>? SceneLoaded;
 
@@ -24,6 +28,20 @@ public static class SceneManager
     public static event Action<Scene?, Scene>? ActiveSceneChanged;
 
     public static int SceneCount => s_scenes.Count;
+
+    /// <summary>How long one frame spends reading scene files; each frame reads at least one root object's tree.</summary>
+    public static double ReadSliceSeconds
+    {
+        get => s_readSlice;
+        set
+        {
+            if (!(value >= 0) || double.IsInfinity(value))
+            {
+                throw new ArgumentOutOfRangeException(nameof(value), value, "A read slice is a finite number of seconds, 0 or more.");
+            }
+            s_readSlice = value;
+        }
+    }
 
     public static Scene GetSceneAt(int index) => s_scenes[index];
 
@@ -250,6 +268,7 @@ public static class SceneManager
         s_active = null;
         s_persistent = null;
         s_loadCounter = 0;
+        s_readSlice = DefaultReadSlice;
         SceneLoaded = null;
         SceneUnloaded = null;
         ActiveSceneChanged = null;

@@ -18,28 +18,11 @@ internal static class MathsReading
         : type == typeof(Hash128) ? typeof(HashCodec)
         : typeof(UnsupportedCodec<>).MakeGenericType(type);
 
-    /// <summary>Moves to the next member of the object being read that <paramref name="names"/> knows (others are
-    /// skipped), positioned on its value; false at the object's end. A member given twice is refused in content files.</summary>
+    /// <summary>The next member of a maths record (unknown ones skipped silently), positioned on its value.</summary>
     public static bool NextMember(ref Utf8JsonReader json, ValueReader r, NameTable names, ref int seen, out int index)
     {
-        while (json.Read() && json.TokenType == JsonTokenType.PropertyName)
-        {
-            index = names.Find(ref json, 0);
-            json.Read();
-            if (index < 0)
-            {
-                json.Skip();
-                continue;
-            }
-            if ((seen & (1 << index)) != 0 && r.Strict)
-            {
-                throw r.MemberError(names.Names[index], "given twice; each member may appear once");
-            }
-            seen |= 1 << index;
-            return true;
-        }
-        index = -1;
-        return false;
+        int hint = 0;
+        return names.Next(ref json, r, ref seen, ref hint, warnUnknown: false, out index);
     }
 
     public static T ReadMember<T>(ref Utf8JsonReader json, ValueReader r, string name, T existing)

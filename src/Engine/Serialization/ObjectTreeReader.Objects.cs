@@ -35,23 +35,16 @@ internal sealed partial class ObjectTreeReader
         SceneObject? obj = null;
         int seen = 0;
         int hint = 0;
-        while (json.Read() && json.TokenType == JsonTokenType.PropertyName)
+        while (s_objectMembers.Next(ref json, m_values, ref seen, ref hint, warnUnknown: true, out int member))
         {
-            int member = s_objectMembers.Find(ref json, hint);
-            if (member < 0)
-            {
-                Warn($"unknown member \"{json.GetString()}\" ignored");
-                json.Read();
-                json.Skip();
-                continue;
-            }
-            Once(ref seen, member, s_objectMembers);
-            hint = member + 1;
-            json.Read();
             switch (member)
             {
                 case 0:
                     id = ReadId(ref json);
+                    if (obj != null)
+                    {
+                        Register(ref id, obj);
+                    }
                     break;
                 case 1:
                     name = ReadText(ref json, "name");
@@ -67,20 +60,20 @@ internal sealed partial class ObjectTreeReader
                     break;
                 case 5:
                     Path.PushMember("transform");
-                    obj = ReadTransform(ref json, obj, name, parent);
+                    obj = ReadTransform(ref json, obj, name, parent, ref id);
                     Path.Pop();
                     break;
                 case 6:
-                    obj ??= Create(name, null, parent);
+                    obj ??= Create(name, null, parent, ref id);
                     ReadArray(ref json, "components", obj, isChildren: false);
                     break;
                 default:
-                    obj ??= Create(name, null, parent);
+                    obj ??= Create(name, null, parent, ref id);
                     ReadArray(ref json, "children", obj, isChildren: true);
                     break;
             }
         }
-        obj ??= Create(name, null, parent);
+        obj ??= Create(name, null, parent, ref id);
         obj.Name = name;
         if (active.HasValue)
         {
@@ -94,12 +87,13 @@ internal sealed partial class ObjectTreeReader
         {
             obj.Tag = tag;
         }
-        Register(id, obj);
+        Register(ref id, obj);
         CheckComponentRules(obj);
         return obj;
     }
 
-    private SceneObject Create(string name, Type? transformType, Transform? parent)
+    /// <summary>Makes the object, registering its id if it came first, so its own components can refer to it at once.</summary>
+    private SceneObject Create(string name, Type? transformType, Transform? parent, ref int id)
     {
         var obj = new SceneObject(name, detached: true, transformType);
         if (parent == null)
@@ -111,7 +105,8 @@ internal sealed partial class ObjectTreeReader
         {
             parent.AddChildRaw(obj.Transform);
         }
-        m_pending.Add(new Pending(obj.Transform, -1));
+        m_all.Add(obj.Transform);
+        Register(ref id, obj);
         return obj;
     }
 
@@ -139,7 +134,7 @@ internal sealed partial class ObjectTreeReader
         Path.Pop();
     }
 
-    private SceneObject ReadTransform(ref Utf8JsonReader json, SceneObject? obj, string name, Transform? parent)
+    private SceneObject ReadTransform(ref Utf8JsonReader json, SceneObject? obj, string name, Transform? parent, ref int objectId)
     {
         if (json.TokenType != JsonTokenType.StartObject)
         {
@@ -153,21 +148,8 @@ internal sealed partial class ObjectTreeReader
         int fields = -1;
         int seen = 0;
         int hint = 0;
-        while (json.Read() && json.TokenType == JsonTokenType.PropertyName)
+        while (s_transformMembers.Next(ref json, m_values, ref seen, ref hint, warnUnknown: true, out int member))
         {
-            int member = s_transformMembers.Find(ref json, hint);
-            if (member < 0)
-            {
-                Path.PushMember(json.GetString()!);
-                Warn("unknown member ignored");
-                Path.Pop();
-                json.Read();
-                json.Skip();
-                continue;
-            }
-            Once(ref seen, member, s_transformMembers);
-            hint = member + 1;
-            json.Read();
             switch (member)
             {
                 case 0:
@@ -194,7 +176,7 @@ internal sealed partial class ObjectTreeReader
         }
         if (obj == null)
         {
-            obj = Create(name, type, parent);
+            obj = Create(name, type, parent, ref objectId);
         }
         else if (type != null && type != obj.Transform.GetType())
         {
@@ -202,15 +184,14 @@ internal sealed partial class ObjectTreeReader
         }
         var t = obj.Transform;
         t.SetLocalRaw(position, rotation.Normalized, scale);
-        Register(id, t);
+        Register(ref id, t);
         if (fields >= 0)
         {
-            int index = m_pending.Count - 1;
-            while (m_pending[index].Component != t)
-            {
-                index--;
-            }
-            m_pending[index] = new Pending(t, fields);
+            m_fieldsLater.Add(new Pending(t, fields));
+        }
+        else
+        {
+            m_values.FillEmpty(t, 0);
         }
         return obj;
     }
@@ -222,46 +203,68 @@ internal sealed partial class ObjectTreeReader
             throw Error(JsonFound.Expected("an object", ref json));
         }
         int id = 0;
-        Type? type = null;
+        Component? component = null;
         bool? enabled = null;
         int fields = -1;
+        bool read = false;
         int seen = 0;
         int hint = 0;
-        while (json.Read() && json.TokenType == JsonTokenType.PropertyName)
+        while (s_componentMembers.Next(ref json, m_values, ref seen, ref hint, warnUnknown: true, out int member))
         {
-            int member = s_componentMembers.Find(ref json, hint);
-            if (member < 0)
-            {
-                Warn($"unknown member \"{json.GetString()}\" ignored");
-                json.Read();
-                json.Skip();
-                continue;
-            }
-            Once(ref seen, member, s_componentMembers);
-            hint = member + 1;
-            json.Read();
             switch (member)
             {
                 case 0:
                     id = ReadId(ref json);
+                    if (component != null)
+                    {
+                        Register(ref id, component);
+                    }
                     break;
                 case 1:
                     Path.PushMember("type");
-                    type = ResolveComponentType(ref json, mustBeTransform: false);
+                    var type = ResolveComponentType(ref json, mustBeTransform: false);
                     Path.Pop();
+                    component = Make(obj, type);
+                    Register(ref id, component);
                     break;
                 case 2:
                     enabled = MathsReading.ReadMember(ref json, m_values, "enabled", true);
                     break;
                 default:
-                    fields = FieldsStart(ref json);
+                    if (component == null)
+                    {
+                        fields = FieldsStart(ref json);
+                    }
+                    else
+                    {
+                        Path.PushMember("fields");
+                        m_values.ReadMembers(ref json, component, 0);
+                        Path.Pop();
+                        read = true;
+                    }
                     break;
             }
         }
-        if (type == null)
+        if (component == null)
         {
             throw Error("type", "missing: every component names its type");
         }
+        if (enabled.HasValue && component is Behaviour b)
+        {
+            b.EnabledFlag = enabled.Value;
+        }
+        if (fields >= 0)
+        {
+            m_fieldsLater.Add(new Pending(component, fields));
+        }
+        else if (!read)
+        {
+            m_values.FillEmpty(component, 0);
+        }
+    }
+
+    private Component Make(SceneObject obj, Type type)
+    {
         Component component;
         try
         {
@@ -271,12 +274,8 @@ internal sealed partial class ObjectTreeReader
         {
             throw Error($"a {type.Name} could not be made: {e.Message}");
         }
-        Register(id, component);
-        if (enabled.HasValue && component is Behaviour b)
-        {
-            b.EnabledFlag = enabled.Value;
-        }
-        m_pending.Add(new Pending(component, fields));
+        m_all.Add(component);
+        return component;
     }
 
     /// <summary>Where a "fields" object starts in the file; stepped over now, read in stage 2.</summary>
@@ -379,12 +378,14 @@ internal sealed partial class ObjectTreeReader
         return id;
     }
 
-    private void Register(int id, EngineObject target)
+    /// <summary>Registers a read id (then cleared, so it is registered once).</summary>
+    private void Register(ref int id, EngineObject target)
     {
         if (id != 0 && !m_ids.TryAdd(id, target))
         {
             throw Error("id", $"#{id} is used twice in this file");
         }
+        id = 0;
     }
 
     private int ReadLayer(ref Utf8JsonReader json)
@@ -424,15 +425,5 @@ internal sealed partial class ObjectTreeReader
         string text = new(chars.Slice(0, length));
         m_strings.Add(text, text);
         return text;
-    }
-
-    /// <summary>Each member of an entry appears once.</summary>
-    private void Once(ref int seen, int member, NameTable names)
-    {
-        if ((seen & (1 << member)) != 0)
-        {
-            throw Error(names.Names[member], "given twice; each member may appear once");
-        }
-        seen |= 1 << member;
     }
 }

@@ -8,10 +8,11 @@ namespace Engine;
 
 /// <summary>
 /// Builds detached object trees from scene and template files (the layout is on <see cref="ObjectTreeWriter"/>),
-/// reading the UTF-8 bytes in place. Order: (1) every object, transform and component is made, in file order,
-/// with no lifecycle, following the component rules of <see cref="SceneObject.AddComponent(Type)"/> (a file that
-/// breaks them is refused, naming the object); each "fields" object is only stepped over; (2) stored members are
-/// read, references resolved through the file's ids; (3) after-load hooks run, later (deeper) components first.
+/// reading the UTF-8 bytes once, in place. Order: (1) every object, transform and component is made, in file
+/// order, with no lifecycle, following the component rules of <see cref="SceneObject.AddComponent(Type)"/> (a file
+/// that breaks them is refused, naming the object), and its stored members are read; (2) members that refer to
+/// objects later in the file, and fields given before a component's type, are read again from where they stand,
+/// now that every id is known; (3) after-load hooks run, later (deeper) components first.
 /// A scene can be read a slice at a time (<see cref="Step"/>), so a large one spreads over frames. Awake waits for
 /// the tree to be attached. Any fault destroys everything built so far and throws a
 /// <see cref="SceneLoadException"/> naming the file and the place.
@@ -23,7 +24,9 @@ internal sealed partial class ObjectTreeReader
     private readonly bool m_template;
     private readonly Dictionary<int, EngineObject> m_ids = new();
     private readonly List<SceneObject> m_roots = new();
-    private readonly List<Pending> m_pending = new();
+    private readonly List<Component> m_all = new();
+    private readonly List<Pending> m_fieldsLater = new();
+    private readonly List<DeferredMember> m_deferred = new();
     private readonly ValueReader m_values;
     private readonly Func<string> m_pendingPrefix;
 
@@ -36,14 +39,14 @@ internal sealed partial class ObjectTreeReader
     private bool m_inObjects;
     private bool m_contentsSeen;
     private int m_rootIndex;
-    private int m_nextPending;
+    private int m_next;
     private Component? m_current;
 
     private ObjectTreeReader(ReadOnlyMemory<byte> bytes, string origin, IAssetResolver assets, bool template)
     {
         m_origin = origin;
         m_template = template;
-        m_values = new ValueReader(origin, references: true, m_ids, assets);
+        m_values = new ValueReader(origin, references: true, m_ids, assets) { Deferred = m_deferred };
         m_pendingPrefix = PendingPath;
         m_header = new ContentHeader(template ? ContentFormat.Template : ContentFormat.Scene);
         m_state = new JsonReaderState(JsonText.ReaderOptions);
@@ -74,8 +77,8 @@ internal sealed partial class ObjectTreeReader
     /// <summary>0..1: how much of the file has been read.</summary>
     public float Progress => m_stage switch
     {
-        Stage.Objects => 0.5f * m_offset / Math.Max(1, m_bytes.Length),
-        Stage.Fields => 0.5f + (0.5f * m_nextPending / Math.Max(1, m_pending.Count)),
+        Stage.Objects => 0.9f * m_offset / Math.Max(1, m_bytes.Length),
+        Stage.Fields => 0.9f + (0.1f * m_next / Math.Max(1, m_fieldsLater.Count + m_deferred.Count)),
         _ => 1f,
     };
 
@@ -141,6 +144,7 @@ internal sealed partial class ObjectTreeReader
     private bool ReadObjects(long deadline)
     {
         m_readerStart = m_offset;
+        m_values.ReaderStart = m_offset;
         var json = new Utf8JsonReader(m_bytes.Span.Slice(m_offset), isFinalBlock: true, m_state);
         if (!m_opened)
         {
@@ -219,26 +223,32 @@ internal sealed partial class ObjectTreeReader
         return true;
     }
 
-    /// <summary>Stage 2: each component's stored members, read from where stage 1 found them.</summary>
+    /// <summary>Stage 2: what stage 1 left for when every id is known.</summary>
     private bool ReadFields(long deadline)
     {
+        m_values.Deferred = null;
         Path.Prefix = m_pendingPrefix;
-        while (m_nextPending < m_pending.Count)
+        int total = m_fieldsLater.Count + m_deferred.Count;
+        while (m_next < total)
         {
-            var (component, offset) = m_pending[m_nextPending++];
-            m_current = component;
-            if (offset < 0)
+            int i = m_next++;
+            if (i < m_fieldsLater.Count)
             {
-                m_values.FillEmpty(component, 0);
+                var (component, offset) = m_fieldsLater[i];
+                m_current = component;
+                var json = ReaderAt(offset);
+                m_values.ReadMembers(ref json, component, 0);
             }
             else
             {
-                m_readerStart = offset;
-                var json = new Utf8JsonReader(m_bytes.Span.Slice(offset), JsonText.ReaderOptions);
-                json.Read();
-                m_values.ReadMembers(ref json, component, 0);
+                var member = m_deferred[i - m_fieldsLater.Count];
+                m_current = (Component)member.Target;
+                var json = ReaderAt(member.Offset);
+                m_values.Quiet = true;
+                member.Layout.ReadMemberInto(ref json, m_values, member.Target, member.Member);
+                m_values.Quiet = false;
             }
-            if ((m_nextPending & 63) == 0 && Stopwatch.GetTimestamp() >= deadline)
+            if ((m_next & 63) == 0 && Stopwatch.GetTimestamp() >= deadline)
             {
                 Path.Prefix = null;
                 return false;
@@ -250,14 +260,23 @@ internal sealed partial class ObjectTreeReader
         return true;
     }
 
+    /// <summary>A reader on the value that starts at <paramref name="offset"/> (stage 1 read the whole file, so it is sound).</summary>
+    private Utf8JsonReader ReaderAt(int offset)
+    {
+        m_readerStart = offset;
+        var json = new Utf8JsonReader(m_bytes.Span.Slice(offset), JsonText.ReaderOptions);
+        json.Read();
+        return json;
+    }
+
     /// <summary>Innermost first: components of deeper objects come later in pre-order, so walk backwards.</summary>
     private void RunHooks()
     {
-        for (int i = m_pending.Count - 1; i >= 0; i--)
+        for (int i = m_all.Count - 1; i >= 0; i--)
         {
-            if (m_pending[i].Component is ISerializationCallback hook)
+            if (m_all[i] is ISerializationCallback hook)
             {
-                Call.Safe(hook.OnAfterDeserialize, m_pending[i].Component);
+                Call.Safe(hook.OnAfterDeserialize, m_all[i]);
             }
         }
     }
@@ -273,7 +292,9 @@ internal sealed partial class ObjectTreeReader
         }
         m_roots.Clear();
         m_ids.Clear();
-        m_pending.Clear();
+        m_all.Clear();
+        m_fieldsLater.Clear();
+        m_deferred.Clear();
     }
 
     /// <summary>The place of the component whose fields are being read, worked out only when a problem is reported.</summary>
@@ -312,8 +333,6 @@ internal sealed partial class ObjectTreeReader
     private ContentDataException Error(string problem) => new(Path.ToString(), problem);
 
     private ContentDataException Error(string member, string problem) => m_values.MemberError(member, problem);
-
-    private void Warn(string problem) => Log.Warning($"{m_origin}: {Path}: {problem}.");
 
     private readonly record struct Pending(Component Component, int Offset);
 }

@@ -24,6 +24,9 @@ internal abstract class RecordLayout
 
     /// <summary>Fills the empty members of a class instance.</summary>
     public abstract void FillInto(object target, ValueReader r, int depth);
+
+    /// <summary>Reads one member (by its index among the named ones) of a class instance from the value at the current token.</summary>
+    public abstract void ReadMemberInto(ref Utf8JsonReader json, ValueReader r, object target, int member);
 }
 
 internal sealed class RecordLayout<T> : RecordLayout
@@ -99,7 +102,13 @@ internal sealed class RecordLayout<T> : RecordLayout
                 continue;
             }
             r.Path.PushMember(binding.Name);
+            int start = depth == 0 && r.Deferred != null ? r.ReaderStart + (int)json.TokenStartIndex : -1;
             binding.Read(ref json, r, ref target, depth);
+            if (start >= 0 && r.Unresolved)
+            {
+                r.Unresolved = false;
+                r.Deferred!.Add(new DeferredMember(target!, this, i, start));
+            }
             r.Path.Pop();
         }
         Fill(ref target, r, depth);
@@ -130,6 +139,15 @@ internal sealed class RecordLayout<T> : RecordLayout
     {
         var t = (T)target;
         Fill(ref t, r, depth);
+    }
+
+    public override void ReadMemberInto(ref Utf8JsonReader json, ValueReader r, object target, int member)
+    {
+        var t = (T)target;
+        var binding = m_named[member];
+        r.Path.PushMember(binding.Name);
+        binding.Read(ref json, r, ref t, 0);
+        r.Path.Pop();
     }
 }
 

@@ -128,6 +128,39 @@ internal sealed class NameTable
 
     public int Count => Names.Length;
 
+    /// <summary>
+    /// Moves to the next member of the JSON object being read that this table knows, positioned on its value;
+    /// false at the object's end. Other members are skipped (with a warning where <paramref name="warnUnknown"/>);
+    /// a member given twice is refused in content files. <paramref name="seen"/> marks the members met so far.
+    /// </summary>
+    public bool Next(ref Utf8JsonReader json, ValueReader r, ref int seen, ref int hint, bool warnUnknown, out int member)
+    {
+        while (json.Read() && json.TokenType == JsonTokenType.PropertyName)
+        {
+            member = Find(ref json, hint);
+            if (member < 0)
+            {
+                if (warnUnknown)
+                {
+                    r.Warn($"unknown member \"{json.GetString()}\" ignored");
+                }
+                json.Read();
+                json.Skip();
+                continue;
+            }
+            if ((seen & (1 << member)) != 0 && r.Strict)
+            {
+                throw r.MemberError(Names[member], "given twice; each member may appear once");
+            }
+            seen |= 1 << member;
+            hint = member + 1;
+            json.Read();
+            return true;
+        }
+        member = -1;
+        return false;
+    }
+
     /// <summary>The index of the current property name, or -1; files list members in order, so <paramref name="hint"/> usually hits at once.</summary>
     public int Find(ref Utf8JsonReader json, int hint)
     {

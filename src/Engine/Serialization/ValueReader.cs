@@ -39,6 +39,21 @@ internal sealed class ValueReader
     /// <summary>Above zero while a member marked <see cref="AllowsNonFiniteAttribute"/> is read.</summary>
     public int NonFiniteAllowed { get; set; }
 
+    /// <summary>
+    /// While a tree is still being built: members of objects and components that refer to an id the file has not
+    /// reached yet are listed here (read as empty for now) and read again once every id is known.
+    /// </summary>
+    public List<DeferredMember>? Deferred { get; set; }
+
+    /// <summary>Where in the file the current JSON reader started, so members can be found again.</summary>
+    public int ReaderStart { get; set; }
+
+    /// <summary>Set when a reference was read as empty for now; taken by the top-level member being read.</summary>
+    public bool Unresolved { get; set; }
+
+    /// <summary>True while a member is read a second time: its warnings were given the first time.</summary>
+    public bool Quiet { get; set; }
+
     /// <summary>Reads the members of the JSON object at the current token into a class instance (a record, a data asset or a component).</summary>
     public void ReadMembers(ref Utf8JsonReader json, object target, int depth) =>
         RecordLayout.For(target.GetType()).ReadInto(ref json, this, target, depth);
@@ -74,6 +89,11 @@ internal sealed class ValueReader
     {
         if (m_ids == null || !m_ids.TryGetValue(id, out var target))
         {
+            if (Deferred != null)
+            {
+                Unresolved = true;
+                return null;
+            }
             throw Error($"there is no object or component #{id} in this file");
         }
         if (!declared.IsInstanceOfType(target))
@@ -132,7 +152,13 @@ internal sealed class ValueReader
 
     internal static string Shorten(string? s) => s == null ? string.Empty : s.Length <= 40 ? s : s.Substring(0, 40) + "…";
 
-    public void Warn(string problem) => Log.Warning($"{m_origin}: {Path}: {problem}.");
+    public void Warn(string problem)
+    {
+        if (!Quiet)
+        {
+            Log.Warning($"{m_origin}: {Path}: {problem}.");
+        }
+    }
 
     public ContentDataException Error(string problem) => new(Path.ToString(), problem);
 
@@ -145,3 +171,6 @@ internal sealed class ValueReader
         return e;
     }
 }
+
+/// <summary>A member of <see cref="Target"/> to read again from <see cref="Offset"/> in the file, once every id is known.</summary>
+internal readonly record struct DeferredMember(object Target, RecordLayout Layout, int Member, int Offset);
