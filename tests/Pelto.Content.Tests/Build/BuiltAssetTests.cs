@@ -93,6 +93,39 @@ public sealed class BuiltAssetTests
         Assert.Equal(shipped, named);
     }
 
+    [Fact]
+    public void EveryStoredAndBundledSceneReadsBackUnchanged()
+    {
+        using var world = TestWorld.Create();
+        Resources.RootPath = m_built.Resources;
+        var scenes = new List<(string Origin, string Text)>();
+        foreach (var file in Directory.GetFiles(m_built.Resources, "*.scene", SearchOption.AllDirectories))
+        {
+            scenes.Add((file, File.ReadAllText(file)));
+        }
+        var opened = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var entry in m_built.SceneBundles().Entries)
+        {
+            string bundle = Path.Combine(m_built.StreamingAssets, entry.Bundle);
+            // The bundle stays loaded, so the scene's asset references resolve as they do in the game.
+            if (opened.Add(entry.Bundle))
+            {
+                Assert.NotNull(AssetBundle.LoadFromFile(bundle, entry.Crc));
+            }
+            using var zip = System.IO.Compression.ZipFile.OpenRead(bundle);
+            using var reader = new StreamReader(zip.GetEntry(entry.File)!.Open());
+            scenes.Add((entry.Bundle + ":" + entry.File, reader.ReadToEnd()));
+        }
+        Assert.True(scenes.Count >= 5, $"only {scenes.Count} scenes were found");
+        foreach (var (origin, stored) in scenes)
+        {
+            string written = StoredScenes.ReadBack(stored, origin);
+            Assert.True(stored == written, origin + ": " + StoredScenes.FirstDifference(stored, written));
+        }
+        Assert.Empty(world.Log.Problems());
+        Assert.DoesNotContain(world.Log.Entries, e => e.Type == LogType.Warning);
+    }
+
     [Theory]
     [InlineData("Scenes/Demo")]
     [InlineData("Showcase/Scene")]

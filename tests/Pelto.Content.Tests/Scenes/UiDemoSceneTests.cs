@@ -34,15 +34,9 @@ public sealed class UiDemoSceneTests
         LoadShowcase();
         string stored = StoredSceneText();
 
-        // Read as a load reads it (detached, so nothing runs and nothing drives the values), then written again.
-        var roots = ContentSerializer.SceneReader.ReadDetached(stored, UiDemoScene.Path);
-        string written = ContentSerializer.WriteScene(roots, AssetResolver.Default);
-        foreach (var root in roots)
-        {
-            Objects.DestroyImmediate(root);
-        }
+        string written = StoredScenes.ReadBack(stored, UiDemoScene.Path);
 
-        Assert.True(stored == written, FirstDifference(stored, written));
+        Assert.True(stored == written, StoredScenes.FirstDifference(stored, written));
         Assert.Contains("\"Method\": \"Show\"", stored, StringComparison.Ordinal);
         Assert.Empty(world.Log.Problems());
         Assert.DoesNotContain(world.Log.Entries, e => e.Type == LogType.Warning);
@@ -201,19 +195,5 @@ public sealed class UiDemoSceneTests
         var scene = zip.GetEntry(entry.File) ?? throw new InvalidOperationException($"{entry.Bundle} has no {entry.File}.");
         using var reader = new StreamReader(scene.Open());
         return reader.ReadToEnd();
-    }
-
-    /// <summary>The first line where the two texts differ, with a little context.</summary>
-    private static string FirstDifference(string expected, string actual)
-    {
-        var a = expected.Split('\n');
-        var b = actual.Split('\n');
-        int i = 0;
-        while (i < a.Length && i < b.Length && a[i] == b[i])
-        {
-            i++;
-        }
-        int from = Math.Max(0, i - 8);
-        return $"stored and written back differ at line {i + 1}:\nstored:\n{string.Join('\n', a[from..Math.Min(a.Length, i + 3)])}\nwritten:\n{string.Join('\n', b[from..Math.Min(b.Length, i + 3)])}";
     }
 }
