@@ -10,11 +10,15 @@ internal static class SpyLog
 {
     public static readonly List<string> Lines = new();
 
+    /// <summary>When set, its text is added to every line (what is shown at that moment).</summary>
+    public static System.Func<string>? Probe;
+
     public static void Add(string who, string step, SceneController? controller, SceneTransition? transition)
     {
         var navigator = SceneNavigator.Instance;
         string state = navigator.IsAlive() ? navigator.State.ToString() : "-";
-        Lines.Add($"{who} {step} {Name(controller)}/{Name(transition)} {state}");
+        string probe = Probe == null ? string.Empty : " | " + Probe();
+        Lines.Add($"{who} {step} {Name(controller)}/{Name(transition)} {state}{probe}");
     }
 
     private static string Name(Component? c) => c.IsAlive() ? c.SceneObject.Name : "none";

@@ -18,12 +18,16 @@ internal sealed class NavigationWorld : IDisposable
     {
         World = TestWorld.Create();
         SpyLog.Lines.Clear();
+        SpyLog.Probe = null;
         Content = new ContentFolder(World);
         TypeRegistry.Register(typeof(SpyController));
         A = AddScene(Content, "Nav/A", "A", true);
         B = AddScene(Content, "Nav/B", "B", true);
         C = AddScene(Content, "Nav/C", "C", true);
         Bare = AddScene(Content, "Nav/Bare", "Bare", false);
+        // In the scene map, but with no scene file behind it.
+        Content.MapScene("Assets/Nav/Gone.scene", string.Empty);
+        Gone = new SceneReference(AssetEntry.GuidFor("Assets/Nav/Gone.scene"));
         addContent?.Invoke(Content);
         Content.Publish();
         if (World.LoadScene("Nav/A") == null)
@@ -52,6 +56,8 @@ internal sealed class NavigationWorld : IDisposable
     public SceneReference C { get; }
 
     public SceneReference Bare { get; }
+
+    public SceneReference Gone { get; }
 
     public SpyController? Controller(SceneReference scene) =>
         Navigator.SceneControllers.TryGetValue(scene, out var c) && c.IsAlive() ? (SpyController)c : null;
