@@ -77,6 +77,10 @@ internal sealed class ContentFolder
         return guid;
     }
 
+    /// <summary>A material in the resource store, loaded by its path.</summary>
+    public string AddResourceMaterial(string resourcePath, Material material) =>
+        AddFile(resourcePath, ".mat", TypeRegistry.NameOf(typeof(Material)), Encoding.UTF8.GetBytes(ContentSerializer.WriteAsset(material)));
+
     /// <summary>A data asset in the resource store, loaded by its path.</summary>
     public string AddResourceData(string resourcePath, DataAsset asset) =>
         AddFile(resourcePath, ".asset", TypeRegistry.NameOf(asset.GetType()), Encoding.UTF8.GetBytes(ContentSerializer.WriteData(asset)));

@@ -80,8 +80,8 @@ public sealed class FadeTransition : SceneTransition
     }
 
     /// <summary>
-    /// A copy of the fade template, loaded at once through the resource loader; none (with the loader's error
-    /// logged) when the template cannot be loaded or carries no fade. A copy not handed to a navigation is the
+    /// A copy of the fade template named like it, loaded at once through the resource loader; none (with the
+    /// loader's error logged) when the template cannot be loaded or carries no fade. A copy not handed to a navigation is the
     /// caller's to destroy.
     /// </summary>
     public static FadeTransition? Create()
@@ -89,7 +89,7 @@ public sealed class FadeTransition : SceneTransition
         var request = ResourceReferenceLoader.Load<ObjectTemplate>(new ResourceReference(TemplateGuid));
         if (!string.IsNullOrEmpty(request.Error))
         {
-            Log.Error(request.Error);
+            Log.Error($"FadeTransition : Could not load the fade template {TemplateGuid}: {request.Error}");
             return null;
         }
         var template = request.GetAsset<ObjectTemplate>();
@@ -99,6 +99,7 @@ public sealed class FadeTransition : SceneTransition
             return null;
         }
         var copy = Objects.Instantiate(template);
+        copy.Name = template.Name;
         var fade = copy.GetComponent<FadeTransition>();
         if (!fade.IsAlive())
         {
