@@ -2,15 +2,16 @@ using System;
 using System.Collections.Generic;
 using System.Text;
 using Engine;
+using Pelto.Content.Project;
 using Pelto.Content.Scenes;
 
 namespace Pelto.Content.Build;
 
 /// <summary>
 /// The whole content build: the resource store ("Resources/": sounds, materials, textures, the demo scene and its
-/// meshes, and the index) and the bundles ("StreamingAssets/": the showcase, the touch demo, the particle demo, and
-/// the map of which bundle holds which scene). Everything goes through the engine's own writers inside a headless
-/// world of its own; the same sources always give the same bytes. Nothing is written unless the whole build succeeds.
+/// meshes, the project's own resources, and the index) and the bundles ("StreamingAssets/": the showcase, the touch
+/// demo, the particle demo, the navigation demo, and the map of which bundle holds which scene). Everything goes
+/// through the engine's own writers inside a headless world of its own; the same sources always give the same bytes. Nothing is written unless the whole build succeeds.
 /// </summary>
 public static class ContentBuild
 {
@@ -31,6 +32,7 @@ public static class ContentBuild
         var store = new ResourceStoreSink(resolver, output);
         var shared = SharedContent.Build(store);
         DemoScene.Build(store, shared);
+        ProjectContent.Build(store, [ShowcaseScene.BundleName, TouchDemoScene.BundleName, ParticleDemoScene.BundleName, NavigationDemoScene.BundleName]);
         store.Finish();
 
         var scenes = new List<SceneBundleEntry>();
@@ -44,6 +46,9 @@ public static class ContentBuild
         var particles = new BundleSink(ParticleDemoScene.BundleName, resolver);
         ParticleDemoScene.Build(particles, shared);
         scenes.AddRange(particles.Finish(output));
+        var navigation = new BundleSink(NavigationDemoScene.BundleName, resolver);
+        NavigationDemoScene.Build(navigation, shared);
+        scenes.AddRange(navigation.Finish(output));
         var map = new SceneBundleMap(scenes);
         output.Add(BundleSink.Folder + "/" + SceneBundleMap.FileName, Encoding.UTF8.GetBytes(map.ToJson()));
         KivoMaps.AddTo(output);
