@@ -50,13 +50,7 @@ public sealed class DynamicsManager : ContentSettings
         m_DefaultContactOffset = Physics.DefaultContactOffset;
         m_SolverIterationCount = Physics.DefaultSolverIterations;
         m_QueriesHitTriggers = Physics.QueriesHitTriggers;
-        for (int layer1 = 0; layer1 < LayerCollisionBits.Layers; layer1++)
-        {
-            for (int layer2 = 0; layer2 < LayerCollisionBits.Layers; layer2++)
-            {
-                IgnoreLayerCollision(layer1, layer2, Physics.GetIgnoreLayerCollision(layer1, layer2));
-            }
-        }
+        LayerCollisionBits.Pull(ref m_LayerCollisionMatrix, static (a, b) => Physics.GetIgnoreLayerCollision(a, b));
     }
 
     /// <summary>Writes the asset's values into the engine, in field order, then the collision matrix.</summary>
@@ -68,13 +62,7 @@ public sealed class DynamicsManager : ContentSettings
         SettingWriter.Push(this, nameof(m_DefaultContactOffset), m_DefaultContactOffset, static v => Physics.DefaultContactOffset = v);
         SettingWriter.Push(this, nameof(m_SolverIterationCount), m_SolverIterationCount, static v => Physics.DefaultSolverIterations = v);
         Physics.QueriesHitTriggers = m_QueriesHitTriggers;
-        for (int layer1 = 0; layer1 < LayerCollisionBits.Layers; layer1++)
-        {
-            for (int layer2 = 0; layer2 < LayerCollisionBits.Layers; layer2++)
-            {
-                Physics.IgnoreLayerCollision(layer1, layer2, GetIgnoreLayerCollision(layer1, layer2));
-            }
-        }
+        LayerCollisionBits.Push(m_LayerCollisionMatrix, static (a, b, ignore) => Physics.IgnoreLayerCollision(a, b, ignore));
     }
 
     /// <summary>Captures the engine's start-up settings as <see cref="DefaultDynamicsManager"/>, once.</summary>

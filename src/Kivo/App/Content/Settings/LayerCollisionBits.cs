@@ -34,6 +34,30 @@ internal static class LayerCollisionBits
         return (bits & (1 << Math.Max(layer1, layer2))) == 0;
     }
 
+    /// <summary>Reads every pair's flag from the engine into the matrix.</summary>
+    public static void Pull(ref int[] matrix, Func<int, int, bool> engineIgnores)
+    {
+        for (int layer1 = 0; layer1 < Layers; layer1++)
+        {
+            for (int layer2 = 0; layer2 < Layers; layer2++)
+            {
+                Ignore(ref matrix, layer1, layer2, engineIgnores(layer1, layer2));
+            }
+        }
+    }
+
+    /// <summary>Writes every pair's flag from the matrix into the engine.</summary>
+    public static void Push(int[]? matrix, Action<int, int, bool> engineIgnore)
+    {
+        for (int layer1 = 0; layer1 < Layers; layer1++)
+        {
+            for (int layer2 = 0; layer2 < Layers; layer2++)
+            {
+                engineIgnore(layer1, layer2, IsIgnored(matrix, layer1, layer2));
+            }
+        }
+    }
+
     private static void Check(int layer, string name)
     {
         if (layer < 0 || layer >= Layers)

@@ -91,13 +91,7 @@ public sealed class Physics2DSettings : ContentSettings
         m_AngularSleepTolerance = Physics2D.AngularSleepTolerance;
         m_QueriesHitTriggers = Physics2D.QueriesHitTriggers;
         m_QueriesStartInColliders = Physics2D.QueriesStartInColliders;
-        for (int layer1 = 0; layer1 < LayerCollisionBits.Layers; layer1++)
-        {
-            for (int layer2 = 0; layer2 < LayerCollisionBits.Layers; layer2++)
-            {
-                IgnoreLayerCollision(layer1, layer2, Physics2D.GetIgnoreLayerCollision(layer1, layer2));
-            }
-        }
+        LayerCollisionBits.Pull(ref m_LayerCollisionMatrix, static (a, b) => Physics2D.GetIgnoreLayerCollision(a, b));
     }
 
     /// <summary>Writes the asset's values into the engine, in field order, then the collision matrix.</summary>
@@ -119,13 +113,7 @@ public sealed class Physics2DSettings : ContentSettings
         SettingWriter.Push(this, nameof(m_AngularSleepTolerance), m_AngularSleepTolerance, static v => Physics2D.AngularSleepTolerance = v);
         Physics2D.QueriesHitTriggers = m_QueriesHitTriggers;
         Physics2D.QueriesStartInColliders = m_QueriesStartInColliders;
-        for (int layer1 = 0; layer1 < LayerCollisionBits.Layers; layer1++)
-        {
-            for (int layer2 = 0; layer2 < LayerCollisionBits.Layers; layer2++)
-            {
-                Physics2D.IgnoreLayerCollision(layer1, layer2, GetIgnoreLayerCollision(layer1, layer2));
-            }
-        }
+        LayerCollisionBits.Push(m_LayerCollisionMatrix, static (a, b, ignore) => Physics2D.IgnoreLayerCollision(a, b, ignore));
     }
 
     /// <summary>Captures the engine's start-up 2D settings as <see cref="DefaultPhysics2DSettings"/>, once.</summary>
