@@ -96,7 +96,7 @@ public sealed unsafe class SdlBackend : IPlatformBackend
             {
                 flags |= SDL_WindowFlags.SDL_WINDOW_FULLSCREEN;
             }
-            if (!SDL_CreateWindowAndRenderer(options.Title ?? ProductInfo.EngineOnly.Name, options.WindowWidth, options.WindowHeight, flags, &window, &renderer))
+            if (!SDL_CreateWindowAndRenderer(options.Title ?? ProductIdentity.EngineOnly.Name, options.WindowWidth, options.WindowHeight, flags, &window, &renderer))
             {
                 throw new InvalidOperationException($"The {options.WindowWidth}×{options.WindowHeight} window could not open (video driver '{SDL_GetCurrentVideoDriver() ?? "none"}'): {SdlError.Last()}");
             }
