@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using System.Diagnostics;
+using Benchmarks;
 using Engine.Testing;
 
 namespace Engine.Bench;
@@ -37,12 +38,7 @@ internal static class SceneLoadBench
 
         var source = new TextSource(text);
         SceneManager.AddSource(source);
-        for (int run = 0; run < 3; run++)
-        {
-            watch.Restart();
-            world.LoadScene("Bench", LoadSceneMode.Single);
-            Console.WriteLine($"scene file: 10,000 objects loaded and activated in {watch.Elapsed.TotalMilliseconds:F0} ms (run {run + 1})");
-        }
+        Measure.Runs("scene file: load and activate 10,000 objects (unloading the previous copy)", () => world.LoadScene("Bench", LoadSceneMode.Single));
     }
 
     private sealed class TextSource : ISceneSource
