@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using System.Diagnostics;
+using System.Runtime;
 
 namespace Benchmarks;
 
@@ -14,6 +15,7 @@ public static class Measure
 {
     public const double MinWarmupSeconds = 0.5;
     private const double MaxWarmupSeconds = 6.0;
+    private const double QuietJitSeconds = 0.25;
     private const double BatchSeconds = 0.025;
     private const double RoundSeconds = 0.2;
     private const int Rounds = 7;
@@ -87,8 +89,10 @@ public static class Measure
     }
 
     /// <summary>
-    /// Runs the sample until the minimum warm-up time has passed and the best of the last <paramref name="window"/>
-    /// samples is within a few percent of the best of the window before it (the minimum, since noise only ever adds).
+    /// Runs the sample until (1) the minimum warm-up time has passed, (2) the runtime has compiled no method for a
+    /// while (tiering goes through instrumented code first, so a figure can sit on a plateau for a few hundred
+    /// milliseconds before the optimised code arrives), and (3) the best of the last <paramref name="window"/>
+    /// samples is within a few percent of the best of the window before it (the minimum, as noise only ever adds).
     /// Answers whether it settled before the cap, and the best sample seen.
     /// </summary>
     private static bool WarmUp(Func<double> sample, int window, out double best)
@@ -96,12 +100,21 @@ public static class Measure
         best = double.MaxValue;
         var samples = new List<double>();
         var clock = Stopwatch.StartNew();
+        long compiled = JitInfo.GetCompiledMethodCount();
+        double quietSince = 0.0;
         while (clock.Elapsed.TotalSeconds < MaxWarmupSeconds)
         {
             double value = sample();
             best = Math.Min(best, value);
             samples.Add(value);
-            if (clock.Elapsed.TotalSeconds < MinWarmupSeconds || samples.Count < window * 2)
+            double now = clock.Elapsed.TotalSeconds;
+            long count = JitInfo.GetCompiledMethodCount();
+            if (count != compiled)
+            {
+                compiled = count;
+                quietSince = now;
+            }
+            if (now < MinWarmupSeconds || now - quietSince < QuietJitSeconds || samples.Count < window * 2)
             {
                 continue;
             }

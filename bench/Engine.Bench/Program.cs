@@ -19,6 +19,7 @@ internal static class Program
             new("sceneload", SceneLoadBench.Run),
             new("render", RenderBench.Run),
             new("mixer", MixerBench.Run),
+            new("ui", UiBench.Run),
         };
         benches.AddRange(ExtraBenches.All());
         return BenchMain.Run(args, benches);
