@@ -92,6 +92,7 @@ public static class DesktopHost
         }
 
         int exitCode = RunLoop(world, backend, options, () => scriptQuit);
+        backend.EndWithProcess();
         world.Quit();
         return exitCode;
     }
