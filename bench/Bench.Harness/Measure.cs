@@ -8,7 +8,8 @@ namespace Benchmarks;
 /// <summary>
 /// Timing for the benches. Code is warmed up by time, not by a count of calls: the runtime only swaps in optimised
 /// code after its tiering delay and once a method has run often enough, so a short warm-up times unoptimised code.
-/// Warm-up lasts at least <see cref="MinWarmupSeconds"/> and goes on until the best time stops improving, then the
+/// Warm-up lasts at least <see cref="MinWarmupSeconds"/> and goes on until the runtime has all but stopped compiling
+/// and the best time stops improving, then the
 /// figure is taken over several rounds and printed as the minimum and the median.
 /// </summary>
 public static class Measure
@@ -16,6 +17,7 @@ public static class Measure
     public const double MinWarmupSeconds = 0.5;
     private const double MaxWarmupSeconds = 6.0;
     private const double QuietJitSeconds = 0.25;
+    private const int QuietJitMethods = 16;
     private const double BatchSeconds = 0.025;
     private const double RoundSeconds = 0.2;
     private const int Rounds = 7;
@@ -89,8 +91,8 @@ public static class Measure
     }
 
     /// <summary>
-    /// Runs the sample until (1) the minimum warm-up time has passed, (2) the runtime has compiled no method for a
-    /// while (tiering goes through instrumented code first, so a figure can sit on a plateau for a few hundred
+    /// Runs the sample until (1) the minimum warm-up time has passed, (2) the runtime has all but stopped compiling
+    /// (tiering goes through instrumented code first, so a figure can sit on a plateau for a few hundred
     /// milliseconds before the optimised code arrives), and (3) the best of the last <paramref name="window"/>
     /// samples is within a few percent of the best of the window before it (the minimum, as noise only ever adds).
     /// Answers whether it settled before the cap, and the best sample seen.
@@ -99,9 +101,11 @@ public static class Measure
     {
         best = double.MaxValue;
         var samples = new List<double>();
+        var times = new List<double>();
+        var compiled = new List<long>();
         var clock = Stopwatch.StartNew();
-        long compiled = JitInfo.GetCompiledMethodCount();
-        double quietSince = 0.0;
+        times.Add(0.0);
+        compiled.Add(JitInfo.GetCompiledMethodCount());
         while (clock.Elapsed.TotalSeconds < MaxWarmupSeconds)
         {
             double value = sample();
@@ -109,12 +113,16 @@ public static class Measure
             samples.Add(value);
             double now = clock.Elapsed.TotalSeconds;
             long count = JitInfo.GetCompiledMethodCount();
-            if (count != compiled)
+            times.Add(now);
+            compiled.Add(count);
+            // The methods compiled over the last quiet period: a few late ones are noise, a tier-up is dozens.
+            int from = times.Count - 1;
+            while (from > 0 && now - times[from] < QuietJitSeconds)
             {
-                compiled = count;
-                quietSince = now;
+                from--;
             }
-            if (now < MinWarmupSeconds || now - quietSince < QuietJitSeconds || samples.Count < window * 2)
+            bool quiet = now - times[from] >= QuietJitSeconds && count - compiled[from] < QuietJitMethods;
+            if (now < MinWarmupSeconds || !quiet || samples.Count < window * 2)
             {
                 continue;
             }
