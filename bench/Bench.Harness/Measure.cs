@@ -9,8 +9,8 @@ namespace Benchmarks;
 /// Timing for the benches. Code is warmed up by time, not by a count of calls: the runtime only swaps in optimised
 /// code after its tiering delay and once a method has run often enough, so a short warm-up times unoptimised code.
 /// Warm-up lasts at least <see cref="MinWarmupSeconds"/> and goes on until the runtime has all but stopped compiling
-/// and the best time stops improving, then the
-/// figure is taken over several rounds and printed as the minimum and the median.
+/// and the best time stops improving; then the figure is taken over several rounds and printed as the minimum and the
+/// median.
 /// </summary>
 public static class Measure
 {
