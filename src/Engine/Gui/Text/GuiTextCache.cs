@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using System.Diagnostics.CodeAnalysis;
 using System.Runtime.CompilerServices;
 
 namespace Engine.Gui;
@@ -28,12 +29,10 @@ internal static class GuiTextCache
     public static Vector2 Measure(Font font, string text, in TextSettings settings)
     {
         var key = new Key(text, font, font.AtlasVersion, settings, drawn: false);
-        if (s_entries.TryGetValue(key, out var entry))
+        if (TryReuse(key, out var entry))
         {
-            entry.Frame = GuiState.Frame;
             return entry.Size;
         }
-        s_layouts++;
         var layout = s_scratch ??= new TextLayout();
         var size = layout.Measure(font, text, settings);
         if (s_entries.Count < MaxEntries)
@@ -50,12 +49,10 @@ internal static class GuiTextCache
     public static TextLayout Layout(Font font, string text, in TextSettings settings)
     {
         var key = new Key(text, font, font.AtlasVersion, settings, drawn: true);
-        if (s_entries.TryGetValue(key, out var entry))
+        if (TryReuse(key, out var entry))
         {
-            entry.Frame = GuiState.Frame;
-            return entry.Layout;
+            return entry.Layout!;
         }
-        s_layouts++;
         if (s_entries.Count >= MaxEntries)
         {
             var scratch = s_scratch ??= new TextLayout();
@@ -63,11 +60,12 @@ internal static class GuiTextCache
             return scratch;
         }
         entry = Rent();
-        entry.Layout.Layout(font, text, settings);
+        var layout = entry.Layout ??= new TextLayout();
+        layout.Layout(font, text, settings);
         entry.Frame = GuiState.Frame;
         // Laying out may have rasterised glyphs and so moved the atlas on: file it under the version it was set with.
         s_entries[new Key(text, font, font.AtlasVersion, settings, drawn: true)] = entry;
-        return entry.Layout;
+        return layout;
     }
 
     /// <summary>Drops the texts not asked for since the frame before <paramref name="frame"/>.</summary>
@@ -90,6 +88,18 @@ internal static class GuiTextCache
         s_stale.Clear();
     }
 
+    /// <summary>The entry for a text shown again, marked as asked for this frame; a miss counts as a text to set.</summary>
+    private static bool TryReuse(in Key key, [MaybeNullWhen(false)] out Entry entry)
+    {
+        if (s_entries.TryGetValue(key, out entry))
+        {
+            entry.Frame = GuiState.Frame;
+            return true;
+        }
+        s_layouts++;
+        return false;
+    }
+
     private static Entry Rent() => s_pool.Count > 0 ? s_pool.Pop() : new Entry();
 
     internal static void ResetStatics()
@@ -103,7 +113,8 @@ internal static class GuiTextCache
 
     private sealed class Entry
     {
-        public readonly TextLayout Layout = new();
+        // Only drawn texts need one; kept with the entry when it goes back to the pool.
+        public TextLayout? Layout;
         public Vector2 Size;
         public int Frame;
     }
