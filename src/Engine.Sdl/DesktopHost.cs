@@ -111,6 +111,7 @@ public static class DesktopHost
         }
 
         int exitCode = RunLoop(world, backend, options, firstScene, () => scriptQuit);
+        backend.EndWithProcess();
         world.Quit();
         if (scriptFailure != null)
         {

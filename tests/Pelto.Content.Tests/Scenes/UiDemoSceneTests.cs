@@ -109,6 +109,24 @@ public sealed class UiDemoSceneTests
     }
 
     [Fact]
+    public void ARunningDemoRebuildsNothingWhileNoOneTouchesIt()
+    {
+        using var world = TestWorld.Create(screenWidth: 800, screenHeight: 600);
+        world.UseGraphics(new NullGraphicsDevice(800, 600));
+        Resources.RootPath = m_built.Resources;
+        LoadShowcase();
+        Assert.NotNull(world.LoadScene(UiDemoScene.Path));
+        world.Step(3);
+        var before = UiRebuilds.Now;
+
+        // Ten seconds: the toast fades out and back in twice, the GUI window is drawn each frame.
+        world.Step(600);
+
+        Assert.Equal(before, UiRebuilds.Now);
+        Assert.Empty(world.Log.Problems());
+    }
+
+    [Fact]
     public void TheButtonsAreDrawnRoundWithADarkerLip()
     {
         // At the canvas's reference size one canvas unit is one pixel.
