@@ -1,4 +1,5 @@
 using System;
+using Benchmarks;
 using Engine.Gui;
 using Engine.Testing;
 
@@ -18,7 +19,7 @@ internal static class FramePathBench
         {
             Loop.AddEarlyUpdate(counter.Tick);
         }
-        FrameTimer.Measure("hooks: 16,000 early-update hooks", world.World.Step);
+        Measure.Frames("hooks: 16,000 early-update hooks", world.World.Step);
     }
 
     public static void ScrollView()
@@ -32,7 +33,7 @@ internal static class FramePathBench
         var list = new SceneObject("List").AddComponent<LongList>();
         list.Lines = lines;
         int frame = 0;
-        FrameTimer.Measure("scrollview: 100,000 labels in a scroll view, one screenful shown", () =>
+        Measure.Frames("scrollview: 100,000 labels in a scroll view, one screenful shown", () =>
         {
             list.Scroll = new Vector2(0f, frame++ % 600 * 50f);
             world.World.Step();

@@ -1,5 +1,5 @@
 using System;
-using Engine.Backend;
+using Benchmarks;
 using Engine.Testing;
 
 namespace Engine.Bench;
@@ -13,17 +13,17 @@ internal static class ParticleBench
 {
     public static void Run()
     {
-        Measure("particles: 5,000 live in 10 systems, simulation", draw: false, ParticleRenderMode.SoftDisc);
-        Measure("particles: 5,000 live in 10 systems, simulation + soft-disc drawing", draw: true, ParticleRenderMode.SoftDisc);
-        Measure("particles: 5,000 live in 10 systems, simulation + quad drawing", draw: true, ParticleRenderMode.Quad);
+        MeasureSystems("particles: 5,000 live in 10 systems, simulation", draw: false, ParticleRenderMode.SoftDisc);
+        MeasureSystems("particles: 5,000 live in 10 systems, simulation + soft-disc drawing", draw: true, ParticleRenderMode.SoftDisc);
+        MeasureSystems("particles: 5,000 live in 10 systems, simulation + quad drawing", draw: true, ParticleRenderMode.Quad);
     }
 
-    private static void Measure(string label, bool draw, ParticleRenderMode mode)
+    private static void MeasureSystems(string label, bool draw, ParticleRenderMode mode)
     {
         using var world = TestWorld.Create(seed: 5);
         if (draw)
         {
-            world.UseGraphics(new NullDevice(1280, 720));
+            world.UseGraphics(new NullGraphicsDevice(1280, 720));
             var camera = new SceneObject("Camera").AddComponent<Camera>();
             camera.Transform.Position = new Vector3(0f, 0f, -10f);
             camera.OrthographicSize = 6f;
@@ -60,67 +60,10 @@ internal static class ParticleBench
             live += ps.ParticleCount;
         }
         int frame = 0;
-        FrameTimer.Measure($"{label} ({live} live)", () =>
+        Measure.Frames($"{label} ({live} live)", () =>
         {
             holder.Transform.Position = new Vector3(MathF.Sin(frame++ * 0.05f), 0f, 0f);
             world.World.Step();
         });
-    }
-
-    /// <summary>Takes every call and draws nothing, so the figures are the engine's own work.</summary>
-    private sealed class NullDevice : IGraphicsDevice
-    {
-        public NullDevice(int width, int height)
-        {
-            Width = width;
-            Height = height;
-        }
-
-        public int Width { get; }
-
-        public int Height { get; }
-
-        public string DeviceName => "Null";
-
-        public long Triangles { get; private set; }
-
-        public TextureHandle CreateTexture(int width, int height, ReadOnlySpan<byte> rgba, TextureFilter filter) => new(1);
-
-        public void UpdateTexture(TextureHandle texture, ReadOnlySpan<byte> rgba)
-        {
-        }
-
-        public TextureHandle CreateRenderTarget(int width, int height) => new(2);
-
-        public void DestroyTexture(TextureHandle texture)
-        {
-        }
-
-        public void SetRenderTarget(TextureHandle target)
-        {
-        }
-
-        public void SetViewport(PixelRect? viewport)
-        {
-        }
-
-        public void Clear(float r, float g, float b, float a)
-        {
-        }
-
-        public void DrawTriangles(TextureHandle texture, ReadOnlySpan<DeviceVertex> vertices, ReadOnlySpan<int> indices, DeviceBlend blend) =>
-            Triangles += indices.Length / 3;
-
-        public void ReadPixels(PixelRect rect, Span<byte> rgba)
-        {
-        }
-
-        public void Present()
-        {
-        }
-
-        public void Dispose()
-        {
-        }
     }
 }

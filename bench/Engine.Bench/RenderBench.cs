@@ -1,4 +1,5 @@
 using System;
+using Benchmarks;
 using System.Collections.Generic;
 using Engine.Sdl;
 using Engine.Testing;
@@ -50,13 +51,13 @@ internal static class RenderBench
             obj.AddComponent<MeshFilter>().SharedMesh = quad;
             obj.AddComponent<MeshRenderer>().SharedMaterial = material;
         }
-        FrameTimer.Measure($"render: 2,000 meshes + 500 quads on SDL '{backend.VideoDriver}'", () =>
+        Measure.Frames($"render: 2,000 meshes + 500 quads on SDL '{backend.VideoDriver}'", () =>
         {
             world.World.Step();
             device.Present();
-        }, warmup: 30, frames: 120);
-        world.UseGraphics(new NullDevice());
-        FrameTimer.Measure("render: the same frame with a device that draws nothing (the engine's own cost)", world.World.Step, warmup: 30, frames: 120);
+        });
+        world.UseGraphics(new NullGraphicsDevice());
+        Measure.Frames("render: the same frame with a device that draws nothing (the engine's own cost)", world.World.Step);
     }
 
     /// <summary>A soft coloured disc of the given number of rim points.</summary>
@@ -104,59 +105,7 @@ internal static class MixerBench
             voice.Play();
         }
         var block = new float[800 * 2];
-        FrameTimer.Measure("mixer: 32 voices, one 60 Hz frame of 800 samples", () => mixer.Mix(block), warmup: 60, frames: 600);
+        Measure.Frames("mixer: 32 voices, one 60 Hz frame of 800 samples", () => mixer.Mix(block));
         Console.WriteLine("mixer: one second of 32 voices = 60 such frames");
-    }
-}
-
-/// <summary>A device that draws nothing, to tell the engine's own cost from the backend's.</summary>
-internal sealed class NullDevice : Engine.Backend.IGraphicsDevice
-{
-    private int m_next;
-
-    public int Width => 1280;
-
-    public int Height => 720;
-
-    public string DeviceName => "null";
-
-    public Engine.Backend.TextureHandle CreateTexture(int width, int height, ReadOnlySpan<byte> rgba, Engine.Backend.TextureFilter filter) => new(++m_next);
-
-    public void UpdateTexture(Engine.Backend.TextureHandle texture, ReadOnlySpan<byte> rgba)
-    {
-    }
-
-    public Engine.Backend.TextureHandle CreateRenderTarget(int width, int height) => new(++m_next);
-
-    public void DestroyTexture(Engine.Backend.TextureHandle texture)
-    {
-    }
-
-    public void SetRenderTarget(Engine.Backend.TextureHandle target)
-    {
-    }
-
-    public void SetViewport(Engine.Backend.PixelRect? viewport)
-    {
-    }
-
-    public void Clear(float r, float g, float b, float a)
-    {
-    }
-
-    public void DrawTriangles(Engine.Backend.TextureHandle texture, ReadOnlySpan<Engine.Backend.DeviceVertex> vertices, ReadOnlySpan<int> indices, Engine.Backend.DeviceBlend blend)
-    {
-    }
-
-    public void ReadPixels(Engine.Backend.PixelRect rect, Span<byte> rgba)
-    {
-    }
-
-    public void Present()
-    {
-    }
-
-    public void Dispose()
-    {
     }
 }

@@ -1,6 +1,6 @@
 using System;
 using Engine;
-using Engine.Bench;
+using Benchmarks;
 using Engine.Testing;
 using KivoUtils.Depth;
 
@@ -34,7 +34,7 @@ internal static class LayerBench
             obj.AddComponent<Layer>();
         }
         var moving = new SceneObject("Moving").AddComponent<Layer>();
-        FrameTimer.Measure("layer insert and remove at index 0 of 1,000 (one step = both)", () =>
+        Measure.Frames("layer insert and remove at index 0 of 1,000 (one step = both)", () =>
         {
             root.Insert(0, moving);
             root.Remove(moving);

@@ -15,7 +15,7 @@ public static class DesktopHost
     public const int FirstSceneFailed = 3;
 
     /// <param name="product">Who runs: the window title, the data folder and the assemblies whose types scenes name.</param>
-    public static int Run(string[] args, string startScene, ProductInfo product, Action<World>? onWorldStarted = null)
+    public static int Run(string[] args, string startScene, ProductIdentity product, Action<World>? onWorldStarted = null)
     {
         ArgumentNullException.ThrowIfNull(args);
         ArgumentNullException.ThrowIfNull(product);
@@ -111,6 +111,7 @@ public static class DesktopHost
         }
 
         int exitCode = RunLoop(world, backend, options, firstScene, () => scriptQuit);
+        backend.EndWithProcess();
         world.Quit();
         if (scriptFailure != null)
         {

@@ -86,6 +86,23 @@ public sealed unsafe class SdlAudioOutput : IAudioOutput
         }
     }
 
+    /// <summary>Whether every queued sample must reach the output (SDL's "disk" driver records them to a file).</summary>
+    internal bool KeepsEverySample => DriverName == "disk";
+
+    /// <summary>
+    /// For a process about to end: silences the device at once and leaves it open for the system to reclaim. SDL
+    /// holds a closing device for twice its buffer (about 40 ms at 48 kHz) so its last samples play, and offers no
+    /// way to skip that; an exiting app has nothing left worth hearing.
+    /// </summary>
+    internal void Abandon()
+    {
+        if (m_stream != null)
+        {
+            SDL_PauseAudioStreamDevice(m_stream);
+            m_stream = null;
+        }
+    }
+
     public void Dispose()
     {
         if (m_stream != null)

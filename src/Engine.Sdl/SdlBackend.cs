@@ -29,6 +29,7 @@ public sealed unsafe class SdlBackend : IPlatformBackend
     private readonly SdlGraphicsDevice m_graphics;
     private readonly SdlEventPump m_events;
     private SdlAudioOutput? m_audio;
+    private bool m_endsWithProcess;
     private SDL_Window* m_window;
     private SDL_Renderer* m_renderer;
     private bool m_fullScreen;
@@ -96,7 +97,7 @@ public sealed unsafe class SdlBackend : IPlatformBackend
             {
                 flags |= SDL_WindowFlags.SDL_WINDOW_FULLSCREEN;
             }
-            if (!SDL_CreateWindowAndRenderer(options.Title ?? ProductInfo.EngineOnly.Name, options.WindowWidth, options.WindowHeight, flags, &window, &renderer))
+            if (!SDL_CreateWindowAndRenderer(options.Title ?? ProductIdentity.EngineOnly.Name, options.WindowWidth, options.WindowHeight, flags, &window, &renderer))
             {
                 throw new InvalidOperationException($"The {options.WindowWidth}×{options.WindowHeight} window could not open (video driver '{SDL_GetCurrentVideoDriver() ?? "none"}'): {SdlError.Last()}");
             }
@@ -157,13 +158,28 @@ public sealed unsafe class SdlBackend : IPlatformBackend
         SDL_MinimizeWindow(m_window);
     }
 
+    /// <summary>
+    /// Says the process ends right after this backend closes: <see cref="Dispose"/> then silences the sound device
+    /// instead of waiting for SDL to close it, and quits the rest of SDL around it. Sound recorded to a file is still
+    /// closed in full, so the file keeps its last samples.
+    /// </summary>
+    public void EndWithProcess() => m_endsWithProcess = true;
+
     public void Dispose()
     {
         if (m_window == null)
         {
             return;
         }
-        m_audio?.Dispose();
+        bool leaveAudio = m_endsWithProcess && m_audio != null && !m_audio.KeepsEverySample;
+        if (leaveAudio)
+        {
+            m_audio!.Abandon();
+        }
+        else
+        {
+            m_audio?.Dispose();
+        }
         m_audio = null;
         m_graphics.Dispose();
         SDL_StopTextInput(m_window);
@@ -171,7 +187,15 @@ public sealed unsafe class SdlBackend : IPlatformBackend
         SDL_DestroyWindow(m_window);
         m_renderer = null;
         m_window = null;
-        SDL_Quit();
+        if (leaveAudio)
+        {
+            // SDL_Quit would close the sound device and wait for it after all.
+            SDL_QuitSubSystem(SDL_InitFlags.SDL_INIT_VIDEO);
+        }
+        else
+        {
+            SDL_Quit();
+        }
         Volatile.Write(ref s_open, 0);
     }
 

@@ -17,7 +17,7 @@ public sealed class SdlBackendOptions
     public bool FullScreen { get; set; }
 
     /// <summary>The window's title; the desktop host gives the product's name.</summary>
-    public string Title { get; set; } = ProductInfo.EngineOnly.Name;
+    public string Title { get; set; } = ProductIdentity.EngineOnly.Name;
 
     /// <summary>Opens the sound device; false runs silent without trying.</summary>
     public bool Audio { get; set; } = true;

@@ -15,11 +15,11 @@ namespace Engine.Testing;
 public static class TestProduct
 {
     [SurvivesReset]
-    private static readonly Lazy<ProductInfo> s_info = new(Discover);
+    private static readonly Lazy<ProductIdentity> s_info = new(Discover);
 
-    public static ProductInfo Info => s_info.Value;
+    public static ProductIdentity Info => s_info.Value;
 
-    private static ProductInfo Discover()
+    private static ProductIdentity Discover()
     {
         var names = new List<string>();
         string self = typeof(TestProduct).Assembly.GetName().Name!;
@@ -27,7 +27,7 @@ public static class TestProduct
         foreach (var file in Directory.EnumerateFiles(AppContext.BaseDirectory, "*.dll"))
         {
             string name = Path.GetFileNameWithoutExtension(file);
-            if (name == self || name == entry || name.EndsWith(".Tests", StringComparison.Ordinal) || name == ProductInfo.EngineAssembly)
+            if (name == self || name == entry || name.EndsWith(".Tests", StringComparison.Ordinal) || name == ProductIdentity.EngineAssembly)
             {
                 continue;
             }
@@ -36,7 +36,7 @@ public static class TestProduct
                 names.Add(name);
             }
         }
-        return new ProductInfo("EngineTests", "EngineTests", "app.engine.tests", names);
+        return new ProductIdentity("EngineTests", "EngineTests", "app.engine.tests", names);
     }
 
     private static bool ReferencesEngine(string file)
@@ -52,7 +52,7 @@ public static class TestProduct
             var reader = pe.GetMetadataReader();
             foreach (var handle in reader.AssemblyReferences)
             {
-                if (reader.StringComparer.Equals(reader.GetAssemblyReference(handle).Name, ProductInfo.EngineAssembly))
+                if (reader.StringComparer.Equals(reader.GetAssemblyReference(handle).Name, ProductIdentity.EngineAssembly))
                 {
                     return true;
                 }

@@ -8,7 +8,7 @@ public static class PeltoProduct
     public const string Name = "Pelto";
 
     [SurvivesReset]
-    private static readonly ProductInfo s_info = new(Name, Name, "com.pelto.app", new[] { "Kivo", "Kivo.Playset", "Pelto" });
+    private static readonly ProductIdentity s_info = new(Name, Name, "com.pelto.app", new[] { "Kivo", "Kivo.Playset", "Pelto" });
 
-    public static ProductInfo Info => s_info;
+    public static ProductIdentity Info => s_info;
 }

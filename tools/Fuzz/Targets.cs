@@ -274,7 +274,7 @@ internal static class Targets
         List<SceneObject> roots;
         try
         {
-            roots = ContentSerializer.SceneReader.ReadDetached(JsonText.Decode(data), "fuzz.scene");
+            roots = ContentSerializer.ReadSceneDetached(JsonText.Decode(data), "fuzz.scene");
         }
         catch (Exception e) when (e is SceneLoadException or FormatException or InvalidDataException)
         {

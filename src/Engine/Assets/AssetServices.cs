@@ -1,11 +1,7 @@
 namespace Engine;
 
-/// <summary>Wires the content layer into a new world: the scene reader and the resource store as a scene source.</summary>
+/// <summary>Wires the content layer into a new world: the resource store as a scene source.</summary>
 internal static class AssetServices
 {
-    public static void Install()
-    {
-        SceneManager.Reader = ContentSerializer.SceneReader;
-        SceneManager.AddSource(Resources.SceneSource);
-    }
+    public static void Install() => SceneManager.AddSource(Resources.SceneSource);
 }

@@ -165,10 +165,10 @@ internal sealed class ResourceStore : ISceneSource
         }
     }
 
-    public bool TryReadScene(string path, out string text, out string origin)
+    public bool TryReadScene(string path, out byte[] bytes, out string origin)
     {
         EnsureIndex();
-        text = string.Empty;
+        bytes = Array.Empty<byte>();
         origin = path;
         foreach (var entry in m_scenes)
         {
@@ -177,20 +177,7 @@ internal sealed class ResourceStore : ISceneSource
                 continue;
             }
             origin = FullPathOf(entry);
-            if (!TryRead(origin, out var bytes))
-            {
-                return false;
-            }
-            try
-            {
-                text = JsonText.Decode(bytes);
-                return true;
-            }
-            catch (FormatException e)
-            {
-                Log.Error($"Resources: cannot read scene {origin}: {e.Message}");
-                return false;
-            }
+            return TryRead(origin, out bytes);
         }
         return false;
     }

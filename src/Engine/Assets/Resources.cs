@@ -114,7 +114,7 @@ public static class Resources
 
     private sealed class StoreSceneSource : ISceneSource
     {
-        public bool TryReadScene(string path, out string text, out string origin) => Store.TryReadScene(path, out text, out origin);
+        public bool TryReadScene(string path, out byte[] bytes, out string origin) => Store.TryReadScene(path, out bytes, out origin);
     }
 
     internal static void ResetStatics()

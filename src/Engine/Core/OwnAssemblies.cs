@@ -4,13 +4,13 @@ using System.Reflection;
 
 namespace Engine;
 
-/// <summary>The running product's own assemblies (<see cref="ProductInfo.Assemblies"/>) as loaded assemblies.</summary>
+/// <summary>The running product's own assemblies (<see cref="ProductIdentity.Assemblies"/>) as loaded assemblies.</summary>
 internal static class OwnAssemblies
 {
     /// <summary>Those that are loaded, plus those the entry assembly references or the program ships beside it, in name order.</summary>
     public static List<Assembly> Loaded()
     {
-        var product = ProductInfo.Current;
+        var product = ProductIdentity.Current;
         var result = new List<Assembly>();
         // The game's assembly is often referenced only by data (a scene names its behaviours), so the compiler drops
         // it from the entry assembly's references; what ships in the program's folder is ours all the same.

@@ -16,6 +16,7 @@ public sealed partial class World
         DelayedCalls.ResetStatics();
         Objects.ResetStatics();
         SceneManager.ResetStatics();
+        LayerNames.ResetStatics();
         ComponentIndex.ResetStatics();
         Clock.ResetStatics();
         Application.ResetStatics();

@@ -60,7 +60,7 @@ public sealed partial class World : IDisposable, IBackendEventSink
         }
         CheckScreenOptions(options);
         // Before the reset, so that the reset hooks of the new product's assemblies run too.
-        ProductInfo.Use(options.Product ?? throw new ArgumentException("The world options name no product.", nameof(options)));
+        ProductIdentity.Use(options.Product ?? throw new ArgumentException("The world options name no product.", nameof(options)));
         RaiseReset();
         var world = new World(options, backend);
         s_current = world;

@@ -24,7 +24,7 @@ public sealed class WorldOptions
     public string? PersistentDataPath { get; set; }
 
     /// <summary>Who runs: the product's name and identifier and its own assemblies (whose types data may name).</summary>
-    public ProductInfo Product { get; set; } = ProductInfo.EngineOnly;
+    public ProductIdentity Product { get; set; } = ProductIdentity.EngineOnly;
 
     /// <summary>Runs the [OnLoad] start-up hooks of the product's assemblies.</summary>
     public bool RunLoadHooks { get; set; }

@@ -34,12 +34,12 @@ public static partial class Application
     private static int s_runtimeHooked;
 
     /// <summary>The running product's name (<see cref="WorldOptions.Product"/>).</summary>
-    public static string ProductName => ProductInfo.Current.Name;
+    public static string ProductName => ProductIdentity.Current.Name;
 
-    public static string CompanyName => ProductInfo.Current.CompanyName;
+    public static string CompanyName => ProductIdentity.Current.CompanyName;
 
     /// <summary>The product's reverse-domain identifier.</summary>
-    public static string Identifier => ProductInfo.Current.Identifier;
+    public static string Identifier => ProductIdentity.Current.Identifier;
 
     /// <summary>
     /// The variable that points the data folder elsewhere: the product name in capitals, letters and digits only,

@@ -1,8 +1,18 @@
+using System.Diagnostics;
+
 namespace Engine;
 
-/// <summary>A scene load: read over the next frame(s), activated in the "finished async work" phase.</summary>
+/// <summary>
+/// A scene load. The file is read from the next frame on, a slice of about <see cref="SceneManager.ReadSliceSeconds"/>
+/// per frame (at least one root object and its tree) in the "finished async work" phase, so a large scene spreads over several frames; the scene is activated
+/// (its roots attached, Awake/OnEnable run, <see cref="SceneManager.SceneLoaded"/> raised) in the frame the read
+/// completes, or later while <see cref="AsyncOperation.AllowSceneActivation"/> is false.
+/// </summary>
 public sealed class SceneLoadOperation : AsyncOperation
 {
+    private ObjectTreeReader? m_reader;
+    private bool m_read;
+
     internal SceneLoadOperation(string path, LoadSceneMode mode)
     {
         Path = path;
@@ -22,20 +32,36 @@ public sealed class SceneLoadOperation : AsyncOperation
 
     protected override bool PollDone()
     {
-        if (!AllowSceneActivation)
-        {
-            Progress = 0.9f;
-            return false;
-        }
         try
         {
-            Scene = SceneManager.Activate(this);
+            if (!m_read)
+            {
+                if (m_reader == null)
+                {
+                    var (bytes, origin) = SceneManager.FindScene(Path);
+                    m_reader = ObjectTreeReader.BeginScene(bytes, origin, AssetResolver.Default);
+                }
+                long deadline = Stopwatch.GetTimestamp() + (long)(SceneManager.ReadSliceSeconds * Stopwatch.Frequency);
+                m_read = m_reader.Step(deadline);
+                Progress = 0.9f * m_reader.Progress;
+                if (!m_read)
+                {
+                    return false;
+                }
+            }
+            if (!AllowSceneActivation)
+            {
+                Progress = 0.9f;
+                return false;
+            }
+            Scene = SceneManager.Activate(this, m_reader!.Roots);
         }
         catch (SceneLoadException e)
         {
             Error = e.Message;
             Log.Error(e.Message);
         }
+        m_reader = null;
         return true;
     }
 }

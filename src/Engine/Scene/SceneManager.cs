@@ -16,9 +16,10 @@ public static class SceneManager
     private static Scene? s_active;
     private static Scene? s_persistent;
     private static int s_loadCounter;
+    private static double s_readSlice = DefaultReadSlice;
 
-    /// <summary>Reads scene files into objects; set by the serializer at start-up.</summary>
-    public static ISceneReader? Reader { get; set; }
+    /// <summary>A frame's share of a scene load's reading by default: half of a 60 Hz frame.</summary>
+    public const double DefaultReadSlice = 0.008;
 
     public static event Action<Scene, LoadSceneMode>? SceneLoaded;
 
@@ -27,6 +28,20 @@ public static class SceneManager
     public static event Action<Scene?, Scene>? ActiveSceneChanged;
 
     public static int SceneCount => s_scenes.Count;
+
+    /// <summary>How long one frame spends reading scene files; each frame reads at least one root object's tree.</summary>
+    public static double ReadSliceSeconds
+    {
+        get => s_readSlice;
+        set
+        {
+            if (!(value >= 0) || double.IsInfinity(value))
+            {
+                throw new ArgumentOutOfRangeException(nameof(value), value, "A read slice is a finite number of seconds, 0 or more.");
+            }
+            s_readSlice = value;
+        }
+    }
 
     public static Scene GetSceneAt(int index) => s_scenes[index];
 
@@ -153,39 +168,23 @@ public static class SceneManager
         }
     }
 
-    internal static Scene Activate(SceneLoadOperation op)
+    /// <summary>The file of a scene from the first source that holds it; a load error when none does.</summary>
+    internal static (byte[] Bytes, string Origin) FindScene(string path)
     {
-        string path = op.Path;
-        string? text = null;
-        string origin = path;
         foreach (var source in s_sources)
         {
-            if (source.TryReadScene(path, out var t, out var o))
+            if (source.TryReadScene(path, out var bytes, out var origin))
             {
-                text = t;
-                origin = o;
-                break;
+                return (bytes, origin);
             }
         }
-        if (text == null)
-        {
-            throw new SceneLoadException($"Scene '{path}' couldn't be loaded: it is not in the resource store or any loaded bundle.");
-        }
-        var reader = Reader ?? throw new SceneLoadException($"Scene '{path}' couldn't be loaded: no scene reader is installed.");
-        List<SceneObject> roots;
-        try
-        {
-            roots = reader.ReadDetached(text, origin);
-        }
-        catch (SceneLoadException)
-        {
-            throw;
-        }
-        catch (Exception e) when (e is FormatException or InvalidOperationException or ArgumentException or System.IO.InvalidDataException)
-        {
-            throw new SceneLoadException($"Scene '{origin}' couldn't be loaded: {e.Message}", e);
-        }
+        throw new SceneLoadException($"Scene '{path}' couldn't be loaded: it is not in the resource store or any loaded bundle.");
+    }
 
+    /// <summary>Makes the scene of a finished read and attaches its roots, so they awake; then reports the load.</summary>
+    internal static Scene Activate(SceneLoadOperation op, List<SceneObject> roots)
+    {
+        string path = op.Path;
         if (op.Mode == LoadSceneMode.Single)
         {
             for (int i = s_scenes.Count - 1; i >= 0; i--)
@@ -269,7 +268,7 @@ public static class SceneManager
         s_active = null;
         s_persistent = null;
         s_loadCounter = 0;
-        Reader = null;
+        s_readSlice = DefaultReadSlice;
         SceneLoaded = null;
         SceneUnloaded = null;
         ActiveSceneChanged = null;

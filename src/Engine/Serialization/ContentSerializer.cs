@@ -62,7 +62,7 @@ public static class ContentSerializer
         ArgumentNullException.ThrowIfNull(text);
         ArgumentNullException.ThrowIfNull(origin);
         ArgumentNullException.ThrowIfNull(expected);
-        return DataFile.Read(text, origin, assets ?? AssetResolver.Default, expected);
+        return DataFile.Read(JsonText.Utf8Of(text), origin, assets ?? AssetResolver.Default, expected);
     }
 
     /// <summary>A template asset from a template file; <paramref name="origin"/> names the file in errors.</summary>
@@ -71,7 +71,7 @@ public static class ContentSerializer
         ArgumentNullException.ThrowIfNull(text);
         ArgumentNullException.ThrowIfNull(origin);
         World.CheckThread();
-        return new ObjectTemplate(ObjectTreeReader.ReadTemplate(text, origin, assets ?? AssetResolver.Default));
+        return new ObjectTemplate(ObjectTreeReader.ReadTemplate(JsonText.Utf8Of(text), origin, assets ?? AssetResolver.Default));
     }
 
     /// <summary>A data asset from a data file; <paramref name="origin"/> names the file in errors.</summary>
@@ -79,21 +79,17 @@ public static class ContentSerializer
     {
         ArgumentNullException.ThrowIfNull(text);
         ArgumentNullException.ThrowIfNull(origin);
-        return (DataAsset)DataFile.Read(text, origin, assets ?? AssetResolver.Default, typeof(DataAsset));
+        return (DataAsset)DataFile.Read(JsonText.Utf8Of(text), origin, assets ?? AssetResolver.Default, typeof(DataAsset));
     }
 
-    /// <summary>Detached roots of a scene file (attached, and so awoken, by <see cref="SceneManager"/>).</summary>
+    /// <summary>Detached roots of a scene file read at once (a scene load reads over frames and attaches them, so they awake).</summary>
     internal static List<SceneObject> ReadSceneDetached(string text, string origin, IAssetResolver? assets = null)
     {
         ArgumentNullException.ThrowIfNull(text);
         ArgumentNullException.ThrowIfNull(origin);
         World.CheckThread();
-        return ObjectTreeReader.ReadScene(text, origin, assets ?? AssetResolver.Default);
+        return ObjectTreeReader.ReadScene(JsonText.Utf8Of(text), origin, assets ?? AssetResolver.Default);
     }
-
-    /// <summary>The scene reader installed into <see cref="SceneManager.Reader"/> when a world starts.</summary>
-    [field: SurvivesReset]
-    public static ISceneReader SceneReader { get; } = new SceneFileReader();
 
     private static string Writing(string what, Func<string> write)
     {

@@ -54,44 +54,60 @@ internal static class DataFile
         typeof(Asset).IsAssignableFrom(type) && !type.IsAbstract
         && (typeof(DataAsset).IsAssignableFrom(type) || SerializedMembers.Of(type).Length > 0);
 
-    public static Asset Read(string text, string origin, IAssetResolver assets, Type expected)
+    public static Asset Read(ReadOnlyMemory<byte> bytes, string origin, IAssetResolver assets, Type expected)
     {
         try
         {
-            using var document = JsonText.Parse(text);
-            var root = document.RootElement;
-            var path = new MemberPath();
-            ContentFormat.CheckHeader(root, ContentFormat.Data, path);
-            if (!root.TryGetProperty("type", out var typeName) || typeName.ValueKind != JsonValueKind.String)
+            var json = new Utf8JsonReader(JsonText.Utf8Body(bytes).Span, JsonText.ReaderOptions);
+            var header = new ContentHeader(ContentFormat.Data);
+            header.Open(ref json);
+            Asset? asset = null;
+            var values = new ValueReader(origin, references: true, s_noObjects, assets);
+            bool fields = false;
+            while (json.Read() && json.TokenType == JsonTokenType.PropertyName)
+            {
+                if (header.TryRead(ref json))
+                {
+                    continue;
+                }
+                if (json.ValueTextEquals("type"u8))
+                {
+                    header.Check("type");
+                    json.Read();
+                    if (asset != null)
+                    {
+                        throw new ContentDataException("type", "given twice; each member may appear once");
+                    }
+                    asset = Create(ref json, expected);
+                }
+                else if (json.ValueTextEquals("fields"u8))
+                {
+                    json.Read();
+                    if (asset == null)
+                    {
+                        throw new ContentDataException("type", "missing before \"fields\": a data file names its asset type first");
+                    }
+                    if (fields)
+                    {
+                        throw new ContentDataException("fields", "given twice; each member may appear once");
+                    }
+                    fields = true;
+                    values.Path.PushMember("fields");
+                    values.ReadMembers(ref json, asset, 0);
+                    values.Path.Pop();
+                }
+                else
+                {
+                    json.Read();
+                    json.Skip();
+                }
+            }
+            json.Read();
+            if (asset == null)
             {
                 throw new ContentDataException("type", "missing: a data file names its asset type");
             }
-            string name = typeName.GetString()!;
-            if (!TypeRegistry.TryResolve(name, out var type))
-            {
-                throw new ContentDataException("type", $"the type \"{name}\" is refused: it is not in the type registry (only public types of our own assemblies can be named)");
-            }
-            if (!expected.IsAssignableFrom(type) || !IsDescribedByMembers(type))
-            {
-                throw new ContentDataException("type", $"{name} is not a concrete {Describe(expected)} type");
-            }
-            Asset asset;
-            try
-            {
-                asset = (Asset)Activator.CreateInstance(type, nonPublic: true)!;
-            }
-            catch (Exception e) when (e is MissingMethodException or System.Reflection.TargetInvocationException)
-            {
-                throw new ContentDataException("type", $"a {type.Name} could not be made: {(e.InnerException ?? e).Message}");
-            }
-            var values = new ValueReader(origin, references: true, warnUnknown: true, s_noObjects, assets);
-            if (root.TryGetProperty("fields", out var fields))
-            {
-                values.Path.PushMember("fields");
-                values.ReadMembers(fields, asset, 0);
-                values.Path.Pop();
-            }
-            else
+            if (!fields)
             {
                 values.FillEmpty(asset, 0);
             }
@@ -101,9 +117,38 @@ internal static class DataFile
             }
             return asset;
         }
-        catch (Exception e) when (e is ContentDataException or FormatException)
+        catch (JsonException e)
+        {
+            throw new SceneLoadException($"{origin}: {JsonText.Describe(e)}", e);
+        }
+        catch (Exception e) when (e is ContentDataException or FormatException or InvalidOperationException)
         {
             throw new SceneLoadException($"{origin}: {e.Message}", e);
+        }
+    }
+
+    private static Asset Create(ref Utf8JsonReader json, Type expected)
+    {
+        if (json.TokenType != JsonTokenType.String)
+        {
+            throw new ContentDataException("type", "missing: a data file names its asset type");
+        }
+        string name = json.GetString()!;
+        if (!TypeRegistry.TryResolve(name, out var type))
+        {
+            throw new ContentDataException("type", $"the type \"{name}\" is refused: it is not in the type registry (only public types of our own assemblies can be named)");
+        }
+        if (!expected.IsAssignableFrom(type) || !IsDescribedByMembers(type))
+        {
+            throw new ContentDataException("type", $"{name} is not a concrete {Describe(expected)} type");
+        }
+        try
+        {
+            return (Asset)Activator.CreateInstance(type, nonPublic: true)!;
+        }
+        catch (Exception e) when (e is MissingMethodException or System.Reflection.TargetInvocationException)
+        {
+            throw new ContentDataException("type", $"a {type.Name} could not be made: {(e.InnerException ?? e).Message}");
         }
     }
 

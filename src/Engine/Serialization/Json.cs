@@ -1,5 +1,6 @@
 using System;
 using System.Buffers;
+using System.Text.Json;
 
 namespace Engine;
 
@@ -53,11 +54,12 @@ public static class Json
         {
             throw new ArgumentException($"{type.Name} is an engine object; make one and read into it with Json.FromJsonOverwrite.", nameof(type));
         }
-        using var document = JsonText.Parse(text);
-        var reader = new ValueReader("JSON", references: false, warnUnknown: false, ids: null, assets: null);
+        var bytes = JsonText.Utf8Of(text);
+        var json = Open(bytes);
+        var reader = new ValueReader("JSON", references: false, ids: null, assets: null);
         try
         {
-            var value = reader.ReadValue(document.RootElement, type, null, 0);
+            var value = reader.ReadValue(ref json, type, null, 0);
             return value ?? throw new FormatException($"JSON: expected a {type.Name}, found null");
         }
         catch (ContentDataException e)
@@ -75,11 +77,12 @@ public static class Json
         {
             throw new ArgumentException("A struct cannot be overwritten in place; use Json.FromJson.", nameof(target));
         }
-        using var document = JsonText.Parse(text);
-        var reader = new ValueReader("JSON", references: false, warnUnknown: false, ids: null, assets: null);
+        var bytes = JsonText.Utf8Of(text);
+        var json = Open(bytes);
+        var reader = new ValueReader("JSON", references: false, ids: null, assets: null);
         try
         {
-            reader.ReadMembers(document.RootElement, target, 0);
+            reader.ReadMembers(ref json, target, 0);
         }
         catch (ContentDataException e)
         {
@@ -88,6 +91,25 @@ public static class Json
         if (target is ISerializationCallback hook)
         {
             hook.OnAfterDeserialize();
+        }
+    }
+
+    /// <summary>A reader on the text's first token, the whole text checked first: a syntax fault changes nothing.</summary>
+    private static Utf8JsonReader Open(byte[] bytes)
+    {
+        try
+        {
+            var check = new Utf8JsonReader(bytes, JsonText.ReaderOptions);
+            check.Read();
+            check.Skip();
+            check.Read();
+            var json = new Utf8JsonReader(bytes, JsonText.ReaderOptions);
+            json.Read();
+            return json;
+        }
+        catch (JsonException e)
+        {
+            throw new FormatException(JsonText.Describe(e), e);
         }
     }
 }

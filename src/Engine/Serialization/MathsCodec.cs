@@ -1,10 +1,9 @@
 using System;
-using System.Text.Json;
 
 namespace Engine;
 
 /// <summary>
-/// Record forms of the engine maths types whose values sit in properties or private arrays (the vectors,
+/// Record forms (written here, read by <see cref="MathsReading"/>) of the engine maths types whose values sit in properties or private arrays (the vectors,
 /// quaternion, colours and matrix are plain structs and go through the ordinary record path): Rect and RectInt
 /// {X, Y, Width, Height}, Bounds {Center, Extents}, Keyframe {Time, Value, InTangent, OutTangent}, AnimationCurve
 /// {Keys}, ColorGradient {Mode, ColorKeys, AlphaKeys}, gradient keys {Color|Alpha, Time}; a Hash128 is its hex text.
@@ -121,72 +120,6 @@ internal static class MathsCodec
         json.WriteEndObject();
     }
 
-    public static object Read(ValueReader r, JsonElement e, Type type)
-    {
-        if (e.ValueKind == JsonValueKind.Null)
-        {
-            return CreateEmpty(type);
-        }
-        if (type == typeof(Hash128))
-        {
-            if (e.ValueKind == JsonValueKind.String && Hash128.TryParse(e.GetString(), out var hash))
-            {
-                return hash;
-            }
-            throw r.Error(ValueReader.Expected("a 128-bit hash (32 hex digits)", e));
-        }
-        if (e.ValueKind != JsonValueKind.Object)
-        {
-            throw r.Error(ValueReader.Expected($"a {type.Name} record", e));
-        }
-        if (type == typeof(Rect))
-        {
-            return new Rect(Float(r, e, "X"), Float(r, e, "Y"), Float(r, e, "Width"), Float(r, e, "Height"));
-        }
-        if (type == typeof(RectInt))
-        {
-            return new RectInt(Int(r, e, "X"), Int(r, e, "Y"), Int(r, e, "Width"), Int(r, e, "Height"));
-        }
-        if (type == typeof(Bounds))
-        {
-            var b = new Bounds();
-            b.Center = Vector(r, e, "Center");
-            b.Extents = Vector(r, e, "Extents");
-            return b;
-        }
-        if (type == typeof(Keyframe))
-        {
-            return ReadKey(r, e);
-        }
-        if (type == typeof(AnimationCurve))
-        {
-            return new AnimationCurve(Items(r, e, "Keys", ReadKey));
-        }
-        if (type == typeof(ColorGradient))
-        {
-            var g = new ColorGradient();
-            if (e.TryGetProperty("Mode", out var mode))
-            {
-                r.Path.PushMember("Mode");
-                g.Mode = (GradientMode)r.ReadValue(mode, typeof(GradientMode), null, 0)!;
-                r.Path.Pop();
-            }
-            var colors = e.TryGetProperty("ColorKeys", out _) ? Items(r, e, "ColorKeys", ReadColorKey) : g.ColorKeys;
-            var alphas = e.TryGetProperty("AlphaKeys", out _) ? Items(r, e, "AlphaKeys", ReadAlphaKey) : g.AlphaKeys;
-            g.SetKeys(colors, alphas);
-            return g;
-        }
-        if (type == typeof(GradientColorKey))
-        {
-            return ReadColorKey(r, e);
-        }
-        if (type == typeof(GradientAlphaKey))
-        {
-            return ReadAlphaKey(r, e);
-        }
-        throw r.Error($"a {type.Name} has no stored form");
-    }
-
     private static void WriteKey(ValueWriter w, Keyframe k)
     {
         Number(w, "Time", k.Time);
@@ -202,89 +135,9 @@ internal static class MathsCodec
         Number(w, "Time", k.Time);
     }
 
-    private static Keyframe ReadKey(ValueReader r, JsonElement e) =>
-        new(Float(r, e, "Time"), Float(r, e, "Value"), Float(r, e, "InTangent"), Float(r, e, "OutTangent"));
-
-    private static GradientColorKey ReadColorKey(ValueReader r, JsonElement e)
-    {
-        var color = Color.White;
-        if (e.TryGetProperty("Color", out var c))
-        {
-            r.Path.PushMember("Color");
-            color = (Color)r.ReadValue(c, typeof(Color), Color.White, 0)!;
-            r.Path.Pop();
-        }
-        return new GradientColorKey(color, Float(r, e, "Time"));
-    }
-
-    private static GradientAlphaKey ReadAlphaKey(ValueReader r, JsonElement e) => new(Float(r, e, "Alpha", 1f), Float(r, e, "Time"));
-
     private static void Number(ValueWriter w, string name, float value)
     {
         w.Json.WritePropertyName(name);
         w.WriteSingle(value);
-    }
-
-    private static float Float(ValueReader r, JsonElement e, string name, float missing = 0f)
-    {
-        if (!e.TryGetProperty(name, out var value))
-        {
-            return missing;
-        }
-        r.Path.PushMember(name);
-        float f = r.ReadSingle(value);
-        r.Path.Pop();
-        return f;
-    }
-
-    private static int Int(ValueReader r, JsonElement e, string name)
-    {
-        if (!e.TryGetProperty(name, out var value))
-        {
-            return 0;
-        }
-        r.Path.PushMember(name);
-        int i = (int)r.ReadValue(value, typeof(int), null, 0)!;
-        r.Path.Pop();
-        return i;
-    }
-
-    private static Vector3 Vector(ValueReader r, JsonElement e, string name)
-    {
-        if (!e.TryGetProperty(name, out var value))
-        {
-            return default;
-        }
-        r.Path.PushMember(name);
-        var v = (Vector3)r.ReadValue(value, typeof(Vector3), null, 0)!;
-        r.Path.Pop();
-        return v;
-    }
-
-    private static T[] Items<T>(ValueReader r, JsonElement e, string name, Func<ValueReader, JsonElement, T> read)
-    {
-        if (!e.TryGetProperty(name, out var array) || array.ValueKind == JsonValueKind.Null)
-        {
-            return Array.Empty<T>();
-        }
-        r.Path.PushMember(name);
-        if (array.ValueKind != JsonValueKind.Array)
-        {
-            throw r.Error(ValueReader.Expected("an array", array));
-        }
-        var items = new T[array.GetArrayLength()];
-        int i = 0;
-        foreach (var item in array.EnumerateArray())
-        {
-            r.Path.PushIndex(i);
-            if (item.ValueKind != JsonValueKind.Object)
-            {
-                throw r.Error(ValueReader.Expected("an object", item));
-            }
-            items[i++] = read(r, item);
-            r.Path.Pop();
-        }
-        r.Path.Pop();
-        return items;
     }
 }

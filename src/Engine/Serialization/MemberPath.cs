@@ -1,12 +1,19 @@
+using System;
 using System.Collections.Generic;
 using System.Globalization;
 using System.Text;
 
 namespace Engine;
 
-/// <summary>Where in a file the serializer is ("objects[0].components[1].fields.Speed"), for error messages.</summary>
+/// <summary>
+/// Where in a file the serializer is ("objects[0].components[1].fields.Speed"), for error messages. Pushing and
+/// popping make no text; the text is built only when a problem is reported.
+/// </summary>
 internal sealed class MemberPath
 {
+    /// <summary>Where the pushed segments start, when that is worked out only on demand (a component's fields read after the tree is built).</summary>
+    public Func<string>? Prefix { get; set; }
+
     private readonly List<string> m_segments = new();
     private readonly List<int> m_indices = new();
 
@@ -28,11 +35,12 @@ internal sealed class MemberPath
 
     public override string ToString()
     {
+        string? prefix = Prefix?.Invoke();
         if (m_segments.Count == 0)
         {
-            return "(top level)";
+            return prefix ?? "(top level)";
         }
-        var text = new StringBuilder();
+        var text = new StringBuilder(prefix);
         for (int i = 0; i < m_segments.Count; i++)
         {
             if (m_indices[i] >= 0)

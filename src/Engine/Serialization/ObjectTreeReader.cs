@@ -1,78 +1,132 @@
 using System;
 using System.Collections.Generic;
+using System.Diagnostics;
+using System.Text;
 using System.Text.Json;
 
 namespace Engine;
 
 /// <summary>
-/// Builds detached object trees from scene and template files (the layout is on <see cref="ObjectTreeWriter"/>).
-/// Order: (1) every object, transform and component is made, in file order, with no lifecycle; (2) stored
-/// members are read, references resolved through the file's ids; (3) after-load hooks run, later (deeper)
-/// components first. Awake waits for the tree to be attached. Any fault destroys everything built so far and
-/// throws a <see cref="SceneLoadException"/> naming the file and the place.
+/// Builds detached object trees from scene and template files (the layout is on <see cref="ObjectTreeWriter"/>),
+/// reading the UTF-8 bytes once, in place. Order: (1) every object, transform and component is made, in file
+/// order, with no lifecycle, following the component rules of <see cref="SceneObject.AddComponent(Type)"/> (a file
+/// that breaks them is refused, naming the object), and its stored members are read; (2) members that refer to
+/// objects later in the file, and fields given before a component's type, are read again from where they stand,
+/// now that every id is known; (3) after-load hooks run, later (deeper) components first.
+/// A scene can be read a slice at a time (<see cref="Step"/>), so a large one spreads over frames. Awake waits for
+/// the tree to be attached. Any fault destroys everything built so far and throws a
+/// <see cref="SceneLoadException"/> naming the file and the place.
 /// </summary>
-internal sealed class ObjectTreeReader
+internal sealed partial class ObjectTreeReader
 {
+    private readonly ReadOnlyMemory<byte> m_bytes;
+    private readonly string m_origin;
+    private readonly bool m_template;
     private readonly Dictionary<int, EngineObject> m_ids = new();
     private readonly List<SceneObject> m_roots = new();
-    private readonly List<(Component Component, JsonElement Fields, string Path)> m_pending = new();
+    private readonly List<Component> m_all = new();
+    private readonly List<Pending> m_fieldsLater = new();
+    private readonly List<DeferredMember> m_deferred = new();
     private readonly ValueReader m_values;
-    private readonly string m_origin;
+    private readonly Func<string> m_pendingPrefix;
 
-    private ObjectTreeReader(string origin, IAssetResolver assets)
+    private Stage m_stage;
+    private JsonReaderState m_state;
+    private int m_offset;
+    private int m_readerStart;
+    private ContentHeader m_header;
+    private bool m_opened;
+    private bool m_inObjects;
+    private bool m_contentsSeen;
+    private int m_rootIndex;
+    private int m_next;
+    private Component? m_current;
+
+    private ObjectTreeReader(ReadOnlyMemory<byte> bytes, string origin, IAssetResolver assets, bool template)
     {
         m_origin = origin;
-        m_values = new ValueReader(origin, references: true, warnUnknown: true, m_ids, assets);
+        m_template = template;
+        m_values = new ValueReader(origin, references: true, m_ids, assets) { Deferred = m_deferred };
+        m_pendingPrefix = PendingPath;
+        m_header = new ContentHeader(template ? ContentFormat.Template : ContentFormat.Scene);
+        m_state = new JsonReaderState(JsonText.ReaderOptions);
+        try
+        {
+            m_bytes = JsonText.Utf8Body(bytes);
+        }
+        catch (FormatException e)
+        {
+            throw new SceneLoadException($"{origin}: {e.Message}", e);
+        }
+    }
+
+    private enum Stage
+    {
+        Objects,
+        Fields,
+        Hooks,
+        Done,
+        Failed,
     }
 
     private MemberPath Path => m_values.Path;
 
-    public static List<SceneObject> ReadScene(string text, string origin, IAssetResolver assets)
+    /// <summary>The roots built so far (all of them once <see cref="Step"/> answered true).</summary>
+    public List<SceneObject> Roots => m_roots;
+
+    /// <summary>0..1: how much of the file has been read.</summary>
+    public float Progress => m_stage switch
     {
-        var reader = new ObjectTreeReader(origin, assets);
-        reader.Run(text, ContentFormat.Scene, root =>
-        {
-            var objects = Member(root, "objects", reader.Path);
-            if (objects.ValueKind != JsonValueKind.Array)
-            {
-                throw reader.Error("objects", ValueReader.Expected("an array of objects", objects));
-            }
-            reader.Path.PushMember("objects");
-            int i = 0;
-            foreach (var entry in objects.EnumerateArray())
-            {
-                reader.Path.PushIndex(i++);
-                reader.BuildObject(entry, null);
-                reader.Path.Pop();
-            }
-            reader.Path.Pop();
-        });
+        Stage.Objects => 0.9f * m_offset / Math.Max(1, m_bytes.Length),
+        Stage.Fields => 0.9f + (0.1f * m_next / Math.Max(1, m_fieldsLater.Count + m_deferred.Count)),
+        _ => 1f,
+    };
+
+    /// <summary>A scene read that goes on with each <see cref="Step"/>.</summary>
+    public static ObjectTreeReader BeginScene(ReadOnlyMemory<byte> bytes, string origin, IAssetResolver assets) => new(bytes, origin, assets, template: false);
+
+    public static List<SceneObject> ReadScene(ReadOnlyMemory<byte> bytes, string origin, IAssetResolver assets)
+    {
+        var reader = BeginScene(bytes, origin, assets);
+        reader.Step(long.MaxValue);
         return reader.m_roots;
     }
 
-    public static SceneObject ReadTemplate(string text, string origin, IAssetResolver assets)
+    public static SceneObject ReadTemplate(ReadOnlyMemory<byte> bytes, string origin, IAssetResolver assets)
     {
-        var reader = new ObjectTreeReader(origin, assets);
-        reader.Run(text, ContentFormat.Template, root =>
-        {
-            var entry = Member(root, "root", reader.Path);
-            reader.Path.PushMember("root");
-            reader.BuildObject(entry, null);
-            reader.Path.Pop();
-        });
+        var reader = new ObjectTreeReader(bytes, origin, assets, template: true);
+        reader.Step(long.MaxValue);
         return reader.m_roots[0];
     }
 
-    private void Run(string text, string format, Action<JsonElement> build)
+    /// <summary>Reads until done or until <paramref name="deadline"/> (a <see cref="Stopwatch"/> timestamp) passes; true when done.</summary>
+    public bool Step(long deadline)
     {
         try
         {
-            using var document = JsonText.Parse(text);
-            var root = document.RootElement;
-            ContentFormat.CheckHeader(root, format, Path);
-            build(root);
-            ReadAllFields();
-            RunHooks();
+            if (m_stage == Stage.Objects && !ReadObjects(deadline))
+            {
+                return false;
+            }
+            if (m_stage == Stage.Fields && !ReadFields(deadline))
+            {
+                return false;
+            }
+            if (m_stage == Stage.Hooks)
+            {
+                RunHooks();
+                m_stage = Stage.Done;
+            }
+            if (m_stage == Stage.Failed)
+            {
+                throw new InvalidOperationException("The read has already failed.");
+            }
+            return true;
+        }
+        catch (JsonException e)
+        {
+            Discard();
+            throw new SceneLoadException($"{m_origin}: {DescribeAtReader(e)}", e);
         }
         catch (Exception e) when (e is ContentDataException or FormatException or ArgumentException or InvalidOperationException)
         {
@@ -86,355 +140,199 @@ internal sealed class ObjectTreeReader
         }
     }
 
-    private SceneObject BuildObject(JsonElement entry, Transform? parent)
+    /// <summary>Stage 1: the file's top level and its objects, one whole root at a time.</summary>
+    private bool ReadObjects(long deadline)
     {
-        if (entry.ValueKind != JsonValueKind.Object)
+        m_readerStart = m_offset;
+        m_values.ReaderStart = m_offset;
+        var json = new Utf8JsonReader(m_bytes.Span.Slice(m_offset), isFinalBlock: true, m_state);
+        if (!m_opened)
         {
-            throw Error(ValueReader.Expected("an object", entry));
+            m_header.Open(ref json);
+            m_opened = true;
         }
-        string name = OptionalString(entry, "name", "New Object");
-        Type? transformType = null;
-        bool hasTransform = entry.TryGetProperty("transform", out var transform);
-        if (hasTransform && transform.ValueKind != JsonValueKind.Object)
+        while (true)
         {
-            throw Error("transform", ValueReader.Expected("an object", transform));
-        }
-        if (hasTransform && transform.TryGetProperty("type", out var typeName))
-        {
-            Path.PushMember("transform");
-            transformType = ResolveComponentType(typeName, mustBeTransform: true);
-            Path.Pop();
-        }
-
-        var obj = new SceneObject(name, detached: true, transformType);
-        if (parent == null)
-        {
-            // Owned from the start, so a fault below still finds and destroys it.
-            m_roots.Add(obj);
-        }
-        else
-        {
-            parent.AddChildRaw(obj.Transform);
-        }
-        Register(entry, obj);
-
-        foreach (var property in entry.EnumerateObject())
-        {
-            switch (property.Name)
+            if (m_inObjects)
             {
-                case "id":
-                case "name":
-                case "transform":
-                case "components":
-                case "children":
-                    break;
-                case "active":
-                    obj.SetActiveSelfRaw(ReadBool(property.Value, "active"));
-                    break;
-                case "layer":
-                    obj.Layer = ReadLayer(property.Value);
-                    break;
-                case "tag":
-                    obj.Tag = OptionalString(entry, "tag", "Untagged");
-                    break;
-                default:
-                    Warn($"unknown member \"{property.Name}\" ignored");
-                    break;
-            }
-        }
-
-        if (hasTransform)
-        {
-            Path.PushMember("transform");
-            ReadTransform(transform, obj.Transform);
-            Path.Pop();
-        }
-
-        if (entry.TryGetProperty("components", out var components))
-        {
-            Path.PushMember("components");
-            if (components.ValueKind != JsonValueKind.Array)
-            {
-                throw Error(ValueReader.Expected("an array", components));
-            }
-            int i = 0;
-            foreach (var c in components.EnumerateArray())
-            {
-                Path.PushIndex(i++);
-                BuildComponent(c, obj);
-                Path.Pop();
-            }
-            Path.Pop();
-        }
-
-        if (entry.TryGetProperty("children", out var children))
-        {
-            Path.PushMember("children");
-            if (children.ValueKind != JsonValueKind.Array)
-            {
-                throw Error(ValueReader.Expected("an array", children));
-            }
-            int i = 0;
-            foreach (var child in children.EnumerateArray())
-            {
-                Path.PushIndex(i++);
-                BuildObject(child, obj.Transform);
-                Path.Pop();
-            }
-            Path.Pop();
-        }
-        return obj;
-    }
-
-    private void ReadTransform(JsonElement entry, Transform t)
-    {
-        var position = Vector3.Zero;
-        var rotation = Quaternion.Identity;
-        var scale = Vector3.One;
-        foreach (var property in entry.EnumerateObject())
-        {
-            Path.PushMember(property.Name);
-            switch (property.Name)
-            {
-                case "id":
-                case "type":
-                    break;
-                case "position":
-                    position = (Vector3)m_values.ReadValue(property.Value, typeof(Vector3), position, 0)!;
-                    break;
-                case "rotation":
-                    rotation = (Quaternion)m_values.ReadValue(property.Value, typeof(Quaternion), rotation, 0)!;
-                    break;
-                case "scale":
-                    scale = (Vector3)m_values.ReadValue(property.Value, typeof(Vector3), scale, 0)!;
-                    break;
-                case "fields":
-                    if (property.Value.ValueKind != JsonValueKind.Object)
-                    {
-                        throw Error(ValueReader.Expected("an object", property.Value));
-                    }
-                    m_pending.Add((t, property.Value, Path.ToString()));
-                    break;
-                default:
-                    Warn("unknown member ignored");
-                    break;
-            }
-            Path.Pop();
-        }
-        t.SetLocalRaw(position, rotation.Normalized, scale);
-        Register(entry, t);
-    }
-
-    private void BuildComponent(JsonElement entry, SceneObject obj)
-    {
-        if (entry.ValueKind != JsonValueKind.Object)
-        {
-            throw Error(ValueReader.Expected("an object", entry));
-        }
-        if (!entry.TryGetProperty("type", out var typeName))
-        {
-            throw Error("type", "missing: every component names its type");
-        }
-        Path.PushMember("type");
-        var type = ResolveComponentType(typeName, mustBeTransform: false);
-        Path.Pop();
-        Component component;
-        try
-        {
-            component = obj.AddComponentUninitialised(type);
-        }
-        catch (Exception e) when (e is not ContentDataException)
-        {
-            throw Error($"a {type.Name} could not be made: {e.Message}");
-        }
-        Register(entry, component);
-        foreach (var property in entry.EnumerateObject())
-        {
-            switch (property.Name)
-            {
-                case "id":
-                case "type":
-                    break;
-                case "enabled":
-                    bool enabled = ReadBool(property.Value, "enabled");
-                    if (component is Behaviour b)
-                    {
-                        b.EnabledFlag = enabled;
-                    }
-                    break;
-                case "fields":
-                    Path.PushMember("fields");
-                    if (property.Value.ValueKind != JsonValueKind.Object)
-                    {
-                        throw Error(ValueReader.Expected("an object", property.Value));
-                    }
-                    m_pending.Add((component, property.Value, Path.ToString()));
+                json.Read();
+                if (json.TokenType == JsonTokenType.EndArray)
+                {
+                    m_inObjects = false;
                     Path.Pop();
-                    break;
-                default:
-                    Warn($"unknown member \"{property.Name}\" ignored");
-                    break;
+                    continue;
+                }
+                Path.PushIndex(m_rootIndex++);
+                BuildObject(ref json, null);
+                Path.Pop();
+                if (Stopwatch.GetTimestamp() >= deadline)
+                {
+                    m_state = json.CurrentState;
+                    m_offset += (int)json.BytesConsumed;
+                    return false;
+                }
+                continue;
+            }
+            json.Read();
+            if (json.TokenType == JsonTokenType.EndObject)
+            {
+                break;
+            }
+            if (m_header.TryRead(ref json))
+            {
+                continue;
+            }
+            string contents = m_template ? "root" : "objects";
+            if (!json.ValueTextEquals(contents))
+            {
+                json.Read();
+                json.Skip();
+                continue;
+            }
+            m_header.Check(contents);
+            if (m_contentsSeen)
+            {
+                throw new ContentDataException(contents, "given twice; each member may appear once");
+            }
+            m_contentsSeen = true;
+            json.Read();
+            if (m_template)
+            {
+                Path.PushMember("root");
+                BuildObject(ref json, null);
+                Path.Pop();
+            }
+            else
+            {
+                if (json.TokenType != JsonTokenType.StartArray)
+                {
+                    throw new ContentDataException("objects", JsonFound.Expected("an array of objects", ref json));
+                }
+                Path.PushMember("objects");
+                m_inObjects = true;
             }
         }
+        // Nothing but white space may follow the file's object.
+        json.Read();
+        if (!m_contentsSeen)
+        {
+            throw new ContentDataException(m_template ? "root" : "objects", "missing");
+        }
+        m_offset = m_bytes.Length;
+        m_stage = Stage.Fields;
+        return true;
     }
 
-    private Type ResolveComponentType(JsonElement typeName, bool mustBeTransform)
+    /// <summary>Stage 2: what stage 1 left for when every id is known.</summary>
+    private bool ReadFields(long deadline)
     {
-        if (typeName.ValueKind != JsonValueKind.String)
+        m_values.Deferred = null;
+        Path.Prefix = m_pendingPrefix;
+        int total = m_fieldsLater.Count + m_deferred.Count;
+        while (m_next < total)
         {
-            throw Error(ValueReader.Expected("a type name", typeName));
+            int i = m_next++;
+            if (i < m_fieldsLater.Count)
+            {
+                var (component, offset) = m_fieldsLater[i];
+                m_current = component;
+                var json = ReaderAt(offset);
+                m_values.ReadMembers(ref json, component, 0);
+            }
+            else
+            {
+                var member = m_deferred[i - m_fieldsLater.Count];
+                m_current = (Component)member.Target;
+                var json = ReaderAt(member.Offset);
+                m_values.Quiet = true;
+                member.Layout.ReadMemberInto(ref json, m_values, member.Target, member.Member);
+                m_values.Quiet = false;
+            }
+            if ((m_next & 63) == 0 && Stopwatch.GetTimestamp() >= deadline)
+            {
+                Path.Prefix = null;
+                return false;
+            }
         }
-        string name = typeName.GetString()!;
-        if (!TypeRegistry.TryResolve(name, out var type))
-        {
-            throw Error($"the type \"{name}\" is refused: it is not in the type registry (only public types of our own assemblies can be named)");
-        }
-        if (!typeof(Component).IsAssignableFrom(type) || type.IsAbstract)
-        {
-            throw Error($"{name} is not a concrete component type");
-        }
-        bool isTransform = typeof(Transform).IsAssignableFrom(type);
-        if (isTransform != mustBeTransform)
-        {
-            throw Error(mustBeTransform ? $"{name} is not a transform type" : $"{name} is a transform; an object's transform is stored under \"transform\"");
-        }
-        return type;
+        Path.Prefix = null;
+        m_current = null;
+        m_stage = Stage.Hooks;
+        return true;
     }
 
-    private void Register(JsonElement entry, EngineObject target)
+    /// <summary>A reader on the value that starts at <paramref name="offset"/> (stage 1 read the whole file, so it is sound).</summary>
+    private Utf8JsonReader ReaderAt(int offset)
     {
-        if (!entry.TryGetProperty("id", out var idElement))
-        {
-            return;
-        }
-        if (idElement.ValueKind != JsonValueKind.Number || !idElement.TryGetInt32(out int id) || id <= 0)
-        {
-            throw Error("id", ValueReader.Expected("a positive whole number", idElement));
-        }
-        if (!m_ids.TryAdd(id, target))
-        {
-            throw Error("id", $"#{id} is used twice in this file");
-        }
+        m_readerStart = offset;
+        var json = new Utf8JsonReader(m_bytes.Span.Slice(offset), JsonText.ReaderOptions);
+        json.Read();
+        return json;
     }
 
-    private void ReadAllFields()
-    {
-        foreach (var (component, fields, path) in m_pending)
-        {
-            Path.PushMember(path);
-            m_values.ReadMembers(fields, component, 0);
-            Path.Pop();
-        }
-        // Components the file gives no fields still get their empty strings, arrays and records filled.
-        foreach (var root in m_roots)
-        {
-            FillTree(root);
-        }
-    }
-
-    private void FillTree(SceneObject obj)
-    {
-        var list = obj.m_components;
-        for (int i = 0; i < list.Count; i++)
-        {
-            m_values.FillEmpty(list[i], 0);
-        }
-        var children = obj.Transform.ChildrenInternal;
-        for (int i = 0; i < children.Count; i++)
-        {
-            FillTree(children[i].SceneObject);
-        }
-    }
-
+    /// <summary>Innermost first: components of deeper objects come later in pre-order, so walk backwards.</summary>
     private void RunHooks()
     {
-        var all = new List<Component>();
-        foreach (var root in m_roots)
+        for (int i = m_all.Count - 1; i >= 0; i--)
         {
-            Collect(root, all);
-        }
-        // Innermost first: components of deeper objects come later in pre-order, so walk backwards.
-        for (int i = all.Count - 1; i >= 0; i--)
-        {
-            if (all[i] is ISerializationCallback hook)
+            if (m_all[i] is ISerializationCallback hook)
             {
-                Call.Safe(hook.OnAfterDeserialize, all[i]);
+                Call.Safe(hook.OnAfterDeserialize, m_all[i]);
             }
-        }
-    }
-
-    private static void Collect(SceneObject obj, List<Component> into)
-    {
-        into.AddRange(obj.m_components);
-        var children = obj.Transform.ChildrenInternal;
-        for (int i = 0; i < children.Count; i++)
-        {
-            Collect(children[i].SceneObject, into);
         }
     }
 
     /// <summary>Nothing half-built stays behind: the partial trees leave the component index.</summary>
     private void Discard()
     {
+        m_stage = Stage.Failed;
+        Path.Prefix = null;
         foreach (var root in m_roots)
         {
             Objects.DestroyImmediate(root);
         }
         m_roots.Clear();
         m_ids.Clear();
-        m_pending.Clear();
+        m_all.Clear();
+        m_fieldsLater.Clear();
+        m_deferred.Clear();
     }
 
-    private bool ReadBool(JsonElement e, string member)
+    /// <summary>The place of the component whose fields are being read, worked out only when a problem is reported.</summary>
+    private string PendingPath()
     {
-        Path.PushMember(member);
-        bool value = (bool)m_values.ReadValue(e, typeof(bool), null, 0)!;
-        Path.Pop();
-        return value;
-    }
-
-    private int ReadLayer(JsonElement e)
-    {
-        Path.PushMember("layer");
-        int layer = (int)m_values.ReadValue(e, typeof(int), null, 0)!;
-        if (layer is < 0 or > 31)
+        if (m_current == null)
         {
-            throw Error($"{layer} is not a layer (0 to 31)");
+            return "(top level)";
         }
-        Path.Pop();
-        return layer;
+        var obj = m_current.SceneObject;
+        string place = ObjectPath(obj);
+        return m_current is Transform
+            ? place + ".transform.fields"
+            : place + ".components[" + (obj.m_components.IndexOf(m_current) - 1) + "].fields";
     }
 
-    private string OptionalString(JsonElement entry, string member, string missing)
+    private string ObjectPath(SceneObject obj)
     {
-        if (!entry.TryGetProperty(member, out var value))
+        var parent = obj.Transform.Parent;
+        if (parent == null)
         {
-            return missing;
+            return m_template ? "root" : "objects[" + m_roots.IndexOf(obj) + "]";
         }
-        Path.PushMember(member);
-        string s = (string)m_values.ReadValue(value, typeof(string), null, 0)!;
-        Path.Pop();
-        return s;
+        return ObjectPath(parent.SceneObject) + ".children[" + parent.ChildrenInternal.IndexOf(obj.Transform) + "]";
     }
 
-    private static JsonElement Member(JsonElement root, string name, MemberPath path)
+    /// <summary>The parser's words with the line and position in the whole file, not in the slice being read.</summary>
+    private string DescribeAtReader(JsonException e)
     {
-        if (!root.TryGetProperty(name, out var value))
-        {
-            throw new ContentDataException(path.ToString() == "(top level)" ? name : path + "." + name, "missing");
-        }
-        return value;
+        var before = m_bytes.Span.Slice(0, Math.Min(m_readerStart, m_bytes.Length));
+        int lines = before.Count((byte)'\n');
+        int lastLineStart = before.LastIndexOf((byte)'\n') + 1;
+        return JsonText.Describe(e, lines, before.Length - lastLineStart);
     }
-
-    private void Warn(string problem) => Log.Warning($"{m_origin}: {Path}: {problem}.");
 
     private ContentDataException Error(string problem) => new(Path.ToString(), problem);
 
-    private ContentDataException Error(string member, string problem)
-    {
-        Path.PushMember(member);
-        var e = new ContentDataException(Path.ToString(), problem);
-        Path.Pop();
-        return e;
-    }
+    private ContentDataException Error(string member, string problem) => m_values.MemberError(member, problem);
+
+    private readonly record struct Pending(Component Component, int Offset);
 }

@@ -6,7 +6,7 @@ namespace Engine;
 
 /// <summary>
 /// The one name → type lookup, for code as for data: every public class, struct and enum of the running product's
-/// own assemblies (<see cref="ProductInfo.Assemblies"/>: the engine and those above it), keyed by full name ("KivoPlayset.Spots.Spot", nested types with '+').
+/// own assemblies (<see cref="ProductIdentity.Assemblies"/>: the engine and those above it), keyed by full name ("KivoPlayset.Spots.Spot", nested types with '+').
 /// An assembly-qualified name resolves too, with version, culture and key token ignored, but only to a type of
 /// that assembly. Nothing else resolves: data never names a type outside this closed set, and no name ever
 /// reaches <see cref="Type.GetType(string)"/> or an assembly load.
@@ -126,7 +126,7 @@ public static class TypeRegistry
 
     private static Dictionary<string, Type> Own()
     {
-        var product = ProductInfo.Current;
+        var product = ProductIdentity.Current;
         var own = s_own;
         if (own == null || own.Product != product)
         {
@@ -160,5 +160,5 @@ public static class TypeRegistry
 
     internal static void ResetStatics() => s_extra.Clear();
 
-    private sealed record OwnTable(ProductInfo Product, Dictionary<string, Type> Table);
+    private sealed record OwnTable(ProductIdentity Product, Dictionary<string, Type> Table);
 }

@@ -1,357 +1,126 @@
 using System;
-using System.Collections;
 using System.Collections.Generic;
-using System.Reflection;
 using System.Text.Json;
 
 namespace Engine;
 
 /// <summary>
-/// Reads stored members back by their declared types. Members missing from the file keep the values the
+/// Reads stored members back by their declared types, straight from UTF-8 JSON through each type's
+/// <see cref="ValueCodec"/> and <see cref="RecordLayout"/>. Members missing from the file keep the values the
 /// object already has (its initialisers); unknown members are skipped (with a warning in content files); after a
 /// read no stored string, array, list or record is null. A value of the wrong kind is an error naming the member.
-/// Nested records get <see cref="ISerializationCallback.OnAfterDeserialize"/> as soon as they are read, so
-/// hooks run innermost first.
+/// Content files are strict: a member given twice, an enum value the type does not define, and NaN or infinity
+/// for a member not marked <see cref="AllowsNonFiniteAttribute"/> are refused. Nested records get
+/// <see cref="ISerializationCallback.OnAfterDeserialize"/> as soon as they are read, so hooks run innermost first.
 /// </summary>
 internal sealed class ValueReader
 {
     private readonly string m_origin;
-    private readonly bool m_references;
-    private readonly bool m_warnUnknown;
     private readonly IReadOnlyDictionary<int, EngineObject>? m_ids;
     private readonly IAssetResolver? m_assets;
 
-    public ValueReader(string origin, bool references, bool warnUnknown, IReadOnlyDictionary<int, EngineObject>? ids, IAssetResolver? assets)
+    /// <param name="references">Content files: in-file references and assets are read, unknown members warned of, values checked strictly.</param>
+    public ValueReader(string origin, bool references, IReadOnlyDictionary<int, EngineObject>? ids, IAssetResolver? assets)
     {
         m_origin = origin;
-        m_references = references;
-        m_warnUnknown = warnUnknown;
+        References = references;
         m_ids = ids;
         m_assets = assets;
     }
 
     public MemberPath Path { get; } = new();
 
-    /// <summary>Reads the members of a JSON object into <paramref name="target"/> (a class instance or a boxed struct).</summary>
-    public void ReadMembers(JsonElement obj, object target, int depth)
+    public bool References { get; }
+
+    public bool WarnUnknown => References;
+
+    public bool Strict => References;
+
+    /// <summary>Above zero while a member marked <see cref="AllowsNonFiniteAttribute"/> is read.</summary>
+    public int NonFiniteAllowed { get; set; }
+
+    /// <summary>
+    /// While a tree is still being built: members of objects and components that refer to an id the file has not
+    /// reached yet are listed here (read as empty for now) and read again once every id is known.
+    /// </summary>
+    public List<DeferredMember>? Deferred { get; set; }
+
+    /// <summary>Where in the file the current JSON reader started, so members can be found again.</summary>
+    public int ReaderStart { get; set; }
+
+    /// <summary>Set when a reference was read as empty for now; taken by the top-level member being read.</summary>
+    public bool Unresolved { get; set; }
+
+    /// <summary>True while a member is read a second time: its warnings were given the first time.</summary>
+    public bool Quiet { get; set; }
+
+    /// <summary>Reads the members of the JSON object at the current token into a class instance (a record, a data asset or a component).</summary>
+    public void ReadMembers(ref Utf8JsonReader json, object target, int depth) =>
+        RecordLayout.For(target.GetType()).ReadInto(ref json, this, target, depth);
+
+    public object? ReadValue(ref Utf8JsonReader json, Type declared, object? existing, int depth) =>
+        ValueCodec.For(declared).ReadBoxed(ref json, this, existing, depth);
+
+    /// <summary>Puts empty values into stored strings, arrays, lists and records of <paramref name="target"/> that are null.</summary>
+    public void FillEmpty(object target, int depth) => RecordLayout.For(target.GetType()).FillInto(target, this, depth);
+
+    /// <summary>"NaN", "Infinity" or "-Infinity" where a number was expected.</summary>
+    public double ReadNonFinite(ref Utf8JsonReader json)
     {
-        if (obj.ValueKind != JsonValueKind.Object)
+        if (json.TokenType == JsonTokenType.String)
         {
-            throw Error(Expected("an object", obj));
-        }
-        var shape = ValueShape.Of(target.GetType());
-        foreach (var property in obj.EnumerateObject())
-        {
-            var field = shape.Field(property.Name);
-            if (field == null)
+            double value = json.ValueTextEquals("NaN"u8) ? double.NaN
+                : json.ValueTextEquals("Infinity"u8) ? double.PositiveInfinity
+                : json.ValueTextEquals("-Infinity"u8) ? double.NegativeInfinity
+                : 0;
+            if (value != 0)
             {
-                if (m_warnUnknown)
+                if (Strict && NonFiniteAllowed == 0)
                 {
-                    Warn($"{ValueWriter.Describe(target.GetType())} has no stored member \"{property.Name}\"; it is ignored");
+                    throw Error($"\"{json.GetString()}\" is refused: this member takes finite numbers only");
                 }
-                continue;
-            }
-            if (!m_references && ValueWriter.IsReferenceOnly(ValueShape.Of(field.FieldType)))
-            {
-                continue;
-            }
-            Path.PushMember(property.Name);
-            object? value = ReadValue(property.Value, field.FieldType, field.GetValue(target), depth);
-            field.SetValue(target, value);
-            Path.Pop();
-        }
-        FillEmpty(target, depth);
-    }
-
-    public object? ReadValue(JsonElement e, Type declared, object? existing, int depth)
-    {
-        var shape = ValueShape.Of(declared);
-        switch (shape.Kind)
-        {
-            case ValueKind.Unsupported:
-                throw Error($"a {ValueWriter.Describe(declared)} cannot be stored: {shape.Reason}");
-            case ValueKind.Bool:
-                return e.ValueKind switch
-                {
-                    JsonValueKind.True => true,
-                    JsonValueKind.False => false,
-                    _ => throw Error(Expected("true or false", e)),
-                };
-            case ValueKind.Char:
-                return ReadChar(e);
-            case ValueKind.Integer:
-                return ReadInteger(e, declared);
-            case ValueKind.Single:
-                return ReadSingle(e);
-            case ValueKind.Double:
-                return ReadDouble(e);
-            case ValueKind.Decimal:
-                if (e.ValueKind == JsonValueKind.Number && e.TryGetDecimal(out decimal m))
-                {
-                    return m;
-                }
-                throw Error(Expected("a number", e));
-            case ValueKind.String:
-                return e.ValueKind switch
-                {
-                    JsonValueKind.String => e.GetString()!,
-                    JsonValueKind.Null => string.Empty,
-                    _ => throw Error(Expected("a string", e)),
-                };
-            case ValueKind.Enum:
-                return ReadEnum(e, declared);
-            case ValueKind.Nullable:
-                return e.ValueKind == JsonValueKind.Null ? null : ReadValue(e, shape.Element!, null, depth);
-            case ValueKind.Array:
-                return ReadArray(e, shape.Element!, depth);
-            case ValueKind.List:
-                return ReadList(e, declared, shape.Element!, depth);
-            case ValueKind.Maths:
-                return MathsCodec.Read(this, e, declared);
-            case ValueKind.Record:
-                return ReadRecord(e, shape, existing, depth);
-            case ValueKind.Reference:
-                return m_references ? ReadReference(e, declared) : existing;
-        }
-        throw Error($"a {ValueWriter.Describe(declared)} cannot be stored");
-    }
-
-    public float ReadSingle(JsonElement e)
-    {
-        if (e.ValueKind == JsonValueKind.Number)
-        {
-            if (e.TryGetSingle(out float f) && float.IsFinite(f))
-            {
-                return f;
-            }
-            throw Error($"the number {e.GetRawText()} is out of the range of a float");
-        }
-        if (e.ValueKind == JsonValueKind.String && TryNonFinite(e.GetString(), out double d))
-        {
-            return (float)d;
-        }
-        throw Error(Expected("a number", e));
-    }
-
-    private double ReadDouble(JsonElement e)
-    {
-        if (e.ValueKind == JsonValueKind.Number)
-        {
-            if (e.TryGetDouble(out double d) && double.IsFinite(d))
-            {
-                return d;
-            }
-            throw Error($"the number {e.GetRawText()} is out of the range of a double");
-        }
-        if (e.ValueKind == JsonValueKind.String && TryNonFinite(e.GetString(), out double n))
-        {
-            return n;
-        }
-        throw Error(Expected("a number", e));
-    }
-
-    private static bool TryNonFinite(string? text, out double value)
-    {
-        switch (text)
-        {
-            case "NaN":
-                value = double.NaN;
-                return true;
-            case "Infinity":
-                value = double.PositiveInfinity;
-                return true;
-            case "-Infinity":
-                value = double.NegativeInfinity;
-                return true;
-            default:
-                value = 0;
-                return false;
-        }
-    }
-
-    private object ReadChar(JsonElement e)
-    {
-        if (e.ValueKind == JsonValueKind.String)
-        {
-            string s = e.GetString()!;
-            if (s.Length == 1)
-            {
-                return s[0];
-            }
-        }
-        throw Error(Expected("a string of one character", e));
-    }
-
-    private object ReadInteger(JsonElement e, Type type)
-    {
-        if (e.ValueKind != JsonValueKind.Number)
-        {
-            throw Error(Expected("a whole number", e));
-        }
-        var code = Type.GetTypeCode(type);
-        if (code == TypeCode.UInt64)
-        {
-            if (e.TryGetUInt64(out ulong u))
-            {
-                return u;
-            }
-        }
-        else if (e.TryGetInt64(out long l))
-        {
-            object? value = code switch
-            {
-                TypeCode.SByte when l is >= sbyte.MinValue and <= sbyte.MaxValue => (sbyte)l,
-                TypeCode.Byte when l is >= byte.MinValue and <= byte.MaxValue => (byte)l,
-                TypeCode.Int16 when l is >= short.MinValue and <= short.MaxValue => (short)l,
-                TypeCode.UInt16 when l is >= ushort.MinValue and <= ushort.MaxValue => (ushort)l,
-                TypeCode.Int32 when l is >= int.MinValue and <= int.MaxValue => (int)l,
-                TypeCode.UInt32 when l is >= uint.MinValue and <= uint.MaxValue => (uint)l,
-                TypeCode.Int64 => l,
-                _ => null,
-            };
-            if (value != null)
-            {
                 return value;
             }
         }
-        throw Error($"{e.GetRawText()} is not a whole number that fits in a {type.Name}");
+        throw Error(JsonFound.Expected("a number", ref json));
     }
 
-    private object ReadEnum(JsonElement e, Type type)
+    public EngineObject? InFile(int id, Type declared)
     {
-        if (e.ValueKind == JsonValueKind.String)
+        if (m_ids == null || !m_ids.TryGetValue(id, out var target))
         {
-            string text = e.GetString()!;
-            if (text.Length > 0 && Enum.TryParse(type, text, ignoreCase: false, out object? value))
+            if (Deferred != null)
             {
-                return value!;
+                Unresolved = true;
+                return null;
             }
-            throw Error($"\"{text}\" is not a {type.Name} (one of: {string.Join(", ", Enum.GetNames(type))})");
+            throw Error($"there is no object or component #{id} in this file");
         }
-        if (e.ValueKind == JsonValueKind.Number && e.TryGetInt64(out long number))
+        if (!declared.IsInstanceOfType(target))
         {
-            return Enum.ToObject(type, number);
-        }
-        throw Error(Expected($"the name of a {type.Name}", e));
-    }
-
-    private Array ReadArray(JsonElement e, Type element, int depth)
-    {
-        if (e.ValueKind == JsonValueKind.Null)
-        {
-            return Array.CreateInstance(element, 0);
-        }
-        if (e.ValueKind != JsonValueKind.Array)
-        {
-            throw Error(Expected("an array", e));
-        }
-        var result = Array.CreateInstance(element, e.GetArrayLength());
-        int i = 0;
-        foreach (var item in e.EnumerateArray())
-        {
-            Path.PushIndex(i);
-            result.SetValue(ReadValue(item, element, null, depth), i);
-            Path.Pop();
-            i++;
-        }
-        return result;
-    }
-
-    private IList ReadList(JsonElement e, Type listType, Type element, int depth)
-    {
-        if (e.ValueKind == JsonValueKind.Null)
-        {
-            return (IList)Activator.CreateInstance(listType)!;
-        }
-        if (e.ValueKind != JsonValueKind.Array)
-        {
-            throw Error(Expected("an array", e));
-        }
-        var result = (IList)Activator.CreateInstance(listType, e.GetArrayLength())!;
-        int i = 0;
-        foreach (var item in e.EnumerateArray())
-        {
-            Path.PushIndex(i);
-            result.Add(ReadValue(item, element, null, depth));
-            Path.Pop();
-            i++;
-        }
-        return result;
-    }
-
-    private object ReadRecord(JsonElement e, ValueShape shape, object? existing, int depth)
-    {
-        CheckDepth(depth);
-        // A struct is read into the owner's current value, so members the file leaves out keep their initialisers.
-        // A record class is always made new: the instance in the field may be shared, and must not change.
-        object target = shape.Type.IsValueType && existing != null ? existing : shape.Create();
-        if (e.ValueKind == JsonValueKind.Null)
-        {
-            FillEmpty(target, depth + 1);
-            return target;
-        }
-        ReadMembers(e, target, depth + 1);
-        if (target is ISerializationCallback hook)
-        {
-            Call.Safe(hook.OnAfterDeserialize, null);
+            throw Error($"#{id} is {Describe(target)}, which does not fit a field typed {ValueWriter.Describe(declared)}");
         }
         return target;
     }
 
-    private EngineObject? ReadReference(JsonElement e, Type declared)
+    public EngineObject? Asset(string guid, Type declared)
     {
-        if (e.ValueKind == JsonValueKind.Null)
+        var asset = m_assets?.Resolve(guid, declared);
+        if (!asset.IsAlive())
         {
+            Warn($"the asset {guid} was not found; the field is left empty");
             return null;
         }
-        if (e.ValueKind != JsonValueKind.Object)
+        var answer = AssetMatch.Answer(asset, declared);
+        if (!answer.IsAlive())
         {
-            throw Error(Expected("a reference ({\"ref\": id} or {\"asset\": guid}) or null", e));
+            Warn($"the asset {guid} is {Describe(asset)}, which does not fit a field typed {ValueWriter.Describe(declared)}; the field is left empty");
+            return null;
         }
-        if (e.TryGetProperty("ref", out var idElement))
-        {
-            if (idElement.ValueKind != JsonValueKind.Number || !idElement.TryGetInt32(out int id))
-            {
-                throw Error(Expected("an object id", idElement));
-            }
-            if (m_ids == null || !m_ids.TryGetValue(id, out var target))
-            {
-                throw Error($"there is no object or component #{id} in this file");
-            }
-            if (!declared.IsInstanceOfType(target))
-            {
-                throw Error($"#{id} is {Describe(target)}, which does not fit a field typed {ValueWriter.Describe(declared)}");
-            }
-            return target;
-        }
-        if (e.TryGetProperty("asset", out var guidElement))
-        {
-            if (guidElement.ValueKind != JsonValueKind.String || string.IsNullOrEmpty(guidElement.GetString()))
-            {
-                throw Error(Expected("an asset GUID", guidElement));
-            }
-            string guid = guidElement.GetString()!;
-            var asset = m_assets?.Resolve(guid, declared);
-            if (!asset.IsAlive())
-            {
-                Warn($"the asset {guid} was not found; the field is left empty");
-                return null;
-            }
-            var answer = AssetMatch.Answer(asset, declared);
-            if (!answer.IsAlive())
-            {
-                Warn($"the asset {guid} is {Describe(asset)}, which does not fit a field typed {ValueWriter.Describe(declared)}; the field is left empty");
-                return null;
-            }
-            return answer;
-        }
-        throw Error("a reference needs \"ref\" (an object of this file) or \"asset\" (a GUID)");
+        return answer;
     }
 
-    /// <summary>Puts empty values into stored strings, arrays, lists and records that are null.</summary>
-    public void FillEmpty(object target, int depth) => ValueShape.FillEmpty(target, depth);
-
-    private void CheckDepth(int depth)
+    public void CheckDepth(int depth)
     {
         if (depth >= ValueWriter.MaxDepth)
         {
@@ -366,6 +135,7 @@ internal sealed class ValueReader
         _ => $"a {target.GetType().Name}",
     };
 
+    /// <summary>For the small files still read as a document (maps, manifests, the resource index).</summary>
     internal static string Expected(string what, JsonElement found) => $"expected {what}, found {KindName(found)}";
 
     private static string KindName(JsonElement e) => e.ValueKind switch
@@ -380,9 +150,27 @@ internal sealed class ValueReader
         _ => "nothing",
     };
 
-    private static string Shorten(string? s) => s == null ? string.Empty : s.Length <= 40 ? s : s.Substring(0, 40) + "…";
+    internal static string Shorten(string? s) => s == null ? string.Empty : s.Length <= 40 ? s : s.Substring(0, 40) + "…";
 
-    private void Warn(string problem) => Log.Warning($"{m_origin}: {Path}: {problem}.");
+    public void Warn(string problem)
+    {
+        if (!Quiet)
+        {
+            Log.Warning($"{m_origin}: {Path}: {problem}.");
+        }
+    }
 
     public ContentDataException Error(string problem) => new(Path.ToString(), problem);
+
+    /// <summary>An error at a member of the current place.</summary>
+    public ContentDataException MemberError(string member, string problem)
+    {
+        Path.PushMember(member);
+        var e = Error(problem);
+        Path.Pop();
+        return e;
+    }
 }
+
+/// <summary>A member of <see cref="Target"/> to read again from <see cref="Offset"/> in the file, once every id is known.</summary>
+internal readonly record struct DeferredMember(object Target, RecordLayout Layout, int Member, int Offset);

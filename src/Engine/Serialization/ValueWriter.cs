@@ -40,8 +40,14 @@ internal sealed class ValueWriter
     /// <summary>Writes the stored members of <paramref name="target"/> as properties of the open JSON object.</summary>
     public void WriteMembers(object target, int depth)
     {
-        foreach (var field in ValueShape.Of(target.GetType()).Fields)
+        var owner = ValueShape.Of(target.GetType());
+        foreach (var field in owner.Fields)
         {
+            if (owner.Field(field.Name) != field)
+            {
+                // A base-class field hidden by a derived one of the same name: one name, one member in the file.
+                continue;
+            }
             var shape = ValueShape.Of(field.FieldType);
             if (!m_references && IsReferenceOnly(shape))
             {

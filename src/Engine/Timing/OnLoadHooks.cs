@@ -14,7 +14,7 @@ internal static class OnLoadHooks
     private static int s_resetHookAssemblies;
 
     [SurvivesReset]
-    private static ProductInfo? s_resetHookProduct;
+    private static ProductIdentity? s_resetHookProduct;
 
     public static void Run(OnLoadTime time) => Invoke(Find(time));
 
@@ -22,11 +22,11 @@ internal static class OnLoadHooks
     public static void RunResetHooks()
     {
         int loaded = OwnAssemblies.Loaded().Count;
-        if (s_resetHooks == null || loaded != s_resetHookAssemblies || s_resetHookProduct != ProductInfo.Current)
+        if (s_resetHooks == null || loaded != s_resetHookAssemblies || s_resetHookProduct != ProductIdentity.Current)
         {
             s_resetHooks = FindMarked(static m => m.IsDefined(typeof(OnWorldResetAttribute), false));
             s_resetHookAssemblies = loaded;
-            s_resetHookProduct = ProductInfo.Current;
+            s_resetHookProduct = ProductIdentity.Current;
         }
         Invoke(s_resetHooks);
     }

@@ -89,6 +89,21 @@ public abstract class AssetSink
         return asset;
     }
 
+    /// <summary>
+    /// Stores an object template of <paramref name="root"/> and everything under it, as it is now (an inactive root
+    /// stays inactive, so nothing of it wakes where it is copied), under the stable GUID of the path or the fixed
+    /// <paramref name="guid"/> that code finds it by. Answers the template, whose parts other files may name.
+    /// </summary>
+    public ObjectTemplate AddTemplate(string path, SceneObject root, string? guid = null)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        var template = ObjectTemplate.FromObject(root);
+        template.Name = NameOf(path);
+        string stored = Resolver.Add(path, template, guid);
+        AddFile(path, ".template", TypeRegistry.NameOf(typeof(ObjectTemplate)), stored, Encoding.UTF8.GetBytes(ContentSerializer.WriteTemplate(template, Resolver)));
+        return template;
+    }
+
     /// <summary>Stores a scene of the given roots and everything under them.</summary>
     public void AddScene(string path, IReadOnlyList<SceneObject> roots)
     {

@@ -13,19 +13,31 @@ public sealed class BuildResolver : IAssetResolver
 {
     private readonly Dictionary<Asset, string> m_guids = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<string, (Asset? Asset, string Path)> m_byGuid = new(StringComparer.Ordinal);
+    private readonly HashSet<string> m_paths = new(StringComparer.Ordinal);
 
     /// <summary>The GUID of an asset path: the engine's hash of the path, as 32 lower-case hex digits.</summary>
     public static string GuidFor(string path) => AssetEntry.GuidFor(path);
 
-    /// <summary>Claims the GUID of <paramref name="path"/> for <paramref name="asset"/> (null for a scene); answers the GUID.</summary>
-    /// <exception cref="InvalidOperationException">The path, or the asset, was added before.</exception>
-    public string Add(string path, Asset? asset)
+    /// <summary>
+    /// Claims a GUID for <paramref name="asset"/> (null for a scene) stored at <paramref name="path"/>: the stable
+    /// GUID of the path, or <paramref name="guid"/> for an asset that code finds by a GUID of its own. Answers the GUID.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">The path, the GUID or the asset was added before, or the GUID is not 32 lower-case hex digits.</exception>
+    public string Add(string path, Asset? asset, string? guid = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
-        string guid = GuidFor(path);
+        if (guid != null && !AssetEntry.IsGuid(guid))
+        {
+            throw new InvalidOperationException($"Content build: \"{path}\" cannot have the GUID \"{guid}\": a GUID is 32 lower-case hex digits.");
+        }
+        guid ??= GuidFor(path);
+        if (!m_paths.Add(path))
+        {
+            throw new InvalidOperationException($"Content build: \"{path}\" is stored twice; every asset path must be unique.");
+        }
         if (m_byGuid.TryGetValue(guid, out var other))
         {
-            throw new InvalidOperationException($"Content build: \"{path}\" is stored twice (first as \"{other.Path}\"); every asset path must be unique.");
+            throw new InvalidOperationException($"Content build: \"{path}\" would have the GUID {guid} of \"{other.Path}\"; every asset needs a GUID of its own.");
         }
         if (asset.IsAlive())
         {

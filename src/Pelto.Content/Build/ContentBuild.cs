@@ -3,16 +3,17 @@ using System.Collections.Generic;
 using System.Text;
 using Engine;
 using Pelto.Content.Localization;
+using Pelto.Content.Project;
 using Pelto.Content.Scenes;
 
 namespace Pelto.Content.Build;
 
 /// <summary>
 /// The whole content build: the resource store ("Resources/": sounds, materials, textures, the demo scene and its
-/// meshes, the string tables and their references, and the index) and the bundles ("StreamingAssets/": the
-/// showcase, the touch demo, the particle demo, the localization demo, and the map of which bundle holds which
-/// scene). Everything goes through the engine's own writers inside a headless world of its own; the same sources
-/// always give the same bytes. Nothing is written unless the whole build succeeds.
+/// meshes, the string tables and their references, the project's own resources, and the index) and the bundles
+/// ("StreamingAssets/": the showcase and the demo scenes, and the map of which bundle holds which scene).
+/// Everything goes through the engine's own writers inside a headless world of its own; the same sources always
+/// give the same bytes. Nothing is written unless the whole build succeeds.
 /// </summary>
 public static class ContentBuild
 {
@@ -34,6 +35,11 @@ public static class ContentBuild
         var shared = SharedContent.Build(store);
         DemoScene.Build(store, shared);
         var strings = LocalizationContent.Build(store);
+        ProjectContent.Build(store,
+        [
+            ShowcaseScene.BundleName, TouchDemoScene.BundleName, ParticleDemoScene.BundleName, NavigationDemoScene.BundleName,
+            AnimationDemoScene.BundleName, LocalizationDemoScene.BundleName, LayoutDemoScene.BundleName,
+        ]);
         store.Finish();
 
         var scenes = new List<SceneBundleEntry>();
@@ -56,6 +62,9 @@ public static class ContentBuild
         var layout = new BundleSink(LayoutDemoScene.BundleName, resolver);
         LayoutDemoScene.Build(layout, shared);
         scenes.AddRange(layout.Finish(output));
+        var navigation = new BundleSink(NavigationDemoScene.BundleName, resolver);
+        NavigationDemoScene.Build(navigation, shared);
+        scenes.AddRange(navigation.Finish(output));
         var map = new SceneBundleMap(scenes);
         output.Add(BundleSink.Folder + "/" + SceneBundleMap.FileName, Encoding.UTF8.GetBytes(map.ToJson()));
         KivoMaps.AddTo(output);

@@ -164,7 +164,6 @@ public sealed class LifecycleTests : System.IDisposable
         var temporary = new SceneObject("Temp");
         temporary.AddComponent<Probe>();
         SceneManager.AddSource(new MemorySceneSource("Empty"));
-        SceneManager.Reader = new EmptyReader();
         Journal.Take();
 
         Assert.NotNull(m_world.LoadScene("Empty"));

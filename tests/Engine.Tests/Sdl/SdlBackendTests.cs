@@ -93,6 +93,35 @@ public sealed class SdlBackendTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData("dummy", true)]
+    [InlineData("disk", false)]
+    public void AnEndingProcessLeavesItsSoundDeviceUnlessItRecords(string driver, bool left)
+    {
+        string file = Path.Combine(Path.GetTempPath(), $"pelto-disk-{Guid.NewGuid():N}.raw");
+        Environment.SetEnvironmentVariable("SDL_AUDIO_DRIVER", driver);
+        Environment.SetEnvironmentVariable("SDL_AUDIO_DISK_OUTPUT_FILE", file);
+        try
+        {
+            SdlBackend backend = Open();
+            backend.Audio!.Queue(new float[480 * 2]);
+            backend.EndWithProcess();
+            backend.Dispose();
+
+            Assert.Equal(left, SDL3.SDL_WasInit(SDL_InitFlags.SDL_INIT_AUDIO) != 0);
+            Assert.Equal((SDL_InitFlags)0, SDL3.SDL_WasInit(SDL_InitFlags.SDL_INIT_VIDEO));
+            // Whatever was left, a backend opened after it has its window and its sound.
+            using SdlBackend again = Open();
+            Assert.NotNull(again.Audio);
+            again.Audio!.Queue(new float[480 * 2]);
+        }
+        finally
+        {
+            SDL3.SDL_Quit();
+            File.Delete(file);
+        }
+    }
+
     [Fact]
     public void NoSoundDeviceRunsSilentWithAWarning()
     {

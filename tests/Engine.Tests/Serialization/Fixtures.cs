@@ -75,6 +75,7 @@ public sealed class AllKinds : Behaviour
     public Mood Mood;
     public Sides Sides;
     public float? MaybeFloat;
+    [AllowsNonFinite]
     public float Infinite;
     public Vector2 V2;
     public Vector3 V3;

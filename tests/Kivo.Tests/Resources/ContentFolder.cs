@@ -68,6 +68,32 @@ internal sealed class ContentFolder
         return guid;
     }
 
+    /// <summary>An object template in the resource store under a GUID of its own, with its map row.</summary>
+    public string AddResourceTemplate(string resourcePath, SceneObject root, string guid)
+    {
+        var entry = WriteFile(resourcePath, ".template", TypeRegistry.NameOf(typeof(ObjectTemplate)), Encoding.UTF8.GetBytes(ContentSerializer.WriteTemplate(root))) with { Guid = guid };
+        m_Entries.Add(entry);
+        m_ResourceValues.Add(new ResourceMapValue("Assets/Resources/" + resourcePath + ".template", guid, string.Empty, resourcePath));
+        return guid;
+    }
+
+    /// <summary>A material in the resource store, loaded by its path.</summary>
+    public string AddResourceMaterial(string resourcePath, Material material) =>
+        AddFile(resourcePath, ".mat", TypeRegistry.NameOf(typeof(Material)), Encoding.UTF8.GetBytes(ContentSerializer.WriteAsset(material)));
+
+    /// <summary>A data asset in the resource store, loaded by its path.</summary>
+    public string AddResourceData(string resourcePath, DataAsset asset) =>
+        AddFile(resourcePath, ".asset", TypeRegistry.NameOf(asset.GetType()), Encoding.UTF8.GetBytes(ContentSerializer.WriteData(asset)));
+
+    /// <summary>A scene of the resource store, loaded by <paramref name="scenePath"/>, with its scene map row; answers its reference.</summary>
+    public SceneReference AddScene(string scenePath, params SceneObject[] roots)
+    {
+        AddFile(scenePath, ".scene", TypeRegistry.NameOf(typeof(SceneAsset)), Encoding.UTF8.GetBytes(ContentSerializer.WriteScene(roots)));
+        string assetPath = "Assets/" + scenePath + ".scene";
+        MapScene(assetPath, string.Empty);
+        return new SceneReference(AssetEntry.GuidFor(assetPath));
+    }
+
     /// <summary>A map row for an asset in a bundle (the caller put it in the bundle under <paramref name="assetPath"/>).</summary>
     public string MapBundleAsset(string bundleName, string assetPath)
     {

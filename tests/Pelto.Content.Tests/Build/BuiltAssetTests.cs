@@ -35,7 +35,7 @@ public sealed class BuiltAssetTests
             Check(asset, entry.File, entry.Path);
             kinds.Add(entry.Kind);
         }
-        Assert.Equal(new SortedSet<string>(StringComparer.Ordinal) { ".asset", ".json", ".mat", ".mesh", ".png", ".scene", ".wav" }, kinds);
+        Assert.Equal(new SortedSet<string>(StringComparer.Ordinal) { ".asset", ".json", ".mat", ".mesh", ".png", ".scene", ".template", ".wav" }, kinds);
         Assert.Empty(world.Log.Problems());
     }
 
@@ -45,6 +45,7 @@ public sealed class BuiltAssetTests
     [InlineData("Demos/Particles", 6)]
     [InlineData("Demos/Animation", 20)]
     [InlineData("Demos/Layout", 12)]
+    [InlineData("Demos/Navigation/A", 20)]
     public void EveryBundledAssetLoadsAndChecksOut(string scenePath, int leastMeshes)
     {
         using var world = TestWorld.Create();
@@ -59,7 +60,13 @@ public sealed class BuiltAssetTests
             meshes += asset is Mesh ? 1 : 0;
         }
         Assert.True(meshes >= leastMeshes, $"only {meshes} meshes in {bundle.Name}");
-        Assert.Equal(scenePath == "Showcase/Scene" ? new[] { "Showcase/Scene", "Showcase/UiDemo" } : new[] { scenePath }, bundle.AllScenePaths());
+        string[] scenes = scenePath switch
+        {
+            "Showcase/Scene" => ["Showcase/Scene", "Showcase/UiDemo"],
+            "Demos/Navigation/A" => ["Demos/Navigation/A", "Demos/Navigation/B", "Demos/Navigation/C"],
+            _ => [scenePath],
+        };
+        Assert.Equal(scenes, bundle.AllScenePaths());
         Assert.Empty(world.Log.Problems());
     }
 
@@ -79,6 +86,9 @@ public sealed class BuiltAssetTests
             "Demos/Animation",
             "Demos/Layout",
             "Demos/Localization",
+            "Demos/Navigation/A",
+            "Demos/Navigation/B",
+            "Demos/Navigation/C",
             "Demos/Particles",
             "Demos/Touch",
             "Showcase/Scene",
@@ -93,6 +103,39 @@ public sealed class BuiltAssetTests
         Assert.Equal(shipped, named);
     }
 
+    [Fact]
+    public void EveryStoredAndBundledSceneReadsBackUnchanged()
+    {
+        using var world = TestWorld.Create();
+        Resources.RootPath = m_built.Resources;
+        var scenes = new List<(string Origin, string Text)>();
+        foreach (var file in Directory.GetFiles(m_built.Resources, "*.scene", SearchOption.AllDirectories))
+        {
+            scenes.Add((file, File.ReadAllText(file)));
+        }
+        var opened = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var entry in m_built.SceneBundles().Entries)
+        {
+            string bundle = Path.Combine(m_built.StreamingAssets, entry.Bundle);
+            // The bundle stays loaded, so the scene's asset references resolve as they do in the game.
+            if (opened.Add(entry.Bundle))
+            {
+                Assert.NotNull(AssetBundle.LoadFromFile(bundle, entry.Crc));
+            }
+            using var zip = System.IO.Compression.ZipFile.OpenRead(bundle);
+            using var reader = new StreamReader(zip.GetEntry(entry.File)!.Open());
+            scenes.Add((entry.Bundle + ":" + entry.File, reader.ReadToEnd()));
+        }
+        Assert.True(scenes.Count >= 5, $"only {scenes.Count} scenes were found");
+        foreach (var (origin, stored) in scenes)
+        {
+            string written = StoredScenes.ReadBack(stored, origin);
+            Assert.True(stored == written, origin + ": " + StoredScenes.FirstDifference(stored, written));
+        }
+        Assert.Empty(world.Log.Problems());
+        Assert.DoesNotContain(world.Log.Entries, e => e.Type == LogType.Warning);
+    }
+
     [Theory]
     [InlineData("Scenes/Demo")]
     [InlineData("Showcase/Scene")]
@@ -100,6 +143,9 @@ public sealed class BuiltAssetTests
     [InlineData("Demos/Particles")]
     [InlineData("Showcase/UiDemo")]
     [InlineData("Demos/Animation")]
+    [InlineData("Demos/Navigation/A")]
+    [InlineData("Demos/Navigation/B")]
+    [InlineData("Demos/Navigation/C")]
     public void EverySceneLoadsAndRunsWithoutError(string path)
     {
         using var world = TestWorld.Create();
@@ -110,7 +156,8 @@ public sealed class BuiltAssetTests
         }
         var scene = world.LoadScene(path);
         Assert.True(scene != null, $"{path} did not load: {string.Join("; ", world.Log.Problems())}");
-        Assert.True(scene.RootCount > 3);
+        // Several roots, or one scene controller's root with the scene under it.
+        Assert.True(scene.RootCount > 3 || scene.GetRootObjects()[0].Transform.ChildCount > 3);
         Assert.True(Camera.Main.IsAlive(), $"{path} has no main camera.");
         world.Step(30);
         Assert.Empty(world.Log.Problems());
@@ -242,6 +289,17 @@ public sealed class BuiltAssetTests
                 break;
             case KivoCore.Submodules.SubmoduleMap map:
                 Assert.NotEmpty(map.Elements);
+                break;
+            case KivoPlatform.PlatformVariant variant:
+                Assert.NotEqual(KivoPlatform.Platform.Unknown, variant.Platform);
+                break;
+            case KivoApp.Project.ProjectInfo project:
+                Assert.True(project.NavigateToContentTransition.IsAlive(), $"{where}: it names no transition.");
+                break;
+            case ObjectTemplate template:
+                Assert.True(template.Root.IsAlive(), $"{where}: no object.");
+                // The fade wakes only when a navigation runs it, so its template is stored inactive.
+                Assert.True(path != Pelto.Content.Project.ProjectContent.FadeTemplatePath || !template.Root.ActiveSelf, $"{where}: the fade template is stored active.");
                 break;
             case TextAsset text when path == KivoCore.AssetBundles.AssetBundleMap.ResourceName:
                 Assert.NotEmpty(KivoCore.AssetBundles.AssetBundleMap.Parse(text.Text).AssetBundles);

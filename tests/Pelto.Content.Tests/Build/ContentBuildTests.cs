@@ -43,7 +43,8 @@ public sealed class ContentBuildTests
         var listed = new SortedSet<string>(StringComparer.Ordinal) { ResourceIndex.FileName };
         foreach (var entry in index.Entries)
         {
-            Assert.Equal(AssetEntry.GuidFor(entry.Path), entry.Guid);
+            // Only what code finds by a fixed GUID keeps one of its own.
+            Assert.Equal(entry.Path == Pelto.Content.Project.ProjectContent.FadeTemplatePath ? KivoNavigation.FadeTransition.TemplateGuid : AssetEntry.GuidFor(entry.Path), entry.Guid);
             Assert.True(AssetLoaders.IsKnown(entry.Kind), $"{entry.File} is of a kind nothing loads.");
             listed.Add(entry.File);
         }

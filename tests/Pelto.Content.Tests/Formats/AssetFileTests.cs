@@ -83,4 +83,14 @@ public sealed class AssetFileTests
         Assert.Contains("stored twice", Assert.Throws<InvalidOperationException>(() => resolver.Add("Demo/Meshes/Other", mesh)).Message, StringComparison.Ordinal);
         Assert.Null(resolver.GuidOf(new Mesh()));
     }
+
+    [Fact]
+    public void AFixedGuidIsKeptOnceAndMustBeAGuid()
+    {
+        var resolver = new BuildResolver();
+        const string fixedGuid = "e351f7bdd660e4972aca465aecbb0b37";
+        Assert.Equal(fixedGuid, resolver.Add("Transitions/Fade", new Mesh(), fixedGuid));
+        Assert.Contains("GUID of its own", Assert.Throws<InvalidOperationException>(() => resolver.Add("Transitions/Other", new Mesh(), fixedGuid)).Message, StringComparison.Ordinal);
+        Assert.Contains("32 lower-case hex digits", Assert.Throws<InvalidOperationException>(() => resolver.Add("Transitions/Bad", new Mesh(), "E351F7BD")).Message, StringComparison.Ordinal);
+    }
 }

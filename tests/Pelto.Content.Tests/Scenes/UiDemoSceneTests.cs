@@ -34,15 +34,9 @@ public sealed class UiDemoSceneTests
         LoadShowcase();
         string stored = StoredSceneText();
 
-        // Read as a load reads it (detached, so nothing runs and nothing drives the values), then written again.
-        var roots = ContentSerializer.SceneReader.ReadDetached(stored, UiDemoScene.Path);
-        string written = ContentSerializer.WriteScene(roots, AssetResolver.Default);
-        foreach (var root in roots)
-        {
-            Objects.DestroyImmediate(root);
-        }
+        string written = StoredScenes.ReadBack(stored, UiDemoScene.Path);
 
-        Assert.True(stored == written, FirstDifference(stored, written));
+        Assert.True(stored == written, StoredScenes.FirstDifference(stored, written));
         Assert.Contains("\"Method\": \"Show\"", stored, StringComparison.Ordinal);
         Assert.Empty(world.Log.Problems());
         Assert.DoesNotContain(world.Log.Entries, e => e.Type == LogType.Warning);
@@ -111,6 +105,24 @@ public sealed class UiDemoSceneTests
         Assert.Equal(2, gui.Taps);
         Assert.True(Heard(), "a GUI button was silent with the sound on");
 
+        Assert.Empty(world.Log.Problems());
+    }
+
+    [Fact]
+    public void ARunningDemoRebuildsNothingWhileNoOneTouchesIt()
+    {
+        using var world = TestWorld.Create(screenWidth: 800, screenHeight: 600);
+        world.UseGraphics(new NullGraphicsDevice(800, 600));
+        Resources.RootPath = m_built.Resources;
+        LoadShowcase();
+        Assert.NotNull(world.LoadScene(UiDemoScene.Path));
+        world.Step(3);
+        var before = UiRebuilds.Now;
+
+        // Ten seconds: the toast fades out and back in twice, the GUI window is drawn each frame.
+        world.Step(600);
+
+        Assert.Equal(before, UiRebuilds.Now);
         Assert.Empty(world.Log.Problems());
     }
 
@@ -201,19 +213,5 @@ public sealed class UiDemoSceneTests
         var scene = zip.GetEntry(entry.File) ?? throw new InvalidOperationException($"{entry.Bundle} has no {entry.File}.");
         using var reader = new StreamReader(scene.Open());
         return reader.ReadToEnd();
-    }
-
-    /// <summary>The first line where the two texts differ, with a little context.</summary>
-    private static string FirstDifference(string expected, string actual)
-    {
-        var a = expected.Split('\n');
-        var b = actual.Split('\n');
-        int i = 0;
-        while (i < a.Length && i < b.Length && a[i] == b[i])
-        {
-            i++;
-        }
-        int from = Math.Max(0, i - 8);
-        return $"stored and written back differ at line {i + 1}:\nstored:\n{string.Join('\n', a[from..Math.Min(a.Length, i + 3)])}\nwritten:\n{string.Join('\n', b[from..Math.Min(b.Length, i + 3)])}";
     }
 }

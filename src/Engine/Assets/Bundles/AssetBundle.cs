@@ -188,9 +188,9 @@ public sealed partial class AssetBundle : ISceneSource
         SceneManager.RemoveSource(this);
     }
 
-    public bool TryReadScene(string path, out string text, out string origin)
+    public bool TryReadScene(string path, out byte[] bytes, out string origin)
     {
-        text = string.Empty;
+        bytes = Array.Empty<byte>();
         origin = path;
         if (m_archive == null)
         {
@@ -205,10 +205,10 @@ public sealed partial class AssetBundle : ISceneSource
             origin = $"{FilePath}:{entry.File}";
             try
             {
-                text = JsonText.Decode(m_archive.ReadFile(entry.File));
+                bytes = m_archive.ReadFile(entry.File);
                 return true;
             }
-            catch (Exception e) when (e is InvalidDataException or FormatException)
+            catch (InvalidDataException e)
             {
                 Log.Error($"Cannot read the scene {path}: {ResourceStore.WithOrigin(origin, e)}");
                 return false;

@@ -15,7 +15,7 @@ internal static class GuiStatics
         GuiContent.ResetStatics();
         GuiStyle.ResetStatics();
         DefaultSkin.ResetStatics();
-        GuiText.ResetStatics();
+        GuiTextCache.ResetStatics();
         GuiPainter.ResetStatics();
         LayoutSolver.ResetStatics();
         ScrollViewState.ResetStatics();

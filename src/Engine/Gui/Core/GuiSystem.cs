@@ -56,6 +56,7 @@ internal static class GuiSystem
         }
         DropStale();
         ScrollViewState.Sweep(GuiState.Frame);
+        GuiTextCache.Sweep(GuiState.Frame);
     }
 
     private static void CollectClients()

@@ -88,7 +88,7 @@ internal static class GuiPainter
             DrawTexture(local, texture, s_fullUv, color);
             return;
         }
-        if (color.A <= 0f || local.Width <= 0f || local.Height <= 0f)
+        if (color.A <= 0f || local.Width <= 0f || local.Height <= 0f || RenderState.Device == null)
         {
             return;
         }

@@ -8,10 +8,6 @@ namespace Engine.Gui;
 /// </summary>
 internal static class GuiText
 {
-    private static TextLayout? s_layout;
-
-    private static TextLayout Layout => s_layout ??= new TextLayout();
-
     public static Font FontOf(GuiStyle style)
     {
         if (style.Font.IsAlive())
@@ -41,7 +37,7 @@ internal static class GuiText
             return new Vector2(0f, line);
         }
         var settings = new TextSettings(size, style.FontStyle) { RichText = style.RichText };
-        var measured = Layout.Measure(font, text, settings);
+        var measured = GuiTextCache.Measure(font, text, settings);
         return new Vector2(MathF.Ceiling(measured.X), MathF.Max(line, measured.Y));
     }
 
@@ -56,7 +52,7 @@ internal static class GuiText
             return line;
         }
         var settings = new TextSettings(size, style.FontStyle) { RichText = style.RichText, WrapWidth = MathF.Max(1f, width) };
-        return MathF.Max(line, Layout.Measure(font, text, settings).Y);
+        return MathF.Max(line, GuiTextCache.Measure(font, text, settings).Y);
     }
 
     /// <summary>The widest run of characters between white space, tags skipped when the style reads rich text.</summary>
@@ -96,7 +92,8 @@ internal static class GuiText
     /// <summary>Draws text aligned in a rectangle of the current GUI space, clipped to it when the style clips.</summary>
     public static void Draw(string text, GuiStyle style, Rect box, Color color)
     {
-        if (text.Length == 0 || color.A <= 0f)
+        // Without a device (a headless world) there is nothing to draw on: setting the glyphs would be wasted.
+        if (text.Length == 0 || color.A <= 0f || RenderState.Device == null)
         {
             return;
         }
@@ -119,8 +116,7 @@ internal static class GuiText
             WrapWidth = style.WordWrap ? MathF.Max(1f, box.Width * textScale) : 0f,
             BoxSize = new Vector2(MathF.Max(1f, screenBox.Width), MathF.Max(1f, screenBox.Height)),
         };
-        var layout = Layout;
-        layout.Layout(font, text, settings);
+        var layout = GuiTextCache.Layout(font, text, settings);
         var clip = style.Clipping == TextClipping.Clip ? screenBox : GuiState.InfiniteRect;
         float left = MathF.Round(screenBox.X);
         float top = MathF.Round(screenBox.Y);
@@ -157,10 +153,5 @@ internal static class GuiText
             }
         }
         return x;
-    }
-
-    internal static void ResetStatics()
-    {
-        s_layout = null;
     }
 }

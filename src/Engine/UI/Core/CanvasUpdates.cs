@@ -22,6 +22,14 @@ internal static class CanvasUpdates
     private static readonly List<Text> s_texts = new();
     private static readonly List<Graphic> s_fades = new();
     private static bool s_rebuildingLayout;
+    private static long s_layoutRebuilds;
+    private static long s_graphicRebuilds;
+
+    /// <summary>Layout roots rebuilt since the world began: a steady frame adds none.</summary>
+    public static long LayoutRebuilds => s_layoutRebuilds;
+
+    /// <summary>Graphic meshes rebuilt since the world began: a steady frame adds none.</summary>
+    public static long GraphicRebuilds => s_graphicRebuilds;
 
     /// <summary>True while layout is being rebuilt: size changes then come from layout and must not queue it again.</summary>
     public static bool IsRebuildingLayout => s_rebuildingLayout;
@@ -166,6 +174,7 @@ internal static class CanvasUpdates
                 }
                 try
                 {
+                    s_layoutRebuilds++;
                     LayoutRebuilder.Rebuild(root);
                 }
                 catch (Exception e)
@@ -190,6 +199,7 @@ internal static class CanvasUpdates
             graphic.m_graphicQueued = false;
             if (graphic.IsAlive() && graphic.IsActiveAndEnabled && graphic.VerticesDirty)
             {
+                s_graphicRebuilds++;
                 graphic.Rebuild();
             }
         }
@@ -230,5 +240,7 @@ internal static class CanvasUpdates
         s_texts.Clear();
         s_fades.Clear();
         s_rebuildingLayout = false;
+        s_layoutRebuilds = 0;
+        s_graphicRebuilds = 0;
     }
 }

@@ -10,13 +10,13 @@ public sealed class ProductInfoTests
     [Fact]
     public void DataNamesOnlyTypesOfTheRunningProductsAssemblies()
     {
-        using (World.Create(new WorldOptions { Product = ProductInfo.EngineOnly }))
+        using (World.Create(new WorldOptions { Product = ProductIdentity.EngineOnly }))
         {
             Assert.Equal("Engine", Application.ProductName);
             Assert.True(TypeRegistry.TryResolve("Engine.Transform", out _));
             Assert.False(TypeRegistry.TryResolve("Engine.Sdl.SdlBackendOptions", out _));
         }
-        using (World.Create(new WorldOptions { Product = new ProductInfo("Toy", "Toys", "app.toy", new[] { "Engine.Sdl" }) }))
+        using (World.Create(new WorldOptions { Product = new ProductIdentity("Toy", "Toys", "app.toy", new[] { "Engine.Sdl" }) }))
         {
             Assert.Equal("Toy", Application.ProductName);
             Assert.Equal("TOY_DATA_DIR", Application.DataDirVariable);
@@ -31,14 +31,14 @@ public sealed class ProductInfoTests
     [InlineData("X", "app.x", "Kivo.dll, Version=1", "Kivo.dll, Version=1")]
     public void ABadProductSaysWhatIsWrong(string name, string identifier, string assembly, string named)
     {
-        var e = Assert.Throws<ArgumentException>(() => new ProductInfo(name, "Company", identifier, new[] { assembly }));
+        var e = Assert.Throws<ArgumentException>(() => new ProductIdentity(name, "Company", identifier, new[] { assembly }));
         Assert.Contains(named, e.Message, StringComparison.Ordinal);
     }
 
     [Fact]
     public void TheEngineIsAlwaysOneOfTheProductsAssemblies()
     {
-        var product = new ProductInfo("X", "X", "app.x", new[] { "Pelto", "Kivo", "Pelto" });
+        var product = new ProductIdentity("X", "X", "app.x", new[] { "Pelto", "Kivo", "Pelto" });
         Assert.Equal(new[] { "Engine", "Kivo", "Pelto" }, product.Assemblies);
     }
 }

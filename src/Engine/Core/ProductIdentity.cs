@@ -8,7 +8,7 @@ namespace Engine;
 /// reverse-domain identifier, and the names of its own assemblies above the engine. Only those assemblies' public
 /// types may be named in data, and only their start-up and reset hooks run; the engine is always one of them.
 /// </summary>
-public sealed class ProductInfo
+public sealed class ProductIdentity
 {
     public const string EngineAssembly = "Engine";
 
@@ -17,7 +17,7 @@ public sealed class ProductInfo
 
     private readonly string[] m_assemblies;
 
-    public ProductInfo(string name, string companyName, string identifier, IEnumerable<string> assemblies)
+    public ProductIdentity(string name, string companyName, string identifier, IEnumerable<string> assemblies)
     {
         Name = Required(name, nameof(name));
         CompanyName = Required(companyName, nameof(companyName));
@@ -41,7 +41,7 @@ public sealed class ProductInfo
 
     /// <summary>What a world runs as when its options name no product: the engine alone.</summary>
     [field: SurvivesReset]
-    public static ProductInfo EngineOnly { get; } = new("Engine", "Engine", "app.engine", Array.Empty<string>());
+    public static ProductIdentity EngineOnly { get; } = new("Engine", "Engine", "app.engine", Array.Empty<string>());
 
     public string Name { get; }
 
@@ -56,12 +56,12 @@ public sealed class ProductInfo
     /// The product of the world that started last. It outlives the world, so tools that read the type registry
     /// between worlds see the same set of types.
     /// </summary>
-    internal static ProductInfo Current => s_current;
+    internal static ProductIdentity Current => s_current;
 
     [SurvivesReset]
-    private static volatile ProductInfo s_current = EngineOnly;
+    private static volatile ProductIdentity s_current = EngineOnly;
 
-    internal static void Use(ProductInfo product) => s_current = product ?? throw new ArgumentNullException(nameof(product));
+    internal static void Use(ProductIdentity product) => s_current = product ?? throw new ArgumentNullException(nameof(product));
 
     internal bool Owns(string? assemblyName) => assemblyName != null && Array.BinarySearch(m_assemblies, assemblyName, StringComparer.Ordinal) >= 0;
 

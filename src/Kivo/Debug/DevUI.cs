@@ -1,0 +1,174 @@
+using System;
+using System.Collections.Generic;
+using Engine;
+
+namespace KivoDebug;
+
+/// <summary>
+/// The developer overlay, as far as the rest of the app meets it: one persistent object "DevUI" that keeps the
+/// console's message groups (sorted by order, then name) and stores them in the setting
+/// "DevUI.ConsoleMessageGroups". Code that wants its log lines filed under a group asks for a context object with
+/// <see cref="AddConsoleMessageGroup(string, int)"/> and passes it with its log calls. The overlay's window, console
+/// capture and toasts are not part of this build.
+/// </summary>
+public sealed class DevUI : Behaviour
+{
+    public const string ObjectName = "DevUI";
+    public const string PrefKeyConsoleMessageGroups = "DevUI.ConsoleMessageGroups";
+    public const string UngroupedName = "Ungrouped";
+
+    private List<ConsoleMessageGroup>? m_Groups;
+
+    /// <summary>The overlay; made as a persistent object "DevUI" when there is none.</summary>
+    public static DevUI Instance
+    {
+        get
+        {
+            var current = DebugStatics.s_Current;
+            if (current.IsAlive())
+            {
+                return current;
+            }
+            var obj = new SceneObject(ObjectName);
+            current = obj.AddComponent<DevUI>();
+            SceneObject.KeepAcrossScenes(obj);
+            DebugStatics.s_Current = current;
+            return current;
+        }
+    }
+
+    /// <summary>The groups, sorted by order and then name; the catch-all "Ungrouped" first.</summary>
+    public IReadOnlyList<ConsoleMessageGroup> ConsoleMessageGroups => Groups;
+
+    private List<ConsoleMessageGroup> Groups
+    {
+        get
+        {
+            if (m_Groups == null)
+            {
+                m_Groups = new List<ConsoleMessageGroup>();
+                LoadConsoleMessageGroups();
+                AddConsoleMessageGroup(UngroupedName, null, int.MinValue);
+                AddConsoleMessageGroup(ObjectName, this, int.MinValue + 1);
+            }
+            return m_Groups;
+        }
+    }
+
+    /// <summary>A new context object "AutoGroupContext-{name}" under the overlay, bound to the group of that name (made when missing).</summary>
+    public SceneObject AddConsoleMessageGroup(string name, int order)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        var context = new SceneObject("AutoGroupContext-" + name);
+        context.Transform.SetParent(Transform, false);
+        AddConsoleMessageGroup(name, context, order);
+        return context;
+    }
+
+    /// <summary>Makes the group when there is none of that name (its order is kept otherwise) and binds the context to it.</summary>
+    public void AddConsoleMessageGroup(string name, EngineObject? context, int order)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        var groups = Groups;
+        var group = Find(name);
+        if (group == null)
+        {
+            group = new ConsoleMessageGroup(name, ConsoleMessageLevel.None, order);
+            AddConsoleMessageGroup(group);
+            SaveConsoleMessageGroups();
+        }
+        if (context.IsAlive() && !string.Equals(name, groups[0].Name, StringComparison.Ordinal))
+        {
+            group.AddContext(context);
+        }
+    }
+
+    /// <summary>Adds a group unless one of that name exists, keeping the list sorted.</summary>
+    public void AddConsoleMessageGroup(ConsoleMessageGroup group)
+    {
+        ArgumentNullException.ThrowIfNull(group);
+        var groups = m_Groups ??= new List<ConsoleMessageGroup>();
+        if (Find(group.Name) != null)
+        {
+            return;
+        }
+        groups.Add(group);
+        groups.Sort(static (a, b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : string.Compare(a.Name, b.Name, StringComparison.CurrentCulture));
+    }
+
+    /// <summary>The group a log line with this context is filed under: the last that includes it, else the catch-all.</summary>
+    public ConsoleMessageGroup GroupOf(EngineObject? context)
+    {
+        var groups = Groups;
+        if (context.IsAlive())
+        {
+            for (int i = groups.Count - 1; i > 0; i--)
+            {
+                if (groups[i].IncludesContext(context))
+                {
+                    return groups[i];
+                }
+            }
+        }
+        return groups[0];
+    }
+
+    public void SaveConsoleMessageGroups()
+    {
+        if (m_Groups != null)
+        {
+            Settings.SetString(PrefKeyConsoleMessageGroups, Json.ToJson(new SerializableConsoleMessageGroups { Groups = m_Groups }));
+        }
+    }
+
+    /// <summary>Adds the stored groups; a stored text that cannot be read is logged and ignored.</summary>
+    public void LoadConsoleMessageGroups()
+    {
+        m_Groups ??= new List<ConsoleMessageGroup>();
+        if (!Settings.HasKey(PrefKeyConsoleMessageGroups))
+        {
+            return;
+        }
+        string text = Settings.GetString(PrefKeyConsoleMessageGroups);
+        SerializableConsoleMessageGroups? stored;
+        try
+        {
+            stored = Json.FromJson<SerializableConsoleMessageGroups>(text);
+        }
+        catch (Exception e) when (e is FormatException or InvalidOperationException or ArgumentException)
+        {
+            Log.Error($"DevUI: the stored setting \"{PrefKeyConsoleMessageGroups}\" cannot be read and is ignored: {e.Message}", this);
+            return;
+        }
+        if (stored?.Groups == null)
+        {
+            return;
+        }
+        foreach (var group in stored.Groups)
+        {
+            if (group != null)
+            {
+                AddConsoleMessageGroup(group);
+            }
+        }
+    }
+
+    /// <summary>Deletes the stored groups; those in memory stay and the next save writes them again.</summary>
+    public static void EraseConsoleMessageGroups() => Settings.DeleteKey(PrefKeyConsoleMessageGroups);
+
+    private ConsoleMessageGroup? Find(string name)
+    {
+        if (m_Groups == null)
+        {
+            return null;
+        }
+        foreach (var group in m_Groups)
+        {
+            if (string.Equals(group.Name, name, StringComparison.Ordinal))
+            {
+                return group;
+            }
+        }
+        return null;
+    }
+}
