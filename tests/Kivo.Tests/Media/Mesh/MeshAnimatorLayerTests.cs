@@ -141,6 +141,34 @@ public sealed class MeshAnimatorLayerTests : IDisposable
         Assert.Equal(4, animator.CurrentIndex);
     }
 
+    [Fact]
+    public void InsideACanvasTheLayersAreMeshGraphicsOnTheParentsLayerWithTheirOwnSubCanvas()
+    {
+        var canvas = new SceneObject("Canvas").AddComponent<Canvas>();
+        var obj = new SceneObject("Anim");
+        obj.SetActive(false);
+        obj.Transform.SetParent(canvas.Transform, false);
+        obj.AddComponent<RectTransform>();
+        obj.Layer = 5;
+        obj.AddComponent<MeshAnimationSource>().Animation = AnimationFixture.Make("Spinner", 3, 2, 30);
+        var animator = obj.AddComponent<MeshAnimator>();
+        animator.EnableCanvasOptimization = true;
+        animator.RaycastTarget = true;
+        obj.SetActive(true);
+
+        Assert.Equal(MeshAnimatorRenderMode.Canvas, animator.DetectRenderMode());
+        var layers = animator.Layers.Cast<MeshAnimatorCanvasLayer>().ToArray();
+        Assert.Equal(2, layers.Length);
+        Assert.All(layers, l => Assert.Equal(5, l.SceneObject.Layer));
+        Assert.Equal("f0l1", layers[1].Renderer!.Mesh!.Name);
+        Assert.Equal((KivoUI.MeshGraphicAlignMode.None, true), (layers[0].Renderer!.AlignMode, layers[0].Renderer!.RaycastTarget));
+        var own = obj.GetComponent<Canvas>()!;
+        Assert.True(own.OverridePixelPerfect);
+        Assert.True(obj.GetComponent<GraphicRaycaster>().IsAlive());
+        animator.Jump(2);
+        Assert.Equal("f2l0", layers[0].Renderer!.Mesh!.Name);
+    }
+
     [Theory]
     [InlineData("L0000", 0)]
     [InlineData("L0012", 12)]
