@@ -88,6 +88,23 @@ public sealed class MeshAnimationAssetTests : IDisposable
     }
 
     [Fact]
+    public void AStoredAnimationNamingAMissingMeshLoadsWithAWarningNamingTheFileAndShowsNothingThere()
+    {
+        var animation = AnimationFixture.Make("Wave", 2, 1, 30);
+        var resolver = new TableResolver();
+        resolver.Assets.Add("0123456789abcdef0123456789abcdef", animation.GetMesh(0, 0)!);
+        resolver.Assets.Add("fedcba9876543210fedcba9876543210", animation.GetMesh(1, 0)!);
+        string text = ContentSerializer.WriteData(animation, resolver);
+        resolver.Assets.Remove("fedcba9876543210fedcba9876543210");
+
+        var loaded = (MeshAnimation)ContentSerializer.ReadData(text, "Animations/Wave.asset", resolver);
+        Assert.NotNull(loaded.GetMesh(0, 0));
+        Assert.Null(loaded.GetMesh(1, 0));
+        Assert.True(m_World.Log.Contains(LogType.Warning, "Animations/Wave.asset"));
+        Assert.True(m_World.Log.Contains(LogType.Warning, "fedcba9876543210fedcba9876543210"));
+    }
+
+    [Fact]
     public void UniqueAnswersTheSameArrayWhenNothingIsDropped()
     {
         var array = new[] { 1, 2, 3 };
@@ -96,5 +113,24 @@ public sealed class MeshAnimationAssetTests : IDisposable
         Assert.Null(ArrayUtil.Unique<int>(null));
         Assert.True(ArrayUtil.Equal<int>(null, null));
         Assert.False(ArrayUtil.Equal(new[] { 1 }, null));
+    }
+
+    private sealed class TableResolver : IAssetResolver
+    {
+        public readonly System.Collections.Generic.Dictionary<string, Asset> Assets = new();
+
+        public string? GuidOf(Asset asset)
+        {
+            foreach (var (guid, known) in Assets)
+            {
+                if (ReferenceEquals(known, asset))
+                {
+                    return guid;
+                }
+            }
+            return null;
+        }
+
+        public Asset? Resolve(string guid, Type expected) => Assets.TryGetValue(guid, out var asset) ? asset : null;
     }
 }
