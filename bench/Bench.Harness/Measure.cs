@@ -162,7 +162,7 @@ public static class Measure
         return ms;
     }
 
-    private static double Min(double[] values)
+    public static double Min(double[] values)
     {
         double min = double.MaxValue;
         foreach (double v in values)
@@ -172,7 +172,7 @@ public static class Measure
         return min;
     }
 
-    private static double Median(double[] values)
+    public static double Median(double[] values)
     {
         var sorted = (double[])values.Clone();
         Array.Sort(sorted);

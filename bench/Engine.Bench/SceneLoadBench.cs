@@ -47,7 +47,7 @@ internal static class SceneLoadBench
             bytes[run] = round.Bytes;
             frames = Math.Max(frames, round.Frames);
         }
-        Console.WriteLine($"  warm loads: min {Min(times):F1} ms, median {Median(times):F1} ms, {Median(bytes) / 1048576.0:F1} MiB allocated (median), up to {frames} frame(s)");
+        Console.WriteLine($"  warm loads: min {Benchmarks.Measure.Min(times):F1} ms, median {Benchmarks.Measure.Median(times):F1} ms, {Benchmarks.Measure.Median(bytes) / 1048576.0:F1} MiB allocated (median), up to {frames} frame(s)");
     }
 
     /// <summary>One load from its start to its activated scene; the unload afterwards is not timed.</summary>
@@ -99,23 +99,6 @@ internal static class SceneLoadBench
             Objects.DestroyImmediate(root);
         }
         return text;
-    }
-
-    private static double Min(double[] values)
-    {
-        double min = double.MaxValue;
-        foreach (double v in values)
-        {
-            min = Math.Min(min, v);
-        }
-        return min;
-    }
-
-    private static double Median(double[] values)
-    {
-        var sorted = (double[])values.Clone();
-        Array.Sort(sorted);
-        return sorted[sorted.Length / 2];
     }
 
     /// <summary>Holds the file in memory, as a loaded bundle does, so the figures are the reader's alone.</summary>

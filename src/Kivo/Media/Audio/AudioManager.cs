@@ -113,13 +113,7 @@ public sealed class AudioManager : Behaviour
     /// <summary>Fades the master volume; a negative from means the present volume. A new fade replaces a running one.</summary>
     public void FadeVolume(float from, float to, float duration, AudioPlayer.Delegate? completionDelegate)
     {
-        var parameters = new VolumeFadeParameters
-        {
-            Completion = completionDelegate,
-            Duration = duration,
-            From = from >= 0f ? from : Volume,
-            To = to,
-        };
+        var parameters = VolumeFade.Parameters(from, to, duration, completionDelegate, Volume);
         StopRoutine(VolumeFade.RoutineName);
         StartRoutine(VolumeFade.RoutineName, parameters);
     }

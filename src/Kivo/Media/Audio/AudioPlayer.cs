@@ -80,13 +80,7 @@ public class AudioPlayer : Behaviour
         {
             return;
         }
-        var parameters = new VolumeFadeParameters
-        {
-            Completion = completionDelegate,
-            Duration = duration,
-            From = from >= 0f ? from : Volume,
-            To = to,
-        };
+        var parameters = VolumeFade.Parameters(from, to, duration, completionDelegate, Volume);
         StopRoutine(VolumeFade.RoutineName);
         StartRoutine(VolumeFade.RoutineName, parameters);
     }

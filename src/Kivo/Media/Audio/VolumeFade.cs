@@ -13,6 +13,15 @@ internal static class VolumeFade
 {
     public const string RoutineName = "RunFadeVolume";
 
+    /// <summary>A fade's parameters; a from below zero means the present volume.</summary>
+    public static VolumeFadeParameters Parameters(float from, float to, float duration, AudioPlayer.Delegate? completion, float present) => new()
+    {
+        Completion = completion,
+        Duration = duration,
+        From = from >= 0f ? from : present,
+        To = to,
+    };
+
     public static IEnumerator Run(VolumeFadeParameters parameters, Action<float> setVolume, AudioPlayer? player)
     {
         float t = 0f;
