@@ -103,7 +103,8 @@ public static class Scenery
     {
         var art = new Sketch();
         float h = height;
-        art.RoundedRect(new Vector2(0f, 0.08f * h), new Vector2(0.12f * h, 0.2f * h), 0.03f * h, trunk);
+        // Tall enough to reach under the lowest tier, so the crown never floats above its trunk.
+        art.RoundedRect(new Vector2(0f, 0.14f * h), new Vector2(0.12f * h, 0.3f * h), 0.03f * h, trunk);
         for (int tier = 0; tier < 3; tier++)
         {
             float y = (0.25f + 0.24f * tier) * h;
