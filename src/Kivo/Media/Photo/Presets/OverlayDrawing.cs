@@ -39,14 +39,17 @@ internal static class OverlayDrawing
         };
     }
 
-    /// <summary>Draws the mesh once into the texture in pixel coordinates, at a point of the camera object's space.</summary>
+    /// <summary>Draws the mesh once into the texture in pixel coordinates, at a point of the camera object's space (flattened to depth 0).</summary>
     public static void Draw(RenderTexture texture, Transform cameraTransform, Mesh mesh, Material material, Vector3 localPoint, float scale)
     {
         RenderTexture.Active = texture;
         GL.PushMatrix();
         material.SetPass(0);
         GL.LoadPixelMatrix(0f, texture.Width, 0f, texture.Height);
-        var position = cameraTransform.TransformPoint(localPoint);
+        // Only x and y are taken from the camera object's space: its depth (cameras sit back from the scene) would
+        // put the mesh outside the pixel matrix's depth range and nothing would be drawn.
+        var world = cameraTransform.TransformPoint(localPoint);
+        var position = new Vector3(world.X, world.Y, 0f);
         Graphics.DrawMeshNow(mesh, Matrix4x4.TRS(position, Quaternion.Identity, new Vector3(scale, scale, scale)));
         GL.PopMatrix();
         RenderTexture.Active = null;
