@@ -33,6 +33,7 @@ public static class ContentBuild
         var store = new ResourceStoreSink(resolver, output);
         var shared = SharedContent.Build(store);
         DemoScene.Build(store, shared);
+        DrawingDemoScene.BuildResources(store, shared);
         var strings = LocalizationContent.Build(store);
         store.Finish();
 
@@ -53,6 +54,9 @@ public static class ContentBuild
         var localization = new BundleSink(LocalizationDemoScene.BundleName, resolver);
         LocalizationDemoScene.Build(localization, shared, strings);
         scenes.AddRange(localization.Finish(output));
+        var drawing = new BundleSink(DrawingDemoScene.BundleName, resolver);
+        DrawingDemoScene.Build(drawing, shared);
+        scenes.AddRange(drawing.Finish(output));
         var map = new SceneBundleMap(scenes);
         output.Add(BundleSink.Folder + "/" + SceneBundleMap.FileName, Encoding.UTF8.GetBytes(map.ToJson()));
         KivoMaps.AddTo(output);

@@ -31,7 +31,11 @@ public sealed class PhotoTests
         world.Step();
         Assert.NotNull(image);
         Assert.Equal((64, 32, FilterMode.Trilinear, 0), (image!.Width, image.Height, image.FilterMode, image.AnisoLevel));
-        Assert.Equal((Color32)s_Sky, image.GetPixel32(10, 10));
+        // Every corner: the single-sampled copy covers the whole picture.
+        foreach (var (x, y) in new[] { (1, 1), (62, 1), (1, 30), (62, 30) })
+        {
+            Assert.Equal((Color32)s_Sky, image.GetPixel32(x, y));
+        }
         Assert.False(camera.Camera.Enabled);
     }
 
