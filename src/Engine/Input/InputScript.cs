@@ -178,6 +178,12 @@ public sealed class InputScript
             case "quit":
                 e.Kind = ScriptEventKind.Quit;
                 break;
+            case "pause":
+                e.Kind = ScriptEventKind.Pause;
+                break;
+            case "resume":
+                e.Kind = ScriptEventKind.Resume;
+                break;
             default:
                 throw new FormatException($"'{w[1]}' is not an event kind (mouse, finger, key, text, pause, resume or quit).");
         }
