@@ -84,7 +84,17 @@ public static class DrawingDemoScene
         quad.Uvs.AddRange([new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0f, 1f), new Vector2(1f, 1f)]);
         quad.Colors.AddRange([new Color32(255, 255, 255, 255), new Color32(255, 255, 255, 255), new Color32(255, 255, 255, 255), new Color32(255, 255, 255, 255)]);
         quad.Triangles.AddRange([0, 2, 1, 1, 2, 3]);
-        var paper = bundle.AddMaterial("Demos/Materials/Drawing/Paper", new Material(Shader.Find("Kivo/Texture")) { Name = "Paper" });
+        // The canvas replaces this plain sheet through a property block as soon as the surface starts.
+        var sheetTexture = new Texture2D(4, 4) { Name = "Paper" };
+        var pixels = new Color32[16];
+        System.Array.Fill(pixels, PaperColour);
+        sheetTexture.SetPixels32(pixels);
+        sheetTexture.Apply();
+        var paper = bundle.AddMaterial("Demos/Materials/Drawing/Paper", new Material(Shader.Find("Kivo/Texture"))
+        {
+            Name = "Paper",
+            MainTexture = bundle.AddTexture("Demos/Textures/Drawing/Paper", sheetTexture),
+        });
         var sheet = SceneKit.MeshObject("Paper", bundle.AddMesh("Demos/Meshes/Drawing/Paper", quad), paper, new Vector3(0f, 0f, 10f), root.Transform);
         var surface = sheet.AddComponent<DrawingSurface>();
         surface.Camera = camera;

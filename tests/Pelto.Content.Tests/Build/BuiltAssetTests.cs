@@ -44,6 +44,7 @@ public sealed class BuiltAssetTests
     [InlineData("Demos/Touch", 8)]
     [InlineData("Demos/Particles", 6)]
     [InlineData("Demos/Animation", 20)]
+    [InlineData("Demos/Drawing", 8)]
     public void EveryBundledAssetLoadsAndChecksOut(string scenePath, int leastMeshes)
     {
         using var world = TestWorld.Create();
@@ -76,6 +77,7 @@ public sealed class BuiltAssetTests
         string[] expected =
         {
             "Demos/Animation",
+            "Demos/Drawing",
             "Demos/Localization",
             "Demos/Particles",
             "Demos/Touch",
