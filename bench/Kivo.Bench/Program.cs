@@ -1,5 +1,4 @@
 using System;
-using System.Collections.Generic;
 using System.Diagnostics;
 using Engine;
 using Engine.Testing;
@@ -15,23 +14,13 @@ internal static class Program
 {
     private static int Main(string[] args)
     {
-        var benches = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
+        if (args.Length > 0 && !string.Equals(args[0], "drawing", StringComparison.OrdinalIgnoreCase))
         {
-            ["drawing"] = DrawingBench.Run,
-        };
-        if (args.Length > 0 && !benches.ContainsKey(args[0]))
-        {
-            Console.Error.WriteLine($"Unknown benchmark '{args[0]}'. Known: {string.Join(", ", benches.Keys)}");
+            Console.Error.WriteLine($"Unknown benchmark '{args[0]}'. Known: drawing");
             return 2;
         }
         Console.WriteLine($"Machine: {Environment.ProcessorCount} cores, {Environment.OSVersion}, .NET {Environment.Version}");
-        foreach (var (name, run) in benches)
-        {
-            if (args.Length == 0 || string.Equals(args[0], name, StringComparison.OrdinalIgnoreCase))
-            {
-                run();
-            }
-        }
+        DrawingBench.Run();
         return 0;
     }
 }

@@ -126,14 +126,7 @@ public static class DrawingDemoScene
             var (name, paint, note) = Pots[i];
             var mesh = bundle.AddMesh("Demos/Meshes/Drawing/Pot" + name, PaintingArt.PaintPot(paint));
             var pot = SceneKit.MeshObject(name, mesh, shared.Shapes, new Vector3(0f, 3.6f - i * 1.45f, 0f), column.Transform);
-            pot.Layer = ControlsLayer;
-            var source = pot.AddComponent<AudioSource>();
-            source.PlayOnAwake = false;
-            source.Clip = shared.Clip(note);
-            var area = pot.AddComponent<TouchArea>();
-            area.Camera = camera;
-            area.UseRendererBounds = true;
-            area.Priority = 10;
+            MakeControl(pot, camera, shared.Clip(note));
             var demo = pot.AddComponent<DemoPaintPot>();
             demo.Tool = tool;
             demo.Paint = paint;
@@ -145,18 +138,24 @@ public static class DrawingDemoScene
     private static SceneObject CameraButton(BundleSink bundle, SharedContent shared, Camera camera, PhotoCamera photoCamera)
     {
         var button = SceneKit.MeshObject("Camera Button", bundle.AddMesh("Demos/Meshes/Drawing/CameraButton", PaintingArt.CameraButton()), shared.Shapes, CameraButtonPosition);
-        button.Layer = ControlsLayer;
-        var source = button.AddComponent<AudioSource>();
-        source.PlayOnAwake = false;
-        source.Clip = shared.Clip("Sounds/ChimeIn");
-        var area = button.AddComponent<TouchArea>();
-        area.Camera = camera;
-        area.UseRendererBounds = true;
-        area.Priority = 10;
+        MakeControl(button, camera, shared.Clip("Sounds/ChimeIn"));
         var photo = button.AddComponent<DemoPhotoButton>();
         photo.PhotoCamera = photoCamera;
         photo.FlashCamera = camera;
         button.AddComponent<DemoTouchSquash>();
         return button;
+    }
+
+    /// <summary>A control on the controls layer: touchable above the paper, with its sound.</summary>
+    private static void MakeControl(SceneObject control, Camera camera, AudioClip clip)
+    {
+        control.Layer = ControlsLayer;
+        var source = control.AddComponent<AudioSource>();
+        source.PlayOnAwake = false;
+        source.Clip = clip;
+        var area = control.AddComponent<TouchArea>();
+        area.Camera = camera;
+        area.UseRendererBounds = true;
+        area.Priority = 10;
     }
 }
