@@ -17,6 +17,7 @@ internal static class Program
         Console.WriteLine($"Machine: {Environment.ProcessorCount} cores, {Environment.OSVersion}, .NET {Environment.Version}");
         LayerBench.Run();
         AnimationBench.Run();
+        DrawingBench.Run();
         return 0;
     }
 }

@@ -15,6 +15,8 @@ namespace Engine;
 /// 20 finger 1 down 100 100      (also: move, stationary, up, cancel)
 /// 30 key down Escape            (key up Escape)
 /// 40 text hello
+/// 50 pause                      (the window minimised: the app's pause notification)
+/// 60 resume                     (the window restored)
 /// 90 quit
 /// </code>
 /// Frames count from 1, the world's first frame. A script is checked whole, every value against what the input
@@ -136,6 +138,11 @@ public sealed class InputScript
                 case ScriptEventKind.Quit:
                     quit = true;
                     break;
+                case ScriptEventKind.Pause:
+                case ScriptEventKind.Resume:
+                    // Frames go on while a script holds the app paused, so the resume line is reached.
+                    World.Current?.NotifyPause(e.Kind == ScriptEventKind.Pause);
+                    break;
             }
         }
         return quit;
@@ -148,7 +155,7 @@ public sealed class InputScript
         {
             throw new FormatException($"frame {e.Frame} is before the first frame (1).");
         }
-        Need(w, 2, "an event kind (mouse, finger, key, text or quit)");
+        Need(w, 2, "an event kind (mouse, finger, key, text, pause, resume or quit)");
         switch (w[1].ToLowerInvariant())
         {
             case "mouse":
@@ -202,8 +209,14 @@ public sealed class InputScript
                 NoMore(w, 2, "quit");
                 e.Kind = ScriptEventKind.Quit;
                 break;
+            case "pause":
+                e.Kind = ScriptEventKind.Pause;
+                break;
+            case "resume":
+                e.Kind = ScriptEventKind.Resume;
+                break;
             default:
-                throw new FormatException($"'{w[1]}' is not an event kind (mouse, finger, key, text or quit).");
+                throw new FormatException($"'{w[1]}' is not an event kind (mouse, finger, key, text, pause, resume or quit).");
         }
         return e;
     }
@@ -253,6 +266,8 @@ public sealed class InputScript
         Key,
         Text,
         Quit,
+        Pause,
+        Resume,
     }
 
     private struct ScriptEvent

@@ -196,7 +196,7 @@ public sealed class DesktopNativeBridge : INativeBridge
     }
 
     /// <summary>A bare file name ending in ".png": no folders, no "..", nothing the file systems refuse.</summary>
-    internal static bool IsPlainPngName(string? name, out string problem)
+    public static bool IsPlainPngName(string? name, out string problem)
     {
         if (string.IsNullOrWhiteSpace(name))
         {

@@ -34,6 +34,7 @@ public static class ContentBuild
         var store = new ResourceStoreSink(resolver, output);
         var shared = SharedContent.Build(store);
         DemoScene.Build(store, shared);
+        DrawingDemoScene.BuildResources(store, shared);
         var strings = LocalizationContent.Build(store);
         ProjectContent.Build(store,
         [
@@ -65,6 +66,9 @@ public static class ContentBuild
         var navigation = new BundleSink(NavigationDemoScene.BundleName, resolver);
         NavigationDemoScene.Build(navigation, shared);
         scenes.AddRange(navigation.Finish(output));
+        var drawing = new BundleSink(DrawingDemoScene.BundleName, resolver);
+        DrawingDemoScene.Build(drawing, shared);
+        scenes.AddRange(drawing.Finish(output));
         var map = new SceneBundleMap(scenes);
         output.Add(BundleSink.Folder + "/" + SceneBundleMap.FileName, Encoding.UTF8.GetBytes(map.ToJson()));
         KivoMaps.AddTo(output);

@@ -15,7 +15,7 @@ public sealed class InputScriptTests
     [InlineData("3 finger -1 down 1 2", "s.txt:1: finger id -1 is negative; -1 is the mouse, use 'mouse' for it.")]
     [InlineData("3 key down NoSuchKey", "s.txt:1: 'NoSuchKey' is not a key name.")]
     [InlineData("3 mouse down 1 NaN", "s.txt:1: y 'NaN' is not a number.")]
-    [InlineData("3 jump", "s.txt:1: 'jump' is not an event kind (mouse, finger, key, text or quit).")]
+    [InlineData("3 jump", "s.txt:1: 'jump' is not an event kind (mouse, finger, key, text, pause, resume or quit).")]
     [InlineData("1 quit\n3 mouse down 1 2 9", "s.txt:2: mouse button 9 is not one of 0 to 4.")]
     [InlineData("3 mouse up 1 2 -1", "s.txt:1: mouse button -1 is not one of 0 to 4.")]
     [InlineData("3 mouse up 1 2 0 7", "s.txt:1: '7' is more than 'mouse ACTION X Y [BUTTON]' takes.")]
@@ -99,6 +99,23 @@ public sealed class InputScriptTests
         Assert.False(quit);
         world.Step();
         Assert.True(quit);
+        Assert.True(script.Finished);
+    }
+
+    [Fact]
+    public void PauseAndResumeLinesActAsMinimisingAndRestoringTheWindow()
+    {
+        using var world = TestWorld.Create();
+        var script = InputScript.Parse("2 pause\n2 pause\n4 resume\n", "minimise.txt");
+        Loop.AddInput(() => script.ApplyDue());
+        world.Step();
+        Assert.False(Application.IsPaused);
+        world.Step();
+        Assert.True(Application.IsPaused);
+        world.Step();
+        Assert.True(Application.IsPaused);
+        world.Step();
+        Assert.False(Application.IsPaused);
         Assert.True(script.Finished);
     }
 

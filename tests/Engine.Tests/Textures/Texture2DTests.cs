@@ -208,9 +208,13 @@ public sealed class Texture2DTests : IDisposable
         Assert.Equal(Red, texture.GetPixel32(1, 1));
         Assert.Equal(default, texture.GetPixel32(0, 0));
 
+        // Without a stand-in the active target itself is read: a headless screen reads as its last clear colour.
         Texture2D.ActiveTargetReader = null;
+        GL.Clear(true, true, Color.Green);
         texture.ReadPixels(new Rect(0, 0, 2, 2), 0, 0);
-        Assert.True(m_world.Log.Contains(LogType.Error, "no active render target"));
+        Assert.Equal(new Color32(0, 255, 0, 255), texture.GetPixel32(1, 1));
+        texture.ReadPixels(new Rect(0, 0, 20000, 2), 0, 0);
+        Assert.True(m_world.Log.Contains(LogType.Error, "outside the active render target"));
     }
 
     [Fact]

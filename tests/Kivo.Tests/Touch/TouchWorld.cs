@@ -29,6 +29,8 @@ internal sealed class TouchWorld : IDisposable
 
     public static TouchWorld Create() => new(TestWorld.Create());
 
+    public static TouchWorld Create(int screenWidth, int screenHeight) => new(TestWorld.Create(screenWidth: screenWidth, screenHeight: screenHeight));
+
     /// <summary>Runs one frame with the device as described (see <see cref="ScriptedTouchInput"/>).</summary>
     public void Frame(string device = "")
     {

@@ -44,6 +44,7 @@ public sealed class BuiltAssetTests
     [InlineData("Demos/Touch", 8)]
     [InlineData("Demos/Particles", 6)]
     [InlineData("Demos/Animation", 20)]
+    [InlineData("Demos/Drawing", 8)]
     [InlineData("Demos/Layout", 12)]
     [InlineData("Demos/Navigation/A", 20)]
     public void EveryBundledAssetLoadsAndChecksOut(string scenePath, int leastMeshes)
@@ -84,6 +85,7 @@ public sealed class BuiltAssetTests
         string[] expected =
         {
             "Demos/Animation",
+            "Demos/Drawing",
             "Demos/Layout",
             "Demos/Localization",
             "Demos/Navigation/A",

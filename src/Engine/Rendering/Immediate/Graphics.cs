@@ -10,10 +10,14 @@ namespace Engine;
 /// </summary>
 public static class Graphics
 {
-    private static readonly Vector3[] s_blitPositions = { new(-1f, -1f, 0f), new(1f, -1f, 0f), new(1f, 1f, 0f), new(-1f, 1f, 0f) };
-    private static readonly Vector2[] s_blitUvs = { new(0f, 0f), new(1f, 0f), new(1f, 1f), new(0f, 1f) };
-    private static readonly int[] s_blitIndices = { 0, 1, 2, 0, 2, 3 };
+    // SDL's software rasteriser loses whole triangles of about a megapixel (a 1024 × 1024 copy lost half of
+    // itself), so a copy is drawn in tiles of at most this many pixels a side.
+    private const int BlitTilePixels = 512;
+
     private static readonly Bounds s_blitBounds = new(Vector3.Zero, new Vector3(2f, 2f, 0f));
+    private static Vector3[] s_blitPositions = Array.Empty<Vector3>();
+    private static Vector2[] s_blitUvs = Array.Empty<Vector2>();
+    private static int[] s_blitIndices = Array.Empty<int>();
 
     private static readonly List<QueuedDraw> s_pending = new();
     private static readonly List<QueuedDraw> s_frame = new();
@@ -127,7 +131,52 @@ public static class Graphics
             inputs = ShaderInputs.Resolve(material, s_blitValues);
             s_blitValues.Clear();
         }
-        MeshDrawer.Draw(device, Matrix4x4.Identity, RenderState.Viewport, s_blitPositions, ReadOnlySpan<Color32>.Empty, s_blitUvs, s_blitIndices, s_blitBounds, inputs);
+        var viewport = RenderState.Viewport;
+        int tiles = BuildBlitTiles(viewport.Width, viewport.Height);
+        MeshDrawer.Draw(device, Matrix4x4.Identity, viewport, s_blitPositions.AsSpan(0, tiles * 4), ReadOnlySpan<Color32>.Empty,
+            s_blitUvs.AsSpan(0, tiles * 4), s_blitIndices.AsSpan(0, tiles * 6), s_blitBounds, inputs);
+    }
+
+    /// <summary>Fills the blit buffers with a grid of quads over clip space; answers the number of quads.</summary>
+    private static int BuildBlitTiles(int width, int height)
+    {
+        int nx = Math.Max(1, (width + BlitTilePixels - 1) / BlitTilePixels);
+        int ny = Math.Max(1, (height + BlitTilePixels - 1) / BlitTilePixels);
+        int tiles = nx * ny;
+        if (s_blitIndices.Length < tiles * 6)
+        {
+            s_blitPositions = new Vector3[tiles * 4];
+            s_blitUvs = new Vector2[tiles * 4];
+            s_blitIndices = new int[tiles * 6];
+        }
+        int q = 0;
+        for (int j = 0; j < ny; j++)
+        {
+            float v0 = (float)j / ny;
+            float v1 = (float)(j + 1) / ny;
+            for (int i = 0; i < nx; i++, q++)
+            {
+                float u0 = (float)i / nx;
+                float u1 = (float)(i + 1) / nx;
+                int v = q * 4;
+                s_blitPositions[v] = new Vector3(u0 * 2f - 1f, v0 * 2f - 1f, 0f);
+                s_blitPositions[v + 1] = new Vector3(u1 * 2f - 1f, v0 * 2f - 1f, 0f);
+                s_blitPositions[v + 2] = new Vector3(u1 * 2f - 1f, v1 * 2f - 1f, 0f);
+                s_blitPositions[v + 3] = new Vector3(u0 * 2f - 1f, v1 * 2f - 1f, 0f);
+                s_blitUvs[v] = new Vector2(u0, v0);
+                s_blitUvs[v + 1] = new Vector2(u1, v0);
+                s_blitUvs[v + 2] = new Vector2(u1, v1);
+                s_blitUvs[v + 3] = new Vector2(u0, v1);
+                int t = q * 6;
+                s_blitIndices[t] = v;
+                s_blitIndices[t + 1] = v + 1;
+                s_blitIndices[t + 2] = v + 2;
+                s_blitIndices[t + 3] = v;
+                s_blitIndices[t + 4] = v + 2;
+                s_blitIndices[t + 5] = v + 3;
+            }
+        }
+        return tiles;
     }
 
     /// <summary>
@@ -187,5 +236,8 @@ public static class Graphics
         s_pool.Clear();
         s_blitValues.Clear();
         s_sequence = 0;
+        s_blitPositions = Array.Empty<Vector3>();
+        s_blitUvs = Array.Empty<Vector2>();
+        s_blitIndices = Array.Empty<int>();
     }
 }

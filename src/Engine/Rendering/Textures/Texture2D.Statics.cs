@@ -7,11 +7,12 @@ public sealed partial class Texture2D
     private static Texture2D? s_white;
     private static Texture2D? s_black;
     private static byte[]? s_uploadBuffer;
+    private static byte[]? s_readBuffer;
 
     /// <summary>
-    /// Reads RGBA32 pixels of the active render target: the rectangle is in target pixels with the origin bottom-left;
-    /// the answer holds Width·Height·4 bytes, top row first, or null when the rectangle cannot be read. Set by the
-    /// rendering code; null (no target) in a headless world.
+    /// Stands in for the active render target when set (tests): the rectangle is in target pixels with the origin
+    /// bottom-left; the answer holds Width·Height·4 bytes, top row first, or null when the rectangle cannot be read.
+    /// Unset, <see cref="ReadPixels"/> reads the active target itself (a headless one reads as its last clear colour).
     /// </summary>
     internal static Func<RectInt, byte[]?>? ActiveTargetReader { get; set; }
 
@@ -46,6 +47,7 @@ public sealed partial class Texture2D
         s_white = null;
         s_black = null;
         s_uploadBuffer = null;
+        s_readBuffer = null;
         ActiveTargetReader = null;
     }
 
@@ -54,6 +56,16 @@ public sealed partial class Texture2D
         var texture = new Texture2D(4, 4) { Name = name };
         texture.PixelData.AsSpan().Fill(color);
         return texture;
+    }
+
+    // One buffer for every read-back: the pixels are copied out before the call returns.
+    private static byte[] ReadBuffer(int length)
+    {
+        if (s_readBuffer == null || s_readBuffer.Length < length)
+        {
+            s_readBuffer = new byte[length];
+        }
+        return s_readBuffer;
     }
 
     // One buffer for every upload: the device copies the bytes before the call returns.

@@ -257,12 +257,6 @@ public sealed partial class Texture2D : Texture
     public void ReadPixels(Rect source, int destX, int destY, bool recalculateMipMaps = true)
     {
         _ = recalculateMipMaps;
-        var reader = ActiveTargetReader;
-        if (reader == null)
-        {
-            Log.Error($"Texture '{DisplayName}': ReadPixels has no active render target to read from.", this);
-            return;
-        }
         int sx = (int)MathF.Floor(source.X);
         int sy = (int)MathF.Floor(source.Y);
         int sw = (int)MathF.Round(source.Width);
@@ -271,17 +265,38 @@ public sealed partial class Texture2D : Texture
         {
             return;
         }
-        byte[]? rgba = reader(new RectInt(sx, sy, sw, sh));
-        if (rgba == null || rgba.Length < sw * sh * 4)
+        var rect = new RectInt(sx, sy, sw, sh);
+        ReadOnlySpan<byte> rgba;
+        bool topRowFirst;
+        var reader = ActiveTargetReader;
+        if (reader != null)
         {
-            Log.Error($"Texture '{DisplayName}': ReadPixels could not read {sw}x{sh} pixels at ({sx}, {sy}) of the active render target.", this);
-            return;
+            byte[]? read = reader(rect);
+            if (read == null || read.Length < sw * sh * 4)
+            {
+                Log.Error($"Texture '{DisplayName}': ReadPixels could not read {sw}x{sh} pixels at ({sx}, {sy}) of the active render target.", this);
+                return;
+            }
+            rgba = read;
+            topRowFirst = true;
         }
-        var pixels = MemoryMarshal.Cast<byte, Color32>(rgba.AsSpan(0, sw * sh * 4));
+        else
+        {
+            RenderState.ActiveSize(out int w, out int h);
+            if (sx < 0 || sy < 0 || sx + sw > w || sy + sh > h)
+            {
+                Log.Error($"Texture '{DisplayName}': ReadPixels asked for {sw}x{sh} pixels at ({sx}, {sy}), outside the active render target ({w}x{h}).", this);
+                return;
+            }
+            var buffer = ReadBuffer(sw * sh * 4);
+            RenderTexture.ReadPixelsRgba(rect, buffer);
+            rgba = buffer;
+            topRowFirst = false;
+        }
+        var pixels = MemoryMarshal.Cast<byte, Color32>(rgba[..(sw * sh * 4)]);
         for (int row = 0; row < sh; row++)
         {
-            // The reader answers the top row first.
-            int y = destY + sh - 1 - row;
+            int y = topRowFirst ? destY + sh - 1 - row : destY + row;
             if ((uint)y >= (uint)m_height)
             {
                 continue;
