@@ -34,8 +34,8 @@ public sealed class DeveloperOverlayRunTests
             Assert.DoesNotContain("rror", output, StringComparison.Ordinal);
             var image = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlue);
             // The window docks on the top half in its dark translucent box; the game goes on below it.
-            var window = Pixel(image, 320, 120);
-            var game = Pixel(image, 320, 330);
+            var window = GameProcess.Pixel(image, 320, 120);
+            var game = GameProcess.Pixel(image, 320, 330);
             Assert.True(window.R < 60 && window.G < 60 && window.B < 70, $"the window's box: {window}");
             Assert.True(game.R + game.G + game.B > 300, $"the game below: {game}");
         }
@@ -43,11 +43,5 @@ public sealed class DeveloperOverlayRunTests
         {
             Directory.Delete(folder, recursive: true);
         }
-    }
-
-    private static (int R, int G, int B) Pixel(ImageResult image, int x, int y)
-    {
-        int i = ((y * image.Width) + x) * 3;
-        return (image.Data[i], image.Data[i + 1], image.Data[i + 2]);
     }
 }
