@@ -49,9 +49,5 @@ public sealed class NavigationDemoRunTests
         return ImageResult.FromMemory(File.ReadAllBytes(file), ColorComponents.RedGreenBlue);
     }
 
-    private static (int R, int G, int B) Pixel(ImageResult image, (int X, int Y) at)
-    {
-        int i = ((at.Y * image.Width) + at.X) * 3;
-        return (image.Data[i], image.Data[i + 1], image.Data[i + 2]);
-    }
+    private static (int R, int G, int B) Pixel(ImageResult image, (int X, int Y) at) => GameProcess.Pixel(image, at.X, at.Y);
 }

@@ -86,6 +86,7 @@ public static class AssetLoaders
         table[".ogg"] = (typeof(AudioClip), static f => AudioClipLoader.FromBytes(f.Bytes, f.Origin));
         table[".mesh"] = (typeof(Mesh), static f => MeshFile.Read(f.Bytes, f.Origin));
         table[".mat"] = (typeof(Material), static f => ContentSerializer.ReadAsset(f.Text, f.Origin, typeof(Material), f.Assets));
+        table[".guiskin"] = (typeof(Gui.GuiSkin), static f => ContentSerializer.ReadAsset(f.Text, f.Origin, typeof(Gui.GuiSkin), f.Assets));
     }
 
     private static Texture2D LoadTexture(AssetFile file)

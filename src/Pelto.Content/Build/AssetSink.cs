@@ -48,6 +48,15 @@ public abstract class AssetSink
         return material;
     }
 
+    /// <summary>Stores a GUI skin; the textures of its styles must be stored already.</summary>
+    public Engine.Gui.GuiSkin AddGuiSkin(string path, Engine.Gui.GuiSkin skin)
+    {
+        ArgumentNullException.ThrowIfNull(skin);
+        skin.Name = NameOf(path);
+        Store(path, ".guiskin", typeof(Engine.Gui.GuiSkin), skin, Encoding.UTF8.GetBytes(ContentSerializer.WriteAsset(skin, Resolver)));
+        return skin;
+    }
+
     /// <summary>Stores a texture as PNG.</summary>
     public Texture2D AddTexture(string path, Texture2D texture)
     {

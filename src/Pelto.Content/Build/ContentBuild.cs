@@ -41,6 +41,7 @@ public static class ContentBuild
             ShowcaseScene.BundleName, TouchDemoScene.BundleName, ParticleDemoScene.BundleName, NavigationDemoScene.BundleName,
             AnimationDemoScene.BundleName, LocalizationDemoScene.BundleName, LayoutDemoScene.BundleName,
         ]);
+        Tools.DeveloperContent.Build(store);
         store.Finish();
 
         var scenes = new List<SceneBundleEntry>();

@@ -35,7 +35,7 @@ public sealed class BuiltAssetTests
             Check(asset, entry.File, entry.Path);
             kinds.Add(entry.Kind);
         }
-        Assert.Equal(new SortedSet<string>(StringComparer.Ordinal) { ".asset", ".json", ".mat", ".mesh", ".png", ".scene", ".template", ".wav" }, kinds);
+        Assert.Equal(new SortedSet<string>(StringComparer.Ordinal) { ".asset", ".guiskin", ".json", ".mat", ".mesh", ".png", ".scene", ".template", ".wav" }, kinds);
         Assert.Empty(world.Log.Problems());
     }
 
@@ -315,6 +315,16 @@ public sealed class BuiltAssetTests
                 break;
             case TextAsset text when path.StartsWith("Localization/Tables/", StringComparison.Ordinal):
                 Assert.NotEmpty(Json.FromJson<KivoLocalization.LocalizedStringDictionary.Json>(text.Text).localizedStrings);
+                break;
+            case Engine.Gui.GuiSkin skin:
+                foreach (string name in new[] { "ConsoleError", "ConsoleAssert", "ConsoleWarning", "ConsoleLog", "ConsoleException" })
+                {
+                    Assert.True(skin.FindStyle(name) != null, $"{where}: no style {name}.");
+                }
+                break;
+            case TextAsset text when path == KivoDebug.DevUI.BuildManifestResourceName:
+                var manifest = KivoUtils.JsonConvert.DeserializeObject<System.Collections.Generic.Dictionary<string, string>>(text.Text)!;
+                Assert.Equal(new[] { "scmBranch", "scmCommitId", "buildStartTime" }, manifest.Keys);
                 break;
             default:
                 Assert.Fail($"{where}: a {asset.GetType().Name} is not a kind this test checks.");

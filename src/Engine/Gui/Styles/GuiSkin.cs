@@ -5,29 +5,32 @@ namespace Engine.Gui;
 
 /// <summary>
 /// A named set of styles: the built-in ones every control uses by default and any number of custom styles,
-/// found by name (case-insensitive) with <see cref="GetStyle"/> and <see cref="FindStyle"/>.
+/// found by name (case-insensitive) with <see cref="GetStyle"/> and <see cref="FindStyle"/>. Stored as a data file
+/// of kind ".guiskin" (every style field, background textures and fonts as asset references), so a skin made in
+/// code by the content build loads as a resource.
 /// </summary>
 public sealed class GuiSkin : Asset
 {
-    private GuiStyle[] m_customStyles = Array.Empty<GuiStyle>();
+    [Setting] private GuiStyle[] m_customStyles = Array.Empty<GuiStyle>();
+    [Setting] private Font? m_font;
     private HashSet<string>? m_reportedMissing;
 
-    private GuiStyle m_box = new() { Name = "box" };
-    private GuiStyle m_button = new() { Name = "button" };
-    private GuiStyle m_toggle = new() { Name = "toggle" };
-    private GuiStyle m_label = new() { Name = "label" };
-    private GuiStyle m_textField = new() { Name = "textfield" };
-    private GuiStyle m_window = new() { Name = "window" };
-    private GuiStyle m_horizontalSlider = new() { Name = "horizontalslider" };
-    private GuiStyle m_horizontalSliderThumb = new() { Name = "horizontalsliderthumb" };
-    private GuiStyle m_horizontalScrollbar = new() { Name = "horizontalscrollbar" };
-    private GuiStyle m_horizontalScrollbarThumb = new() { Name = "horizontalscrollbarthumb" };
-    private GuiStyle m_verticalScrollbar = new() { Name = "verticalscrollbar" };
-    private GuiStyle m_verticalScrollbarThumb = new() { Name = "verticalscrollbarthumb" };
-    private GuiStyle m_scrollView = new() { Name = "scrollview" };
+    [Setting] private GuiStyle m_box = new() { Name = "box" };
+    [Setting] private GuiStyle m_button = new() { Name = "button" };
+    [Setting] private GuiStyle m_toggle = new() { Name = "toggle" };
+    [Setting] private GuiStyle m_label = new() { Name = "label" };
+    [Setting] private GuiStyle m_textField = new() { Name = "textfield" };
+    [Setting] private GuiStyle m_window = new() { Name = "window" };
+    [Setting] private GuiStyle m_horizontalSlider = new() { Name = "horizontalslider" };
+    [Setting] private GuiStyle m_horizontalSliderThumb = new() { Name = "horizontalsliderthumb" };
+    [Setting] private GuiStyle m_horizontalScrollbar = new() { Name = "horizontalscrollbar" };
+    [Setting] private GuiStyle m_horizontalScrollbarThumb = new() { Name = "horizontalscrollbarthumb" };
+    [Setting] private GuiStyle m_verticalScrollbar = new() { Name = "verticalscrollbar" };
+    [Setting] private GuiStyle m_verticalScrollbarThumb = new() { Name = "verticalscrollbarthumb" };
+    [Setting] private GuiStyle m_scrollView = new() { Name = "scrollview" };
 
     /// <summary>The font of styles that have none; null for the app's own font.</summary>
-    public Font? Font { get; set; }
+    public Font? Font { get => m_font; set => m_font = value; }
 
     public GuiStyle Box { get => m_box; set => Set(ref m_box, value); }
 

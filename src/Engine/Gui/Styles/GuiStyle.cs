@@ -11,18 +11,30 @@ public sealed class GuiStyle
 {
     private static GuiStyle? s_none;
 
-    private GuiStyleState m_normal = new();
-    private GuiStyleState m_hover = new();
-    private GuiStyleState m_active = new();
-    private GuiStyleState m_focused = new();
-    private GuiStyleState m_onNormal = new();
-    private GuiStyleState m_onHover = new();
-    private GuiStyleState m_onActive = new();
-    private GuiStyleState m_onFocused = new();
-    private RectOffset m_border = new();
-    private RectOffset m_margin = new();
-    private RectOffset m_padding = new();
-    private string m_name = string.Empty;
+    [Setting] private GuiStyleState m_normal = new();
+    [Setting] private GuiStyleState m_hover = new();
+    [Setting] private GuiStyleState m_active = new();
+    [Setting] private GuiStyleState m_focused = new();
+    [Setting] private GuiStyleState m_onNormal = new();
+    [Setting] private GuiStyleState m_onHover = new();
+    [Setting] private GuiStyleState m_onActive = new();
+    [Setting] private GuiStyleState m_onFocused = new();
+    [Setting] private RectOffset m_border = new();
+    [Setting] private RectOffset m_margin = new();
+    [Setting] private RectOffset m_padding = new();
+    [Setting] private string m_name = string.Empty;
+    [Setting] private Font? m_font;
+    [Setting] private int m_fontSize;
+    [Setting] private FontStyle m_fontStyle;
+    [Setting] private TextAnchor m_alignment = TextAnchor.UpperLeft;
+    [Setting] private bool m_wordWrap;
+    [Setting] private bool m_richText = true;
+    [Setting] private TextClipping m_clipping = TextClipping.Clip;
+    [Setting] private Vector2 m_contentOffset;
+    [Setting] private float m_fixedWidth;
+    [Setting] private float m_fixedHeight;
+    [Setting] private bool m_stretchWidth = true;
+    [Setting] private bool m_stretchHeight;
 
     public GuiStyle()
     {
@@ -91,35 +103,35 @@ public sealed class GuiStyle
     public RectOffset Padding { get => m_padding; set => m_padding = value ?? throw new ArgumentNullException(nameof(value)); }
 
     /// <summary>The font; null uses the skin's font (the app's own font when the skin has none).</summary>
-    public Font? Font { get; set; }
+    public Font? Font { get => m_font; set => m_font = value; }
 
     /// <summary>Text size in GUI units; 0 uses the font's own size.</summary>
-    public int FontSize { get; set; }
+    public int FontSize { get => m_fontSize; set => m_fontSize = value; }
 
-    public FontStyle FontStyle { get; set; }
+    public FontStyle FontStyle { get => m_fontStyle; set => m_fontStyle = value; }
 
-    public TextAnchor Alignment { get; set; } = TextAnchor.UpperLeft;
+    public TextAnchor Alignment { get => m_alignment; set => m_alignment = value; }
 
-    public bool WordWrap { get; set; }
+    public bool WordWrap { get => m_wordWrap; set => m_wordWrap = value; }
 
     /// <summary>Reads the &lt;b&gt;, &lt;i&gt;, &lt;color=…&gt; and &lt;size=…&gt; tags instead of showing them.</summary>
-    public bool RichText { get; set; } = true;
+    public bool RichText { get => m_richText; set => m_richText = value; }
 
-    public TextClipping Clipping { get; set; } = TextClipping.Clip;
+    public TextClipping Clipping { get => m_clipping; set => m_clipping = value; }
 
     /// <summary>Moves the content (text and image) by this many GUI units.</summary>
-    public Vector2 ContentOffset { get; set; }
+    public Vector2 ContentOffset { get => m_contentOffset; set => m_contentOffset = value; }
 
     /// <summary>Width this style always has, 0 for none; it also stops the layout stretching it.</summary>
-    public float FixedWidth { get; set; }
+    public float FixedWidth { get => m_fixedWidth; set => m_fixedWidth = value; }
 
     /// <summary>Height this style always has, 0 for none; it also stops the layout stretching it.</summary>
-    public float FixedHeight { get; set; }
+    public float FixedHeight { get => m_fixedHeight; set => m_fixedHeight = value; }
 
     /// <summary>Whether a layout may make it wider than its content.</summary>
-    public bool StretchWidth { get; set; } = true;
+    public bool StretchWidth { get => m_stretchWidth; set => m_stretchWidth = value; }
 
-    public bool StretchHeight { get; set; }
+    public bool StretchHeight { get => m_stretchHeight; set => m_stretchHeight = value; }
 
     /// <summary>Height of one line of text in this style.</summary>
     public float LineHeight => GuiText.LineHeight(this);

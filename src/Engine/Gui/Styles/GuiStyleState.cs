@@ -6,6 +6,10 @@ namespace Engine.Gui;
 /// </summary>
 public sealed class GuiStyleState
 {
+    [Setting] private Texture? m_background;
+    [Setting] private Color m_backgroundColor = Color.Clear;
+    [Setting] private Color m_textColor = Color.Black;
+
     public GuiStyleState()
     {
     }
@@ -19,12 +23,12 @@ public sealed class GuiStyleState
     }
 
     /// <summary>Stretched over the control (nine-sliced by the style's border); null for none.</summary>
-    public Texture? Background { get; set; }
+    public Texture? Background { get => m_background; set => m_background = value; }
 
     /// <summary>Filled behind the control when there is no background texture; clear for nothing.</summary>
-    public Color BackgroundColor { get; set; } = Color.Clear;
+    public Color BackgroundColor { get => m_backgroundColor; set => m_backgroundColor = value; }
 
-    public Color TextColor { get; set; } = Color.Black;
+    public Color TextColor { get => m_textColor; set => m_textColor = value; }
 
     /// <summary>Whether this state draws anything behind the content.</summary>
     internal bool HasBackground => Background.IsAlive() || BackgroundColor.A > 0f;

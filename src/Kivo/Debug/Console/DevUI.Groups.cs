@@ -4,56 +4,17 @@ using Engine;
 
 namespace KivoDebug;
 
-/// <summary>
-/// The developer overlay, as far as the rest of the app meets it: one persistent object "DevUI" that keeps the
-/// console's message groups (sorted by order, then name) and stores them in the setting
-/// "DevUI.ConsoleMessageGroups". Code that wants its log lines filed under a group asks for a context object with
-/// <see cref="AddConsoleMessageGroup(string, int)"/> and passes it with its log calls. The overlay's window, console
-/// capture and toasts are not part of this build.
-/// </summary>
-public sealed class DevUI : Behaviour
+public sealed partial class DevUI
 {
-    public const string ObjectName = "DevUI";
-    public const string PrefKeyConsoleMessageGroups = "DevUI.ConsoleMessageGroups";
-    public const string UngroupedName = "Ungrouped";
-
     private List<ConsoleMessageGroup>? m_Groups;
 
-    /// <summary>The overlay; made as a persistent object "DevUI" when there is none.</summary>
-    public static DevUI Instance
-    {
-        get
-        {
-            var current = DebugStatics.s_Current;
-            if (current.IsAlive())
-            {
-                return current;
-            }
-            var obj = new SceneObject(ObjectName);
-            current = obj.AddComponent<DevUI>();
-            SceneObject.KeepAcrossScenes(obj);
-            DebugStatics.s_Current = current;
-            return current;
-        }
-    }
+    /// <summary>Each group's toast-level chooser, by group name.</summary>
+    public Dictionary<string, Popup> ToastGroupPopups { get; } = new(StringComparer.Ordinal);
 
     /// <summary>The groups, sorted by order and then name; the catch-all "Ungrouped" first.</summary>
     public IReadOnlyList<ConsoleMessageGroup> ConsoleMessageGroups => Groups;
 
-    private List<ConsoleMessageGroup> Groups
-    {
-        get
-        {
-            if (m_Groups == null)
-            {
-                m_Groups = new List<ConsoleMessageGroup>();
-                LoadConsoleMessageGroups();
-                AddConsoleMessageGroup(UngroupedName, null, int.MinValue);
-                AddConsoleMessageGroup(ObjectName, this, int.MinValue + 1);
-            }
-            return m_Groups;
-        }
-    }
+    private List<ConsoleMessageGroup> Groups => m_Groups ??= new List<ConsoleMessageGroup>();
 
     /// <summary>A new context object "AutoGroupContext-{name}" under the overlay, bound to the group of that name (made when missing).</summary>
     public SceneObject AddConsoleMessageGroup(string name, int order)
@@ -69,7 +30,6 @@ public sealed class DevUI : Behaviour
     public void AddConsoleMessageGroup(string name, EngineObject? context, int order)
     {
         ArgumentNullException.ThrowIfNull(name);
-        var groups = Groups;
         var group = Find(name);
         if (group == null)
         {
@@ -77,23 +37,32 @@ public sealed class DevUI : Behaviour
             AddConsoleMessageGroup(group);
             SaveConsoleMessageGroups();
         }
+        var groups = Groups;
         if (context.IsAlive() && !string.Equals(name, groups[0].Name, StringComparison.Ordinal))
         {
             group.AddContext(context);
         }
     }
 
-    /// <summary>Adds a group unless one of that name exists, keeping the list sorted.</summary>
+    /// <summary>Adds a group unless one of that name exists, keeping the list sorted, with its toast-level chooser.</summary>
     public void AddConsoleMessageGroup(ConsoleMessageGroup group)
     {
         ArgumentNullException.ThrowIfNull(group);
-        var groups = m_Groups ??= new List<ConsoleMessageGroup>();
         if (Find(group.Name) != null)
         {
             return;
         }
+        var groups = Groups;
         groups.Add(group);
         groups.Sort(static (a, b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : string.Compare(a.Name, b.Name, StringComparison.CurrentCulture));
+        var chooser = CreatePopup<ConsoleMessageLevel>();
+        chooser.SelectedIndex = (int)group.ToastLevel;
+        chooser.OnSelectionDidChange += (_, level) =>
+        {
+            group.ToastLevel = (ConsoleMessageLevel)level;
+            SaveConsoleMessageGroups();
+        };
+        ToastGroupPopups[group.Name] = chooser;
     }
 
     /// <summary>The group a log line with this context is filed under: the last that includes it, else the catch-all.</summary>
@@ -121,10 +90,13 @@ public sealed class DevUI : Behaviour
         }
     }
 
-    /// <summary>Adds the stored groups; a stored text that cannot be read is logged and ignored.</summary>
+    /// <summary>
+    /// Adds the stored groups, read as plain records; a stored text that cannot be read is logged once and ignored,
+    /// so the built-in groups are made fresh.
+    /// </summary>
     public void LoadConsoleMessageGroups()
     {
-        m_Groups ??= new List<ConsoleMessageGroup>();
+        _ = Groups;
         if (!Settings.HasKey(PrefKeyConsoleMessageGroups))
         {
             return;

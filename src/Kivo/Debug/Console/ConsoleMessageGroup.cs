@@ -47,7 +47,8 @@ public sealed class ConsoleMessageGroup
 
     public ConsoleMessageLevel ToastLevel
     {
-        get => (ConsoleMessageLevel)m_ToastLevel;
+        // A stored level outside the known ones counts as the nearest one.
+        get => (ConsoleMessageLevel)Math.Clamp(m_ToastLevel, (int)ConsoleMessageLevel.None, (int)ConsoleMessageLevel.Messages);
         set => m_ToastLevel = (int)value;
     }
 

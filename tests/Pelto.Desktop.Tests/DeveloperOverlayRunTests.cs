@@ -1,0 +1,47 @@
+using System;
+using System.Collections.Generic;
+using System.IO;
+using StbImageSharp;
+using Xunit;
+
+namespace Pelto.Desktop.Tests;
+
+/// <summary>The developer overlay in the built game, reached as a developer reaches it: Ctrl+Shift+D held past 20 seconds, then again.</summary>
+public sealed class DeveloperOverlayRunTests
+{
+    [Fact]
+    public void TheKeyChordRevealsTheSmileyAndPressingItOpensTheWindowOverTheGame()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "pelto-devui-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            string script = Path.Combine(folder, "reveal.txt");
+            File.WriteAllText(script, """
+                5 key down LeftControl
+                5 key down LeftShift
+                5 key down D
+                1215 key up D
+                1220 key down D
+                1222 key up D
+                1223 key up LeftShift
+                1223 key up LeftControl
+                """);
+            string shot = Path.Combine(folder, "window.png");
+            var (exit, output) = GameProcess.Run(new Dictionary<string, string>(),
+                "--scene", "Showcase/Scene", "--window", "640x360", "--script", script, "--frames", "1232", "--screenshot", shot);
+            Assert.True(exit == 0, output);
+            Assert.DoesNotContain("rror", output, StringComparison.Ordinal);
+            var image = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlue);
+            // The window docks on the top half in its dark translucent box; the game goes on below it.
+            var window = GameProcess.Pixel(image, 320, 120);
+            var game = GameProcess.Pixel(image, 320, 330);
+            Assert.True(window.R < 60 && window.G < 60 && window.B < 70, $"the window's box: {window}");
+            Assert.True(game.R + game.G + game.B > 300, $"the game below: {game}");
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+}
