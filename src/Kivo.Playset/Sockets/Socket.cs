@@ -21,7 +21,7 @@ namespace KivoPlayset.Sockets;
 /// Detach runs the same shape without the content event. Subscribers may attach and detach from inside an event;
 /// the sequence in progress goes on regardless. An attach that would put a piece into its own stack is refused.
 /// </summary>
-public class Socket : Behaviour, ISocket
+public class Socket : Behaviour
 {
     public const float MIN_SCALE = 0.01f;
 
@@ -53,8 +53,6 @@ public class Socket : Behaviour, ISocket
     public event Action<Socket, ISocketable>? OnWillDetachInChildren;
 
     public event Action<Socket, ISocketable>? OnDidDetachInChildren;
-
-    Socket? ISocket.Socket => this;
 
     public int Count => m_Contents == null ? 0 : m_Contents.Count;
 
