@@ -56,6 +56,9 @@ public static class ContentBuild
         var layout = new BundleSink(LayoutDemoScene.BundleName, resolver);
         LayoutDemoScene.Build(layout, shared);
         scenes.AddRange(layout.Finish(output));
+        var playset = new BundleSink(PlaysetDemoScene.BundleName, resolver);
+        PlaysetDemoScene.Build(playset, shared);
+        scenes.AddRange(playset.Finish(output));
         var map = new SceneBundleMap(scenes);
         output.Add(BundleSink.Folder + "/" + SceneBundleMap.FileName, Encoding.UTF8.GetBytes(map.ToJson()));
         KivoMaps.AddTo(output);
