@@ -50,7 +50,7 @@ public static class PlaysetDemoScene
 
     public static Color32 FarPineColour => Palette.Arctic.Pine;
 
-    public static Color32 NearPineColour => Palette.Darker(Palette.Forest.Leaves);
+    public static Color32 NearPineColour => Palette.Rgb(0x2E7D32);
 
     /// <summary>The toys in socket order: the fifth socket starts empty.</summary>
     public static IReadOnlyList<(string Name, Color32 Colour)> ToyLook { get; } = new[]
