@@ -16,6 +16,7 @@ internal static class Program
     {
         Console.WriteLine($"Machine: {Environment.ProcessorCount} cores, {Environment.OSVersion}, .NET {Environment.Version}");
         LayerBench.Run();
+        PlaysetBench.Run();
         return 0;
     }
 }
