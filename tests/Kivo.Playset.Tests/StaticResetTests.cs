@@ -15,6 +15,9 @@ public sealed class StaticResetTests
         var before = StaticState.Snapshot(assembly);
         using (var world = TestWorld.Create())
         {
+            new SceneObject("Sockets").AddComponent<KivoPlayset.Sockets.SocketManager>();
+            new SceneObject("Spots").AddComponent<KivoPlayset.Spots.SpotManager>();
+            _ = KivoPlayset.Sockets.SocketManager.Instance;
             world.Step(3);
         }
         Assert.Empty(StaticState.Changed(before, StaticState.Snapshot(assembly)));

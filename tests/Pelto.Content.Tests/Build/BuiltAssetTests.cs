@@ -45,6 +45,7 @@ public sealed class BuiltAssetTests
     [InlineData("Demos/Particles", 6)]
     [InlineData("Demos/Animation", 20)]
     [InlineData("Demos/Layout", 12)]
+    [InlineData("Demos/Playset", 14)]
     public void EveryBundledAssetLoadsAndChecksOut(string scenePath, int leastMeshes)
     {
         using var world = TestWorld.Create();
@@ -80,6 +81,7 @@ public sealed class BuiltAssetTests
             "Demos/Layout",
             "Demos/Localization",
             "Demos/Particles",
+            "Demos/Playset",
             "Demos/Touch",
             "Showcase/Scene",
             "Showcase/UiDemo",
@@ -100,6 +102,7 @@ public sealed class BuiltAssetTests
     [InlineData("Demos/Particles")]
     [InlineData("Showcase/UiDemo")]
     [InlineData("Demos/Animation")]
+    [InlineData("Demos/Playset")]
     public void EverySceneLoadsAndRunsWithoutError(string path)
     {
         using var world = TestWorld.Create();
