@@ -1,4 +1,3 @@
-using System;
 using Engine;
 
 namespace KivoPlayset.Core;
@@ -81,40 +80,28 @@ public class ScaleSpring : Behaviour, IForceable
     {
         if (s.IsAlive() && s.UnscaledSize != 0f)
         {
-            s.ScaleVelocity = s.ScaleVelocity * (1f - Mathf.Clamp01(damping));
+            s.ScaleVelocity = LengthSpring.Damped(s.ScaleVelocity, damping);
         }
     }
 
     public static void ApplySpringForce(Scaleable? s, float stiffness, float restOffset)
     {
-        if (!s.IsAlive() || s.UnscaledSize == 0f || !s.HasUsableMass)
+        if (s.IsAlive() && s.UnscaledSize != 0f && s.HasUsableMass)
         {
-            return;
+            s.ScaleVelocity = LengthSpring.Pushed(s.UnscaledSize, s.Scale, s.ScaleVelocity, s.Mass, stiffness, restOffset);
         }
-        float size = s.UnscaledSize;
-        float x = size * (s.Scale - 1f) - restOffset;
-        float distanceVelocity = size * s.ScaleVelocity - x * stiffness / s.Mass;
-        s.ScaleVelocity = distanceVelocity / size;
     }
 
     public static void ApplySpringLimit(Scaleable? s, float stiffness, float restOffset, float energyLimit)
     {
-        if (!s.IsAlive() || s.UnscaledSize == 0f)
+        if (s.IsAlive() && s.UnscaledSize != 0f)
         {
-            return;
-        }
-        float size = s.UnscaledSize;
-        float x = size * (s.Scale - 1f) - restOffset;
-        float u = size * s.ScaleVelocity;
-        float energy = (x * stiffness * x + u * u) * 0.5f;
-        if (energy > energyLimit)
-        {
-            s.ScaleVelocity = u * MathF.Sqrt(energyLimit / energy) / size;
+            s.ScaleVelocity = LengthSpring.Limited(s.UnscaledSize, s.Scale, s.ScaleVelocity, stiffness, restOffset, energyLimit);
         }
     }
 
     public static float CalculateEnergy(float displacement, float velocity, float stiffness) =>
         (velocity * velocity + displacement * stiffness * displacement) * 0.5f;
 
-    private float CalculateEnergyLimit() => m_ScaleLimit * m_ScaleLimit * m_Stiffness * 0.5f;
+    private float CalculateEnergyLimit() => LengthSpring.EnergyLimit(m_ScaleLimit, m_Stiffness);
 }

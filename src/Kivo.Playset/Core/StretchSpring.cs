@@ -1,4 +1,3 @@
-using System;
 using Engine;
 
 namespace KivoPlayset.Core;
@@ -81,40 +80,28 @@ public class StretchSpring : Behaviour, IForceable
     {
         if (s.IsAlive() && s.UnstretchedSize != 0f)
         {
-            s.ScaleVelocity = s.ScaleVelocity * (1f - Mathf.Clamp01(damping));
+            s.ScaleVelocity = LengthSpring.Damped(s.ScaleVelocity, damping);
         }
     }
 
     public static void ApplySpringForce(Stretchable? s, float stiffness, float restOffset)
     {
-        if (!s.IsAlive() || s.UnstretchedSize == 0f || !s.HasUsableMass)
+        if (s.IsAlive() && s.UnstretchedSize != 0f && s.HasUsableMass)
         {
-            return;
+            s.ScaleVelocity = LengthSpring.Pushed(s.UnstretchedSize, s.StretchScale, s.ScaleVelocity, s.Mass, stiffness, restOffset);
         }
-        float size = s.UnstretchedSize;
-        float x = size * (s.StretchScale - 1f) - restOffset;
-        float distanceVelocity = size * s.ScaleVelocity - x * stiffness / s.Mass;
-        s.ScaleVelocity = distanceVelocity / size;
     }
 
     public static void ApplySpringLimit(Stretchable? s, float stiffness, float restOffset, float energyLimit)
     {
-        if (!s.IsAlive() || s.UnstretchedSize == 0f)
+        if (s.IsAlive() && s.UnstretchedSize != 0f)
         {
-            return;
-        }
-        float size = s.UnstretchedSize;
-        float x = size * (s.StretchScale - 1f) - restOffset;
-        float u = size * s.ScaleVelocity;
-        float energy = (x * stiffness * x + u * u) * 0.5f;
-        if (energy > energyLimit)
-        {
-            s.ScaleVelocity = u * MathF.Sqrt(energyLimit / energy) / size;
+            s.ScaleVelocity = LengthSpring.Limited(s.UnstretchedSize, s.StretchScale, s.ScaleVelocity, stiffness, restOffset, energyLimit);
         }
     }
 
     public static float CalculateEnergy(float displacement, float velocity, float stiffness) =>
         (velocity * velocity + displacement * stiffness * displacement) * 0.5f;
 
-    private float CalculateEnergyLimit() => m_StretchLimit * m_StretchLimit * m_Stiffness * 0.5f;
+    private float CalculateEnergyLimit() => LengthSpring.EnergyLimit(m_StretchLimit, m_Stiffness);
 }

@@ -16,7 +16,7 @@ public class GrabbedPanTarget : Behaviour
     [Setting]
     private PanTargetTracker? m_Tracker;
 
-    private Grabbable? m_SubscribedGrabbable;
+    private GrabbableSubscription? m_Subscription;
 
     private Grabbable? Grabbable => Found(ref m_Grabbable);
 
@@ -26,17 +26,10 @@ public class GrabbedPanTarget : Behaviour
 
     protected override void OnEnable()
     {
-        Unsubscribe();
-        var g = Grabbable;
-        if (g.IsAlive())
-        {
-            g.OnGrab += OnGrab;
-            g.OnRelease += OnRelease;
-            m_SubscribedGrabbable = g;
-        }
+        Subscription.Subscribe(Grabbable);
     }
 
-    protected override void OnDisable() => Unsubscribe();
+    protected override void OnDisable() => Subscription.Unsubscribe();
 
     private T? Found<T>(ref T? field)
         where T : Component
@@ -66,13 +59,5 @@ public class GrabbedPanTarget : Behaviour
         }
     }
 
-    private void Unsubscribe()
-    {
-        if (m_SubscribedGrabbable.IsAlive())
-        {
-            m_SubscribedGrabbable.OnGrab -= OnGrab;
-            m_SubscribedGrabbable.OnRelease -= OnRelease;
-        }
-        m_SubscribedGrabbable = null;
-    }
+    private GrabbableSubscription Subscription => m_Subscription ??= new GrabbableSubscription(OnGrab, OnRelease);
 }

@@ -31,7 +31,7 @@ public class PanDragger : Behaviour, IMoveable
     private float m_Stiffness;
 
     private Vector2 m_TargetPosition;
-    private Grabbable? m_SubscribedGrabbable;
+    private GrabbableSubscription? m_Subscription;
     private bool m_MotionScaleReported;
 
     public Vector2 TouchPosition { get; set; }
@@ -133,17 +133,10 @@ public class PanDragger : Behaviour, IMoveable
 
     protected override void OnEnable()
     {
-        Unsubscribe();
-        var g = Grabbable;
-        if (g.IsAlive())
-        {
-            g.OnGrab += OnGrab;
-            g.OnRelease += OnRelease;
-            m_SubscribedGrabbable = g;
-        }
+        Subscription.Subscribe(Grabbable);
     }
 
-    protected override void OnDisable() => Unsubscribe();
+    protected override void OnDisable() => Subscription.Unsubscribe();
 
     private Vector2 ClampedTargetPosition(Vector2 point)
     {
@@ -171,13 +164,5 @@ public class PanDragger : Behaviour, IMoveable
         }
     }
 
-    private void Unsubscribe()
-    {
-        if (m_SubscribedGrabbable.IsAlive())
-        {
-            m_SubscribedGrabbable.OnGrab -= OnGrab;
-            m_SubscribedGrabbable.OnRelease -= OnRelease;
-        }
-        m_SubscribedGrabbable = null;
-    }
+    private GrabbableSubscription Subscription => m_Subscription ??= new GrabbableSubscription(OnGrab, OnRelease);
 }

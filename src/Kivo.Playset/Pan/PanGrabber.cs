@@ -27,7 +27,7 @@ public class PanGrabber : Behaviour, IGrabbable, IUnboundSingleTouchObserver
     [Setting]
     private int m_Priority;
 
-    private Grabbable? m_SubscribedGrabbable;
+    private GrabbableSubscription? m_Subscription;
 
     public float DistanceDragged { get; private set; }
 
@@ -118,14 +118,7 @@ public class PanGrabber : Behaviour, IGrabbable, IUnboundSingleTouchObserver
 
     protected override void OnEnable()
     {
-        Unsubscribe();
-        var g = Grabbable;
-        if (g.IsAlive())
-        {
-            g.OnGrab += OnGrab;
-            g.OnRelease += OnRelease;
-            m_SubscribedGrabbable = g;
-        }
+        Subscription.Subscribe(Grabbable);
         var dispatcher = TouchDispatcher.Instance;
         if (dispatcher.IsAlive())
         {
@@ -135,7 +128,7 @@ public class PanGrabber : Behaviour, IGrabbable, IUnboundSingleTouchObserver
 
     protected override void OnDisable()
     {
-        Unsubscribe();
+        Subscription.Unsubscribe();
         var dispatcher = TouchDispatcher.Existing;
         if (dispatcher.IsAlive())
         {
@@ -192,13 +185,5 @@ public class PanGrabber : Behaviour, IGrabbable, IUnboundSingleTouchObserver
 
     private void OnRelease(Grabbable grabbable, Touch touch) => Touch = null;
 
-    private void Unsubscribe()
-    {
-        if (m_SubscribedGrabbable.IsAlive())
-        {
-            m_SubscribedGrabbable.OnGrab -= OnGrab;
-            m_SubscribedGrabbable.OnRelease -= OnRelease;
-        }
-        m_SubscribedGrabbable = null;
-    }
+    private GrabbableSubscription Subscription => m_Subscription ??= new GrabbableSubscription(OnGrab, OnRelease);
 }
