@@ -18,6 +18,7 @@ internal static class Program
         LayerBench.Run();
         AnimationBench.Run();
         DrawingBench.Run();
+        PlaysetBench.Run();
         return 0;
     }
 }

@@ -70,6 +70,9 @@ public static class ContentBuild
         var drawing = new BundleSink(DrawingDemoScene.BundleName, resolver);
         DrawingDemoScene.Build(drawing, shared);
         scenes.AddRange(drawing.Finish(output));
+        var playset = new BundleSink(PlaysetDemoScene.BundleName, resolver);
+        PlaysetDemoScene.Build(playset, shared);
+        scenes.AddRange(playset.Finish(output));
         var map = new SceneBundleMap(scenes);
         output.Add(BundleSink.Folder + "/" + SceneBundleMap.FileName, Encoding.UTF8.GetBytes(map.ToJson()));
         KivoMaps.AddTo(output);

@@ -47,6 +47,7 @@ public sealed class BuiltAssetTests
     [InlineData("Demos/Drawing", 8)]
     [InlineData("Demos/Layout", 12)]
     [InlineData("Demos/Navigation/A", 20)]
+    [InlineData("Demos/Playset", 14)]
     public void EveryBundledAssetLoadsAndChecksOut(string scenePath, int leastMeshes)
     {
         using var world = TestWorld.Create();
@@ -92,6 +93,7 @@ public sealed class BuiltAssetTests
             "Demos/Navigation/B",
             "Demos/Navigation/C",
             "Demos/Particles",
+            "Demos/Playset",
             "Demos/Touch",
             "Showcase/Scene",
             "Showcase/UiDemo",
@@ -148,6 +150,7 @@ public sealed class BuiltAssetTests
     [InlineData("Demos/Navigation/A")]
     [InlineData("Demos/Navigation/B")]
     [InlineData("Demos/Navigation/C")]
+    [InlineData("Demos/Playset")]
     public void EverySceneLoadsAndRunsWithoutError(string path)
     {
         using var world = TestWorld.Create();
