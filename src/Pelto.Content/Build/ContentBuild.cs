@@ -39,6 +39,7 @@ public static class ContentBuild
         [
             ShowcaseScene.BundleName, TouchDemoScene.BundleName, ParticleDemoScene.BundleName, NavigationDemoScene.BundleName,
             AnimationDemoScene.BundleName, LocalizationDemoScene.BundleName, LayoutDemoScene.BundleName,
+            GateDemoScene.BundleName,
         ]);
         store.Finish();
 
@@ -65,6 +66,9 @@ public static class ContentBuild
         var navigation = new BundleSink(NavigationDemoScene.BundleName, resolver);
         NavigationDemoScene.Build(navigation, shared);
         scenes.AddRange(navigation.Finish(output));
+        var gate = new BundleSink(GateDemoScene.BundleName, resolver);
+        GateDemoScene.Build(gate, shared, strings);
+        scenes.AddRange(gate.Finish(output));
         var map = new SceneBundleMap(scenes);
         output.Add(BundleSink.Folder + "/" + SceneBundleMap.FileName, Encoding.UTF8.GetBytes(map.ToJson()));
         KivoMaps.AddTo(output);

@@ -94,6 +94,9 @@ public sealed class ParentalGateTests : IDisposable
         Assert.Equal(["fail Fail 2010"], calls);
         Assert.Equal((AgeVerificationStatus.Unknown, -1, -1, "····"), (gate.Status, gate.Year, gate.Age, GateFixture.Shown(gate)));
         Assert.True(gate.Group!.Interactable);
+        // Cleared, the keypad takes the first place's colour again.
+        m_World.Step();
+        Assert.Equal(GateFixture.PlaceColours[0], gate.KeypadButtonAt(3)!.GetComponent<EllipseGraphic>()!.Color);
         gate.Add(1);
         Assert.Equal("1···", GateFixture.Shown(gate));
     }

@@ -272,6 +272,11 @@ public class AgeVerificationParentalLockView : View
         }
         Recompute();
         Repaint();
+        // The keypad shows the first place's colour again, not the last one's until the next entry.
+        if (SceneObject.ActiveInHierarchy)
+        {
+            RestartKeypadColor();
+        }
     }
 
     public virtual void Fail()
