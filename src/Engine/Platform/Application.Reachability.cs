@@ -12,6 +12,26 @@ public static partial class Application
     private static NetworkReachability s_reachability;
     private static double s_reachabilityCheckedAt = double.NegativeInfinity;
     private static string? s_reportedBadReachability;
+    private static NetworkReachability? s_reachabilityOverride;
+
+    /// <summary>When set, <see cref="InternetReachability"/> answers this at once, over the environment and the cache; cleared on world reset (tests).</summary>
+    internal static NetworkReachability? ReachabilityOverride
+    {
+        get
+        {
+            lock (s_reachabilityLock)
+            {
+                return s_reachabilityOverride;
+            }
+        }
+        set
+        {
+            lock (s_reachabilityLock)
+            {
+                s_reachabilityOverride = value;
+            }
+        }
+    }
 
     /// <summary>
     /// Local area when any non-loopback network interface is up, else not reachable; never carrier data, except
@@ -25,6 +45,10 @@ public static partial class Application
             double now = Clock.RealtimeSeconds;
             lock (s_reachabilityLock)
             {
+                if (s_reachabilityOverride is { } forced)
+                {
+                    return forced;
+                }
                 if (now - s_reachabilityCheckedAt < ReachabilityCacheSeconds && now >= s_reachabilityCheckedAt)
                 {
                     return s_reachability;
@@ -88,6 +112,7 @@ public static partial class Application
             s_reachability = NetworkReachability.NotReachable;
             s_reachabilityCheckedAt = double.NegativeInfinity;
             s_reportedBadReachability = null;
+            s_reachabilityOverride = null;
         }
     }
 }

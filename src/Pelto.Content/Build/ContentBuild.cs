@@ -35,12 +35,13 @@ public static class ContentBuild
         var shared = SharedContent.Build(store);
         DemoScene.Build(store, shared);
         var strings = LocalizationContent.Build(store);
-        ProjectContent.Build(store,
+        var fade = ProjectContent.Build(store,
         [
             ShowcaseScene.BundleName, TouchDemoScene.BundleName, ParticleDemoScene.BundleName, NavigationDemoScene.BundleName,
             AnimationDemoScene.BundleName, LocalizationDemoScene.BundleName, LayoutDemoScene.BundleName,
             GateDemoScene.BundleName,
         ]);
+        StartupScenes.Build(store, shared, fade.SceneObject);
         store.Finish();
 
         var scenes = new List<SceneBundleEntry>();

@@ -153,6 +153,36 @@ public sealed class ApplicationTests : IDisposable
     }
 
     [Fact]
+    public void AForcedReachabilityWinsAtOnceOverTheVariableAndItsCache()
+    {
+        var clock = new FakeClock();
+        Clock.Override = clock;
+        string? old = Environment.GetEnvironmentVariable("PELTO_REACHABILITY");
+        try
+        {
+            Environment.SetEnvironmentVariable("PELTO_REACHABILITY", "local");
+            Assert.Equal(NetworkReachability.ReachableViaLocalAreaNetwork, Application.InternetReachability);
+
+            // Within the cached second, a forced value is answered at once; clearing it gives the variable back.
+            Engine.Testing.ForcedReachability.Set(NetworkReachability.ReachableViaCarrierDataNetwork);
+            Assert.Equal(NetworkReachability.ReachableViaCarrierDataNetwork, Application.InternetReachability);
+            Engine.Testing.ForcedReachability.Set(NetworkReachability.NotReachable);
+            Assert.Equal(NetworkReachability.NotReachable, Application.InternetReachability);
+            Engine.Testing.ForcedReachability.Clear();
+            Assert.Equal(NetworkReachability.ReachableViaLocalAreaNetwork, Application.InternetReachability);
+
+            // A world reset forgets it.
+            Engine.Testing.ForcedReachability.Set(NetworkReachability.NotReachable);
+            Application.ResetStatics();
+            Assert.Equal(NetworkReachability.ReachableViaLocalAreaNetwork, Application.InternetReachability);
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("PELTO_REACHABILITY", old);
+        }
+    }
+
+    [Fact]
     public void UnknownReachabilityOverrideIsReportedOnceAndNeverGivesCarrier()
     {
         var clock = new FakeClock();
