@@ -68,7 +68,7 @@ public sealed class LoadingSpinner : LoadingIndicator
         var request = ResourceReferenceLoader.Load<ObjectTemplate>(new ResourceReference(TemplateGuid));
         if (!string.IsNullOrEmpty(request.Error))
         {
-            Log.Error(request.Error, DebugContext.KivoApp);
+            Log.Error($"LoadingSpinner : Could not load the spinner template {TemplateGuid}: {request.Error}", DebugContext.KivoApp);
             return null;
         }
         var template = request.GetAsset<ObjectTemplate>();
