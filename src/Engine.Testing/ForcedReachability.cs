@@ -1,12 +1,12 @@
 namespace Engine.Testing;
 
 /// <summary>
-/// Makes <see cref="Application.InternetReachability"/> answer a chosen value at once, without the
-/// "PELTO_REACHABILITY" variable and its one-second cache, until <see cref="Clear"/> or the world resets.
+/// Makes <see cref="Application.InternetReachability"/> answer what a test chooses, at once and whatever the
+/// machine's network or $PELTO_REACHABILITY say, until <see cref="Clear"/> or the world's reset.
 /// </summary>
 public static class ForcedReachability
 {
-    public static void Set(NetworkReachability reachability) => Application.ReachabilityOverride = reachability;
+    public static void Set(NetworkReachability reachability) => Application.ForcedReachability = reachability;
 
-    public static void Clear() => Application.ReachabilityOverride = null;
+    public static void Clear() => Application.ForcedReachability = null;
 }

@@ -12,23 +12,26 @@ public static partial class Application
     private static NetworkReachability s_reachability;
     private static double s_reachabilityCheckedAt = double.NegativeInfinity;
     private static string? s_reportedBadReachability;
-    private static NetworkReachability? s_reachabilityOverride;
+    private static NetworkReachability? s_forcedReachability;
 
-    /// <summary>When set, <see cref="InternetReachability"/> answers this at once, over the environment and the cache; cleared on world reset (tests).</summary>
-    internal static NetworkReachability? ReachabilityOverride
+    /// <summary>
+    /// When set, the answer of <see cref="InternetReachability"/> at once and before $PELTO_REACHABILITY, with no
+    /// cache; cleared by a world reset. For tests (<c>Engine.Testing.ForcedReachability</c>).
+    /// </summary>
+    internal static NetworkReachability? ForcedReachability
     {
         get
         {
             lock (s_reachabilityLock)
             {
-                return s_reachabilityOverride;
+                return s_forcedReachability;
             }
         }
         set
         {
             lock (s_reachabilityLock)
             {
-                s_reachabilityOverride = value;
+                s_forcedReachability = value;
             }
         }
     }
@@ -36,7 +39,7 @@ public static partial class Application
     /// <summary>
     /// Local area when any non-loopback network interface is up, else not reachable; never carrier data, except
     /// when $PELTO_REACHABILITY ("none", "local", "carrier") says so, to try the error paths. The answer is kept for
-    /// a second so that reading it every frame stays cheap.
+    /// a second so that reading it every frame stays cheap. A test's forced answer comes before all of that.
     /// </summary>
     public static NetworkReachability InternetReachability
     {
@@ -45,7 +48,7 @@ public static partial class Application
             double now = Clock.RealtimeSeconds;
             lock (s_reachabilityLock)
             {
-                if (s_reachabilityOverride is { } forced)
+                if (s_forcedReachability is { } forced)
                 {
                     return forced;
                 }
@@ -112,7 +115,7 @@ public static partial class Application
             s_reachability = NetworkReachability.NotReachable;
             s_reachabilityCheckedAt = double.NegativeInfinity;
             s_reportedBadReachability = null;
-            s_reachabilityOverride = null;
+            s_forcedReachability = null;
         }
     }
 }

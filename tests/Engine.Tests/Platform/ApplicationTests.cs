@@ -153,31 +153,30 @@ public sealed class ApplicationTests : IDisposable
     }
 
     [Fact]
-    public void AForcedReachabilityWinsAtOnceOverTheVariableAndItsCache()
+    public void AForcedReachabilityWinsAtOnceOverTheVariableAndTheCacheUntilCleared()
     {
         var clock = new FakeClock();
         Clock.Override = clock;
         string? old = Environment.GetEnvironmentVariable("PELTO_REACHABILITY");
         try
         {
-            Environment.SetEnvironmentVariable("PELTO_REACHABILITY", "local");
-            Assert.Equal(NetworkReachability.ReachableViaLocalAreaNetwork, Application.InternetReachability);
-
-            // Within the cached second, a forced value is answered at once; clearing it gives the variable back.
+            Environment.SetEnvironmentVariable("PELTO_REACHABILITY", "none");
+            Assert.Equal(NetworkReachability.NotReachable, Application.InternetReachability);
             Engine.Testing.ForcedReachability.Set(NetworkReachability.ReachableViaCarrierDataNetwork);
             Assert.Equal(NetworkReachability.ReachableViaCarrierDataNetwork, Application.InternetReachability);
-            Engine.Testing.ForcedReachability.Set(NetworkReachability.NotReachable);
-            Assert.Equal(NetworkReachability.NotReachable, Application.InternetReachability);
+            Engine.Testing.ForcedReachability.Set(NetworkReachability.ReachableViaLocalAreaNetwork);
+            Assert.Equal(NetworkReachability.ReachableViaLocalAreaNetwork, Application.InternetReachability);
             Engine.Testing.ForcedReachability.Clear();
-            Assert.Equal(NetworkReachability.ReachableViaLocalAreaNetwork, Application.InternetReachability);
+            clock.RealtimeSeconds += 2;
+            Assert.Equal(NetworkReachability.NotReachable, Application.InternetReachability);
 
-            // A world reset forgets it.
-            Engine.Testing.ForcedReachability.Set(NetworkReachability.NotReachable);
+            Engine.Testing.ForcedReachability.Set(NetworkReachability.ReachableViaCarrierDataNetwork);
             Application.ResetStatics();
-            Assert.Equal(NetworkReachability.ReachableViaLocalAreaNetwork, Application.InternetReachability);
+            Assert.Null(Application.ForcedReachability);
         }
         finally
         {
+            Engine.Testing.ForcedReachability.Clear();
             Environment.SetEnvironmentVariable("PELTO_REACHABILITY", old);
         }
     }
