@@ -20,7 +20,7 @@ public sealed class LaunchOptions
           --seed N            seed of the random source
           --scene PATH        start in another scene of the resource store or a bundle
           --script FILE       replay timed touches and keys
-          --debug-touch       Ctrl+click plants a finger, F3 holds two: try multi-finger gestures with a mouse
+          --debug-touch       Ctrl+click plants a finger, F3 holds two, F4 three: try multi-finger gestures with a mouse
           --help              show this text
         """;
 

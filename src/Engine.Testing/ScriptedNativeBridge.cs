@@ -6,7 +6,8 @@ namespace Engine.Testing;
 
 /// <summary>
 /// A native bridge whose device locale a test chooses, so nothing depends on the machine's culture or $LANGUAGE;
-/// everything else is the desktop bridge's answer. Counts the locale reads.
+/// everything else is the desktop bridge's answer. Counts the locale reads and records the calls that change the
+/// app's window (moving to the background, immersive mode) instead of making them.
 /// </summary>
 public sealed class ScriptedNativeBridge : INativeBridge
 {
@@ -21,6 +22,12 @@ public sealed class ScriptedNativeBridge : INativeBridge
     public string LocaleJson { get; set; }
 
     public int LocaleReads { get; private set; }
+
+    /// <summary>"MoveTaskToBack" and "ActivateImmersiveMode", in the order they were called.</summary>
+    public List<string> Calls { get; } = new();
+
+    /// <summary>Told of each recorded call as it happens, so a test can place it among other events.</summary>
+    public Action<string>? OnCall { get; set; }
 
     public string CurrentLocaleJson()
     {
@@ -60,9 +67,9 @@ public sealed class ScriptedNativeBridge : INativeBridge
 
     public long GetTotalDiskSpace(string path) => m_desktop.GetTotalDiskSpace(path);
 
-    public void MoveTaskToBack() => m_desktop.MoveTaskToBack();
+    public void MoveTaskToBack() => Record(nameof(MoveTaskToBack));
 
-    public void ActivateImmersiveMode() => m_desktop.ActivateImmersiveMode();
+    public void ActivateImmersiveMode() => Record(nameof(ActivateImmersiveMode));
 
     public bool IsAppInstalled(string packageName) => m_desktop.IsAppInstalled(packageName);
 
@@ -71,4 +78,10 @@ public sealed class ScriptedNativeBridge : INativeBridge
     public bool OpenWebPage(string url, Action<string>? willAppear, Action<string>? didDisappear) => m_desktop.OpenWebPage(url, willAppear, didDisappear);
 
     public string? SaveImage(string fileName, byte[] png) => m_desktop.SaveImage(fileName, png);
+
+    private void Record(string call)
+    {
+        Calls.Add(call);
+        OnCall?.Invoke(call);
+    }
 }

@@ -5,8 +5,8 @@ namespace Pelto.Desktop;
 
 public static class Program
 {
-    /// <summary>The scene the game starts in until the app shell provides its own start-up.</summary>
-    private const string StartScene = "Scenes/Demo";
+    /// <summary>The first scene: it starts the app's services and hands over to the intro.</summary>
+    private const string StartScene = "Scenes/Bootstrap";
 
     public static int Main(string[] args) => DesktopHost.Run(args, StartScene, PeltoProduct.Info);
 }

@@ -36,12 +36,14 @@ public static class ContentBuild
         DemoScene.Build(store, shared);
         DrawingDemoScene.BuildResources(store, shared);
         var strings = LocalizationContent.Build(store);
-        ProjectContent.Build(store,
+        var fade = ProjectContent.Build(store,
         [
             ShowcaseScene.BundleName, TouchDemoScene.BundleName, ParticleDemoScene.BundleName, NavigationDemoScene.BundleName,
             AnimationDemoScene.BundleName, LocalizationDemoScene.BundleName, LayoutDemoScene.BundleName,
+            GateDemoScene.BundleName, DrawingDemoScene.BundleName, PlaysetDemoScene.BundleName,
         ]);
         Tools.DeveloperContent.Build(store);
+        StartupScenes.Build(store, shared, fade.SceneObject);
         store.Finish();
 
         var scenes = new List<SceneBundleEntry>();
@@ -73,6 +75,9 @@ public static class ContentBuild
         var playset = new BundleSink(PlaysetDemoScene.BundleName, resolver);
         PlaysetDemoScene.Build(playset, shared);
         scenes.AddRange(playset.Finish(output));
+        var gate = new BundleSink(GateDemoScene.BundleName, resolver);
+        GateDemoScene.Build(gate, shared, strings);
+        scenes.AddRange(gate.Finish(output));
         var map = new SceneBundleMap(scenes);
         output.Add(BundleSink.Folder + "/" + SceneBundleMap.FileName, Encoding.UTF8.GetBytes(map.ToJson()));
         KivoMaps.AddTo(output);

@@ -24,18 +24,20 @@ public static class ProjectContent
     /// <summary>The veil: a deep night blue rather than black, softer on a child's eyes; its alpha is the fade.</summary>
     public static readonly Color VeilColour = new(0.11f, 0.1f, 0.24f, 1f);
 
-    public static void Build(ResourceStoreSink store, IReadOnlyList<string> bundleNames)
+    /// <summary>Answers the fade template, which scenes navigate with.</summary>
+    public static FadeTransition Build(ResourceStoreSink store, IReadOnlyList<string> bundleNames)
     {
         var fade = FadeTemplate(store);
         store.AddData(ProjectInfo.ResourceName, new ProjectInfo
         {
-            MainScene = NavigationDemoScene.Reference(NavigationDemoScene.A),
+            MainScene = StartupScenes.Reference(StartupScenes.Title),
             NavigateToContentTransition = fade,
             NavigateToProjectTransition = fade,
             NavigateToErrorTransition = fade,
             AllProjectAssetBundleNames = [.. bundleNames],
         });
         Platform(store);
+        return fade;
     }
 
     private static FadeTransition FadeTemplate(ResourceStoreSink store)

@@ -48,6 +48,7 @@ public sealed class BuiltAssetTests
     [InlineData("Demos/Layout", 12)]
     [InlineData("Demos/Navigation/A", 20)]
     [InlineData("Demos/Playset", 14)]
+    [InlineData("Demos/Gate", 8)]
     public void EveryBundledAssetLoadsAndChecksOut(string scenePath, int leastMeshes)
     {
         using var world = TestWorld.Create();
@@ -87,6 +88,7 @@ public sealed class BuiltAssetTests
         {
             "Demos/Animation",
             "Demos/Drawing",
+            "Demos/Gate",
             "Demos/Layout",
             "Demos/Localization",
             "Demos/Navigation/A",
@@ -268,7 +270,8 @@ public sealed class BuiltAssetTests
                 break;
             case Material material:
                 Assert.True(material.Shader.IsSupported, $"{where}: the shader {material.Shader.Name} is not one of the engine's.");
-                if (material.HasProperty("_MainTex"))
+                // A ramp's texture is made at run time by the ramp component on the renderer.
+                if (material.HasProperty("_MainTex") && !material.Shader.Name.StartsWith("Kivo/Ramp Gradient", StringComparison.Ordinal))
                 {
                     Assert.True(material.MainTexture.IsAlive(), $"{where}: its texture did not load.");
                 }
@@ -284,6 +287,13 @@ public sealed class BuiltAssetTests
                 for (int f = 0; f < animation.FrameCount; f++)
                 {
                     Assert.Equal(animation.LayerCount, animation.GetFrame(f)!.Meshes.Length);
+                }
+                break;
+            case KivoAudio.AudioAnimation audio:
+                Assert.NotEmpty(audio.Elements!);
+                foreach (var cue in audio.Elements!)
+                {
+                    Assert.True(cue.AudioClip.IsAlive() && cue.FrameIndex >= 0 && cue.FrameIndex < audio.FrameCount, $"{where}: a cue without its clip or outside the frames.");
                 }
                 break;
             case KivoCore.Resources.ResourceMap map:

@@ -6,7 +6,18 @@ namespace KivoApp;
 internal static class ShellStatics
 {
     internal static SceneObject? s_KivoApp;
+    internal static FrameRateCrashFix? s_FrameRateCrashFix;
+    internal static CoroutineRunner? s_CoroutineRunner;
+    internal static BackButtonController? s_BackButtonController;
+    internal static bool s_BackButtonControllerIsQuitting;
 
     [OnWorldReset]
-    internal static void ResetStatics() => s_KivoApp = null;
+    internal static void ResetStatics()
+    {
+        s_KivoApp = null;
+        s_FrameRateCrashFix = null;
+        s_CoroutineRunner = null;
+        s_BackButtonController = null;
+        s_BackButtonControllerIsQuitting = false;
+    }
 }

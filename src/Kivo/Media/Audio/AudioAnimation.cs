@@ -56,6 +56,22 @@ public sealed class AudioAnimation : DataAsset
         return m_FrameTable[frameIndex].ToArray();
     }
 
+    /// <summary>The cues of one frame put into <paramref name="results"/> (emptied first), so a player reading every frame makes nothing new.</summary>
+    public void ElementsAt(int frameIndex, List<AudioAnimationElement> results)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        results.Clear();
+        if (m_Elements == null)
+        {
+            return;
+        }
+        m_FrameTable ??= BuildFrameTable();
+        if (frameIndex >= 0 && frameIndex < m_FrameTable.Length)
+        {
+            results.AddRange(m_FrameTable[frameIndex]);
+        }
+    }
+
     private List<AudioAnimationElement>[] BuildFrameTable()
     {
         var table = new List<AudioAnimationElement>[Math.Max(1, m_FrameCount)];
