@@ -21,7 +21,7 @@ public sealed class GameRunTests
             string recording = Path.Combine(folder, "sound.raw");
             var (exit, output) = GameProcess.Run(
                 new Dictionary<string, string> { ["SDL_AUDIO_DRIVER"] = "disk", ["SDL_AUDIO_DISK_OUTPUT_FILE"] = recording },
-                "--script", script);
+                "--scene", "Scenes/Demo", "--script", script);
             Assert.True(exit == 0, output);
 
             // The disk driver writes the mixed stream as float stereo at 48 kHz.

@@ -146,6 +146,8 @@ public sealed class BuiltAssetTests
     [InlineData("Demos/Navigation/A")]
     [InlineData("Demos/Navigation/B")]
     [InlineData("Demos/Navigation/C")]
+    [InlineData("Scenes/Intro")]
+    [InlineData("Scenes/Title")]
     public void EverySceneLoadsAndRunsWithoutError(string path)
     {
         using var world = TestWorld.Create();
