@@ -19,8 +19,9 @@ public sealed class StartupRunTests
         try
         {
             string script = Path.Combine(folder, "skip.txt");
-            // The chime starts with the first letter, a little after half a second; the click comes at one second.
-            File.WriteAllText(script, "60 mouse down 320 300\n62 mouse up 320 300\n");
+            // The chime starts with the first letter, a little after half a second, and has died away when the
+            // click comes, at two seconds, before the animation ends.
+            File.WriteAllText(script, "120 mouse down 320 300\n122 mouse up 320 300\n");
             string shot = Path.Combine(folder, "title.png");
             string recording = Path.Combine(folder, "sound.raw");
             var (exit, output) = GameProcess.Run(
