@@ -33,14 +33,14 @@ public sealed class StartupRunTests
 
             // The title: the big green start button in the middle of the lower half, under a blue sky.
             var image = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlue);
-            var button = Pixel(image, 372, 225);
-            var sky = Pixel(image, 320, 15);
+            var button = Captures.Pixel(image, 372, 225);
+            var sky = Captures.Pixel(image, 320, 15);
             Assert.True(button.G > 150 && button.R < 150 && button.B < 140, $"the start button: {button}");
             Assert.True(sky.B > 200 && sky.R < 170, $"the sky: {sky}");
 
             // Where things happen in the recording depends on how fast the machine draws frames, so the checks
             // follow the sound's own shape: silence, the chime, a quiet moment (the fades), then the music rising.
-            var levels = Levels(ReadFloats(recording));
+            var levels = Levels(Captures.ReadFloats(recording));
             int chime = levels.FindIndex(l => l > 0.02);
             Assert.True(chime > 0, "the chime is heard after a silent start");
             Assert.True(levels.GetRange(0, chime).TrueForAll(l => l < 0.002), "the intro is silent before its chime");
@@ -61,20 +61,6 @@ public sealed class StartupRunTests
         {
             Directory.Delete(folder, recursive: true);
         }
-    }
-
-    private static (int R, int G, int B) Pixel(ImageResult image, int x, int y)
-    {
-        int i = ((y * image.Width) + x) * 3;
-        return (image.Data[i], image.Data[i + 1], image.Data[i + 2]);
-    }
-
-    private static float[] ReadFloats(string path)
-    {
-        var bytes = File.ReadAllBytes(path);
-        var floats = new float[bytes.Length / 4];
-        Buffer.BlockCopy(bytes, 0, floats, 0, floats.Length * 4);
-        return floats;
     }
 
     /// <summary>The level of each twentieth of a second of the float stereo stream.</summary>
