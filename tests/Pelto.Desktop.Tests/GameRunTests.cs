@@ -21,11 +21,11 @@ public sealed class GameRunTests
             string recording = Path.Combine(folder, "sound.raw");
             var (exit, output) = GameProcess.Run(
                 new Dictionary<string, string> { ["SDL_AUDIO_DRIVER"] = "disk", ["SDL_AUDIO_DISK_OUTPUT_FILE"] = recording },
-                "--script", script);
+                "--scene", "Scenes/Demo", "--script", script);
             Assert.True(exit == 0, output);
 
             // The disk driver writes the mixed stream as float stereo at 48 kHz.
-            var samples = ReadFloats(recording);
+            var samples = Captures.ReadFloats(recording);
             Assert.True(samples.Length > 48000, $"only {samples.Length} samples were recorded");
             int quietBefore = 48000 * 2 * 15 / 60; // the first quarter second: nothing has been pressed yet
             Assert.True(Peak(samples, 0, quietBefore) < 0.01f, "the demo is silent before the key press");
@@ -64,14 +64,6 @@ public sealed class GameRunTests
         var (exit, output) = GameProcess.Run(new Dictionary<string, string> { ["SDL_VIDEO_DRIVER"] = "no-such-driver" }, "--frames", "5");
         Assert.Equal(1, exit);
         Assert.Contains("couldn't open a window", output, StringComparison.Ordinal);
-    }
-
-    private static float[] ReadFloats(string path)
-    {
-        var bytes = File.ReadAllBytes(path);
-        var floats = new float[bytes.Length / 4];
-        Buffer.BlockCopy(bytes, 0, floats, 0, floats.Length * 4);
-        return floats;
     }
 
     private static float Peak(float[] samples, int from, int to)

@@ -25,8 +25,8 @@ public sealed class NavigationDemoRunTests
             var middle = Shot(folder, script, 35);
             var after = Shot(folder, script, 150);
 
-            var veiled = Pixel(middle, s_Ground);
-            var grass = Pixel(after, s_Ground);
+            var veiled = Captures.Pixel(middle, s_Ground);
+            var grass = Captures.Pixel(after, s_Ground);
             // Half-opaque night blue (28, 25, 61) over the snow (244, 250, 255): about half way between the two.
             Assert.InRange(veiled.R, 90, 170);
             Assert.InRange(veiled.G, 90, 170);
@@ -48,6 +48,4 @@ public sealed class NavigationDemoRunTests
         Assert.DoesNotContain("rror", output, StringComparison.Ordinal);
         return ImageResult.FromMemory(File.ReadAllBytes(file), ColorComponents.RedGreenBlue);
     }
-
-    private static (int R, int G, int B) Pixel(ImageResult image, (int X, int Y) at) => GameProcess.Pixel(image, at.X, at.Y);
 }

@@ -8,18 +8,5 @@ public static class DebugContext
 {
     public const string GroupName = "KivoBiz";
 
-    public static SceneObject KivoBiz
-    {
-        get
-        {
-            var context = BizStatics.s_KivoBizContext;
-            if (context.IsAlive())
-            {
-                return context;
-            }
-            context = DevUI.Instance.AddConsoleMessageGroup(GroupName, 0);
-            BizStatics.s_KivoBizContext = context;
-            return context;
-        }
-    }
+    public static SceneObject KivoBiz => ConsoleContext.Get(ref BizStatics.s_KivoBizContext, GroupName, 0);
 }

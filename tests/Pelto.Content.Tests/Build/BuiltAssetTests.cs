@@ -153,6 +153,8 @@ public sealed class BuiltAssetTests
     [InlineData("Demos/Navigation/B")]
     [InlineData("Demos/Navigation/C")]
     [InlineData("Demos/Playset")]
+    [InlineData("Scenes/Intro")]
+    [InlineData("Scenes/Title")]
     public void EverySceneLoadsAndRunsWithoutError(string path)
     {
         using var world = TestWorld.Create();

@@ -12,20 +12,7 @@ public static class DebugContext
     public const string GroupName = "KivoApp";
 
     /// <summary>The context object, asked of the developer overlay on first use (group "KivoApp", order 0) and kept.</summary>
-    public static SceneObject KivoApp
-    {
-        get
-        {
-            var context = ShellStatics.s_KivoApp;
-            if (context.IsAlive())
-            {
-                return context;
-            }
-            context = DevUI.Instance.AddConsoleMessageGroup(GroupName, 0);
-            ShellStatics.s_KivoApp = context;
-            return context;
-        }
-    }
+    public static SceneObject KivoApp => ConsoleContext.Get(ref ShellStatics.s_KivoApp, GroupName, 0);
 
     /// <summary>Makes the group at start-up, so it exists from the start of the run.</summary>
     [OnLoad]

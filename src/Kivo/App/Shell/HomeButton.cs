@@ -84,10 +84,9 @@ public class HomeButton : Behaviour
 
     public Transform? ConfirmLook => m_ConfirmLook.IsAlive() ? m_ConfirmLook : m_ConfirmLook = FindLook("Meshes/Confirm");
 
-    public TouchArea? TouchArea => m_TouchArea.IsAlive() ? m_TouchArea : m_TouchArea = SceneObject.GetComponentInChildren<TouchArea>(true);
+    public TouchArea? TouchArea => m_TouchArea.IsAlive() ? m_TouchArea : m_TouchArea = FirstOwn<TouchArea>();
 
-    private TouchAreaObserver? TouchAreaObserver =>
-        m_TouchAreaObserver.IsAlive() ? m_TouchAreaObserver : m_TouchAreaObserver = SceneObject.GetComponentInChildren<TouchAreaObserver>(true);
+    private TouchAreaObserver? TouchAreaObserver => m_TouchAreaObserver.IsAlive() ? m_TouchAreaObserver : m_TouchAreaObserver = FirstOwn<TouchAreaObserver>();
 
     /// <summary>A full-screen, pass-through area just below the button's own, on the artboard camera's object; made on first use.</summary>
     public TouchArea? DismissArea
@@ -103,11 +102,12 @@ public class HomeButton : Behaviour
             {
                 return null;
             }
+            var own = TouchArea;
+            _ = TouchAreaObserver;
             var host = board.Camera.SceneObject;
             var area = host.AddComponent<TouchArea>();
             area.TouchAnywhere = true;
             area.PassTouchesThrough = true;
-            var own = TouchArea;
             area.Priority = (own.IsAlive() ? own.Priority : 0) - 1;
             var observer = host.AddComponent<TouchAreaObserver>();
             observer.TouchDownDelegate = (_, _) => Disarm();
@@ -292,6 +292,21 @@ public class HomeButton : Behaviour
             }
             yield return null;
         }
+    }
+
+    /// <summary>The first such component among the children, passing over the dismiss area's own, which may live there too (on the artboard's camera).</summary>
+    private T? FirstOwn<T>()
+        where T : Component
+    {
+        var dismiss = m_DismissArea.IsAlive() ? m_DismissArea.SceneObject : null;
+        foreach (var component in SceneObject.GetComponentsInChildren<T>(true))
+        {
+            if (!ReferenceEquals(component.SceneObject, dismiss))
+            {
+                return component;
+            }
+        }
+        return null;
     }
 
     private Transform? FindLook(string path)
