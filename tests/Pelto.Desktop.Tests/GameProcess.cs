@@ -24,7 +24,11 @@ internal static class GameProcess
         return path;
     }
 
-    public static (int ExitCode, string Output) Run(IDictionary<string, string> environment, params string[] args)
+    public static (int ExitCode, string Output) Run(IDictionary<string, string> environment, params string[] args) =>
+        RunProgram(ProgramPath(), environment, args);
+
+    /// <summary>Runs the game at <paramref name="program"/> (a copy of the build folder, say) instead of the build's own.</summary>
+    public static (int ExitCode, string Output) RunProgram(string program, IDictionary<string, string> environment, params string[] args)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -32,7 +36,7 @@ internal static class GameProcess
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        start.ArgumentList.Add(ProgramPath());
+        start.ArgumentList.Add(program);
         foreach (var a in args)
         {
             start.ArgumentList.Add(a);

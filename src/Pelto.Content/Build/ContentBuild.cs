@@ -39,7 +39,7 @@ public static class ContentBuild
         [
             ShowcaseScene.BundleName, TouchDemoScene.BundleName, ParticleDemoScene.BundleName, NavigationDemoScene.BundleName,
             AnimationDemoScene.BundleName, LocalizationDemoScene.BundleName, LayoutDemoScene.BundleName,
-        ]);
+        ], shared, strings);
         store.Finish();
 
         var scenes = new List<SceneBundleEntry>();
@@ -65,6 +65,11 @@ public static class ContentBuild
         var navigation = new BundleSink(NavigationDemoScene.BundleName, resolver);
         NavigationDemoScene.Build(navigation, shared);
         scenes.AddRange(navigation.Finish(output));
+        var gameResources = new BundleSink(GameContent.ResourceBundleName, resolver);
+        var gameScenes = new BundleSink(GameContent.SceneBundleName, resolver);
+        GameContent.Build(gameResources, gameScenes, shared);
+        scenes.AddRange(gameResources.Finish(output));
+        scenes.AddRange(gameScenes.Finish(output));
         var map = new SceneBundleMap(scenes);
         output.Add(BundleSink.Folder + "/" + SceneBundleMap.FileName, Encoding.UTF8.GetBytes(map.ToJson()));
         KivoMaps.AddTo(output);

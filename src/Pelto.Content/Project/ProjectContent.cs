@@ -4,13 +4,15 @@ using KivoApp.Project;
 using KivoNavigation;
 using KivoPlatform;
 using Pelto.Content.Build;
+using Pelto.Content.Localization;
 using Pelto.Content.Scenes;
 
 namespace Pelto.Content.Project;
 
 /// <summary>
 /// The project's own resources: the fade transition's template (under the GUID code finds it by, stored inactive
-/// so nothing of it wakes until a navigation runs it), the project description "ProjectInfo", and the platform
+/// so nothing of it wakes until a navigation runs it), the loading spinner's template, the loading and error
+/// scenes, the project description "ProjectInfo" with the game's content, and the platform
 /// facts: the variant "GooglePlay-Default", its settings object with the product facts, the multiplexer
 /// "PlatformSettingsMultiplexer" and the variant manager "PlatformVariantManager".
 /// </summary>
@@ -24,16 +26,22 @@ public static class ProjectContent
     /// <summary>The veil: a deep night blue rather than black, softer on a child's eyes; its alpha is the fade.</summary>
     public static readonly Color VeilColour = new(0.11f, 0.1f, 0.24f, 1f);
 
-    public static void Build(ResourceStoreSink store, IReadOnlyList<string> bundleNames)
+    public static void Build(ResourceStoreSink store, IReadOnlyList<string> bundleNames, SharedContent shared, LocalizationContent strings)
     {
         var fade = FadeTemplate(store);
+        SpinnerTemplate.Build(store, shared);
+        ProjectScenes.Build(store, shared, strings.ErrorScene);
         store.AddData(ProjectInfo.ResourceName, new ProjectInfo
         {
-            MainScene = NavigationDemoScene.Reference(NavigationDemoScene.A),
+            ContentInfo = [GameContent.Describe(store)],
+            MainScene = ProjectScenes.Reference(ProjectScenes.LaunchPath),
+            NavigateToContentScene = ProjectScenes.Reference(ProjectScenes.ToContentPath),
             NavigateToContentTransition = fade,
+            NavigateToProjectScene = ProjectScenes.Reference(ProjectScenes.ToProjectPath),
             NavigateToProjectTransition = fade,
+            NavigateToErrorScene = ProjectScenes.Reference(ProjectScenes.ErrorPath),
             NavigateToErrorTransition = fade,
-            AllProjectAssetBundleNames = [.. bundleNames],
+            AllProjectAssetBundleNames = [.. bundleNames, GameContent.ResourceBundleName, GameContent.SceneBundleName],
         });
         Platform(store);
     }
