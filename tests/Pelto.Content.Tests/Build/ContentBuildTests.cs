@@ -44,7 +44,13 @@ public sealed class ContentBuildTests
         foreach (var entry in index.Entries)
         {
             // Only what code finds by a fixed GUID keeps one of its own.
-            Assert.Equal(entry.Path == Pelto.Content.Project.ProjectContent.FadeTemplatePath ? KivoNavigation.FadeTransition.TemplateGuid : AssetEntry.GuidFor(entry.Path), entry.Guid);
+            string guid = entry.Path switch
+            {
+                Pelto.Content.Project.ProjectContent.FadeTemplatePath => KivoNavigation.FadeTransition.TemplateGuid,
+                Pelto.Content.Project.SpinnerTemplate.Path => KivoApp.LoadingSpinner.TemplateGuid,
+                _ => AssetEntry.GuidFor(entry.Path),
+            };
+            Assert.Equal(guid, entry.Guid);
             Assert.True(AssetLoaders.IsKnown(entry.Kind), $"{entry.File} is of a kind nothing loads.");
             listed.Add(entry.File);
         }

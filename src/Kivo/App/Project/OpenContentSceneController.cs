@@ -18,7 +18,7 @@ public sealed class OpenContentSceneController : SceneController
 
     protected override void Update()
     {
-        if (!Pressed())
+        if (!ScreenPress.BeganThisFrame())
         {
             return;
         }
@@ -51,21 +51,5 @@ public sealed class OpenContentSceneController : SceneController
     {
         var project = ProjectInfo.Instance;
         return project.IsAlive() && project.ContentInfo is { Length: > 0 } contents && contents[0].IsAlive() ? contents[0] : null;
-    }
-
-    private static bool Pressed()
-    {
-        if (Input.GetMouseButtonDown(0))
-        {
-            return true;
-        }
-        for (int i = 0; i < Input.TouchCount; i++)
-        {
-            if (Input.GetTouch(i).Phase == RawTouchPhase.Began)
-            {
-                return true;
-            }
-        }
-        return false;
     }
 }
