@@ -31,7 +31,11 @@ internal static class GameProcess
         return (image.Data[i], image.Data[i + 1], image.Data[i + 2]);
     }
 
-    public static (int ExitCode, string Output) Run(IDictionary<string, string> environment, params string[] args)
+    public static (int ExitCode, string Output) Run(IDictionary<string, string> environment, params string[] args) =>
+        RunProgram(ProgramPath(), environment, args);
+
+    /// <summary>Runs the game at <paramref name="program"/> (a copy of the build folder, say) instead of the build's own.</summary>
+    public static (int ExitCode, string Output) RunProgram(string program, IDictionary<string, string> environment, params string[] args)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -39,7 +43,7 @@ internal static class GameProcess
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        start.ArgumentList.Add(ProgramPath());
+        start.ArgumentList.Add(program);
         foreach (var a in args)
         {
             start.ArgumentList.Add(a);

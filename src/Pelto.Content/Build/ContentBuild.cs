@@ -36,14 +36,14 @@ public static class ContentBuild
         DemoScene.Build(store, shared);
         DrawingDemoScene.BuildResources(store, shared);
         var strings = LocalizationContent.Build(store);
-        var fade = ProjectContent.Build(store,
+        var (fade, game) = ProjectContent.Build(store,
         [
             ShowcaseScene.BundleName, TouchDemoScene.BundleName, ParticleDemoScene.BundleName, NavigationDemoScene.BundleName,
             AnimationDemoScene.BundleName, LocalizationDemoScene.BundleName, LayoutDemoScene.BundleName,
             GateDemoScene.BundleName, DrawingDemoScene.BundleName, PlaysetDemoScene.BundleName,
-        ]);
+        ], shared, strings);
         Tools.DeveloperContent.Build(store);
-        StartupScenes.Build(store, shared, fade.SceneObject);
+        StartupScenes.Build(store, shared, fade.SceneObject, game);
         store.Finish();
 
         var scenes = new List<SceneBundleEntry>();
@@ -78,6 +78,11 @@ public static class ContentBuild
         var gate = new BundleSink(GateDemoScene.BundleName, resolver);
         GateDemoScene.Build(gate, shared, strings);
         scenes.AddRange(gate.Finish(output));
+        var gameResources = new BundleSink(GameContent.ResourceBundleName, resolver);
+        var gameScenes = new BundleSink(GameContent.SceneBundleName, resolver);
+        GameContent.Build(gameResources, gameScenes, shared);
+        scenes.AddRange(gameResources.Finish(output));
+        scenes.AddRange(gameScenes.Finish(output));
         var map = new SceneBundleMap(scenes);
         output.Add(BundleSink.Folder + "/" + SceneBundleMap.FileName, Encoding.UTF8.GetBytes(map.ToJson()));
         KivoMaps.AddTo(output);

@@ -4,13 +4,15 @@ using KivoApp.Project;
 using KivoNavigation;
 using KivoPlatform;
 using Pelto.Content.Build;
+using Pelto.Content.Localization;
 using Pelto.Content.Scenes;
 
 namespace Pelto.Content.Project;
 
 /// <summary>
 /// The project's own resources: the fade transition's template (under the GUID code finds it by, stored inactive
-/// so nothing of it wakes until a navigation runs it), the project description "ProjectInfo", and the platform
+/// so nothing of it wakes until a navigation runs it), the loading spinner's template, the loading and error
+/// scenes, the project description "ProjectInfo" with the game's content, and the platform
 /// facts: the variant "GooglePlay-Default", its settings object with the product facts, the multiplexer
 /// "PlatformSettingsMultiplexer" and the variant manager "PlatformVariantManager".
 /// </summary>
@@ -24,20 +26,27 @@ public static class ProjectContent
     /// <summary>The veil: a deep night blue rather than black, softer on a child's eyes; its alpha is the fade.</summary>
     public static readonly Color VeilColour = new(0.11f, 0.1f, 0.24f, 1f);
 
-    /// <summary>Answers the fade template, which scenes navigate with.</summary>
-    public static FadeTransition Build(ResourceStoreSink store, IReadOnlyList<string> bundleNames)
+    /// <summary>Answers the fade template, which scenes navigate with, and the game's content.</summary>
+    public static (FadeTransition Fade, Pelto.ContentInfo Game) Build(ResourceStoreSink store, IReadOnlyList<string> bundleNames, SharedContent shared, LocalizationContent strings)
     {
         var fade = FadeTemplate(store);
+        SpinnerTemplate.Build(store, shared);
+        ProjectScenes.Build(store, shared, strings.ErrorScene);
+        var game = GameContent.Describe(store);
         store.AddData(ProjectInfo.ResourceName, new ProjectInfo
         {
+            ContentInfo = [game],
             MainScene = StartupScenes.Reference(StartupScenes.Title),
+            NavigateToContentScene = ProjectScenes.Reference(ProjectScenes.ToContentPath),
             NavigateToContentTransition = fade,
+            NavigateToProjectScene = ProjectScenes.Reference(ProjectScenes.ToProjectPath),
             NavigateToProjectTransition = fade,
+            NavigateToErrorScene = ProjectScenes.Reference(ProjectScenes.ErrorPath),
             NavigateToErrorTransition = fade,
-            AllProjectAssetBundleNames = [.. bundleNames],
+            AllProjectAssetBundleNames = [.. bundleNames, GameContent.ResourceBundleName, GameContent.SceneBundleName],
         });
         Platform(store);
-        return fade;
+        return (fade, game);
     }
 
     private static FadeTransition FadeTemplate(ResourceStoreSink store)

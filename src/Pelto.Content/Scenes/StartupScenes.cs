@@ -42,13 +42,13 @@ public static class StartupScenes
     public static SceneReference Reference(string path) => new(BuildResolver.GuidFor(path));
 
     /// <summary>Builds the three scenes; <paramref name="fade"/> is the fade template's root, which the intro and title navigate with.</summary>
-    public static void Build(ResourceStoreSink store, SharedContent shared, SceneObject fade)
+    public static void Build(ResourceStoreSink store, SharedContent shared, SceneObject fade, KivoApp.Content.ContentInfo game)
     {
         Templates(store);
         var scenery = new Scenery(store, shared);
         BuildBootstrap(store);
         BuildIntro(store, shared, scenery, fade);
-        BuildTitle(store, shared, scenery, fade);
+        BuildTitle(store, shared, scenery, fade, game);
     }
 
     private static void Templates(ResourceStoreSink store)
@@ -93,12 +93,13 @@ public static class StartupScenes
         });
     }
 
-    private static void BuildTitle(ResourceStoreSink store, SharedContent shared, Scenery scenery, SceneObject fade)
+    private static void BuildTitle(ResourceStoreSink store, SharedContent shared, Scenery scenery, SceneObject fade, KivoApp.Content.ContentInfo game)
     {
         Write(store, Title, "Title", root =>
         {
             var controller = root.AddComponent<TitleSceneController>();
-            // Until the game's content is in the project, the start button plays the intro again.
+            // The start button opens the game's content; without a project navigator it plays the intro again.
+            controller.ContentInfo = game;
             controller.NextScene = Reference(Intro);
             controller.CustomTransition = fade;
             controller.Music = shared.Clip(TitleMusic);

@@ -97,6 +97,7 @@ public sealed class BuiltAssetTests
             "Demos/Particles",
             "Demos/Playset",
             "Demos/Touch",
+            "Pelto/Scenes/Meadow",
             "Showcase/Scene",
             "Showcase/UiDemo",
         };
@@ -106,6 +107,8 @@ public sealed class BuiltAssetTests
         {
             shipped.Add(Path.GetFileName(file));
         }
+        // The game's resource bundle holds its assets and no scene.
+        Assert.True(shipped.Remove(Pelto.Content.Project.GameContent.ResourceBundleName + ".bundle"));
         Assert.Equal(shipped, named);
     }
 
@@ -120,6 +123,8 @@ public sealed class BuiltAssetTests
             scenes.Add((file, File.ReadAllText(file)));
         }
         var opened = new HashSet<string>(StringComparer.Ordinal);
+        // A content's scenes may show assets of its resource bundle, which holds no scene.
+        Assert.NotNull(AssetBundle.LoadFromFile(Path.Combine(m_built.StreamingAssets, Pelto.Content.Project.GameContent.ResourceBundleName + ".bundle")));
         foreach (var entry in m_built.SceneBundles().Entries)
         {
             string bundle = Path.Combine(m_built.StreamingAssets, entry.Bundle);
@@ -312,11 +317,19 @@ public sealed class BuiltAssetTests
                 break;
             case KivoApp.Project.ProjectInfo project:
                 Assert.True(project.NavigateToContentTransition.IsAlive(), $"{where}: it names no transition.");
+                Assert.Single(project.ContentInfo);
+                break;
+            case KivoApp.Content.ContentInfo content:
+                Assert.False(string.IsNullOrEmpty(content.ResourceAssetBundleName) || string.IsNullOrEmpty(content.SceneAssetBundleName), $"{where}: a bundle name is missing.");
+                Assert.True(KivoCore.Scenes.SceneMap.Contains(content.MainScene.Guid), $"{where}: its main scene is not in the scene map.");
+                break;
+            case KivoApp.Content.ContentSettings:
                 break;
             case ObjectTemplate template:
                 Assert.True(template.Root.IsAlive(), $"{where}: no object.");
                 // The fade wakes only when a navigation runs it, so its template is stored inactive.
                 Assert.True(path != Pelto.Content.Project.ProjectContent.FadeTemplatePath || !template.Root.ActiveSelf, $"{where}: the fade template is stored active.");
+                Assert.True(path != Pelto.Content.Project.SpinnerTemplate.Path || !template.Root.ActiveSelf, $"{where}: the spinner template is stored active.");
                 break;
             case TextAsset text when path == KivoCore.AssetBundles.AssetBundleMap.ResourceName:
                 Assert.NotEmpty(KivoCore.AssetBundles.AssetBundleMap.Parse(text.Text).AssetBundles);

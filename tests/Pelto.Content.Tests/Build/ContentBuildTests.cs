@@ -48,6 +48,7 @@ public sealed class ContentBuildTests
             {
                 Pelto.Content.Project.ProjectContent.FadeTemplatePath => KivoNavigation.FadeTransition.TemplateGuid,
                 Pelto.Content.Scenes.StartupScenes.AnalyticsTemplatePath => KivoApp.BootstrapSceneController.AnalyticsTemplateGuid,
+                Pelto.Content.Project.SpinnerTemplate.Path => KivoApp.LoadingSpinner.TemplateGuid,
                 _ => AssetEntry.GuidFor(entry.Path),
             };
             Assert.Equal(fixedGuid, entry.Guid);

@@ -25,7 +25,7 @@ public sealed class NavigationDemo : SceneController
 
     protected override void Update()
     {
-        if (!Pressed())
+        if (!ScreenPress.BeganThisFrame())
         {
             return;
         }
@@ -54,21 +54,5 @@ public sealed class NavigationDemo : SceneController
         {
             navigator.LoadScene(Preload);
         }
-    }
-
-    private static bool Pressed()
-    {
-        if (Input.GetMouseButtonDown(0))
-        {
-            return true;
-        }
-        for (int i = 0; i < Input.TouchCount; i++)
-        {
-            if (Input.GetTouch(i).Phase == RawTouchPhase.Began)
-            {
-                return true;
-            }
-        }
-        return false;
     }
 }
