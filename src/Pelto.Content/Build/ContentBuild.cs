@@ -35,6 +35,7 @@ public static class ContentBuild
         var shared = SharedContent.Build(store);
         DemoScene.Build(store, shared);
         var strings = LocalizationContent.Build(store);
+        HostedBundleSettings.Build(store);
         ProjectContent.Build(store,
         [
             ShowcaseScene.BundleName, TouchDemoScene.BundleName, ParticleDemoScene.BundleName, NavigationDemoScene.BundleName,

@@ -296,13 +296,20 @@ public sealed class BuiltAssetTests
             case KivoApp.Project.ProjectInfo project:
                 Assert.True(project.NavigateToContentTransition.IsAlive(), $"{where}: it names no transition.");
                 break;
+            case KivoCore.AssetBundles.HostedAssetBundlePrefs_Generated hosted:
+                // Every bundle ships with the game: no service is asked and no host is named.
+                Assert.Equal((string.Empty, string.Empty), (hosted.DefaultHost, hosted.HostProviderUrl));
+                break;
             case ObjectTemplate template:
                 Assert.True(template.Root.IsAlive(), $"{where}: no object.");
                 // The fade wakes only when a navigation runs it, so its template is stored inactive.
                 Assert.True(path != Pelto.Content.Project.ProjectContent.FadeTemplatePath || !template.Root.ActiveSelf, $"{where}: the fade template is stored active.");
                 break;
             case TextAsset text when path == KivoCore.AssetBundles.AssetBundleMap.ResourceName:
-                Assert.NotEmpty(KivoCore.AssetBundles.AssetBundleMap.Parse(text.Text).AssetBundles);
+                var bundles = KivoCore.AssetBundles.AssetBundleMap.Parse(text.Text).AssetBundles;
+                Assert.NotEmpty(bundles);
+                // Each bundle carries the SHA-256 a download is checked against before it is opened.
+                Assert.All(bundles, b => Assert.Equal(64, b.Sha256.Length));
                 break;
             case KivoLocalization.LocalizedStringReference strings:
                 Assert.NotEmpty(strings.Identifiers);
