@@ -12,11 +12,34 @@ public static partial class Application
     private static NetworkReachability s_reachability;
     private static double s_reachabilityCheckedAt = double.NegativeInfinity;
     private static string? s_reportedBadReachability;
+    private static NetworkReachability? s_forcedReachability;
+
+    /// <summary>
+    /// When set, the answer of <see cref="InternetReachability"/> at once and before $PELTO_REACHABILITY, with no
+    /// cache; cleared by a world reset. For tests (<c>Engine.Testing.ForcedReachability</c>).
+    /// </summary>
+    internal static NetworkReachability? ForcedReachability
+    {
+        get
+        {
+            lock (s_reachabilityLock)
+            {
+                return s_forcedReachability;
+            }
+        }
+        set
+        {
+            lock (s_reachabilityLock)
+            {
+                s_forcedReachability = value;
+            }
+        }
+    }
 
     /// <summary>
     /// Local area when any non-loopback network interface is up, else not reachable; never carrier data, except
     /// when $PELTO_REACHABILITY ("none", "local", "carrier") says so, to try the error paths. The answer is kept for
-    /// a second so that reading it every frame stays cheap.
+    /// a second so that reading it every frame stays cheap. A test's forced answer comes before all of that.
     /// </summary>
     public static NetworkReachability InternetReachability
     {
@@ -25,6 +48,10 @@ public static partial class Application
             double now = Clock.RealtimeSeconds;
             lock (s_reachabilityLock)
             {
+                if (s_forcedReachability is { } forced)
+                {
+                    return forced;
+                }
                 if (now - s_reachabilityCheckedAt < ReachabilityCacheSeconds && now >= s_reachabilityCheckedAt)
                 {
                     return s_reachability;
@@ -88,6 +115,7 @@ public static partial class Application
             s_reachability = NetworkReachability.NotReachable;
             s_reachabilityCheckedAt = double.NegativeInfinity;
             s_reportedBadReachability = null;
+            s_forcedReachability = null;
         }
     }
 }

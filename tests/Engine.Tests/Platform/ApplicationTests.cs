@@ -153,6 +153,35 @@ public sealed class ApplicationTests : IDisposable
     }
 
     [Fact]
+    public void AForcedReachabilityWinsAtOnceOverTheVariableAndTheCacheUntilCleared()
+    {
+        var clock = new FakeClock();
+        Clock.Override = clock;
+        string? old = Environment.GetEnvironmentVariable("PELTO_REACHABILITY");
+        try
+        {
+            Environment.SetEnvironmentVariable("PELTO_REACHABILITY", "none");
+            Assert.Equal(NetworkReachability.NotReachable, Application.InternetReachability);
+            Engine.Testing.ForcedReachability.Set(NetworkReachability.ReachableViaCarrierDataNetwork);
+            Assert.Equal(NetworkReachability.ReachableViaCarrierDataNetwork, Application.InternetReachability);
+            Engine.Testing.ForcedReachability.Set(NetworkReachability.ReachableViaLocalAreaNetwork);
+            Assert.Equal(NetworkReachability.ReachableViaLocalAreaNetwork, Application.InternetReachability);
+            Engine.Testing.ForcedReachability.Clear();
+            clock.RealtimeSeconds += 2;
+            Assert.Equal(NetworkReachability.NotReachable, Application.InternetReachability);
+
+            Engine.Testing.ForcedReachability.Set(NetworkReachability.ReachableViaCarrierDataNetwork);
+            Application.ResetStatics();
+            Assert.Null(Application.ForcedReachability);
+        }
+        finally
+        {
+            Engine.Testing.ForcedReachability.Clear();
+            Environment.SetEnvironmentVariable("PELTO_REACHABILITY", old);
+        }
+    }
+
+    [Fact]
     public void UnknownReachabilityOverrideIsReportedOnceAndNeverGivesCarrier()
     {
         var clock = new FakeClock();

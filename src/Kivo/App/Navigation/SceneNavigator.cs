@@ -84,6 +84,9 @@ public sealed class SceneNavigator : Behaviour
         }
     }
 
+    /// <summary>The navigator if one was made and is alive; never makes one.</summary>
+    public static SceneNavigator? Existing => NavigationStatics.s_Instance.IsAlive() ? NavigationStatics.s_Instance : null;
+
     /// <summary>The scene whose controller is current; empty before the first registration and after the current scene was unloaded.</summary>
     public SceneReference CurrentScene { get; private set; }
 
@@ -162,6 +165,8 @@ public sealed class SceneNavigator : Behaviour
         {
             return;
         }
+        // A new request forgets an earlier failure, so a waiter sees only this load's outcome.
+        m_FailedLoads.Remove(reference);
         var queue = Queue;
         if (jumpQueue)
         {
@@ -185,6 +190,9 @@ public sealed class SceneNavigator : Behaviour
     public bool SceneIsLoaded(SceneReference reference) => !reference.IsEmpty && ControllerOf(reference).IsAlive();
 
     public bool SceneIsLoading(SceneReference reference) => reference == LoadOperationScene;
+
+    /// <summary>True when the scene's last background load failed (it could not be loaded, or registered no controller).</summary>
+    public bool SceneLoadFailed(SceneReference reference) => m_FailedLoads.Contains(reference);
 
     public bool SceneIsQueuedForLoading(SceneReference reference) => m_LoadQueue != null && m_LoadQueue.Contains(reference);
 
