@@ -66,15 +66,22 @@ public sealed class ContentDownloadItem : IDisposable
 
     public void RequestDownload(string? downloadContext)
     {
-        if (ContentDownloader == null)
+        var downloader = ContentDownloader;
+        if (!downloader.IsAlive())
         {
             return;
         }
         DownloadContext = downloadContext;
-        ContentDownloader.RequestDownload(this);
+        downloader.RequestDownload(this);
     }
 
-    public void CancelDownload(bool forceReset) => ContentDownloader?.CancelDownload(this, forceReset);
+    public void CancelDownload(bool forceReset)
+    {
+        if (ContentDownloader.IsAlive())
+        {
+            ContentDownloader.CancelDownload(this, forceReset);
+        }
+    }
 
     /// <summary>Reports at once when a check has been reported before; otherwise asks the downloader for one.</summary>
     public void RequestRefresh()
@@ -84,10 +91,19 @@ public sealed class ContentDownloadItem : IDisposable
             NotifyRefreshStateChange();
             return;
         }
-        ContentDownloader?.RequestRefresh(this);
+        if (ContentDownloader.IsAlive())
+        {
+            ContentDownloader.RequestRefresh(this);
+        }
     }
 
-    public void CancelRefresh() => ContentDownloader?.CancelRefresh(this);
+    public void CancelRefresh()
+    {
+        if (ContentDownloader.IsAlive())
+        {
+            ContentDownloader.CancelRefresh(this);
+        }
+    }
 
     public void Dispose()
     {
