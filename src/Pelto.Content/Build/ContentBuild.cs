@@ -39,7 +39,7 @@ public static class ContentBuild
         ProjectContent.Build(store,
         [
             ShowcaseScene.BundleName, TouchDemoScene.BundleName, ParticleDemoScene.BundleName, NavigationDemoScene.BundleName,
-            AnimationDemoScene.BundleName, LocalizationDemoScene.BundleName, LayoutDemoScene.BundleName,
+            AnimationDemoScene.BundleName, LocalizationDemoScene.BundleName, LayoutDemoScene.BundleName, DownloadsDemoScene.BundleName,
         ]);
         store.Finish();
 
@@ -63,6 +63,9 @@ public static class ContentBuild
         var layout = new BundleSink(LayoutDemoScene.BundleName, resolver);
         LayoutDemoScene.Build(layout, shared);
         scenes.AddRange(layout.Finish(output));
+        var downloads = new BundleSink(DownloadsDemoScene.BundleName, resolver);
+        DownloadsDemoScene.Build(downloads, shared);
+        scenes.AddRange(downloads.Finish(output));
         var navigation = new BundleSink(NavigationDemoScene.BundleName, resolver);
         NavigationDemoScene.Build(navigation, shared);
         scenes.AddRange(navigation.Finish(output));

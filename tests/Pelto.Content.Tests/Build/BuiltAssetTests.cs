@@ -84,6 +84,7 @@ public sealed class BuiltAssetTests
         string[] expected =
         {
             "Demos/Animation",
+            "Demos/Downloads",
             "Demos/Layout",
             "Demos/Localization",
             "Demos/Navigation/A",
