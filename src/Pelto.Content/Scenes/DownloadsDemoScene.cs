@@ -94,32 +94,9 @@ public static class DownloadsDemoScene
     private static void Place(RectTransform rect, Vector2 position, Vector2 size) =>
         rect.SetLayout(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), position, size, new Vector2(0.5f, 0.5f));
 
-    /// <summary>Sky, sun, clouds, green hills with trees and the meadow, behind the canvas.</summary>
-    private static List<SceneObject> Clearing(BundleSink bundle, SharedContent shared)
-    {
-        var material = shared.Shapes;
-        Mesh Add(string name, MeshData data) => bundle.AddMesh("Demos/Meshes/Downloads/" + name, data);
-        var roots = new List<SceneObject>
-        {
-            SceneKit.MainCamera(5f, Palette.Forest.Horizon),
-            SceneKit.MeshObject("Sky", Add("Sky", Scenery.Sky(new Vector2(24f, 12f), Palette.Forest.Sky, Palette.Forest.Horizon)), material, new Vector3(0f, 0f, 60f)),
-            SceneKit.MeshObject("Sun", Add("Sun", Scenery.Sun(0.6f)), material, new Vector3(-7.8f, 4.2f, 55f)),
-        };
-        var cloud = Add("Cloud", Scenery.Cloud(Palette.Arctic.SnowShade));
-        var small = SceneKit.MeshObject("Cloud", cloud, material, new Vector3(5.6f, 4.4f, 50f));
-        small.Transform.LocalScale = new Vector3(0.6f, 0.6f, 1f);
-        roots.Add(small);
-        roots.Add(SceneKit.MeshObject("Hills", Add("Hills", Scenery.Hills(24f, 5f, Palette.Forest.GrassShade, 2.1f)), material, new Vector3(0f, -3.4f, 40f)));
-        var pine = Add("Pine", Scenery.Pine(2.2f, Palette.Forest.Leaves, Palette.Forest.Trunk));
-        float[] pineX = [-8.3f, -7.4f, 7.5f, 8.4f];
-        for (int i = 0; i < pineX.Length; i++)
-        {
-            var tree = SceneKit.MeshObject("Pine", pine, material, new Vector3(pineX[i], -4.3f, 35f - i));
-            float scale = i % 2 == 0 ? 1f : 0.75f;
-            tree.Transform.LocalScale = new Vector3(scale, scale, 1f);
-            roots.Add(tree);
-        }
-        roots.Add(SceneKit.MeshObject("Ground", Add("Ground", Scenery.Ground(new Vector2(24f, 2f), Palette.Forest.Grass, Palette.Forest.GrassShade)), material, new Vector3(0f, -4.4f, 30f)));
-        return roots;
-    }
+    /// <summary>Sky, sun, a cloud, green hills with pines and the meadow, behind the canvas.</summary>
+    private static List<SceneObject> Clearing(BundleSink bundle, SharedContent shared) =>
+        Outdoors.Build(bundle, shared, "Demos/Meshes/Downloads", new OutdoorLook(
+            Palette.Forest.Sky, Palette.Forest.Horizon, Palette.Forest.GrassShade, Palette.Forest.Leaves, Palette.Forest.Trunk,
+            Palette.Forest.Grass, Palette.Forest.GrassShade, Palette.Arctic.SnowShade, SunX: -7.8f, CloudX: 5.6f, HillSeed: 2.1f));
 }
