@@ -22,6 +22,11 @@ public sealed class StaticResetTests
             _ = KivoLayout.DeviceTypeDetection.IsPhoneSize(new Vector2(800f, 600f));
             KivoUtils.AndroidDiskUtil.LowDiskSpaceThresholdFunc = _ => 1;
             KivoUtils.iOSDiskUtil.LowDiskSpaceThresholdFunc = () => 1;
+            KivoCore.AssetBundles.LowDiskSpaceAssetBundleAdaptor.IsDiskSpaceLow = () => true;
+            KivoCore.AssetBundles.HostedAssetBundleHostProvider.CollectAppInfo = _ => { };
+            KivoCore.AssetBundles.HostedAssetBundleAdaptor.DownloadTimeoutSeconds = 1;
+            KivoApp.ContentDownloader.DownloadAssetBundleReference.CreateAdaptor = _ => null;
+            _ = KivoApp.ContentDownloader.ContentDownloader.Instance;
             world.Step(3);
         }
         Assert.Empty(StaticState.Changed(before, StaticState.Snapshot(assembly)));

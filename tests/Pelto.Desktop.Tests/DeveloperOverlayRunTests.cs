@@ -31,7 +31,9 @@ public sealed class DeveloperOverlayRunTests
             var (exit, output) = GameProcess.Run(new Dictionary<string, string>(),
                 "--scene", "Showcase/Scene", "--window", "640x360", "--script", script, "--frames", "1232", "--screenshot", shot);
             Assert.True(exit == 0, output);
-            Assert.DoesNotContain("rror", output, StringComparison.Ordinal);
+            // Nothing is logged as an error or an exception on the way.
+            Assert.DoesNotContain("[Error]", output, StringComparison.Ordinal);
+            Assert.DoesNotContain("[Exception]", output, StringComparison.Ordinal);
             var image = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlue);
             // The window docks on the top half in its dark translucent box; the game goes on below it.
             var window = GameProcess.Pixel(image, 320, 120);

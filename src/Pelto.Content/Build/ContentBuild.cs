@@ -36,11 +36,13 @@ public static class ContentBuild
         DemoScene.Build(store, shared);
         DrawingDemoScene.BuildResources(store, shared);
         var strings = LocalizationContent.Build(store);
+        HostedBundleSettings.Build(store);
         var (fade, game) = ProjectContent.Build(store,
         [
             ShowcaseScene.BundleName, TouchDemoScene.BundleName, ParticleDemoScene.BundleName, NavigationDemoScene.BundleName,
             AnimationDemoScene.BundleName, LocalizationDemoScene.BundleName, LayoutDemoScene.BundleName,
             GateDemoScene.BundleName, DrawingDemoScene.BundleName, PlaysetDemoScene.BundleName,
+            DownloadsDemoScene.BundleName,
         ], shared, strings);
         Tools.DeveloperContent.Build(store);
         StartupScenes.Build(store, shared, fade.SceneObject, game);
@@ -66,6 +68,9 @@ public static class ContentBuild
         var layout = new BundleSink(LayoutDemoScene.BundleName, resolver);
         LayoutDemoScene.Build(layout, shared);
         scenes.AddRange(layout.Finish(output));
+        var downloads = new BundleSink(DownloadsDemoScene.BundleName, resolver);
+        DownloadsDemoScene.Build(downloads, shared);
+        scenes.AddRange(downloads.Finish(output));
         var navigation = new BundleSink(NavigationDemoScene.BundleName, resolver);
         NavigationDemoScene.Build(navigation, shared);
         scenes.AddRange(navigation.Finish(output));

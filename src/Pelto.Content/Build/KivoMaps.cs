@@ -3,6 +3,7 @@ using System.Collections.Generic;
 using System.IO;
 using System.IO.Compression;
 using System.IO.Hashing;
+using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
 using Engine;
@@ -16,7 +17,7 @@ namespace Pelto.Content.Build;
 /// <summary>
 /// Writes the frameworks' maps from what the build made, into the resource store, and lists them in its index:
 /// <list type="bullet">
-/// <item>"AssetBundleMap.json": every shipped bundle ("StreamingAssets/{name}.bundle") with its Hash128 and CRC32;</item>
+/// <item>"AssetBundleMap.json": every shipped bundle ("StreamingAssets/{name}.bundle") with its Hash128, CRC32 and SHA-256;</item>
 /// <item>"ResourceMap": every asset with a GUID: store assets by their resource path (asset path
 /// "Assets/Resources/{file}"), bundle assets by the path they are loaded by inside their bundle;</item>
 /// <item>"SceneMap": every scene, with the asset path "Assets/{scene path}.scene", so the scene path derived from it
@@ -138,7 +139,7 @@ public static class KivoMaps
         {
             scenes.Add(new SceneMapValue(SceneAssetPath(entry, "the bundle " + name), entry.Guid, name));
         }
-        return new AssetBundleMetadata(name, Hash128.Compute(bytes), Crc32.HashToUInt32(bytes), string.Empty, AssetBundleAdaptorType.StreamingAssets);
+        return new AssetBundleMetadata(name, Hash128.Compute(bytes), Crc32.HashToUInt32(bytes), string.Empty, AssetBundleAdaptorType.StreamingAssets, Convert.ToHexStringLower(SHA256.HashData(bytes)));
     }
 
     private static List<AssetEntry> Entries(JsonElement manifest, string member)

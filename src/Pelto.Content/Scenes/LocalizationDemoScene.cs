@@ -70,34 +70,11 @@ public static class LocalizationDemoScene
         }
     }
 
-    /// <summary>Sky, sun, clouds, snowy hills with pines and the ground, behind the canvas.</summary>
-    private static List<SceneObject> Landscape(BundleSink bundle, SharedContent shared)
-    {
-        var material = shared.Shapes;
-        Mesh Add(string name, MeshData data) => bundle.AddMesh("Demos/Meshes/Localization/" + name, data);
-        var roots = new List<SceneObject>
-        {
-            SceneKit.MainCamera(5f, Palette.Arctic.Horizon),
-            SceneKit.MeshObject("Sky", Add("Sky", Scenery.Sky(new Vector2(24f, 12f), Palette.Arctic.Sky, Palette.Arctic.Horizon)), material, new Vector3(0f, 0f, 60f)),
-            SceneKit.MeshObject("Sun", Add("Sun", Scenery.Sun(0.6f)), material, new Vector3(7.6f, 4.2f, 55f)),
-        };
-        var cloud = Add("Cloud", Scenery.Cloud(Palette.Arctic.SnowShade));
-        var small = SceneKit.MeshObject("Cloud", cloud, material, new Vector3(-4.4f, 4.3f, 50f));
-        small.Transform.LocalScale = new Vector3(0.6f, 0.6f, 1f);
-        roots.Add(small);
-        roots.Add(SceneKit.MeshObject("Hills", Add("Hills", Scenery.Hills(24f, 5f, Palette.Arctic.SnowShade, 1.3f)), material, new Vector3(0f, -3.4f, 40f)));
-        var pine = Add("Pine", Scenery.Pine(2.2f, Palette.Arctic.Pine, Palette.Toy.Brown));
-        float[] pineX = [-8.2f, -7.3f, 7.4f, 8.4f];
-        for (int i = 0; i < pineX.Length; i++)
-        {
-            var tree = SceneKit.MeshObject("Pine", pine, material, new Vector3(pineX[i], -4.3f, 35f - i));
-            float scale = i % 2 == 0 ? 1f : 0.75f;
-            tree.Transform.LocalScale = new Vector3(scale, scale, 1f);
-            roots.Add(tree);
-        }
-        roots.Add(SceneKit.MeshObject("Ground", Add("Ground", Scenery.Ground(new Vector2(24f, 2f), Palette.Arctic.Snow, Palette.Arctic.SnowShade)), material, new Vector3(0f, -4.4f, 30f)));
-        return roots;
-    }
+    /// <summary>Sky, sun, a cloud, snowy hills with pines and the ground, behind the canvas.</summary>
+    private static List<SceneObject> Landscape(BundleSink bundle, SharedContent shared) =>
+        Outdoors.Build(bundle, shared, "Demos/Meshes/Localization", new OutdoorLook(
+            Palette.Arctic.Sky, Palette.Arctic.Horizon, Palette.Arctic.SnowShade, Palette.Arctic.Pine, Palette.Toy.Brown,
+            Palette.Arctic.Snow, Palette.Arctic.SnowShade, Palette.Arctic.SnowShade, SunX: 7.6f, CloudX: -4.4f, HillSeed: 1.3f));
 
     /// <summary>The parental gate's card: its question, what to do, the four digit places still empty, and the privacy note.</summary>
     private static void GateCard(Transform root, LocalizedStringReference strings, Color ink)

@@ -1,4 +1,5 @@
 using System;
+using Engine.Testing;
 using Xunit;
 
 namespace Engine.Tests.Platform;

@@ -27,12 +27,12 @@ public sealed class AssetBundleMapTests : IDisposable
         var map = new AssetBundleMap(new[]
         {
             new AssetBundleMetadata("pelto-resources", hash, 4294967295u, string.Empty, AssetBundleAdaptorType.StreamingAssets),
-            new AssetBundleMetadata("pelto-hosted", default, 7u, "/bundles/v1/", AssetBundleAdaptorType.HostedAssetBundle),
+            new AssetBundleMetadata("pelto-hosted", default, 7u, "/bundles/v1/", AssetBundleAdaptorType.HostedAssetBundle, new string('A', 64)),
         });
         string json = map.ToJsonString();
         Assert.Equal(
-            "{\"assetBundles\":[{\"name\":\"pelto-resources\",\"hash\":\"00112233445566778899aabbccddeeff\",\"crc\":4294967295,\"path\":\"\",\"adaptorType\":1},"
-            + "{\"name\":\"pelto-hosted\",\"hash\":\"00000000000000000000000000000000\",\"crc\":7,\"path\":\"/bundles/v1/\",\"adaptorType\":3}]}",
+            "{\"assetBundles\":[{\"name\":\"pelto-resources\",\"hash\":\"00112233445566778899aabbccddeeff\",\"crc\":4294967295,\"path\":\"\",\"adaptorType\":1,\"sha256\":\"\"},"
+            + "{\"name\":\"pelto-hosted\",\"hash\":\"00000000000000000000000000000000\",\"crc\":7,\"path\":\"/bundles/v1/\",\"adaptorType\":3,\"sha256\":\"" + new string('a', 64) + "\"}]}",
             json);
         var back = AssetBundleMap.Parse(map.ToJsonString(true));
         var hosted = back.GetAssetBundleMetadata("pelto-hosted")!;
@@ -43,7 +43,8 @@ public sealed class AssetBundleMapTests : IDisposable
         Assert.Equal(AssetBundleAdaptorType.StreamingAssets, back.GetAdaptorType("pelto-resources"));
         Assert.Equal(AssetBundleAdaptorType.Unknown, back.GetAdaptorType("nothing"));
         Assert.True(m_World.Log.Contains(LogType.Warning, "[AssetBundleMap] No information found for asset bundle nothing."));
-        Assert.Equal("{\"name\":\"pelto-hosted\",\"hash\":\"00000000000000000000000000000000\",\"crc\":7,\"path\":\"/bundles/v1/\",\"adaptorType\":3}", hosted.ToJsonString());
+        Assert.Equal(new string('a', 64), hosted.Sha256);
+        Assert.Equal("{\"name\":\"pelto-hosted\",\"hash\":\"00000000000000000000000000000000\",\"crc\":7,\"path\":\"/bundles/v1/\",\"adaptorType\":3,\"sha256\":\"" + new string('a', 64) + "\"}", hosted.ToJsonString());
         // An absent or empty hash reads as the zero hash.
         Assert.Equal(default, AssetBundleMap.Parse("{\"assetBundles\":[{\"name\":\"a\",\"adaptorType\":1}]}").GetAssetBundleHash("a"));
     }
@@ -70,6 +71,9 @@ public sealed class AssetBundleMapTests : IDisposable
         { "{\"assetBundles\": [{\"name\": \"a/b\", \"adaptorType\": 1}]}", "assetBundles[0].name: \"a/b\" is not a valid bundle name" },
         { "{\"assetBundles\": [{\"adaptorType\": 1}]}", "assetBundles[0].name: \"\" is not a valid bundle name" },
         { "{\"assetBundles\": [{\"name\": \"a\", \"hash\": \"xyz\"}]}", "assetBundles[0].hash of a: \"xyz\" is not 32 hexadecimal digits" },
+        { "{\"assetBundles\": [{\"name\": \"a\", \"hash\": \"0011223344556677889900aabbccdde\"}]}", "assetBundles[0].hash of a: \"0011223344556677889900aabbccdde\" is not 32 hexadecimal digits" },
+        { "{\"assetBundles\": [{\"name\": \"a\", \"sha256\": \"beef\"}]}", "assetBundles[0].sha256 of a: \"beef\" is not a SHA-256 digest of 64 hexadecimal digits" },
+        { "{\"assetBundles\": [{\"name\": \"..\"}]}", "assetBundles[0].name: \"..\" is not a valid bundle name" },
         { "{\"assetBundles\": [{\"name\": \"a\", \"path\": \"v1/../../up\"}]}", "assetBundles[0].path of a: \"v1/../../up\" is not bundle names joined by '/'" },
         { "{\"assetBundles\": [{\"name\": \"a\", \"crc\": -1}]}", "crc" },
     };
@@ -130,8 +134,8 @@ public sealed class AssetBundleMapTests : IDisposable
     public static TheoryData<string, string> SourceFailures() => new()
     {
         { "name not in the map", "Could not create adaptor for asset bundle: pelto-x" },
-        { "hosted bundle (no source in this build)", "Could not create adaptor for asset bundle: pelto-x" },
-        { "on-demand bundle (no source in this build)", "Could not create adaptor for asset bundle: pelto-x" },
+        { "hosted bundle without the hosted-bundle settings", "[HAB] Could not load HostedAssetBundlePrefs_Generated." },
+        { "on-demand bundle", "OnDemandResources is not available on the current platform: {platform}" },
         { "unknown source type", "Could not create adaptor for asset bundle: pelto-x" },
         { "missing file", "Could not load asset bundle from file: {file}" },
         { "corrupt file", "Could not load asset bundle from file: {file}" },
@@ -149,10 +153,10 @@ public sealed class AssetBundleMapTests : IDisposable
             case "name not in the map":
                 File.WriteAllBytes(m_Content.BundleFile("pelto-x"), good.ToBytes());
                 break;
-            case "hosted bundle (no source in this build)":
+            case "hosted bundle without the hosted-bundle settings":
                 m_Content.WriteBundle(good, AssetBundleAdaptorType.HostedAssetBundle);
                 break;
-            case "on-demand bundle (no source in this build)":
+            case "on-demand bundle":
                 m_Content.WriteBundle(good, AssetBundleAdaptorType.OnDemandResources);
                 break;
             case "unknown source type":
@@ -176,7 +180,7 @@ public sealed class AssetBundleMapTests : IDisposable
         m_Content.Publish();
         var request = AssetBundleLoader.LoadAsync("pelto-x");
         m_World.AwaitWork(request);
-        Assert.Equal(expected.Replace("{file}", m_Content.BundleFile("pelto-x"), StringComparison.Ordinal), request.Error);
+        Assert.Equal(expected.Replace("{file}", m_Content.BundleFile("pelto-x"), StringComparison.Ordinal).Replace("{platform}", Application.Platform.ToString(), StringComparison.Ordinal), request.Error);
         Assert.Equal(-1f, request.Progress);
         Assert.Null(request.AssetBundle);
         Assert.Null(request.Reference!.Adaptor);

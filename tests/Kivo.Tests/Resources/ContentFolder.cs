@@ -129,6 +129,8 @@ internal sealed class ContentFolder
     public void Record(string name, byte[] bytes, AssetBundleAdaptorType type) =>
         m_Bundles.Add(new AssetBundleMetadata(name, Hash128.Compute(bytes), Crc32.HashToUInt32(bytes), string.Empty, type));
 
+    public void Record(AssetBundleMetadata metadata) => m_Bundles.Add(metadata);
+
     /// <summary>The shipped file of a bundle name, as the content build names it.</summary>
     public string BundleFile(string name) => Path.Combine(StreamingAssets, name + StreamingAssetsAdaptorOptions.BundleFileExtension);
 

@@ -23,7 +23,7 @@ internal sealed class ScriptedBundleSource : IAssetBundleAdaptor
 
     public float Progress { get; set; }
 
-    public bool CanSkipLowDiskSpaceCheck => true;
+    public bool CanSkipLowDiskSpaceCheck { get; set; } = true;
 
     public bool Disposed { get; private set; }
 

@@ -87,6 +87,7 @@ public sealed class BuiltAssetTests
         string[] expected =
         {
             "Demos/Animation",
+            "Demos/Downloads",
             "Demos/Drawing",
             "Demos/Gate",
             "Demos/Layout",
@@ -325,6 +326,10 @@ public sealed class BuiltAssetTests
                 break;
             case KivoApp.Content.ContentSettings:
                 break;
+            case KivoCore.AssetBundles.HostedAssetBundlePrefs_Generated hosted:
+                // Every bundle ships with the game: no service is asked and no host is named.
+                Assert.Equal((string.Empty, string.Empty), (hosted.DefaultHost, hosted.HostProviderUrl));
+                break;
             case ObjectTemplate template:
                 Assert.True(template.Root.IsAlive(), $"{where}: no object.");
                 // The fade wakes only when a navigation runs it, so its template is stored inactive.
@@ -332,7 +337,10 @@ public sealed class BuiltAssetTests
                 Assert.True(path != Pelto.Content.Project.SpinnerTemplate.Path || !template.Root.ActiveSelf, $"{where}: the spinner template is stored active.");
                 break;
             case TextAsset text when path == KivoCore.AssetBundles.AssetBundleMap.ResourceName:
-                Assert.NotEmpty(KivoCore.AssetBundles.AssetBundleMap.Parse(text.Text).AssetBundles);
+                var bundles = KivoCore.AssetBundles.AssetBundleMap.Parse(text.Text).AssetBundles;
+                Assert.NotEmpty(bundles);
+                // Each bundle carries the SHA-256 a download is checked against before it is opened.
+                Assert.All(bundles, b => Assert.Equal(64, b.Sha256.Length));
                 break;
             case KivoLocalization.LocalizedStringReference strings:
                 Assert.NotEmpty(strings.Identifiers);

@@ -26,6 +26,7 @@ public sealed class BundleDownload : AsyncOperation
     private readonly uint m_crc;
     private readonly string? m_sha256;
     private readonly bool m_load;
+    private readonly int m_timeoutSeconds;
     private Step m_step;
     private WebRequest? m_request;
     private WebRequestOperation? m_requestOperation;
@@ -33,8 +34,9 @@ public sealed class BundleDownload : AsyncOperation
     private AssetBundleCreateRequest? m_open;
     private bool m_downloaded;
 
-    private BundleDownload(string url, string name, Hash128 hash, uint crc, string? sha256, bool load)
+    private BundleDownload(string url, string name, Hash128 hash, uint crc, string? sha256, bool load, int timeoutSeconds)
     {
+        m_timeoutSeconds = timeoutSeconds;
         Url = url;
         Name = name;
         Hash = hash;
@@ -68,11 +70,15 @@ public sealed class BundleDownload : AsyncOperation
     /// <summary>The cached file of the version once it is stored.</summary>
     public string? CachedFile { get; private set; }
 
-    /// <summary>Starts fetching a version; <paramref name="sha256"/> is the expected hex digest, when the caller knows it.</summary>
-    public static BundleDownload Start(string url, string name, Hash128 hash, uint crc = 0, string? sha256 = null, bool loadBundle = true)
+    /// <summary>
+    /// Starts fetching a version; <paramref name="sha256"/> is the expected hex digest, when the caller knows it, and
+    /// <paramref name="timeoutSeconds"/> how long the download may take before it fails with "Request timeout".
+    /// </summary>
+    public static BundleDownload Start(string url, string name, Hash128 hash, uint crc = 0, string? sha256 = null, bool loadBundle = true, int timeoutSeconds = WebRequest.DefaultTimeoutSeconds)
     {
         World.CheckThread();
-        return new BundleDownload(url ?? string.Empty, name ?? string.Empty, hash, crc, sha256, loadBundle);
+        ArgumentOutOfRangeException.ThrowIfNegative(timeoutSeconds);
+        return new BundleDownload(url ?? string.Empty, name ?? string.Empty, hash, crc, string.IsNullOrEmpty(sha256) ? null : sha256, loadBundle, timeoutSeconds);
     }
 
     protected override bool PollDone()
@@ -124,13 +130,13 @@ public sealed class BundleDownload : AsyncOperation
         {
             return Fail($"\"{Url}\" is not an absolute URL.");
         }
-        bool allowed = uri.Scheme == Uri.UriSchemeHttps || uri.Scheme == Uri.UriSchemeFile || (uri.Scheme == Uri.UriSchemeHttp && uri.IsLoopback);
-        if (!allowed)
+        if (uri.Scheme != Uri.UriSchemeFile && !WebUrls.IsHttpsOrLoopback(uri))
         {
             return Fail($"Bundles are downloaded over https only; \"{Url}\" is refused.");
         }
         WasCached = false;
         m_request = WebRequest.Get(Url);
+        m_request.Timeout = m_timeoutSeconds;
         m_requestOperation = m_request.Send();
         m_step = Step.Downloading;
         return false;

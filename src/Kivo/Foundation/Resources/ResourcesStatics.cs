@@ -10,6 +10,7 @@ internal static class ResourcesStatics
         AssetBundles.AssetBundleReference.ResetStatics();
         AssetBundles.AssetBundleLoader.ResetStatics();
         AssetBundles.AssetBundleMap.ResetStatics();
+        AssetBundles.BundleSourceStatics.ResetStatics();
         UiInput.UiInputProvider.ResetStatics();
     }
 }

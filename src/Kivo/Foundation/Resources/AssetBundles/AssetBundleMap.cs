@@ -126,8 +126,8 @@ public sealed class AssetBundleMap
     public Hash128 GetAssetBundleHash(string? assetBundleName) => GetAssetBundleMetadata(assetBundleName)?.Hash ?? default;
 
     /// <summary>
-    /// A new source for the bundle, or null when none can be made (a name not in the map, an unknown type, or a
-    /// remote type whose source is not part of this build). <paramref name="downloadOnly"/> fetches without opening;
+    /// A new source for the bundle, or null when none can be made (a name not in the map, an unknown type). Remote
+    /// sources (hosted, on-demand) come wrapped in the low-disk-space guard. <paramref name="downloadOnly"/> fetches without opening;
     /// <paramref name="getAssetTag"/> is for the on-demand store only.
     /// </summary>
     public IAssetBundleAdaptor? CreateAdaptor(string assetBundleName, bool downloadOnly, Func<string, string>? getAssetTag)
@@ -139,9 +139,10 @@ public sealed class AssetBundleMap
             case AssetBundleAdaptorType.StreamingAssets:
                 return new StreamingAssetsAdaptor(assetBundleName, new StreamingAssetsAdaptorOptions { StreamingAssetsPath = StreamingAssetsRoot }, downloadOnly);
             case AssetBundleAdaptorType.HostedAssetBundle:
+                var metadata = GetAssetBundleMetadata(assetBundleName);
+                return metadata == null ? null : new LowDiskSpaceAssetBundleAdaptor(new HostedAssetBundleAdaptor(metadata, downloadOnly));
             case AssetBundleAdaptorType.OnDemandResources:
-                // The hosted and on-demand sources arrive with the content downloader; until then these bundles have none.
-                return null;
+                return new LowDiskSpaceAssetBundleAdaptor(new OnDemandResourcesAdaptor(assetBundleName, downloadOnly, getAssetTag));
             default:
                 return null;
         }

@@ -11,7 +11,7 @@ public sealed class AssetBundleMapRecord
     public AssetBundleMetadataRecord[] assetBundles = Array.Empty<AssetBundleMetadataRecord>();
 }
 
-/// <summary>One bundle of <see cref="AssetBundleMapRecord"/>: name, hash as 32 hex digits, CRC32, host folder, source type as its integer.</summary>
+/// <summary>One bundle of <see cref="AssetBundleMapRecord"/>: name, hash as 32 hex digits, CRC32, host folder, source type as its integer, SHA-256 as 64 hex digits.</summary>
 public sealed class AssetBundleMetadataRecord
 {
     public string name = string.Empty;
@@ -19,4 +19,5 @@ public sealed class AssetBundleMetadataRecord
     public uint crc;
     public string path = string.Empty;
     public int adaptorType;
+    public string sha256 = string.Empty;
 }
