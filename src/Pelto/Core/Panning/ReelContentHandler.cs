@@ -48,16 +48,16 @@ public abstract class ReelContentHandler : Behaviour
     /// <summary>Five view widths of the main camera, the window of handlers that serve what is about to be seen.</summary>
     protected void UseViewRangeWhenUnset()
     {
+        if (m_Range.X > 0f)
+        {
+            return;
+        }
         var camera = Camera.Main;
         if (!camera.IsAlive())
         {
             Log.Error($"{GetType().Name} on \"{Name}\": there is no main camera to measure the view by; m_Range stays {m_Range.X}.", this);
             return;
         }
-        float view = 2f * camera.OrthographicSize * camera.Aspect * 5f;
-        if (m_Range.X <= 0f)
-        {
-            m_Range = new Vector2(view, m_Range.Y);
-        }
+        m_Range = new Vector2(2f * camera.OrthographicSize * camera.Aspect * 5f, m_Range.Y);
     }
 }
