@@ -37,6 +37,13 @@ public sealed partial class SceneObject : EngineObject
         }
     }
 
+    /// <summary>
+    /// An object in no scene and inactive in the hierarchy, as a load builds one: for authoring tools that build a
+    /// tree to store it, so no Awake or OnEnable runs and no run-time state lands in the stored file. Children put
+    /// under it are detached with it; attaching (instantiating, loading) runs their lifecycle.
+    /// </summary>
+    public static SceneObject CreateDetached(string name) => new(name, detached: true);
+
     internal SceneObject(string name, bool detached, Type? transformType = null)
     {
         World.CheckThread();

@@ -1,0 +1,6 @@
+namespace KivoPlayset.Core;
+
+/// <summary>The point a body stands on.</summary>
+public class FootAnchor : AlignableAnchor
+{
+}

@@ -1,0 +1,6 @@
+namespace KivoPlayset.Core;
+
+public interface IAlignable : IMoveable
+{
+    Alignable? Alignable { get; }
+}

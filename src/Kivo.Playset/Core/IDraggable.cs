@@ -1,0 +1,6 @@
+namespace KivoPlayset.Core;
+
+/// <summary>Something that can be held and moved.</summary>
+public interface IDraggable : IGrabbable, IMoveable
+{
+}

@@ -1,0 +1,6 @@
+namespace KivoPlayset.Core;
+
+public interface IScaleable
+{
+    Scaleable? Scaleable { get; }
+}

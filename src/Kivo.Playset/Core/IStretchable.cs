@@ -1,0 +1,6 @@
+namespace KivoPlayset.Core;
+
+public interface IStretchable
+{
+    Stretchable? Stretchable { get; }
+}

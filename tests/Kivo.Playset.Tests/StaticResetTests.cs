@@ -1,0 +1,22 @@
+using Engine;
+using Engine.Testing;
+using Xunit;
+
+namespace Kivo.Playset.Tests;
+
+[Collection("World")]
+public sealed class StaticResetTests
+{
+    [Fact]
+    public void AWorldResetReturnsEveryStaticFieldOfThePlaysetToItsInitialValue()
+    {
+        var assembly = typeof(KivoPlayset.Core.Moveable).Assembly;
+        TestWorld.Create().Dispose();
+        var before = StaticState.Snapshot(assembly);
+        using (var world = TestWorld.Create())
+        {
+            world.Step(3);
+        }
+        Assert.Empty(StaticState.Changed(before, StaticState.Snapshot(assembly)));
+    }
+}
