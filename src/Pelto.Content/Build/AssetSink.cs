@@ -89,6 +89,15 @@ public abstract class AssetSink
         return asset;
     }
 
+    /// <summary>Stores an object tree as a template to instantiate (the assets it uses must be stored already); answers its GUID.</summary>
+    public string AddTemplate(string path, SceneObject root)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        string guid = Resolver.Add(path, null);
+        AddFile(path, ".template", TypeRegistry.NameOf(typeof(ObjectTemplate)), guid, Encoding.UTF8.GetBytes(ContentSerializer.WriteTemplate(root, Resolver)));
+        return guid;
+    }
+
     /// <summary>Stores a scene of the given roots and everything under them.</summary>
     public void AddScene(string path, IReadOnlyList<SceneObject> roots)
     {

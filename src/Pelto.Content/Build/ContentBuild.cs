@@ -34,6 +34,7 @@ public static class ContentBuild
         var shared = SharedContent.Build(store);
         DemoScene.Build(store, shared);
         var strings = LocalizationContent.Build(store);
+        var snowman = TrackDemoScene.BuildResources(store, shared);
         store.Finish();
 
         var scenes = new List<SceneBundleEntry>();
@@ -56,6 +57,9 @@ public static class ContentBuild
         var layout = new BundleSink(LayoutDemoScene.BundleName, resolver);
         LayoutDemoScene.Build(layout, shared);
         scenes.AddRange(layout.Finish(output));
+        var trackDemo = new BundleSink(TrackDemoScene.BundleName, resolver);
+        TrackDemoScene.Build(trackDemo, shared, snowman);
+        scenes.AddRange(trackDemo.Finish(output));
         var map = new SceneBundleMap(scenes);
         output.Add(BundleSink.Folder + "/" + SceneBundleMap.FileName, Encoding.UTF8.GetBytes(map.ToJson()));
         KivoMaps.AddTo(output);

@@ -9,7 +9,7 @@ namespace Pelto.Core.Panning;
 /// Watches which of its carousel's elements lie in windows around the scroll position. Windows are keyed by their
 /// exact vector (equal vectors share a key); after every step the reel works out per window which elements came
 /// in and which left (the window takes one element of margin where an edge falls between elements, and wraps
-/// over the carousel's seam), and <see cref="DispatchRangeEvents"/> delivers the accumulated sets once per frame:
+/// over the carousel's seam; one as wide as the carousel holds every element), and <see cref="DispatchRangeEvents"/> delivers the accumulated sets once per frame:
 /// every key's enter callbacks, then every key's exit callbacks. Sets are refilled, never reallocated.
 /// </summary>
 public sealed class Reel : Behaviour, IScroll
@@ -198,9 +198,17 @@ public sealed class Reel : Behaviour, IScroll
             var inRange = m_ElementsInRange[key];
             var previous = CopyHashSet(inRange, m_PreviousElementsInRange[key]);
             inRange.Clear();
-            if (hi < lo)
+            // The window wraps over the seam when its wrapped edges cross; telling that by hi < lo alone misses a
+            // wide window whose one-element margins meet (a window of 89 on a ring of 96 then held two elements).
+            if (h * 2f >= width)
             {
-                // The window wraps over the seam.
+                for (int i = 0; i < n; i++)
+                {
+                    inRange.Add(elements[i]);
+                }
+            }
+            else if (hi < lo || left > right)
+            {
                 for (int i = hi; i >= 0; i--)
                 {
                     inRange.Add(elements[i]);

@@ -40,13 +40,9 @@ public sealed class ReelElement : Behaviour
 
     public void LoadContent()
     {
-        if (IsLoaded || !IsActiveAndEnabled)
+        // Elements without content (the track's pieces) are asked too: every handler serves every reel.
+        if (IsLoaded || !IsActiveAndEnabled || !m_ContentRef.IsAlive())
         {
-            return;
-        }
-        if (!m_ContentRef.IsAlive())
-        {
-            Log.Error($"ReelElement on \"{Name}\": m_ContentRef is not set, so there is no content to load.", this);
             return;
         }
         StartRoutine(LoadRoutine(m_ContentRef));
