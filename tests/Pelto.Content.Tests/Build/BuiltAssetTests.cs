@@ -35,7 +35,7 @@ public sealed class BuiltAssetTests
             Check(asset, entry.File, entry.Path);
             kinds.Add(entry.Kind);
         }
-        Assert.Equal(new SortedSet<string>(StringComparer.Ordinal) { ".asset", ".json", ".mat", ".mesh", ".png", ".scene", ".wav" }, kinds);
+        Assert.Equal(new SortedSet<string>(StringComparer.Ordinal) { ".asset", ".json", ".mat", ".mesh", ".png", ".scene", ".template", ".wav" }, kinds);
         Assert.Empty(world.Log.Problems());
     }
 
@@ -45,6 +45,7 @@ public sealed class BuiltAssetTests
     [InlineData("Demos/Particles", 6)]
     [InlineData("Demos/Animation", 20)]
     [InlineData("Demos/Layout", 12)]
+    [InlineData("Demos/Track", 20)]
     public void EveryBundledAssetLoadsAndChecksOut(string scenePath, int leastMeshes)
     {
         using var world = TestWorld.Create();
@@ -81,6 +82,7 @@ public sealed class BuiltAssetTests
             "Demos/Localization",
             "Demos/Particles",
             "Demos/Touch",
+            "Demos/Track",
             "Showcase/Scene",
             "Showcase/UiDemo",
         };
@@ -100,6 +102,7 @@ public sealed class BuiltAssetTests
     [InlineData("Demos/Particles")]
     [InlineData("Showcase/UiDemo")]
     [InlineData("Demos/Animation")]
+    [InlineData("Demos/Track")]
     public void EverySceneLoadsAndRunsWithoutError(string path)
     {
         using var world = TestWorld.Create();
@@ -233,6 +236,24 @@ public sealed class BuiltAssetTests
                 {
                     Assert.Equal(animation.LayerCount, animation.GetFrame(f)!.Meshes.Length);
                 }
+                break;
+            case ObjectTemplate template:
+                Assert.True(template.Root.IsAlive(), $"{where}: an empty template.");
+                break;
+            case KivoCore.Resources.ResourceReference reference when reference.GetType() == typeof(KivoCore.Resources.ResourceReference):
+                Assert.False(string.IsNullOrEmpty(KivoCore.Resources.ResourceMap.GetResourcePath(reference.Guid)), $"{where}: it names {reference.Guid}, which is not in the resource store.");
+                break;
+            case Pelto.Core.Path.PathShapeData shape:
+                Assert.True(shape.FindProblem() == null, $"{where}: {shape.FindProblem()}");
+                break;
+            case Pelto.Game.PathShapeDataListValues list:
+                Assert.NotEmpty(list.PathShapeList);
+                break;
+            case Pelto.Game.RailTrackValues look:
+                Assert.True(look.TieMaterial.IsAlive() && look.RailMaterial.IsAlive(), $"{where}: a look without materials.");
+                break;
+            case Pelto.Game.RainbowTrackValues rainbow:
+                Assert.True(rainbow.RainbowMaterial.IsAlive() && rainbow.LayerThickness > 0f, $"{where}: a rainbow without a material or width.");
                 break;
             case KivoCore.Resources.ResourceMap map:
                 Assert.NotEmpty(map.Values);

@@ -63,4 +63,53 @@ public sealed class TrackDemoSceneTests : IDisposable
         Assert.All(loaded, e => Assert.True(MathF.Abs(e.Transform.Position.X) <= TrackDemoScene.SnowmanWindow * 0.5f + 20f, e.Name));
         Assert.Empty(m_world.Log.Problems());
     }
+
+    [Fact]
+    public void AFingerDragsTheWorldAFlickGlidesOnTheKeysScrollAndDShowsTheLines()
+    {
+        var track = Track().GetComponent<Carousel>()!;
+        var camera = Camera.Main!;
+        float perPixel = 2f * camera.OrthographicSize / Screen.Height;
+        float Scroll() => track.ScrollValue.X;
+        float start = Scroll();
+
+        Input.InjectMousePosition(800f, 300f);
+        Input.InjectMouseButton(0, true);
+        m_world.Step();
+        Input.InjectMousePosition(700f, 300f);
+        m_world.Step();
+        Assert.Equal(start + 100f * perPixel, Scroll(), 3);
+        m_world.Step(3); // held still: no glide after letting go
+        Input.InjectMouseButton(0, false);
+        m_world.Step(5);
+        Assert.Equal(start + 100f * perPixel, Scroll(), 3);
+
+        // A flick glides on and slows down.
+        Input.InjectMouseButton(0, true);
+        m_world.Step();
+        Input.InjectMousePosition(660f, 300f);
+        m_world.Step();
+        Input.InjectMouseButton(0, false);
+        m_world.Step();
+        float released = Scroll();
+        m_world.Step(30);
+        float glided = Scroll() - released;
+        Assert.InRange(glided, 0.3f, 40f * perPixel * 17f);
+
+        Input.InjectKey(KeyCode.LeftArrow, true);
+        m_world.Step(120);
+        float before = Scroll();
+        m_world.Step(10);
+        Input.InjectKey(KeyCode.LeftArrow, false);
+        float moved = Scroll() - before;
+        Assert.Equal(-1.8f, moved > 0f ? moved - track.Width : moved, 3);
+
+        Assert.False(DebugDraw.Enabled);
+        Input.InjectKey(KeyCode.D, true);
+        m_world.Step();
+        Input.InjectKey(KeyCode.D, false);
+        m_world.Step();
+        Assert.True(DebugDraw.Enabled);
+        Assert.Empty(m_world.Log.Problems());
+    }
 }

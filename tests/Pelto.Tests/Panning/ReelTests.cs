@@ -144,7 +144,7 @@ public sealed class ReelTests : IDisposable
     }
 
     [Fact]
-    public void AnElementWithoutContentIsNamedAndAFailedLoadStaysLoaded()
+    public void AnElementWithoutContentLoadsNothingAndAFailedLoadIsNamedAndStaysLoaded()
     {
         var store = new TemplateStore(m_world);
         store.Publish();
@@ -158,10 +158,9 @@ public sealed class ReelTests : IDisposable
         broken.LoadContent();
         m_world.Step(3);
 
-        var problems = m_world.Log.Problems().Select(p => p.Message).ToArray();
-        Assert.Equal(2, problems.Length);
-        Assert.Contains("ReelElement on \"Bare\": m_ContentRef is not set", problems[0]);
-        Assert.Contains("ReelElement on \"Broken\": m_ContentRef \"Gone\" gave no object template", problems[1]);
+        // Every handler serves every reel, so elements without content (track pieces) are asked too and stay quiet.
+        var problem = Assert.Single(m_world.Log.Problems());
+        Assert.Contains("ReelElement on \"Broken\": m_ContentRef \"Gone\" gave no object template", problem.Message);
         Assert.True(broken.IsLoaded);
         Assert.False(empty.IsLoaded);
     }
