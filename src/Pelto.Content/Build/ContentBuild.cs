@@ -46,6 +46,7 @@ public static class ContentBuild
         ], shared, strings);
         Tools.DeveloperContent.Build(store);
         StartupScenes.Build(store, shared, fade.SceneObject, game);
+        var snowman = TrackDemoScene.BuildResources(store, shared);
         store.Finish();
 
         var scenes = new List<SceneBundleEntry>();
@@ -88,6 +89,9 @@ public static class ContentBuild
         GameContent.Build(gameResources, gameScenes, shared);
         scenes.AddRange(gameResources.Finish(output));
         scenes.AddRange(gameScenes.Finish(output));
+        var trackDemo = new BundleSink(TrackDemoScene.BundleName, resolver);
+        TrackDemoScene.Build(trackDemo, shared, snowman);
+        scenes.AddRange(trackDemo.Finish(output));
         var map = new SceneBundleMap(scenes);
         output.Add(BundleSink.Folder + "/" + SceneBundleMap.FileName, Encoding.UTF8.GetBytes(map.ToJson()));
         KivoMaps.AddTo(output);

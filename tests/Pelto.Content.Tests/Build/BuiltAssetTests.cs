@@ -49,6 +49,7 @@ public sealed class BuiltAssetTests
     [InlineData("Demos/Navigation/A", 20)]
     [InlineData("Demos/Playset", 14)]
     [InlineData("Demos/Gate", 8)]
+    [InlineData("Demos/Track", 20)]
     public void EveryBundledAssetLoadsAndChecksOut(string scenePath, int leastMeshes)
     {
         using var world = TestWorld.Create();
@@ -98,6 +99,7 @@ public sealed class BuiltAssetTests
             "Demos/Particles",
             "Demos/Playset",
             "Demos/Touch",
+            "Demos/Track",
             "Pelto/Scenes/Meadow",
             "Showcase/Scene",
             "Showcase/UiDemo",
@@ -161,6 +163,7 @@ public sealed class BuiltAssetTests
     [InlineData("Demos/Playset")]
     [InlineData("Scenes/Intro")]
     [InlineData("Scenes/Title")]
+    [InlineData("Demos/Track")]
     public void EverySceneLoadsAndRunsWithoutError(string path)
     {
         using var world = TestWorld.Create();
@@ -303,6 +306,21 @@ public sealed class BuiltAssetTests
                 {
                     Assert.True(cue.AudioClip.IsAlive() && cue.FrameIndex >= 0 && cue.FrameIndex < audio.FrameCount, $"{where}: a cue without its clip or outside the frames.");
                 }
+                break;
+            case KivoCore.Resources.ResourceReference reference when reference.GetType() == typeof(KivoCore.Resources.ResourceReference):
+                Assert.False(string.IsNullOrEmpty(KivoCore.Resources.ResourceMap.GetResourcePath(reference.Guid)), $"{where}: it names {reference.Guid}, which is not in the resource store.");
+                break;
+            case Pelto.Core.Path.PathShapeData shape:
+                Assert.True(shape.FindProblem() == null, $"{where}: {shape.FindProblem()}");
+                break;
+            case Pelto.Game.PathShapeDataListValues list:
+                Assert.NotEmpty(list.PathShapeList);
+                break;
+            case Pelto.Game.RailTrackValues look:
+                Assert.True(look.TieMaterial.IsAlive() && look.RailMaterial.IsAlive(), $"{where}: a look without materials.");
+                break;
+            case Pelto.Game.RainbowTrackValues rainbow:
+                Assert.True(rainbow.RainbowMaterial.IsAlive() && rainbow.LayerThickness > 0f, $"{where}: a rainbow without a material or width.");
                 break;
             case KivoCore.Resources.ResourceMap map:
                 Assert.NotEmpty(map.Values);

@@ -27,6 +27,11 @@ public sealed class Mesh : Asset, ISerializationCallback, ICollisionMesh
     [Setting]
     private Vector3[] m_normals = Array.Empty<Vector3>();
 
+    // Storage kept by Clear for the next set of the same length, so a mesh rebuilt in place allocates nothing.
+    private Vector3[] m_spareVertices = Array.Empty<Vector3>();
+    private int[] m_spareTriangles = Array.Empty<int>();
+    private Vector2[] m_spareUv = Array.Empty<Vector2>();
+
     private Bounds m_bounds;
     private int m_version;
     private int m_checkedVersion = -1;
@@ -57,7 +62,7 @@ public sealed class Mesh : Asset, ISerializationCallback, ICollisionMesh
         set
         {
             ArgumentNullException.ThrowIfNull(value);
-            CopyInto(ref m_vertices, value);
+            CopyInto(ref m_vertices, ref m_spareVertices, value);
             RecalculateBounds();
         }
     }
@@ -69,7 +74,7 @@ public sealed class Mesh : Asset, ISerializationCallback, ICollisionMesh
         set
         {
             ArgumentNullException.ThrowIfNull(value);
-            CopyInto(ref m_triangles, value);
+            CopyInto(ref m_triangles, ref m_spareTriangles, value);
             RecalculateBounds();
         }
     }
@@ -115,7 +120,7 @@ public sealed class Mesh : Asset, ISerializationCallback, ICollisionMesh
         set
         {
             ArgumentNullException.ThrowIfNull(value);
-            CopyInto(ref m_uv, value);
+            CopyInto(ref m_uv, ref m_spareUv, value);
             Changed();
         }
     }
@@ -157,13 +162,13 @@ public sealed class Mesh : Asset, ISerializationCallback, ICollisionMesh
     /// <summary>Marks the mesh as rebuilt often (a hint; drawing is the same).</summary>
     public void MarkDynamic() => IsDynamic = true;
 
-    /// <summary>Empties every array.</summary>
+    /// <summary>Empties every array; the vertex, triangle and texture-coordinate storage is kept for the next set of the same length.</summary>
     public void Clear(bool keepVertexLayout = true)
     {
-        m_vertices = Array.Empty<Vector3>();
-        m_triangles = Array.Empty<int>();
+        Keep(ref m_vertices, ref m_spareVertices);
+        Keep(ref m_triangles, ref m_spareTriangles);
+        Keep(ref m_uv, ref m_spareUv);
         m_colors = Array.Empty<Color32>();
-        m_uv = Array.Empty<Vector2>();
         m_normals = Array.Empty<Vector3>();
         m_bounds = default;
         Changed();
@@ -172,7 +177,7 @@ public sealed class Mesh : Asset, ISerializationCallback, ICollisionMesh
     public void SetVertices(List<Vector3> vertices)
     {
         ArgumentNullException.ThrowIfNull(vertices);
-        CopyInto(ref m_vertices, vertices);
+        CopyInto(ref m_vertices, ref m_spareVertices, vertices);
         RecalculateBounds();
     }
 
@@ -183,7 +188,7 @@ public sealed class Mesh : Asset, ISerializationCallback, ICollisionMesh
         {
             return;
         }
-        CopyInto(ref m_triangles, triangles);
+        CopyInto(ref m_triangles, ref m_spareTriangles, triangles);
         Changed();
         if (calculateBounds)
         {
@@ -198,7 +203,7 @@ public sealed class Mesh : Asset, ISerializationCallback, ICollisionMesh
         {
             return;
         }
-        CopyInto(ref m_triangles, triangles);
+        CopyInto(ref m_triangles, ref m_spareTriangles, triangles);
         Changed();
         if (calculateBounds)
         {
@@ -233,7 +238,7 @@ public sealed class Mesh : Asset, ISerializationCallback, ICollisionMesh
             Log.Error($"Mesh '{Name}': only texture-coordinate channel 0 exists; channel {channel} was not set.", this);
             return;
         }
-        CopyInto(ref m_uv, uvs);
+        CopyInto(ref m_uv, ref m_spareUv, uvs);
         Changed();
     }
 
@@ -387,6 +392,36 @@ public sealed class Mesh : Asset, ISerializationCallback, ICollisionMesh
         {
             array = length == 0 ? Array.Empty<T>() : new T[length];
         }
+    }
+
+    private static void Keep<T>(ref T[] array, ref T[] spare)
+    {
+        if (array.Length > 0)
+        {
+            spare = array;
+        }
+        array = Array.Empty<T>();
+    }
+
+    private static void Reuse<T>(ref T[] array, ref T[] spare, int length)
+    {
+        if (array.Length != length && spare.Length == length)
+        {
+            array = spare;
+            spare = Array.Empty<T>();
+        }
+    }
+
+    private static void CopyInto<T>(ref T[] array, ref T[] spare, T[] source)
+    {
+        Reuse(ref array, ref spare, source.Length);
+        CopyInto(ref array, source);
+    }
+
+    private static void CopyInto<T>(ref T[] array, ref T[] spare, List<T> source)
+    {
+        Reuse(ref array, ref spare, source.Count);
+        CopyInto(ref array, source);
     }
 
     private static void CopyInto<T>(ref T[] array, T[] source)

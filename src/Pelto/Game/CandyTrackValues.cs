@@ -1,0 +1,6 @@
+namespace Pelto.Game;
+
+/// <summary>The candy look.</summary>
+public sealed class CandyTrackValues : RailTrackValues
+{
+}

@@ -1,0 +1,20 @@
+using Pelto.Core.Panning;
+
+namespace Pelto;
+
+/// <summary>Every static of the game in one holder, made afresh on a world reset.</summary>
+internal sealed class PeltoState
+{
+    private static PeltoState s_Instance = new();
+
+    public static PeltoState Instance => s_Instance;
+
+    /// <summary>The scene's follow-transform registry, once found or made.</summary>
+    public FollowTransformManager? FollowTransformManager;
+
+    /// <summary>Half the size of a debug cross.</summary>
+    public float DebugCrossSize = 3f;
+
+    [Engine.OnWorldReset]
+    internal static void ResetStatics() => s_Instance = new PeltoState();
+}
