@@ -6,9 +6,10 @@ using Pelto.Content.Sound;
 namespace Pelto.Content.Art;
 
 /// <summary>
-/// Pippet, the tiny round green conductor with a tuft on the head, in three layers (body, waving arm, face) and two
-/// poses: idle (breathing, blinking, the arm resting) and wave (a happy bob, the arm waving, a voice blip at the top
-/// of each wave). Feet at the origin, about 1.1 units tall.
+/// Pippet, the tiny round green conductor with a tuft on the head, in three layers (body, waving arm, face) and three
+/// poses: idle (breathing, blinking, the arm resting), wave (a happy bob, the arm waving, a voice blip at the top
+/// of each wave) and hop (a crouch, a boing and a leap with the arm up, a squeal at the top, the shadow shrinking
+/// below). Feet at the origin, about 1.1 units tall.
 /// </summary>
 public static class PippetPoses
 {
@@ -19,6 +20,9 @@ public static class PippetPoses
     {
         $"Sounds/Voice/Blip_{Pitch.Name(67)}_A", $"Sounds/Voice/Blip_{Pitch.Name(72)}_E",
     };
+
+    /// <summary>The sounds of the hop: a boing as the feet leave the ground, a squeal at the top.</summary>
+    public static readonly string[] HopCues = { "Sounds/Boing", $"Sounds/Voice/Blip_{Pitch.Name(72)}_I" };
 
     private static readonly Vector2 Shoulder = new(0.4f, 0.42f);
 
@@ -42,11 +46,37 @@ public static class PippetPoses
         return anim.Build();
     }
 
-    private static Sketch Body()
+    public static MeshAnimation Hop()
+    {
+        var anim = new AnimationBuilder("Pippet.Hop", FramesPerSecond, 1f);
+        var hop = new HopMotion(Vector2.Zero, 0.45f, 1f);
+        anim.Layer("Shadow", Shadow()).Motion(new HopShadowMotion(hop));
+        anim.Layer("Body", Body(withShadow: false)).Motion(hop);
+        anim.Layer("Arm", Arm(restingDegrees: 70f)).Motion(hop);
+        anim.Layer("Face", Face(open: true)).Motion(hop);
+        anim.CueAt(hop.TakeOffSeconds, HopCues[0]);
+        anim.CueAt(hop.TopSeconds, HopCues[1]);
+        return anim.Build();
+    }
+
+    private static Sketch Shadow()
+    {
+        var art = new Sketch();
+        AddShadow(art);
+        return art;
+    }
+
+    private static void AddShadow(Sketch art) =>
+        art.Ellipse(new Vector2(0f, 0.02f), new Vector2(0.5f, 0.08f), Palette.WithAlpha(Palette.Rgb(0x2B2D42), 50));
+
+    private static Sketch Body(bool withShadow = true)
     {
         var green = Palette.Conductor.Pippet;
         var art = new Sketch();
-        art.Ellipse(new Vector2(0f, 0.02f), new Vector2(0.5f, 0.08f), Palette.WithAlpha(Palette.Rgb(0x2B2D42), 50));
+        if (withShadow)
+        {
+            AddShadow(art);
+        }
         art.Ellipse(new Vector2(-0.08f, 1.02f), new Vector2(0.07f, 0.14f), green, 20f).Outline();
         art.Ellipse(new Vector2(0.07f, 1.03f), new Vector2(0.06f, 0.13f), green, -25f).Outline();
         art.Circle(new Vector2(0f, 0.5f), 0.5f, new RadialGradient(new Vector2(-0.18f, 0.7f), 0.75f, Palette.Lighter(green), green)).Outline();

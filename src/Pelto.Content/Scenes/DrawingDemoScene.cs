@@ -1,9 +1,11 @@
 using System.Collections.Generic;
 using Engine;
 using KivoDrawing;
+using KivoEngine;
 using KivoPhoto;
 using KivoPhoto.Presets;
 using KivoTouch;
+using Pelto.Content.Animation;
 using Pelto.Content.Art;
 using Pelto.Content.Build;
 using Pelto.Content.Shapes;
@@ -14,8 +16,10 @@ namespace Pelto.Content.Scenes;
 /// <summary>
 /// The finger-painting demo, in its own bundle: a sheet of paper filling the screen that a mouse or any number of
 /// fingers paint on, a column of paint pots on the left that choose the colour (the chosen one is bigger), and a
-/// toy camera at the top right that flashes and keeps a photo of the picture with the app's logo. Start it with
-/// <c>--scene Demos/Drawing</c>.
+/// toy camera at the top right that flashes and keeps a photo of the picture with the app's logo. Pippet keeps the
+/// child company in the bottom right corner: a tap makes them wave, the next one hop, the next one idle again (three
+/// streamed animators under a mesh set; the hop is kept in the resource store and loaded by its GUID on its first
+/// turn). Start it with <c>--scene Demos/Drawing</c>.
 /// </summary>
 public static class DrawingDemoScene
 {
@@ -42,11 +46,28 @@ public static class DrawingDemoScene
 
     public static readonly Vector3 CameraButtonPosition = new(7.7f, 3.8f, -2f);
 
+    /// <summary>Where Pippet's feet stand: the bottom right corner, clear of the pots, the camera and the middle of the paper.</summary>
+    public static readonly Vector3 FriendPosition = new(7.25f, -4.6f, -2f);
+
+    public const float FriendScale = 1.7f;
+
+    /// <summary>The friend's poses in turn order, as mesh set keys; the first plays at start.</summary>
+    public static readonly string[] FriendPoses = ["Poses/Idle", "Poses/Wave", "Poses/Hop"];
+
+    /// <summary>The pose whose animation stays in the resource store until its first turn.</summary>
+    public const string OnDemandPose = "Poses/Hop";
+
+    public const string AnimationsFolder = "Demos/Animations/Drawing";
+
+    /// <summary>The GUID the hop is loaded by.</summary>
+    public static string HopGuid => BuildResolver.GuidFor(StreamedAnimationWriter.PathOf(AnimationsFolder, PippetPoses.Hop().Name));
+
     /// <summary>The logo the photo preset stamps: "LogoMesh" and "LogoMaterial" in the resource store.</summary>
     public static void BuildResources(ResourceStoreSink store, SharedContent shared)
     {
         store.AddMesh(CameraRollPhotoPreset.LogoMeshName, PaintingArt.Logo());
         store.AddMaterial(CameraRollPhotoPreset.LogoMaterialName, new Material(shared.Shapes) { Name = CameraRollPhotoPreset.LogoMaterialName });
+        StreamedAnimationWriter.Write(store, AnimationsFolder, PippetPoses.Hop(), shared.Clip);
     }
 
     public static void Build(BundleSink bundle, SharedContent shared)
@@ -56,6 +77,7 @@ public static class DrawingDemoScene
         var canvas = Canvas(bundle, shared, cam, out var tool);
         var roots = new List<SceneObject> { camera, canvas, PhotoCamera(), PotColumn(bundle, shared, cam, tool) };
         roots.Add(CameraButton(bundle, shared, cam, roots[2].GetComponent<PhotoCamera>()!));
+        roots.Add(Friend(bundle, shared, cam));
 
         bundle.AddScene(Path, roots);
         foreach (var root in roots)
@@ -144,6 +166,55 @@ public static class DrawingDemoScene
         photo.FlashCamera = camera;
         button.AddComponent<DemoTouchSquash>();
         return button;
+    }
+
+    /// <summary>
+    /// Pippet under a mesh set of three streamed animators: idle and wave travel in the bundle, the hop is named only
+    /// by its GUID. On the controls layer, so photos leave Pippet out and the logo has the corner.
+    /// </summary>
+    private static SceneObject Friend(BundleSink bundle, SharedContent shared, Camera camera)
+    {
+        if (!bundle.Resolver.Resolve(HopGuid, typeof(MeshAnimationAsset)).IsAlive())
+        {
+            throw new System.InvalidOperationException($"Content build: the drawing demo's hop ({HopGuid}) is not in the resource store; build the demo's resources first.");
+        }
+        var root = new SceneObject("Friend") { Layer = ControlsLayer };
+        root.Transform.LocalPosition = FriendPosition;
+        root.Transform.LocalScale = new Vector3(FriendScale, FriendScale, 1f);
+        var poses = new SceneObject("Poses") { Layer = ControlsLayer };
+        poses.Transform.SetParent(root.Transform, false);
+        StreamedPose("Idle", StreamedAnimationWriter.Write(bundle, AnimationsFolder, PippetPoses.Idle(), shared.Clip), null, shared, poses.Transform);
+        StreamedPose("Wave", StreamedAnimationWriter.Write(bundle, AnimationsFolder, PippetPoses.Wave(), shared.Clip), null, shared, poses.Transform);
+        StreamedPose("Hop", null, HopGuid, shared, poses.Transform);
+        var set = root.AddComponent<MeshSet>();
+
+        MakeControl(root, camera, shared.Clip("Sounds/Pop"));
+        var area = root.GetComponent<TouchArea>()!;
+        area.UseRendererBounds = false;
+        // The body and the height of a hop, so a tap in mid-air still lands.
+        area.LocalBounds = new Bounds(new Vector3(0f, 0.75f, 0f), new Vector3(1.3f, 1.6f, 0f));
+        var switcher = root.AddComponent<DemoMeshSetSwitcher>();
+        switcher.Set = set;
+        switcher.Keys = FriendPoses;
+        root.AddComponent<DemoTouchSquash>();
+        return root;
+    }
+
+    /// <summary>One streamed animator that loops forever: holding its animation, or loading it by <paramref name="guid"/> when asked.</summary>
+    private static void StreamedPose(string name, MeshAnimationAsset? animation, string? guid, SharedContent shared, Transform parent)
+    {
+        var obj = new SceneObject(name) { Layer = ControlsLayer };
+        obj.SetActive(false);
+        obj.Transform.SetParent(parent, false);
+        obj.AddComponent<MeshFilter>();
+        obj.AddComponent<MeshRenderer>().SharedMaterial = shared.Shapes;
+        obj.AddComponent<MeshAnimatorDelegate>();
+        var animator = obj.AddComponent<KivoEngine.MeshAnimator>();
+        animator.Loop = -1;
+        animator.AnimationAsset = animation;
+        animator.IsAsync = guid != null;
+        animator.AnimationAssetGuid = guid;
+        obj.SetActive(true);
     }
 
     /// <summary>A control on the controls layer: touchable above the paper, with its sound.</summary>

@@ -322,6 +322,16 @@ public sealed class BuiltAssetTests
             case Pelto.Game.RainbowTrackValues rainbow:
                 Assert.True(rainbow.RainbowMaterial.IsAlive() && rainbow.LayerThickness > 0f, $"{where}: a rainbow without a material or width.");
                 break;
+            case KivoEngine.MeshAnimationAsset streamed:
+                Assert.True(streamed.Duration > 0f && streamed.Meshes.Length > 0, $"{where}: an empty streamed animation.");
+                Assert.All(streamed.Meshes, frame => Assert.True(KivoEngine.MeshAsset.ToMesh(frame).IsAlive(), $"{where}: a frame without its mesh."));
+                break;
+            case KivoEngine.MeshAsset frame:
+                Assert.True(frame.Mesh.IsAlive() && frame.ContentSize.X > 0f && frame.ContentSize.Y > 0f, $"{where}: a frame without mesh or size.");
+                break;
+            case KivoEngine.MeshAudioAsset sounds:
+                Assert.All(sounds.GetFrames(), f => Assert.All(sounds.GetAudioClips(f)!, c => Assert.True(c.IsAlive(), $"{where}: frame {f} lost its clip.")));
+                break;
             case KivoCore.Resources.ResourceMap map:
                 Assert.NotEmpty(map.Values);
                 break;
