@@ -17,6 +17,8 @@ public sealed class StaticResetTests
         {
             new SceneObject("Sockets").AddComponent<KivoPlayset.Sockets.SocketManager>();
             new SceneObject("Spots").AddComponent<KivoPlayset.Spots.SpotManager>();
+            new SceneObject("Pieces").AddComponent<KivoPlayset.Pieces.PieceManager>();
+            _ = KivoPlayset.Pieces.PieceManager.Instance;
             _ = KivoPlayset.Sockets.SocketManager.Instance;
             world.Step(3);
         }
