@@ -37,6 +37,8 @@ public sealed unsafe class SdlGraphicsDevice : IGraphicsDevice
         Width = width;
         Height = height;
         DeviceName = SDL_GetRendererName(renderer) ?? "SDL";
+        int sdl = SDL_GetVersion();
+        SystemInfo.SetRenderer(DeviceName, $"SDL {sdl / 1000000}.{sdl / 1000 % 1000}.{sdl % 1000}");
         m_screen = SDL_CreateTexture(renderer, SDL_PIXELFORMAT_RGBA32, SDL_TextureAccess.SDL_TEXTUREACCESS_TARGET, width, height);
         if (m_screen == null)
         {

@@ -25,12 +25,15 @@ internal static class DebugStatics
     /// <summary>The world-space labels' shared text renderer, made on first use.</summary>
     internal static TextRenderer? s_LabelTextRenderer;
 
+    internal static BugReporter? s_BugReporter;
+
     [OnWorldReset]
     internal static void ResetStatics()
     {
         s_Current = null;
         s_PopupUseControlId = -1;
         s_PopupForceClose = false;
+        s_BugReporter = null;
         s_GraphLineMaterial = null;
         s_GraphFocusedWindowId = 0;
         s_GraphNextWindowStartY = 0f;

@@ -301,6 +301,7 @@ public sealed partial class DevUI : Behaviour, ISingleTouchObserver, ILogHandler
     {
         BuildBuildInfoPage();
         IsFullScreen = ScreenUtility.IsPhone;
+        SubscribeToBugReports();
     }
 
     protected override void OnEnable() => RegisterWithDispatcher();
