@@ -27,6 +27,8 @@ internal static class DebugStatics
 
     internal static BugReporter? s_BugReporter;
 
+    internal static readonly System.Collections.Generic.OrderedDictionary<string, CrashTest.CrashTestItem> s_CustomCrashes = new(System.StringComparer.Ordinal);
+
     [OnWorldReset]
     internal static void ResetStatics()
     {
@@ -34,6 +36,7 @@ internal static class DebugStatics
         s_PopupUseControlId = -1;
         s_PopupForceClose = false;
         s_BugReporter = null;
+        s_CustomCrashes.Clear();
         s_GraphLineMaterial = null;
         s_GraphFocusedWindowId = 0;
         s_GraphNextWindowStartY = 0f;
