@@ -34,7 +34,7 @@ public static class DevToolsDemoScene
 
         var toys = new[]
         {
-            ("Block", Add("Block", Toys.Block(1.1f, Palette.Toy.Orange)), new Vector3(-5f, -1.6f, 0f)),
+            ("Block", Add("Block", Toys.Block(1.1f, Palette.Toy.Orange)), new Vector3(-3.2f, -1.6f, 0f)),
             ("Star", Add("Star", Toys.Star(0.75f, Palette.Toy.Yellow)), new Vector3(0f, -1.2f, 0f)),
             ("Wheel", Add("Wheel", Toys.Wheel(0.6f, Palette.Toy.Blue)), new Vector3(5f, -1.7f, 0f)),
         };

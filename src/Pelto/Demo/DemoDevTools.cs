@@ -20,6 +20,7 @@ public sealed class DemoDevTools : Behaviour
     [Setting] private float m_LabelSize = 0.45f;
 
     private Vector3[] m_Homes = Array.Empty<Vector3>();
+    private bool m_WindowsShown;
     private KivoDebug.TextRenderer? m_Text;
 
     public Graph? FrameGraph { get => m_FrameGraph.IsAlive() ? m_FrameGraph : null; set => m_FrameGraph = value; }
@@ -65,6 +66,10 @@ public sealed class DemoDevTools : Behaviour
 
     protected override void Update()
     {
+        if (!m_WindowsShown)
+        {
+            m_WindowsShown = ShowDiagnosticWindows();
+        }
         float t = Time.GameTime;
         for (int i = 0; i < m_Movers.Length && i < m_Homes.Length; i++)
         {
@@ -83,6 +88,27 @@ public sealed class DemoDevTools : Behaviour
                 m_Text.Draw(name, at, m_LabelColor, m_LabelSize);
             }
         }
+    }
+
+    /// <summary>Switches on the overlay's frame-rate and memory windows (below the graphs) once their clients exist.</summary>
+    private static bool ShowDiagnosticWindows()
+    {
+        var overlay = DevUI.Current;
+        if (!overlay.IsAlive())
+        {
+            return false;
+        }
+        var frames = overlay!.GetComponent<FrameRateStatsWindow>();
+        var memory = overlay.GetComponent<MemoryStatsWindow>();
+        if (!frames.IsAlive() || !memory.IsAlive() || frames!.DebugGUIClient == null || memory!.DebugGUIClient == null)
+        {
+            return false;
+        }
+        memory.WindowRect = new Rect(8f, 210f, 300f, 200f);
+        memory.DebugGUIClient.IsEnabled = true;
+        frames.DebugGUIClient.IsEnabled = true;
+        frames.StartSampling();
+        return true;
     }
 
     protected override void OnDestroy()

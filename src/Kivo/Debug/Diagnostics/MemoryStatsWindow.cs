@@ -20,7 +20,7 @@ public sealed class MemoryStatsWindow : DiagnosticWindow
 
     private static readonly string[] s_Captions =
     {
-        "Total Allocated", "Total Reserved", "Total Unreserved", "Used Heap Size", "Managed Heap Size", "Managed Heap In Use",
+        "Total Allocated", "Total Reserved", "Total Unreserved", "Used Heap Size", "Managed Heap", "Managed Used",
     };
 
     private readonly string[] m_Values = new string[6];
