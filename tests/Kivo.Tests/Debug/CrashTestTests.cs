@@ -39,6 +39,24 @@ public sealed class CrashTestTests : IDisposable
     }
 
     [Fact]
+    public void APressLeavesOneExceptionLineInTheConsole()
+    {
+        var overlay = m_World.Overlay;
+        m_World.Step();
+        var duplicates = CrashTest.BuiltIn.Single(b => b.Name == "Duplicates in Dictionary");
+        DevUI.AddDebugOnGUI("Press", overlay, () =>
+        {
+            if (Engine.Gui.GuiEvent.Current.Type == Engine.Gui.GuiEventType.MouseDown)
+            {
+                duplicates.CrashMethod();
+            }
+        }, true, true)!.IsEnabled = true;
+        m_World.Click(600f, 400f);
+        m_World.Step();
+        Assert.Single(overlay.ConsoleMessages, m => m.LogType == LogType.Exception);
+    }
+
+    [Fact]
     public void CustomFailuresNeedANameAndAMethodAndTheLaterOfOneNameWins()
     {
         int which = 0;
