@@ -63,7 +63,6 @@ public sealed unsafe class SdlAudioOutput : IAudioOutput
         {
             Log.Warning("The playback device opened but did not start (" + SdlError.Last() + ").");
         }
-        SystemInfo.SupportsAudio = true;
         return new SdlAudioOutput(stream) { DriverName = SDL_GetCurrentAudioDriver() ?? string.Empty };
     }
 

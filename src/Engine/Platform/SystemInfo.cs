@@ -95,19 +95,19 @@ public static class SystemInfo
 
     public static bool SupportsSparseTextures => false;
 
-    /// <summary>True once the backend opened a playback device.</summary>
+    /// <summary>True when the backend opened a playback device.</summary>
     public static bool SupportsAudio
     {
         get => s_supportsAudio;
         internal set => s_supportsAudio = value;
     }
 
-    /// <summary>Records the renderer the backend made, by SDL's name for it ("software", "opengl", "vulkan"…).</summary>
-    internal static void SetRenderer(string rendererName, string version)
+    /// <summary>Records the renderer the backend made, by its name ("software", "opengl", "vulkan"… for SDL's).</summary>
+    internal static void SetRenderer(string rendererName, string vendor, string version)
     {
         s_graphicsDeviceType = TypeOfRenderer(rendererName);
-        GraphicsDeviceName = "SDL " + rendererName;
-        GraphicsDeviceVendor = "SDL";
+        GraphicsDeviceName = rendererName;
+        GraphicsDeviceVendor = vendor;
         GraphicsDeviceVersion = version;
     }
 

@@ -77,8 +77,8 @@ public sealed class SystemInfoTests : IDisposable
     public void TheRendererTellsItsFactsAndTheFeaturesItLacksReadFalse()
     {
         Assert.Equal((GraphicsDeviceType.Null, 0), (SystemInfo.GraphicsDeviceType, SystemInfo.SupportedRenderTargetCount));
-        SystemInfo.SetRenderer("opengl", "SDL 3.2.10");
-        Assert.Equal(("SDL opengl", "SDL", "SDL 3.2.10", GraphicsDeviceType.OpenGLCore, 1),
+        SystemInfo.SetRenderer("opengl", "SDL", "SDL 3.2.10");
+        Assert.Equal(("opengl", "SDL", "SDL 3.2.10", GraphicsDeviceType.OpenGLCore, 1),
             (SystemInfo.GraphicsDeviceName, SystemInfo.GraphicsDeviceVendor, SystemInfo.GraphicsDeviceVersion, SystemInfo.GraphicsDeviceType, SystemInfo.SupportedRenderTargetCount));
         Assert.False(SystemInfo.SupportsGyroscope || SystemInfo.Supports2DArrayTextures || SystemInfo.SupportsComputeShaders || SystemInfo.SupportsAudio);
     }
