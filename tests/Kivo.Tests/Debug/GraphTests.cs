@@ -161,6 +161,38 @@ public sealed class GraphTests : IDisposable
         Assert.Single(text.WaitingToDraw);
     }
 
+    [Fact]
+    public void AFontRebuildRedrawsTheWaitingTextWithFreshGlyphs()
+    {
+        using var text = new KivoDebug.TextRenderer("Nunito", 120);
+        int rebuilds = 0;
+        void Count(Font font) => rebuilds += ReferenceEquals(font, text.Font) ? 1 : 0;
+        Font.TextureRebuilt += Count;
+        try
+        {
+            text.Draw("Hi", Vector3.Zero, Color.White, 1f);
+            Assert.Single(text.WaitingToDraw);
+            var many = new System.Text.StringBuilder();
+            for (char c = '!'; c <= '~'; c++)
+            {
+                many.Append(c);
+            }
+            for (char c = '\u00C0'; c <= '\u00FF'; c++)
+            {
+                many.Append(c);
+            }
+            text.Draw(many.ToString(), Vector3.One, Color.White, 1f);
+            Assert.True(rebuilds > 0);
+            Assert.Empty(text.WaitingToDraw);
+            Assert.True(text.Font.TryGetCharacterInfo('H', 0, FontStyle.Normal, out var fresh));
+            Assert.Equal(fresh.UvTopLeft, text.CharMeshes['H'].CharInfo.UvTopLeft);
+        }
+        finally
+        {
+            Font.TextureRebuilt -= Count;
+        }
+    }
+
     private Graph MakeGraph(int maxSamples)
     {
         var graph = new SceneObject("Graph").AddComponent<Graph>();
