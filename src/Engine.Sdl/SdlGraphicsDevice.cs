@@ -37,6 +37,8 @@ public sealed unsafe class SdlGraphicsDevice : IGraphicsDevice
         Width = width;
         Height = height;
         DeviceName = SDL_GetRendererName(renderer) ?? "SDL";
+        int sdl = SDL_GetVersion();
+        DeviceVersion = $"SDL {sdl / 1000000}.{sdl / 1000 % 1000}.{sdl % 1000}";
         m_screen = SDL_CreateTexture(renderer, SDL_PIXELFORMAT_RGBA32, SDL_TextureAccess.SDL_TEXTUREACCESS_TARGET, width, height);
         if (m_screen == null)
         {
@@ -57,6 +59,11 @@ public sealed unsafe class SdlGraphicsDevice : IGraphicsDevice
 
     /// <summary>The SDL renderer's name: "software", "opengl", "direct3d11", "metal"…</summary>
     public string DeviceName { get; }
+
+    public string DeviceVendor => "SDL";
+
+    /// <summary>SDL's version, e.g. "SDL 3.2.10".</summary>
+    public string DeviceVersion { get; }
 
     public int DebugTextCharacterSize => SdlDebugFont.CharacterSize;
 

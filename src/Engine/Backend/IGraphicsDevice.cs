@@ -16,6 +16,12 @@ public interface IGraphicsDevice : IDisposable
 
     string DeviceName { get; }
 
+    /// <summary>Who makes the renderer, for reports; empty when unknown.</summary>
+    string DeviceVendor => string.Empty;
+
+    /// <summary>The renderer's version, for reports; empty when unknown.</summary>
+    string DeviceVersion => string.Empty;
+
     /// <summary>Makes a texture of the given size from RGBA32 rows, top row first.</summary>
     TextureHandle CreateTexture(int width, int height, ReadOnlySpan<byte> rgba, TextureFilter filter);
 

@@ -78,6 +78,11 @@ public sealed partial class World : IDisposable, IBackendEventSink
             Screen.AttachBackend(backend);
             GraphicsContext.Device = backend.Graphics;
             AudioSystem.Output = backend.Audio;
+            if (backend.Graphics != null)
+            {
+                SystemInfo.SetRenderer(backend.Graphics.DeviceName, backend.Graphics.DeviceVendor, backend.Graphics.DeviceVersion);
+            }
+            SystemInfo.SupportsAudio = backend.Audio != null;
         }
         if (options.PersistentDataPath != null)
         {

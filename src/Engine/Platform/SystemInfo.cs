@@ -19,6 +19,8 @@ public static class SystemInfo
     private static volatile string s_graphicsDeviceName = DefaultGraphicsText;
     private static volatile string s_graphicsDeviceVendor = DefaultGraphicsText;
     private static volatile string s_graphicsDeviceVersion = DefaultGraphicsText;
+    private static volatile GraphicsDeviceType s_graphicsDeviceType;
+    private static volatile bool s_supportsAudio;
 
     [SurvivesReset]
     private static readonly int s_systemMemoryMb = (int)Math.Min(int.MaxValue, GC.GetGCMemoryInfo().TotalAvailableMemoryBytes / (1024 * 1024));
@@ -55,6 +57,73 @@ public static class SystemInfo
         get => s_graphicsDeviceVersion;
         internal set => s_graphicsDeviceVersion = value ?? DefaultGraphicsText;
     }
+
+    /// <summary>The graphics API of the renderer the backend made; <see cref="GraphicsDeviceType.Null"/> without one.</summary>
+    public static GraphicsDeviceType GraphicsDeviceType => s_graphicsDeviceType;
+
+    // The desktop renderer is SDL's 2D renderer: no PCI ids or memory size are exposed through it, it runs no
+    // shaders of ours and has none of the 3D features below, so those read 0 or false.
+    public static int GraphicsDeviceID => 0;
+
+    public static int GraphicsDeviceVendorID => 0;
+
+    /// <summary>In MB; 0, as the renderer does not tell it.</summary>
+    public static int GraphicsMemorySize => 0;
+
+    public static bool GraphicsMultiThreaded => false;
+
+    public static int GraphicsShaderLevel => 0;
+
+    /// <summary>1 with a renderer (it draws into one target at a time), 0 without.</summary>
+    public static int SupportedRenderTargetCount => s_graphicsDeviceType == GraphicsDeviceType.Null ? 0 : 1;
+
+    public static bool Supports2DArrayTextures => false;
+
+    public static bool Supports3DTextures => false;
+
+    public static bool SupportsComputeShaders => false;
+
+    public static bool SupportsImageEffects => false;
+
+    public static bool SupportsInstancing => false;
+
+    public static bool SupportsMotionVectors => false;
+
+    public static bool SupportsRawShadowDepthSampling => false;
+
+    public static bool SupportsRenderToCubemap => false;
+
+    public static bool SupportsSparseTextures => false;
+
+    /// <summary>True when the backend opened a playback device.</summary>
+    public static bool SupportsAudio
+    {
+        get => s_supportsAudio;
+        internal set => s_supportsAudio = value;
+    }
+
+    /// <summary>Records the renderer the backend made, by its name ("software", "opengl", "vulkan"… for SDL's).</summary>
+    internal static void SetRenderer(string rendererName, string vendor, string version)
+    {
+        s_graphicsDeviceType = TypeOfRenderer(rendererName);
+        GraphicsDeviceName = rendererName;
+        GraphicsDeviceVendor = vendor;
+        GraphicsDeviceVersion = version;
+    }
+
+    public static GraphicsDeviceType TypeOfRenderer(string? rendererName) => rendererName switch
+    {
+        null or "" => GraphicsDeviceType.Null,
+        "software" => GraphicsDeviceType.Software,
+        "opengl" => GraphicsDeviceType.OpenGLCore,
+        "opengles2" or "opengles" => GraphicsDeviceType.OpenGLES3,
+        "vulkan" => GraphicsDeviceType.Vulkan,
+        "direct3d11" => GraphicsDeviceType.Direct3D11,
+        "direct3d12" => GraphicsDeviceType.Direct3D12,
+        "metal" => GraphicsDeviceType.Metal,
+        "gpu" => GraphicsDeviceType.Gpu,
+        _ => GraphicsDeviceType.Unknown,
+    };
 
     public static int ProcessorCount => Environment.ProcessorCount;
 
@@ -109,5 +178,7 @@ public static class SystemInfo
         s_graphicsDeviceName = DefaultGraphicsText;
         s_graphicsDeviceVendor = DefaultGraphicsText;
         s_graphicsDeviceVersion = DefaultGraphicsText;
+        s_graphicsDeviceType = GraphicsDeviceType.Null;
+        s_supportsAudio = false;
     }
 }

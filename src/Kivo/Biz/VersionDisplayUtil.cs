@@ -11,7 +11,7 @@ namespace KivoBiz;
 /// A hidden overlay for testers and support: three or more fingers held on the screen for 3 seconds show the
 /// version line at the top of the screen for at least 10 seconds; a tap on the line shows the build manifest's
 /// pairs (the text resource "BuildManifest", one JSON object of strings) when the app carries one. On the desktop,
-/// <c>--debug-touch</c> with F4 held gives the three fingers.
+/// <c>--debug-touch</c> with F4 held, or Ctrl+Shift+V held, gives the three fingers.
 /// </summary>
 public sealed class VersionDisplayUtil : Behaviour
 {
@@ -56,7 +56,7 @@ public sealed class VersionDisplayUtil : Behaviour
 
     protected override void Update()
     {
-        if (Input.TouchCount >= MinTouchCount)
+        if (Input.TouchCount >= MinTouchCount || KeyChordHeld())
         {
             m_TouchingCoroutine ??= StartRoutine(TouchingCoroutine());
         }
@@ -109,6 +109,12 @@ public sealed class VersionDisplayUtil : Behaviour
             y += 26f;
         }
     }
+
+    /// <summary>Ctrl+Shift+V held stands in for the three fingers on a machine without a touch screen.</summary>
+    private static bool KeyChordHeld() =>
+        (Input.GetKey(KeyCode.LeftControl) || Input.GetKey(KeyCode.RightControl))
+        && (Input.GetKey(KeyCode.LeftShift) || Input.GetKey(KeyCode.RightShift))
+        && Input.GetKey(KeyCode.V);
 
     private IEnumerator TouchingCoroutine()
     {

@@ -89,6 +89,9 @@ public static class ContentBuild
         GameContent.Build(gameResources, gameScenes, shared);
         scenes.AddRange(gameResources.Finish(output));
         scenes.AddRange(gameScenes.Finish(output));
+        var devTools = new BundleSink(DevToolsDemoScene.BundleName, resolver);
+        DevToolsDemoScene.Build(devTools, shared);
+        scenes.AddRange(devTools.Finish(output));
         var trackDemo = new BundleSink(TrackDemoScene.BundleName, resolver);
         TrackDemoScene.Build(trackDemo, shared, snowman);
         scenes.AddRange(trackDemo.Finish(output));

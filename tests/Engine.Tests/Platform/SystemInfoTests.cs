@@ -61,4 +61,25 @@ public sealed class SystemInfoTests : IDisposable
         Assert.True(stats.UnusedReservedBytes >= 0);
         Assert.True(SystemInfo.SystemMemorySize > 0);
     }
+
+    [Theory]
+    [InlineData("software", GraphicsDeviceType.Software)]
+    [InlineData("opengl", GraphicsDeviceType.OpenGLCore)]
+    [InlineData("vulkan", GraphicsDeviceType.Vulkan)]
+    [InlineData("direct3d11", GraphicsDeviceType.Direct3D11)]
+    [InlineData("metal", GraphicsDeviceType.Metal)]
+    [InlineData("something new", GraphicsDeviceType.Unknown)]
+    [InlineData("", GraphicsDeviceType.Null)]
+    public void TheRendererNameGivesTheGraphicsApi(string name, GraphicsDeviceType type) =>
+        Assert.Equal(type, SystemInfo.TypeOfRenderer(name));
+
+    [Fact]
+    public void TheRendererTellsItsFactsAndTheFeaturesItLacksReadFalse()
+    {
+        Assert.Equal((GraphicsDeviceType.Null, 0), (SystemInfo.GraphicsDeviceType, SystemInfo.SupportedRenderTargetCount));
+        SystemInfo.SetRenderer("opengl", "SDL", "SDL 3.2.10");
+        Assert.Equal(("opengl", "SDL", "SDL 3.2.10", GraphicsDeviceType.OpenGLCore, 1),
+            (SystemInfo.GraphicsDeviceName, SystemInfo.GraphicsDeviceVendor, SystemInfo.GraphicsDeviceVersion, SystemInfo.GraphicsDeviceType, SystemInfo.SupportedRenderTargetCount));
+        Assert.False(SystemInfo.SupportsGyroscope || SystemInfo.Supports2DArrayTextures || SystemInfo.SupportsComputeShaders || SystemInfo.SupportsAudio);
+    }
 }

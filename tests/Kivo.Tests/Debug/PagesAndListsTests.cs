@@ -62,7 +62,7 @@ public sealed class PagesAndListsTests : IDisposable
         Assert.Equal(enabled, runs > 0);
         Objects.DestroyImmediate(owner);
         m_World.Step();
-        Assert.Empty(overlay.Clients);
+        Assert.DoesNotContain(client, overlay.Clients);
         Assert.Contains(m_World.World.Log.Entries, e => e.Type == LogType.Warning && e.Message == "DevUI: Removed Client: Stats");
     }
 

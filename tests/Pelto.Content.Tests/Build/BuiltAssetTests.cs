@@ -88,6 +88,7 @@ public sealed class BuiltAssetTests
         string[] expected =
         {
             "Demos/Animation",
+            "Demos/DevTools",
             "Demos/Downloads",
             "Demos/Drawing",
             "Demos/Gate",

@@ -269,8 +269,9 @@ public sealed partial class DevUI
         GuiLayout.FlexibleSpace();
         if (GuiLayout.Button("System Info", button, GuiLayout.Width(130f)))
         {
-            Log.Info(SystemInfoDump());
+            Log.Info(GetSystemInfoDump());
         }
+        DrawExportButton(button);
         if (GuiLayout.Button("Write to file", button, GuiLayout.Width(130f)))
         {
             WriteConsoleToFile();
@@ -362,10 +363,4 @@ public sealed partial class DevUI
         var skinFont = DrawingSkin.Font;
         return skinFont.IsAlive() ? skinFont : Font.Default;
     }
-
-    private static string SystemInfoDump() => string.Format(
-        CultureInfo.InvariantCulture,
-        "System info:\ndeviceModel: {0}\ndeviceName: {1}\ndeviceType: {2}\noperatingSystem: {3}\nprocessorType: {4}\nprocessorCount: {5}\nsystemMemorySize: {6}\ngraphicsDeviceName: {7}\ngraphicsDeviceVendor: {8}\ngraphicsDeviceVersion: {9}",
-        SystemInfo.DeviceModel, SystemInfo.DeviceName, SystemInfo.DeviceType, SystemInfo.OperatingSystem, SystemInfo.ProcessorType,
-        SystemInfo.ProcessorCount, SystemInfo.SystemMemorySize, SystemInfo.GraphicsDeviceName, SystemInfo.GraphicsDeviceVendor, SystemInfo.GraphicsDeviceVersion);
 }

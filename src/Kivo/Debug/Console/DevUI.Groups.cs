@@ -86,7 +86,7 @@ public sealed partial class DevUI
     {
         if (m_Groups != null)
         {
-            Settings.SetString(PrefKeyConsoleMessageGroups, Json.ToJson(new SerializableConsoleMessageGroups { Groups = m_Groups }));
+            Settings.SetString(PrefKeyConsoleMessageGroups, Engine.Json.ToJson(new SerializableConsoleMessageGroups { Groups = m_Groups }));
         }
     }
 
@@ -105,7 +105,7 @@ public sealed partial class DevUI
         SerializableConsoleMessageGroups? stored;
         try
         {
-            stored = Json.FromJson<SerializableConsoleMessageGroups>(text);
+            stored = Engine.Json.FromJson<SerializableConsoleMessageGroups>(text);
         }
         catch (Exception e) when (e is FormatException or InvalidOperationException or ArgumentException)
         {

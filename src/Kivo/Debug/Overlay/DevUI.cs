@@ -293,12 +293,15 @@ public sealed partial class DevUI : Behaviour, ISingleTouchObserver, ILogHandler
         LoadConsoleMessageGroups();
         AddConsoleMessageGroup(UngroupedName, null, int.MinValue);
         AddConsoleMessageGroup(ObjectName, this, int.MinValue + 1);
+        SceneObject.AddComponent<FrameRateStatsWindow>();
+        SceneObject.AddComponent<MemoryStatsWindow>();
     }
 
     protected override void Start()
     {
         BuildBuildInfoPage();
         IsFullScreen = ScreenUtility.IsPhone;
+        SubscribeToBugReports();
     }
 
     protected override void OnEnable() => RegisterWithDispatcher();
