@@ -1,0 +1,6 @@
+namespace KivoPlayset.Spots;
+
+public interface ISpotMessageRouter
+{
+    SpotMessageRouter? SpotMessageRouter { get; }
+}
