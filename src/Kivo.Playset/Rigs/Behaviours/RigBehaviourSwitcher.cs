@@ -1,4 +1,5 @@
 using Engine;
+using KivoPlayset.Eating;
 using KivoPlayset.Looking;
 using KivoPlayset.Utils;
 using KivoPlayset.Utils.PropertyAttributes;
@@ -149,7 +150,7 @@ public class RigBehaviourSwitcher : Behaviour, IRigBehaviourMessageReceiver
         }
     }
 
-    public void TriggerEatReaction(object? edible)
+    public void TriggerEatReaction(IEdible? edible)
     {
         var eat = EatReactionState;
         if (eat != null)
