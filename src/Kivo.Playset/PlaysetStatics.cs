@@ -10,6 +10,7 @@ internal static class PlaysetStatics
     internal static bool MusicIsEnabled;
     internal static bool AudioOnEnableIsEnabled;
     internal static bool SocketAudioIsEnabled;
+    internal static Pieces.PieceManager? PieceManager;
 
     [Engine.OnWorldReset]
     internal static void ResetStatics()
@@ -21,5 +22,6 @@ internal static class PlaysetStatics
         MusicIsEnabled = false;
         AudioOnEnableIsEnabled = false;
         SocketAudioIsEnabled = false;
+        PieceManager = null;
     }
 }

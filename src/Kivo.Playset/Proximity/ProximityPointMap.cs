@@ -44,7 +44,7 @@ public class ProximityPointMap<T> : Behaviour
 
     public bool Contains(T point) => (m_DirtyPoints != null && m_DirtyPoints.Contains(point)) || (m_Points != null && m_Points.Contains(point));
 
-    /// <summary>The points whose x lies between the probes' x; the probes are not in the map.</summary>
+    /// <summary>The points whose x lies between the probes' x, in either order; the probes are not in the map.</summary>
     public List<T> GetPoints(T min, T max)
     {
         var points = Points;
@@ -58,6 +58,11 @@ public class ProximityPointMap<T> : Behaviour
         }
         int i = Index(points.GetInsertionIndex(min));
         int j = Index(points.GetInsertionIndex(max));
+        if (j < i)
+        {
+            // A mirrored or half-turned map sees the probes' x the other way round.
+            (i, j) = (j, i);
+        }
         return points.Contents.GetRange(i, j - i);
     }
 
