@@ -220,6 +220,8 @@ public static class PlaysetDemoScene
         demo.SnapSound = snap;
         demo.LandSound = land;
 
+        PlaysetCharacters.Add(bundle, shared, camera, meadow.Transform, grass, demo, roots);
+
         bundle.AddScene(Path, roots);
         foreach (var root in roots)
         {
@@ -268,7 +270,7 @@ public static class PlaysetDemoScene
         return obj;
     }
 
-    private static DemoToy Toy(string name, Mesh mesh, Material material, Camera camera, Socket home)
+    internal static DemoToy Toy(string name, Mesh mesh, Material material, Camera camera, Socket home)
     {
         var obj = SceneObject.CreateDetached(name);
         obj.Transform.LocalPosition = home.Transform.Position;

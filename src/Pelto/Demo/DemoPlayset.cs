@@ -4,6 +4,7 @@ using Engine;
 using KivoPlayset.Audio;
 using KivoPlayset.Core;
 using KivoPlayset.Panning;
+using KivoPlayset.Rigs;
 using KivoPlayset.Sockets;
 using KivoPlayset.Spots;
 using KivoTouch;
@@ -14,7 +15,7 @@ namespace Pelto.Demo;
 /// Runs the playset demo until the loose-piece and playset-scene code replaces it. It puts each toy in its shelf
 /// socket, re-homes a toy through the socket manager when it is grabbed or let go (the hand while held, an empty
 /// shelf socket near enough, else the meadow, where it falls onto the grass), drags held toys toward the finger and
-/// steps the props' springs. Late in each frame it runs the passes: springs, spot drivers, socket drivers, the pan.
+/// steps the props' springs. Late in each frame it runs the passes: springs, rigs, spot drivers, socket drivers, the pan.
 /// Shelf totals go to the log.
 /// </summary>
 public sealed class DemoPlayset : Behaviour, IPieceAcceptor, ISocketDriver
@@ -184,6 +185,11 @@ public sealed class DemoPlayset : Behaviour, IPieceAcceptor, ISocketDriver
             {
                 cushion.ApplySpring();
             }
+        }
+        var rigs = RigManager.Instance;
+        if (rigs.IsAlive())
+        {
+            rigs.UpdateRigs();
         }
         var spots = SpotManager.Instance;
         if (spots.IsAlive())
