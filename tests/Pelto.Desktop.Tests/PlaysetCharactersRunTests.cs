@@ -64,7 +64,7 @@ public sealed class PlaysetCharactersRunTests
             Assert.True(pupils.X < whites.X - 1.5, $"pupils at x {pupils.X:0.0}, whites at {whites.X:0.0}: not toward the apple");
             Assert.True(pupils.Y < whites.Y - 1, $"pupils at y {pupils.Y:0.0}, whites at {whites.Y:0.0}: not up toward the apple");
 
-            var left48k = ReadLeft(recording);
+            var left48k = AnimationDemoRunTests.ReadLeft(recording);
             Assert.True(left48k.Length > 48000, "the recording is too short");
             float peak = 0f;
             double sum = 0;
@@ -109,35 +109,6 @@ public sealed class PlaysetCharactersRunTests
     /// <summary>A world point as image pixels (rows from the top).</summary>
     private static (float X, float Y) Pixel(Vector2 world) => (640f + world.X * Unit, 360f - world.Y * Unit);
 
-    private static (float X, float Y, int Count) Count(DecodedImage image, int rgb, float cx, float cy, int radius)
-    {
-        int r = (rgb >> 16) & 0xFF, g = (rgb >> 8) & 0xFF, b = rgb & 0xFF;
-        double sx = 0, sy = 0;
-        int count = 0;
-        for (int y = Math.Max(0, (int)cy - radius); y < Math.Min(image.Height, (int)cy + radius); y++)
-        {
-            for (int x = Math.Max(0, (int)cx - radius); x < Math.Min(image.Width, (int)cx + radius); x++)
-            {
-                int i = (y * image.Width + x) * 4;
-                if (Math.Abs(image.Rgba[i] - r) <= 3 && Math.Abs(image.Rgba[i + 1] - g) <= 3 && Math.Abs(image.Rgba[i + 2] - b) <= 3)
-                {
-                    sx += x;
-                    sy += y;
-                    count++;
-                }
-            }
-        }
-        return count == 0 ? (-1f, -1f, 0) : ((float)(sx / count), (float)(sy / count), count);
-    }
-
-    private static float[] ReadLeft(string path)
-    {
-        var bytes = File.ReadAllBytes(path);
-        var left = new float[bytes.Length / 8];
-        for (int i = 0; i < left.Length; i++)
-        {
-            left[i] = BitConverter.ToSingle(bytes, i * 8);
-        }
-        return left;
-    }
+    private static (float X, float Y, int Count) Count(DecodedImage image, int rgb, float cx, float cy, int radius) =>
+        PlaysetDemoRunTests.Centroid(image, rgb, (cx, cy), radius);
 }

@@ -92,7 +92,8 @@ public sealed class PlaysetDemoRunTests
     /// <summary>The near pine's own deep green.</summary>
     private static int NearPine() => 0x2E7D32;
 
-    private static (float X, float Y, int Count) Centroid(DecodedImage image, int rgb, (float X, float Y) around, int radius)
+    /// <summary>The centre and count of the pixels within a square around a point that match a colour to within 2 per channel.</summary>
+    internal static (float X, float Y, int Count) Centroid(DecodedImage image, int rgb, (float X, float Y) around, int radius)
     {
         int r = (rgb >> 16) & 0xFF, g = (rgb >> 8) & 0xFF, b = rgb & 0xFF;
         double sx = 0, sy = 0;
