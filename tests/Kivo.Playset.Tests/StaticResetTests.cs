@@ -22,6 +22,8 @@ public sealed class StaticResetTests
             KivoPlayset.Audio.MusicManager.IsEnabled = true;
             KivoPlayset.Audio.AudioOnEnable.IsEnabled = true;
             KivoPlayset.Audio.SocketAudio.IsEnabled = true;
+            new SceneObject("Pieces").AddComponent<KivoPlayset.Pieces.PieceManager>();
+            _ = KivoPlayset.Pieces.PieceManager.Instance;
             _ = KivoPlayset.Sockets.SocketManager.Instance;
             world.Step(3);
         }

@@ -10,7 +10,7 @@ namespace Pelto.Desktop.Tests;
 
 /// <summary>
 /// The playset demo's characters played with a scripted mouse in the built game, its sound recorded by SDL's disk
-/// driver: the apple is carried up beside Bodo, who looks at it, then over to Pippet, and held there. Bodo loses
+/// driver: the apple is taken off the shelf and carried up beside Bodo, who looks at it, then over to Pippet, and held there. Bodo loses
 /// interest once it is gone; the screenshot shows Pippet hungry, head turned and pupils toward the apple; the
 /// recording holds the music and voices, never clipped.
 /// </summary>
@@ -18,11 +18,13 @@ public sealed class PlaysetCharactersRunTests
 {
     // From the demo scene: 72 pixels a unit, the screen centre over the world origin, the grass at y −2.6.
     private const float Unit = 72f;
-    private static readonly Vector2 s_appleRest = new(4.9f, -2.6f + 0.32f);
-    private static readonly Vector2 s_bodoFace = new(-0.4f, -2.6f + 1.42f + 0.44f);
-    private static readonly Vector2 s_pippetFace = new(7.4f, -2.6f + 0.64f + 0.3f);
+    // The apple starts in the shelf's fifth socket; the characters stand on the sloping ground.
+    private static readonly Vector2 s_appleRest = new(-2.5f, -0.9f + 0.42f);
+    private static readonly Vector2 s_bodoFace = new(-0.4f, Ground(-0.4f) + 1.42f + 0.44f);
+    private static readonly Vector2 s_pippetFace = new(7.4f, Ground(7.4f) + 0.64f + 0.3f);
     private static readonly Vector2 s_nearBodo = s_bodoFace + new Vector2(1.2f, 1f);
-    private static readonly Vector2 s_nearPippet = s_pippetFace + new Vector2(-1.2f, 1f);
+    // Inside the middle of the view, where holding a toy does not pan it.
+    private static readonly Vector2 s_nearPippet = s_pippetFace + new Vector2(-2.2f, 1.3f);
 
     [Fact]
     public void ACarriedAppleTurnsHeadsAndEyesBringsTheHungryFaceAndInterestFades()
@@ -105,6 +107,9 @@ public sealed class PlaysetCharactersRunTests
         var (x, y) = Pixel(world);
         return string.Create(CultureInfo.InvariantCulture, $"{frame} mouse {what} {x:0.#} {720 - y:0.#}");
     }
+
+    /// <summary>The ground line: flat at −2.6 to x −1.5, up to −1.8 at x 3.5, down to −2.6 at x 9.</summary>
+    private static float Ground(float x) => x <= -1.5f ? -2.6f : x <= 3.5f ? -2.6f + 0.8f * (x + 1.5f) / 5f : x <= 9f ? -1.8f - 0.8f * (x - 3.5f) / 5.5f : -2.6f;
 
     /// <summary>A world point as image pixels (rows from the top).</summary>
     private static (float X, float Y) Pixel(Vector2 world) => (640f + world.X * Unit, 360f - world.Y * Unit);

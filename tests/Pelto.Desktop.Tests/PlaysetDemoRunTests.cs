@@ -21,6 +21,7 @@ public sealed class PlaysetDemoRunTests
     private static readonly Vector2 s_toyStart = new(-6.7f, -0.48f);
     private static readonly Vector2 s_dropAt = new(-0.5f, 1f);
     private const float RestY = -2.6f + 0.42f;
+    private const float SlopeFootX = -1.5f;
     private const float FarPineX = -2f;
     private const float NearPineX = 7f;
     private const float FarRatio = 1f / 3f;
@@ -47,7 +48,8 @@ public sealed class PlaysetDemoRunTests
             float pan = PanPixels / Unit;
             var toy = Centroid(image, 0xE94B3C, Pixel(new Vector2(s_dropAt.X + pan, RestY)), 70);
             Assert.True(toy.Count > 1500, $"the red block shows {toy.Count} pixels near its drop point");
-            Assert.InRange(toy.X, Pixel(new Vector2(s_dropAt.X + pan, 0f)).X - 6, Pixel(new Vector2(s_dropAt.X + pan, 0f)).X + 6);
+            // It lands on the slope under its drop point and slides down to where the slope meets the flat grass.
+            Assert.InRange(toy.X, Pixel(new Vector2(SlopeFootX - 0.6f + pan, 0f)).X, Pixel(new Vector2(s_dropAt.X + pan, 0f)).X);
             Assert.InRange(toy.Y, Pixel(new Vector2(0f, RestY)).Y - 6, Pixel(new Vector2(0f, RestY)).Y + 6);
 
             var far = Centroid(image, 0x2F8F6E, (640, 360), 700);
@@ -55,7 +57,8 @@ public sealed class PlaysetDemoRunTests
             Assert.InRange(far.X, Pixel(new Vector2(FarPineX + pan * FarRatio, 0f)).X - 4, Pixel(new Vector2(FarPineX + pan * FarRatio, 0f)).X + 4);
             var near = Centroid(image, NearPine(), (640, 360), 700);
             Assert.True(near.Count > 300, $"the near pine shows {near.Count} pixels");
-            Assert.InRange(near.X, Pixel(new Vector2(NearPineX + pan * NearRatio, 0f)).X - 4, Pixel(new Vector2(NearPineX + pan * NearRatio, 0f)).X + 4);
+            // The ledge's right leg stands in front of the near pine's left edge, so its centroid may sit a pixel right.
+            Assert.InRange(near.X, Pixel(new Vector2(NearPineX + pan * NearRatio, 0f)).X - 4, Pixel(new Vector2(NearPineX + pan * NearRatio, 0f)).X + 6);
         }
         finally
         {

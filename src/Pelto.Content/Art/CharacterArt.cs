@@ -215,16 +215,4 @@ public static class CharacterArt
         art.Circle(Vector2.Zero, 0.16f * r, Palette.Toy.Cream);
         return art.Build();
     }
-
-    /// <summary>A round apple with a leaf, its centre at the origin.</summary>
-    public static MeshData Apple(float r)
-    {
-        var art = new Sketch();
-        var red = Palette.Rgb(0xD93A2F);
-        art.Circle(new Vector2(0f, -0.05f * r), r, red).Outline();
-        art.Circle(new Vector2(-0.4f * r, 0.3f * r), 0.18f * r, Palette.Lighter(red));
-        art.Capsule(new Vector2(0f, 0.8f * r), new Vector2(0.05f * r, 1.15f * r), 0.07f * r, Palette.Forest.Trunk);
-        art.Ellipse(new Vector2(0.3f * r, 1.05f * r), new Vector2(0.28f * r, 0.12f * r), Palette.Toy.Green, 25f).Outline();
-        return art.Build();
-    }
 }

@@ -3,6 +3,7 @@ using Engine;
 using KivoPlayset.Audio;
 using KivoPlayset.Core;
 using KivoPlayset.Looking;
+using KivoPlayset.Pieces;
 using KivoPlayset.Rigs;
 using KivoPlayset.Rigs.Behaviours;
 using KivoPlayset.Sockets;
@@ -17,17 +18,15 @@ namespace Pelto.Content.Scenes;
 /// <summary>
 /// The living part of the playset demo: Bodo and Pippet, spring-animated characters that breathe, blink, look at a
 /// toy carried near them (hungry for the apple), laugh when tapped and sleep while the lamp is off; two forest
-/// music loops at either side of the meadow, a pop when a toy is put on the grass and taken off it, and a ball
+/// music loops at either side of the meadow, a pop when a toy is put on the ledge and taken off it, and a ball
 /// whose rumble follows its roll. Built into the demo's trees, detached, like the rest of the scene.
 /// </summary>
 public static class PlaysetCharacters
 {
     public const float BodoX = -0.4f;
     public const float PippetX = 7.4f;
-    public const float LampX = 6.3f;
+    public const float LampX = 2.05f;
     public const float LampHeight = 2.5f;
-    public const float AppleX = 4.9f;
-    public const float AppleRadius = 0.3f;
     public const float BallY = -3.8f;
     public const float BallRadius = 0.38f;
     public const float CharacterZ = -0.3f;
@@ -66,8 +65,8 @@ public static class PlaysetCharacters
         }
     }
 
-    /// <summary>Adds the characters, lamp, music, pops and ball; the apple joins the demo's toys, and every toy becomes a look target.</summary>
-    public static void Add(BundleSink bundle, SharedContent shared, Camera camera, Transform meadow, Socket grass, DemoPlayset demo, List<SceneObject> roots)
+    /// <summary>Adds the characters, lamp, music, the ledge's pops and the ball; every toy of the inventory becomes a look target.</summary>
+    public static void Add(BundleSink bundle, SharedContent shared, Camera camera, Transform meadow, PieceInventory inventory, Socket popSocket, List<SceneObject> roots)
     {
         // Before the play area, so the rig manager exists when the rigs in it are enabled.
         var managers = SceneObject.CreateDetached("Characters");
@@ -80,30 +79,23 @@ public static class PlaysetCharacters
         roots.Add(sounds);
         var kit = new Kit { Bundle = bundle, Shared = shared, Camera = camera, Map = map, Sounds = sounds.Transform };
 
-        float grassY = PlaysetDemoScene.GrassY;
-        var bodo = Character(kit, CharacterLook.Bodo, BodoNote, meadow, new Vector3(BodoX, grassY, CharacterZ));
-        var pippet = Character(kit, CharacterLook.Pippet, PippetNote, meadow, new Vector3(PippetX, grassY, CharacterZ));
+        var bodo = Character(kit, CharacterLook.Bodo, BodoNote, meadow, new Vector3(BodoX, PlaysetDemoScene.GroundY(BodoX), CharacterZ));
+        var pippet = Character(kit, CharacterLook.Pippet, PippetNote, meadow, new Vector3(PippetX, PlaysetDemoScene.GroundY(PippetX), CharacterZ));
         var rigs = new RigBehaviourDriver?[] { bodo, pippet };
-        Lamp(kit, meadow, new Vector3(LampX, grassY, CharacterZ - 0.02f), rigs);
+        Lamp(kit, meadow, new Vector3(LampX, PlaysetDemoScene.GroundY(LampX), CharacterZ + 0.05f), rigs);
         Music(kit, meadow);
         Ball(kit, meadow);
 
-        var pop = grass.SceneObject.AddComponent<SocketAudio>();
-        pop.Socket = grass;
-        pop.AttachAudio = kit.Sound("Grass Pop", "Sounds/Pop", 0.7f);
-        pop.DetachAudio = kit.Sound("Grass Pick", "Sounds/ClickLow", 0.6f);
+        var pop = popSocket.SceneObject.AddComponent<SocketAudio>();
+        pop.Socket = popSocket;
+        pop.AttachAudio = kit.Sound("Ledge Pop", "Sounds/Pop", 0.7f);
+        pop.DetachAudio = kit.Sound("Ledge Pick", "Sounds/ClickLow", 0.6f);
 
-        var apple = PlaysetDemoScene.Toy("Apple", kit.Mesh("Apple", CharacterArt.Apple(AppleRadius)), shared.Shapes, camera, grass);
-        apple.Transform.LocalPosition = new Vector3(AppleX, grassY + 0.8f, apple.Transform.LocalPosition.Z);
-        apple.HalfHeight = AppleRadius + 0.02f;
-        apple.SceneObject.AddComponent<DemoFood>().EdibleColors = new[] { new Color(0.85f, 0.23f, 0.18f, 1f), new Color(1f, 0.95f, 0.8f, 1f) };
-        roots.Add(apple.SceneObject);
-        var toys = new List<DemoToy?>(demo.Toys) { apple };
-        demo.Toys = toys.ToArray();
-        foreach (var toy in toys)
+        // Every kind of toy in the inventory is worth looking at while it is held; copies carry the target along.
+        foreach (var piece in inventory.GetComponentsInChildren<Piece>(true))
         {
-            var target = toy!.SceneObject.AddComponent<GrabbedLookTarget>();
-            StoredMember.Set(target, "m_Grabbable", toy.Grabbable);
+            var target = piece.SceneObject.AddComponent<GrabbedLookTarget>();
+            StoredMember.Set(target, "m_Grabbable", piece.SceneObject.GetComponent<Grabbable>());
             target.Map = map;
         }
 

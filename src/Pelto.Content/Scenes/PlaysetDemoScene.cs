@@ -1,6 +1,10 @@
 using System.Collections.Generic;
 using Engine;
 using KivoPlayset.Core;
+using KivoPlayset.Effects.Color;
+using KivoPlayset.Effects.Rain;
+using KivoPlayset.Flooring;
+using KivoPlayset.Pieces;
 using KivoPlayset.Panning;
 using KivoPlayset.Parallax;
 using KivoPlayset.Sockets;
@@ -52,11 +56,34 @@ public static class PlaysetDemoScene
 
     public static Color32 NearPineColour => Palette.Rgb(0x2E7D32);
 
-    /// <summary>The toys in socket order: the fifth socket starts empty.</summary>
+    /// <summary>The toys in socket order, the apple (food) last.</summary>
     public static IReadOnlyList<(string Name, Color32 Colour)> ToyLook { get; } = new[]
     {
         ("Red Block", Palette.Toy.Red), ("Yellow Star", Palette.Toy.Yellow), ("Blue Wheel", Palette.Toy.Blue), ("Purple Block", Palette.Toy.Purple),
+        ("Apple", Palette.Toy.Red),
     };
+
+    /// <summary>The toys' kinds, in socket order.</summary>
+    public static readonly string[] ToySKUs =
+    {
+        PieceSKU.Of<DemoRedBlock>(), PieceSKU.Of<DemoYellowStar>(), PieceSKU.Of<DemoBlueWheel>(), PieceSKU.Of<DemoPurpleBlock>(), PieceSKU.Of<DemoApple>(),
+    };
+
+    /// <summary>The ground line in the meadow's space: flat under the shelf, up a slope, down again, flat to the right.</summary>
+    public static readonly Vector2[] GroundPoints = { new(-24f, GrassY), new(-1.5f, GrassY), new(3.5f, -1.8f), new(9f, GrassY), new(24f, GrassY) };
+
+    /// <summary>The ledge: a wooden plank on legs right of the lantern tree; its top is a floor.</summary>
+    public const float LedgeLeft = 6.4f;
+    public const float LedgeRight = 8.6f;
+    public const float LedgeY = 0.5f;
+
+    public const float MushroomX = 2.9f;
+
+    /// <summary>The rain cloud over the left of the slope, its drips and the line where drops splash.</summary>
+    public const float RainX = -0.4f;
+    public const float RainCloudY = 3.3f;
+    public const float RainGroundY = GrassY + 0.15f;
+    public static readonly float[] RainEmitterX = { -0.9f, -0.45f, 0f, 0.45f, 0.9f };
 
     public static void Build(BundleSink bundle, SharedContent shared)
     {
@@ -65,7 +92,12 @@ public static class PlaysetDemoScene
 
         var cameraObject = SceneKit.MainCamera(5f, Palette.Forest.Horizon);
         var camera = cameraObject.GetComponent<Camera>()!;
-        var roots = new List<SceneObject> { cameraObject };
+        // The managers come first, so every acceptor and driver finds them when it is enabled.
+        var managers = SceneObject.CreateDetached("Playset");
+        managers.AddComponent<SocketManager>();
+        managers.AddComponent<SpotManager>();
+        managers.AddComponent<PieceManager>();
+        var roots = new List<SceneObject> { managers, cameraObject };
 
         // The sky, the sun and the clouds are too far to move.
         var sky = SceneObject.CreateDetached("Sky");
@@ -74,7 +106,7 @@ public static class PlaysetDemoScene
         SceneKit.MeshObject("Sun", Add("Sun", Scenery.Sun(0.8f)), material, new Vector3(-6.4f, 3.6f, 55f), sky.Transform);
         var cloud = Add("Cloud", Scenery.Cloud(Palette.Arctic.SnowShade));
         SceneKit.MeshObject("Cloud", cloud, material, new Vector3(5.4f, 3.4f, 50f), sky.Transform);
-        SceneKit.MeshObject("Small Cloud", cloud, material, new Vector3(-1.2f, 3.9f, 52f), sky.Transform).Transform.LocalScale = new Vector3(0.7f, 0.7f, 1f);
+        SceneKit.MeshObject("Small Cloud", cloud, material, new Vector3(2.4f, 4.05f, 52f), sky.Transform).Transform.LocalScale = new Vector3(0.7f, 0.7f, 1f);
 
         var sounds = SceneObject.CreateDetached("Sounds");
         roots.Add(sounds);
@@ -90,6 +122,7 @@ public static class PlaysetDemoScene
         var pick = Sound("Pick", "Sounds/Pop");
         var snap = Sound("Snap", "Sounds/Click");
         var land = Sound("Land", "Sounds/Thud");
+        var fall = Sound("Fall", "Sounds/Drop");
         var boing = Sound("Boing", "Sounds/Boing");
         var chime = Sound("Chime", "Sounds/Chime");
 
@@ -120,6 +153,13 @@ public static class PlaysetDemoScene
         StoredMember.Set(dragger, "m_Stiffness", 1f);
         var tracker = area.AddComponent<PanTargetTracker>();
         StoredMember.Set(tracker, "m_Camera", camera);
+        // The view follows a held toy that comes near a side of the screen.
+        StoredMember.Set(tracker, "m_Strength", 0.04f);
+        StoredMember.Set(tracker, "m_SafeArea", 0.6f);
+        StoredMember.Set(tracker, "m_ResponseFade", 1f);
+        StoredMember.Set(tracker, "m_Bounds", bounds);
+        StoredMember.Set(tracker, "m_Damper", area.GetComponent<PanDamper>());
+        StoredMember.Set(tracker, "m_Moveable", area.GetComponent<Moveable>());
         StoredMember.Set(dragger, "m_TargetTracker", tracker);
         var pan = area.AddComponent<PanController>();
 
@@ -135,18 +175,29 @@ public static class PlaysetDemoScene
             SceneKit.MeshObject("Side Pine", pines, material, new Vector3(x, -1.6f, -0.4f), near.Transform);
         }
         var meadow = Layer("Meadow", area.Transform, MeadowDepth, 30f);
-        SceneKit.MeshObject("Ground", Add("Ground", Scenery.Ground(new Vector2(44f, 3f), Palette.Forest.Grass, Palette.Forest.GrassShade)), material, new Vector3(0f, GrassY, 0f), meadow.Transform);
-        SceneKit.MeshObject("Flowers", Add("Flowers", Scenery.Meadow(new Vector2(36f, 2.2f), Palette.Forest.Grass)), material, new Vector3(0f, GrassY - 0.05f, -0.1f), meadow.Transform);
+        SceneKit.MeshObject("Ground", Add("Ground", GroundArt()), material, new Vector3(0f, 0f, 0f), meadow.Transform);
         SceneKit.MeshObject("Shelf", Add("Shelf", PlaysetProps.Shelf(5.6f, ShelfTop - GrassY)), material, new Vector3(ShelfX, ShelfTop, -0.5f), meadow.Transform);
+        SceneKit.MeshObject("Ledge", Add("Ledge", PlaysetProps.Shelf(LedgeRight - LedgeLeft + 0.4f, LedgeY - GroundY(0.5f * (LedgeLeft + LedgeRight)) + 0.1f)), material,
+            new Vector3(0.5f * (LedgeLeft + LedgeRight), LedgeY, -0.5f), meadow.Transform);
 
-        var grass = Socket("Grass", meadow.Transform, new Vector3(0f, GrassY, -0.8f));
+        // The floors: tilted strips of ground and the ledge, one floor for the floorers.
+        var ground = Child("Floors", meadow.Transform, Vector3.Zero);
+        var wholeGround = ground.AddComponent<DemoGround>();
+        var strips = new List<SceneObject>();
+        for (int i = 0; i + 1 < GroundPoints.Length; i++)
+        {
+            strips.Add(Floor($"Ground {i + 1}", ground.Transform, GroundPoints[i], GroundPoints[i + 1]));
+        }
+        strips.Add(Floor("Ledge Top", ground.Transform, new Vector2(LedgeLeft, LedgeY), new Vector2(LedgeRight, LedgeY)));
+
         var shelf = new Socket?[SocketX.Length];
         for (int i = 0; i < SocketX.Length; i++)
         {
             shelf[i] = Socket($"Shelf Socket {i + 1}", meadow.Transform, new Vector3(SocketX[i], ShelfTop + ToyHalfHeight, -1f));
+            shelf[i]!.SceneObject.AddComponent<DetachOnPluck>().Configure(0.35f);
         }
 
-        var flower = Prop("Spring Flower", meadow.Transform, new Vector3(1.3f, GrassY, -0.3f), Add("Flower", PlaysetProps.SpringFlower(1.6f, Palette.Toy.Pink)), material, camera,
+        var flower = Prop("Spring Flower", meadow.Transform, new Vector3(1.3f, GroundY(1.3f), -0.3f), Add("Flower", PlaysetProps.SpringFlower(1.6f, Palette.Toy.Pink)), material, camera,
             new Vector2(0f, 1.1f), new Vector2(0.55f, 1.0f), new Vector2(0.5f, 0f), boing);
         var arm = flower.AddComponent<Rotatable>();
         StoredMember.Set(arm, "m_LocalEndPoint", new Vector2(0f, 1.6f));
@@ -155,8 +206,8 @@ public static class PlaysetDemoScene
         spring.Damping = 0.03f;
         spring.RotationLimit = 40f;
 
-        SceneKit.MeshObject("Lantern Tree", Add("Tree", PlaysetProps.BranchTree(3f)), material, new Vector3(4.6f, GrassY, -0.2f), meadow.Transform);
-        var lantern = Prop("Lantern", meadow.Transform, new Vector3(5.7f, GrassY + 1.85f, -0.25f), Add("Lantern", PlaysetProps.Lantern(1.1f)), material, camera,
+        SceneKit.MeshObject("Lantern Tree", Add("Tree", PlaysetProps.BranchTree(3f)), material, new Vector3(4.6f, GroundY(4.6f), -0.2f), meadow.Transform);
+        var lantern = Prop("Lantern", meadow.Transform, new Vector3(5.7f, GroundY(4.6f) + 1.85f, -0.25f), Add("Lantern", PlaysetProps.Lantern(1.1f)), material, camera,
             new Vector2(0f, -1.1f), new Vector2(0.4f, 0.4f), new Vector2(0.3f, 0f), chime);
         lantern.Transform.LocalEulerAngles = new Vector3(0f, 0f, 18f);
         var swing = lantern.AddComponent<Rotatable>();
@@ -165,7 +216,7 @@ public static class PlaysetDemoScene
         StoredMember.Set(pendulum, "m_Gravity", 0.004f);
         StoredMember.Set(pendulum, "m_Damping", 0.004f);
 
-        var mushroom = Prop("Mushroom Cushion", meadow.Transform, new Vector3(2.9f, GrassY, -0.35f), Add("Mushroom", PlaysetProps.MushroomCushion(1.4f)), material, camera,
+        var mushroom = Prop("Mushroom Cushion", meadow.Transform, new Vector3(MushroomX, GroundY(MushroomX), -0.35f), Add("Mushroom", PlaysetProps.MushroomCushion(1.4f)), material, camera,
             new Vector2(0f, 0.55f), new Vector2(0.7f, 0.55f), new Vector2(0f, -0.12f), boing);
         var cushion = mushroom.AddComponent<Stretchable>();
         cushion.UnstretchedSize = 1.1f;
@@ -174,7 +225,36 @@ public static class PlaysetDemoScene
         squash.Damping = 0.1f;
         squash.StretchLimit = 0.5f;
 
-        var toys = new DemoToy?[ToyLook.Count];
+        var tick = Sound("Tick", "Sounds/Tap");
+        tick.GetComponent<AudioSource>()!.Volume = 0.12f;
+        RainCloud(meadow.Transform, Add("RainCloud", RainCloudArt()), Add("Raindrop", Drop()), material, tick);
+
+        var toyDragger = managers.AddComponent<Dragger>();
+        StoredMember.Set(toyDragger, "m_Stiffness", 0.45f);
+        StoredMember.Set(toyDragger, "m_GrabOffsetDecayRate", 0.05f);
+        var dropper = managers.AddComponent<Dropper>();
+        StoredMember.Set(dropper, "m_Gravity", 0.012f);
+        var floorer = managers.AddComponent<Floorer>();
+        floorer.Floor = wholeGround;
+        StoredMember.Set(floorer, "m_AttachAudio", land);
+        StoredMember.Set(floorer, "m_DetachAudio", fall);
+        managers.AddComponent<FlooredPieceAcceptor>().AcceptorPriority = 20;
+        var confiner = area.AddComponent<Confiner>();
+        StoredMember.Set(confiner, "m_Bounds", bounds);
+        StoredMember.Set(confiner, "m_Camera", camera);
+        StoredMember.Set(confiner, "m_Projector", area.GetComponent<ParallaxProjector>());
+        StoredMember.Set(confiner, "m_BoundaryInset", 0.5f);
+        foreach (var strip in strips)
+        {
+            var driver = strip.AddComponent<FlooredPieceDriver>();
+            StoredMember.Set(driver, "m_Confiner", confiner);
+            StoredMember.Set(driver, "m_Friction", 0.06f);
+            StoredMember.Set(driver, "m_BoundaryBounciness", 0.4f);
+            strip.AddComponent<DetachOnGrab>();
+        }
+
+        var inventory = Child("Inventory", managers.Transform, Vector3.Zero).AddComponent<PieceInventory>();
+        var skus = new string[ToyLook.Count];
         for (int i = 0; i < ToyLook.Count; i++)
         {
             var (name, colour) = ToyLook[i];
@@ -182,45 +262,58 @@ public static class PlaysetDemoScene
             {
                 1 => Toys.Star(0.47f, colour),
                 2 => Toys.Wheel(0.42f, colour),
+                4 => Apple(0.4f),
                 _ => Toys.Block(0.8f, colour),
             };
-            var toy = Toy(name, Add(name.Replace(" ", string.Empty, System.StringComparison.Ordinal), mesh), material, camera, shelf[i]!);
-            roots.Add(toy.SceneObject);
-            toys[i] = toy;
+            skus[i] = ToySKUs[i];
+            var entry = Child(name + " Entry", inventory.Transform, Vector3.Zero).AddComponent<PieceInventoryEntry>();
+            Toy(name, skus[i], Add(name.Replace(" ", string.Empty, System.StringComparison.Ordinal), mesh), material, camera, tracker,
+                entry.Transform, new Vector3(SocketX[i], ShelfTop + ToyHalfHeight, 0f), edible: i == 4);
         }
 
         var hand = SceneObject.CreateDetached("Hand");
         roots.Add(hand);
         hand.Transform.LocalPosition = new Vector3(0f, 0f, 20f);
         hand.AddComponent<Layer>();
-        var handSocket = hand.AddComponent<Socket>();
+        hand.AddComponent<Socket>();
+        hand.AddComponent<GrabbedPieceAcceptor>().AcceptorPriority = 30;
+        var handDriver = hand.AddComponent<PieceDragger>();
+        StoredMember.Set(handDriver, "m_Confiner", confiner);
+        StoredMember.Set(handDriver, "m_Dragger", toyDragger);
+        StoredMember.Set(handDriver, "m_Floorer", floorer);
+        hand.AddComponent<DetachOnRelease>();
 
-        var managers = SceneObject.CreateDetached("Playset");
-        roots.Add(managers);
-        managers.AddComponent<SocketManager>();
-        managers.AddComponent<SpotManager>();
-        var toyDragger = managers.AddComponent<Dragger>();
-        StoredMember.Set(toyDragger, "m_Stiffness", 0.45f);
-        StoredMember.Set(toyDragger, "m_GrabOffsetDecayRate", 0.05f);
-        var dropper = managers.AddComponent<Dropper>();
-        StoredMember.Set(dropper, "m_Gravity", 0.012f);
+        var falling = SceneObject.CreateDetached("Falling");
+        roots.Add(falling);
+        falling.Transform.LocalPosition = new Vector3(0f, 0f, 20f);
+        falling.AddComponent<Layer>();
+        falling.AddComponent<Socket>();
+        falling.AddComponent<DroppedPieceAcceptor>().AcceptorPriority = 10;
+        var discarder = falling.AddComponent<TossedPieceDiscarder>();
+        StoredMember.Set(discarder, "m_Camera", camera);
+        discarder.ScreenRectPadding = 0.5f;
+        var fallDriver = falling.AddComponent<DroppedPieceDriver>();
+        StoredMember.Set(fallDriver, "m_Confiner", confiner);
+        StoredMember.Set(fallDriver, "m_Dropper", dropper);
+        StoredMember.Set(fallDriver, "m_Floorer", floorer);
+        StoredMember.Set(fallDriver, "m_BoundaryBounciness", 0.5f);
+        StoredMember.Set(fallDriver, "m_OffscreenFriction", 0.04f);
+        StoredMember.Set(fallDriver, "m_OffscreenGravityScale", 0.5f);
+        StoredMember.Set(fallDriver, "m_Discarder", discarder);
+        falling.AddComponent<AttachToFloor>();
+        falling.AddComponent<DetachOnGrab>().Mode = DetachOnGrab.DetachMode.Immediate;
+
         var demo = managers.AddComponent<DemoPlayset>();
-        demo.Hand = handSocket;
-        demo.Meadow = grass;
         demo.Shelf = shelf;
-        demo.Toys = toys;
-        demo.Dragger = toyDragger;
-        demo.Dropper = dropper;
+        demo.ShelfSKUs = skus;
         demo.Pan = pan;
         demo.Springs = new RotationSpring?[] { spring };
         demo.Pendulums = new Pendulum?[] { pendulum };
         demo.Cushions = new StretchSpring?[] { squash };
-        demo.GrassY = GrassY;
-        demo.GrabSound = pick;
+        demo.PluckSound = pick;
         demo.SnapSound = snap;
-        demo.LandSound = land;
 
-        PlaysetCharacters.Add(bundle, shared, camera, meadow.Transform, grass, demo, roots);
+        PlaysetCharacters.Add(bundle, shared, camera, meadow.Transform, inventory, strips[^1].GetComponent<Socket>()!, roots);
 
         bundle.AddScene(Path, roots);
         foreach (var root in roots)
@@ -270,17 +363,22 @@ public static class PlaysetDemoScene
         return obj;
     }
 
-    internal static DemoToy Toy(string name, Mesh mesh, Material material, Camera camera, Socket home)
+    /// <summary>
+    /// A toy as the inventory keeps it: a piece with its body, depth, socket link, grab, anchors and floor behaviour on
+    /// its own object, its art and its foot below, a touch area and a grabber, and a pan target so the view follows it.
+    /// </summary>
+    private static void Toy(string name, string sku, Mesh mesh, Material material, Camera camera, PanTargetTracker tracker, Transform entry, Vector3 at, bool edible)
     {
-        var obj = SceneObject.CreateDetached(name);
-        obj.Transform.LocalPosition = home.Transform.Position;
+        var obj = Child(name, entry, at);
         obj.AddComponent<Moveable>();
         obj.AddComponent<Layer>();
         obj.AddComponent<Socketable>();
         obj.AddComponent<Grabbable>();
-        var toy = obj.AddComponent<DemoToy>();
-        toy.HalfHeight = ToyHalfHeight;
-        toy.Home = home;
+        obj.AddComponent<Alignable>();
+        obj.AddComponent<Floorable>();
+        var piece = obj.AddComponent<Piece>();
+        piece.Configure(sku, 1f, edible, edible ? new[] { (Color)Palette.Toy.Red, (Color)Palette.Toy.Cream } : null);
+        Child("Foot", obj.Transform, new Vector3(0f, -ToyHalfHeight, 0f)).AddComponent<FootAnchor>();
         var art = Child("Art", obj.Transform, Vector3.Zero);
         art.AddComponent<MeshFilter>().SharedMesh = mesh;
         art.AddComponent<MeshRenderer>().SharedMaterial = material;
@@ -290,6 +388,109 @@ public static class PlaysetDemoScene
         area.Extents = new Vector2(0.45f, 0.45f);
         area.Priority = 10;
         obj.AddComponent<TouchAreaGrabber>();
-        return toy;
+        StoredMember.Set(obj.AddComponent<GrabbedPanTarget>(), "m_Tracker", tracker);
+    }
+
+    /// <summary>One floor: a segment between two end bodies, offering its own socket for the pieces standing on it.</summary>
+    private static SceneObject Floor(string name, Transform parent, Vector2 left, Vector2 right)
+    {
+        var obj = Child(name, parent, new Vector3(0f, 0f, -0.8f));
+        obj.AddComponent<Layer>();
+        obj.AddComponent<Socket>();
+        obj.AddComponent<FloorSegment>();
+        Child("Left", obj.Transform, new Vector3(left.X, left.Y, 0f)).AddComponent<Moveable>();
+        Child("Right", obj.Transform, new Vector3(right.X, right.Y, 0f)).AddComponent<Moveable>();
+        return obj;
+    }
+
+    /// <summary>The grass over the ground line, with a darker band along its top edge.</summary>
+    private static MeshData GroundArt()
+    {
+        var art = new Sketch();
+        var outline = new List<Vector2>();
+        foreach (var p in GroundPoints)
+        {
+            outline.Add(p);
+        }
+        outline.Add(new Vector2(GroundPoints[^1].X, -6f));
+        outline.Add(new Vector2(GroundPoints[0].X, -6f));
+        art.Polygon(outline, Palette.Forest.Grass);
+        art.Polyline(GroundPoints, 0.14f, Palette.Forest.GrassShade);
+        return art.Build();
+    }
+
+    /// <summary>A red apple with a leaf, centred on its origin.</summary>
+    private static MeshData Apple(float radius)
+    {
+        var art = new Sketch();
+        art.Capsule(new Vector2(0f, 0.8f * radius), new Vector2(0.05f, 1.15f * radius), 0.05f, Palette.Forest.Trunk);
+        art.Ellipse(new Vector2(0.22f * radius, 1.05f * radius), new Vector2(0.22f * radius, 0.1f * radius), Palette.Toy.Green, 25f).Outline();
+        art.Circle(new Vector2(-0.3f * radius, 0f), 0.72f * radius, Palette.Toy.Red).Outline();
+        art.Circle(new Vector2(0.3f * radius, 0f), 0.72f * radius, Palette.Toy.Red).Outline();
+        art.Circle(new Vector2(-0.4f * radius, 0.3f * radius), 0.16f * radius, Palette.Lighter(Palette.Toy.Red));
+        return art.Build();
+    }
+
+    /// <summary>A heavy grey-blue cloud, lit on top, its flat underside at y = 0.</summary>
+    private static MeshData RainCloudArt()
+    {
+        var art = new Sketch();
+        var body = Palette.Rgb(0xA7B8C8);
+        art.RoundedRect(new Vector2(0f, 0.3f), new Vector2(2.6f, 0.6f), 0.3f, Palette.Darker(body));
+        art.Circle(new Vector2(-0.75f, 0.55f), 0.5f, body);
+        art.Circle(new Vector2(0.1f, 0.8f), 0.68f, body);
+        art.Circle(new Vector2(0.85f, 0.55f), 0.45f, body);
+        art.Circle(new Vector2(-0.05f, 1.05f), 0.3f, Palette.Lighter(body));
+        return art.Build();
+    }
+
+    /// <summary>A small pale raindrop, pointed up; its colourer tints it.</summary>
+    private static MeshData Drop()
+    {
+        var art = new Sketch();
+        art.Circle(Vector2.Zero, 0.06f, Palette.Rgb(0xFFFFFF));
+        art.Polygon(new[] { new Vector2(-0.055f, 0.02f), new Vector2(0f, 0.16f), new Vector2(0.055f, 0.02f) }, Palette.Rgb(0xFFFFFF));
+        return art.Build();
+    }
+
+    /// <summary>A grey cloud over the meadow whose drops fall onto the grass and splash with a soft tick.</summary>
+    private static void RainCloud(Transform meadow, Mesh cloud, Mesh drop, Material material, SceneObject tick)
+    {
+        var rain = Child("Rain", meadow, new Vector3(RainX, 0f, -0.6f));
+        rain.AddComponent<RainDriver>();
+        var cloudArt = SceneKit.MeshObject("Rain Cloud", cloud, material, new Vector3(0f, RainCloudY, 0.3f), rain.Transform);
+        cloudArt.Transform.LocalScale = new Vector3(1.1f, 0.9f, 1f);
+        var layer = Child("Rain Layer", rain.Transform, new Vector3(0f, RainGroundY, 0f)).AddComponent<RainLayer>();
+        layer.Configure(0.004f, 0.35f, 3, 50, 0.4f, 0.2f, tick);
+        var poolObject = Child("Raindrops", rain.Transform, Vector3.Zero);
+        var template = Child("Raindrop", poolObject.Transform, Vector3.Zero);
+        template.AddComponent<Moveable>();
+        template.AddComponent<MeshFilter>().SharedMesh = drop;
+        var renderer = template.AddComponent<MeshRenderer>();
+        renderer.SharedMaterial = material;
+        template.AddComponent<MaterialColorer>().Configure(renderer, "_Color", Color.White);
+        template.AddComponent<Raindrop>().Configure(null, 0.3f, 0f);
+        var pool = poolObject.AddComponent<RaindropPool>();
+        var blue = (Color)Palette.Rgb(0x6EC6F2);
+        for (int i = 0; i < RainEmitterX.Length; i++)
+        {
+            var emitter = Child($"Drip {i + 1}", rain.Transform, new Vector3(RainEmitterX[i], RainCloudY - 0.3f, 0f)).AddComponent<RaindropEmitter>();
+            emitter.Configure(pool, layer, 0.45f + 0.07f * i, 0.23f * i, blue, null);
+        }
+    }
+
+    /// <summary>The ground line's height at x, from <see cref="GroundPoints"/>.</summary>
+    public static float GroundY(float x)
+    {
+        for (int i = 0; i + 1 < GroundPoints.Length; i++)
+        {
+            var a = GroundPoints[i];
+            var b = GroundPoints[i + 1];
+            if (x >= a.X && x <= b.X)
+            {
+                return a.Y + (b.Y - a.Y) * (x - a.X) / (b.X - a.X);
+            }
+        }
+        return GrassY;
     }
 }

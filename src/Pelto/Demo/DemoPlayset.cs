@@ -1,59 +1,38 @@
-using System.Collections.Generic;
 using System.Globalization;
 using Engine;
 using KivoPlayset.Audio;
 using KivoPlayset.Core;
+using KivoPlayset.Flooring;
 using KivoPlayset.Panning;
+using KivoPlayset.Pieces;
 using KivoPlayset.Rigs;
 using KivoPlayset.Sockets;
 using KivoPlayset.Spots;
-using KivoTouch;
 
 namespace Pelto.Demo;
 
 /// <summary>
-/// Runs the playset demo until the loose-piece and playset-scene code replaces it. It puts each toy in its shelf
-/// socket, re-homes a toy through the socket manager when it is grabbed or let go (the hand while held, an empty
-/// shelf socket near enough, else the meadow, where it falls onto the grass), drags held toys toward the finger and
-/// steps the props' springs. Late in each frame it runs the passes: springs, rigs, spot drivers, socket drivers, the pan.
-/// Shelf totals go to the log.
+/// Runs the playset demo until the playset scene loop replaces it. At start it takes each shelf toy from the
+/// inventory by its SKU and sets it in its shelf socket; a toy that walks off the end of a floor goes back to the
+/// acceptors (and so falls); a landing squashes a cushion under it. Late in each frame it runs the passes: springs,
+/// rigs, spot drivers (the rain), socket drivers, the pan. Every socket a toy comes to, and the shelf's totals, go to the log.
 /// </summary>
-public sealed class DemoPlayset : Behaviour, IPieceAcceptor, ISocketDriver
+public sealed class DemoPlayset : Behaviour
 {
-    [Setting] private Socket? m_Hand;
-    [Setting] private Socket? m_Meadow;
     [Setting] private Socket?[] m_Shelf = [];
-    [Setting] private DemoToy?[] m_Toys = [];
-    [Setting] private Dragger? m_Dragger;
-    [Setting] private Dropper? m_Dropper;
+    [Setting] private string[] m_ShelfSKUs = [];
     [Setting] private PanController? m_Pan;
     [Setting] private RotationSpring?[] m_Springs = [];
     [Setting] private Pendulum?[] m_Pendulums = [];
     [Setting] private StretchSpring?[] m_Cushions = [];
-    [Setting] private float m_GrassY;
-    [Setting] private float m_SnapDistance = 1.2f;
-    [Setting] private SceneObject? m_GrabSound;
+    [Setting] private SceneObject? m_PluckSound;
     [Setting] private SceneObject? m_SnapSound;
-    [Setting] private SceneObject? m_LandSound;
 
-    private readonly List<ISocketable> m_Contents = new();
     private bool m_Started;
-
-    public int AcceptorPriority => 0;
-
-    public int DriverPriority => 0;
-
-    public Socket? Hand { get => Alive(m_Hand); set => m_Hand = value; }
-
-    public Socket? Meadow { get => Alive(m_Meadow); set => m_Meadow = value; }
 
     public Socket?[] Shelf { get => m_Shelf; set => m_Shelf = value; }
 
-    public DemoToy?[] Toys { get => m_Toys; set => m_Toys = value; }
-
-    public Dragger? Dragger { get => Alive(m_Dragger); set => m_Dragger = value; }
-
-    public Dropper? Dropper { get => Alive(m_Dropper); set => m_Dropper = value; }
+    public string[] ShelfSKUs { get => m_ShelfSKUs; set => m_ShelfSKUs = value; }
 
     public PanController? Pan { get => Alive(m_Pan); set => m_Pan = value; }
 
@@ -63,98 +42,38 @@ public sealed class DemoPlayset : Behaviour, IPieceAcceptor, ISocketDriver
 
     public StretchSpring?[] Cushions { get => m_Cushions; set => m_Cushions = value; }
 
-    public float GrassY { get => m_GrassY; set => m_GrassY = value; }
-
-    public SceneObject? GrabSound { get => Alive(m_GrabSound); set => m_GrabSound = value; }
+    public SceneObject? PluckSound { get => Alive(m_PluckSound); set => m_PluckSound = value; }
 
     public SceneObject? SnapSound { get => Alive(m_SnapSound); set => m_SnapSound = value; }
 
-    public SceneObject? LandSound { get => Alive(m_LandSound); set => m_LandSound = value; }
-
-    public Socket? GetAcceptingSocket(ISocketable piece)
-    {
-        if (GrabbableUtil.IsGrabbed(piece))
-        {
-            return Hand;
-        }
-        var body = MoveableUtil.GetMoveable(piece);
-        Socket? nearest = null;
-        float best = m_SnapDistance * m_SnapDistance;
-        foreach (var socket in m_Shelf)
-        {
-            if (!socket.IsAlive() || !socket.IsEmpty || !body.IsAlive())
-            {
-                continue;
-            }
-            float d = (socket.Position - body.Position).SqrMagnitude;
-            if (d <= best)
-            {
-                best = d;
-                nearest = socket;
-            }
-        }
-        return nearest.IsAlive() ? nearest : Meadow;
-    }
-
-    public void UpdateDriver()
-    {
-        var hand = Hand;
-        var dragger = Dragger;
-        if (hand.IsAlive() && dragger.IsAlive())
-        {
-            hand.GetContents(m_Contents);
-            foreach (var piece in m_Contents)
-            {
-                dragger.ApplyDragger(piece as IDraggable);
-            }
-        }
-        var meadow = Meadow;
-        var dropper = Dropper;
-        if (meadow.IsAlive() && dropper.IsAlive())
-        {
-            meadow.GetContents(m_Contents);
-            foreach (var piece in m_Contents)
-            {
-                Fall(piece as DemoToy, dropper);
-            }
-        }
-        m_Contents.Clear();
-    }
-
     protected override void Start()
     {
-        var manager = SocketManager.Instance;
-        if (manager.IsAlive())
-        {
-            manager.AddAcceptor(this);
-            manager.AddDriver(this);
-        }
         foreach (var socket in m_Shelf)
         {
-            if (socket.IsAlive())
-            {
-                socket.OnContentAdded += PlaceOnShelf;
-                socket.OnDidAttach += ReportTotals;
-                socket.OnDidDetach += ReportTotals;
-            }
-        }
-        foreach (var toy in m_Toys)
-        {
-            if (!toy.IsAlive())
+            if (!socket.IsAlive())
             {
                 continue;
             }
-            var grabbable = toy.Grabbable;
-            if (grabbable.IsAlive())
+            socket.OnContentAdded += PlaceOnShelf;
+            socket.OnDidAttach += ReportTotals;
+            socket.OnDidDetach += ReportTotals;
+            var pluck = socket.GetComponent<DetachOnPluck>();
+            if (pluck.IsAlive())
             {
-                grabbable.OnGrab += OnGrab;
-                grabbable.OnRelease += OnRelease;
+                pluck.OnDetach += (_, _) => AudioUtil.PlayAudio(PluckSound);
             }
-            var home = toy.Home;
-            if (home.IsAlive())
+        }
+        var pieces = PieceManager.Instance;
+        for (int i = 0; i < m_ShelfSKUs.Length && i < m_Shelf.Length; i++)
+        {
+            var piece = pieces.IsAlive() ? pieces.GetPiece(m_ShelfSKUs[i]) : null;
+            if (piece == null)
             {
-                home.Attach(toy);
+                Log.Error($"The playset demo's inventory gave no piece of kind {m_ShelfSKUs[i]} for shelf socket {i + 1}.", this);
+                continue;
             }
+            Follow(piece);
+            m_Shelf[i]!.Attach(piece);
         }
         m_Started = true;
     }
@@ -208,32 +127,48 @@ public sealed class DemoPlayset : Behaviour, IPieceAcceptor, ISocketDriver
         }
     }
 
-    protected override void OnDestroy()
+    private void Follow(IPiece piece)
     {
-        var manager = SocketManager.Instance;
-        if (manager.IsAlive())
+        var socketable = piece.Socketable;
+        if (socketable.IsAlive())
         {
-            manager.RemoveAcceptor(this);
-            manager.RemoveDriver(this);
+            socketable.OnDidAttach += (socket, s) => Log.Info($"{s.SceneObject.Name} → {socket.SceneObject.Name}", s);
+        }
+        var floorable = piece.Floorable;
+        if (floorable.IsAlive())
+        {
+            floorable.OnWillApplyFloor += Squash;
+            floorable.OnDidLeaveFloor += WalkedOff;
         }
     }
 
-    private void OnGrab(Grabbable grabbable, Touch touch)
+    /// <summary>A toy that left its floor while standing on it (past an end) is re-homed: it falls.</summary>
+    private static void WalkedOff(Floorable floorable, FloorPoint point)
     {
-        var toy = grabbable.GetComponent<DemoToy>();
-        if (toy.IsAlive() && !ReferenceEquals(toy.Socketable!.Socket, Hand))
+        var piece = floorable.SceneObject.GetComponentInParent<ISocketable>();
+        var socketable = piece != null ? piece.Socketable : null;
+        var socket = socketable.IsAlive() ? socketable.Socket : null;
+        if (piece != null && FloorSegment.FindInstance(socket).IsAlive())
         {
-            DetacherUtil.Detach(toy.Socketable.Socket, toy);
-            AudioUtil.PlayAudio(GrabSound);
+            DetacherUtil.Detach(socket, piece);
         }
     }
 
-    private void OnRelease(Grabbable grabbable, Touch touch)
+    private void Squash(Floorable floorable, FloorPoint point)
     {
-        var toy = grabbable.GetComponent<DemoToy>();
-        if (toy.IsAlive())
+        var body = floorable.Moveable;
+        float speed = body.IsAlive() ? -body.Velocity.Y : 0f;
+        if (speed <= 0f)
         {
-            DetacherUtil.Detach(toy.Socketable!.Socket, toy);
+            return;
+        }
+        foreach (var cushion in m_Cushions)
+        {
+            var part = cushion.IsAlive() ? cushion.Stretchable : null;
+            if (part.IsAlive() && Mathf.Abs(part.Position.X - point.Position.X) < 0.8f)
+            {
+                cushion!.ApplyForce(new Vector2(0f, -speed));
+            }
         }
     }
 
@@ -244,6 +179,11 @@ public sealed class DemoPlayset : Behaviour, IPieceAcceptor, ISocketDriver
         {
             body.Position = socket.Position;
             body.Velocity = Vector2.Zero;
+        }
+        var floorable = FloorableUtil.GetFloorable(piece);
+        if (floorable.IsAlive())
+        {
+            floorable.ClearFloor();
         }
         if (m_Started)
         {
@@ -264,42 +204,6 @@ public sealed class DemoPlayset : Behaviour, IPieceAcceptor, ISocketDriver
             }
         }
         Log.Info(string.Create(CultureInfo.InvariantCulture, $"Shelf: {toys} toys, mass {mass:0.##}"), this);
-    }
-
-    /// <summary>Gravity until the toy rests on the grass; the landing squashes a cushion under it.</summary>
-    private void Fall(DemoToy? toy, Dropper dropper)
-    {
-        var body = toy.IsAlive() ? toy.Moveable : null;
-        if (!body.IsAlive())
-        {
-            return;
-        }
-        float rest = m_GrassY + toy!.HalfHeight;
-        if (body.Position.Y <= rest && body.Velocity == Vector2.Zero)
-        {
-            return;
-        }
-        dropper.ApplyDropper(toy);
-        if (body.Position.Y <= rest)
-        {
-            float speed = -body.Velocity.Y;
-            body.Position = new Vector2(body.Position.X, rest);
-            body.Velocity = Vector2.Zero;
-            Land(body.Position.X, speed);
-        }
-    }
-
-    private void Land(float x, float speed)
-    {
-        AudioUtil.PlayAudio(LandSound);
-        foreach (var cushion in m_Cushions)
-        {
-            var body = cushion.IsAlive() ? cushion.Stretchable : null;
-            if (body.IsAlive() && Mathf.Abs(body.Position.X - x) < 0.8f)
-            {
-                cushion!.ApplyForce(new Vector2(0f, -speed));
-            }
-        }
     }
 
     private static T? Alive<T>(T? value)

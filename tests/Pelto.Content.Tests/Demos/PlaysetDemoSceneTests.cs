@@ -1,19 +1,22 @@
 using System;
+using System.Collections.Generic;
+using System.Linq;
 using Engine;
 using Engine.Testing;
+using KivoPlayset.Effects.Rain;
 using KivoPlayset.Parallax;
+using KivoPlayset.Pieces;
 using KivoPlayset.Sockets;
 using Pelto.Content.Scenes;
 using Pelto.Content.Tests.Build;
-using Pelto.Demo;
 using Xunit;
 
 namespace Pelto.Content.Tests.Demos;
 
 /// <summary>
-/// The built playset demo, loaded from its bundle and played with the mouse: a toy carried off the shelf and
-/// dropped over the meadow falls onto the grass where it was let go; a drag across the sky pans the layers by
-/// their parallax ratios and the dropped toy moves with the meadow.
+/// The built playset demo, loaded from its bundle and played with the mouse: the toys come from the inventory by
+/// kind onto the shelf; a toy plucked off the shelf, dragged along the slope, flung off screen comes back and lands,
+/// and let go over the ledge it rests on the ledge; the rain splashes on the grass.
 /// </summary>
 [Collection("World")]
 public sealed class PlaysetDemoSceneTests : IDisposable
@@ -33,56 +36,134 @@ public sealed class PlaysetDemoSceneTests : IDisposable
     public void Dispose() => m_world.Dispose();
 
     [Fact]
-    public void TheToysStartOnTheShelfAndItsTotalsGoToTheLog()
+    public void TheToysComeFromTheInventoryOntoTheShelfAndTheFoodIsEdible()
     {
-        var shelf = Find<Socket>("Shelf Socket 1");
-        var toy = Find<DemoToy>("Red Block");
-        Assert.Same(shelf, toy.Socketable!.Socket);
-        Assert.True(toy.Moveable!.Position == shelf.Position);
-        Assert.Contains(m_world.Log.Entries, e => e.Message == "Shelf: 4 toys, mass 4");
+        for (int i = 0; i < PlaysetDemoScene.ToyLook.Count; i++)
+        {
+            var toy = Toy(PlaysetDemoScene.ToyLook[i].Name);
+            Assert.Equal(PlaysetDemoScene.ToySKUs[i], toy.SKU);
+            Assert.Equal($"Shelf Socket {i + 1}", toy.Socketable!.Socket!.Name);
+            Assert.True(toy.Moveable!.Position == toy.Socketable.Socket.Position);
+            Assert.Equal(i == 4, toy.IsEdible);
+        }
+        Assert.Equal(0, PieceManager.Instance!.GetInventorySupply(PlaysetDemoScene.ToySKUs[0]));
+        Assert.Contains(m_world.Log.Entries, e => e.Message == "Shelf: 5 toys, mass 5");
         Assert.Empty(m_world.Log.Problems());
     }
 
     [Fact]
-    public void ACarriedToyFallsOntoTheGrassWhereItWasLetGoAndAPanMovesEachLayerByItsRatio()
+    public void APluckedToySlidesAlongTheSlopeComesBackFromOffScreenAndRestsOnTheLedge()
     {
-        var toy = Find<DemoToy>("Red Block");
-        Drag(Screen(toy.Moveable!.Position), Screen(new Vector2(-0.5f, 1f)));
-        m_world.Step(90);
-        Assert.Equal("Grass", toy.Socketable!.Socket!.Name);
-        Assert.Equal(-0.5f, toy.Moveable.Position.X, 1);
-        Assert.Equal(PlaysetDemoScene.GrassY + PlaysetDemoScene.ToyHalfHeight, toy.Moveable.Position.Y, 3);
-        Assert.Contains(m_world.Log.Entries, e => e.Message == "Shelf: 3 toys, mass 3");
+        var toy = Toy("Red Block");
+        var visits = new List<string>();
+        toy.Socketable!.OnDidAttach += (socket, _) => visits.Add(socket.Name);
+        var body = toy.Moveable!;
 
-        Drag(new Vector2(900f, 620f), new Vector2(600f, 620f));
-        m_world.Step(30);
-        float pan = -300f / PixelsPerUnit;
-        Assert.Equal(pan, Find<ParallaxTransform>("Meadow").Position.X, 2);
-        Assert.Equal(pan / (1f + PlaysetDemoScene.FarDepth), Find<ParallaxTransform>("Far Hills").Position.X, 2);
-        Assert.Equal(pan / (1f + PlaysetDemoScene.NearDepth), Find<ParallaxTransform>("Near Hills").Position.X, 2);
-        Assert.Equal(-0.5f + pan, toy.Moveable.Position.X, 1);
+        // A tap leaves it on the shelf; a pull plucks it.
+        Press(body.Position);
+        m_world.Step(3);
+        Release(body.Position);
+        Assert.Empty(visits);
+        Press(body.Position);
+        Slide(body.Position, body.Position + new Vector2(0f, 1.2f), 8);
+        Assert.Equal("Hand", toy.Socketable.Socket!.Name);
+
+        // Down onto the slope and along it: the toy stays on the floor line.
+        var meadow = Find<ParallaxTransform>("Meadow");
+        Slide(Finger, new Vector2(-2.5f, -3f), 24);
+        Slide(Finger, new Vector2(2f, -2.6f), 30);
+        m_world.Step(20);
+        Assert.NotNull(toy.Floorable!.CurrentFloor);
+        float local = body.Position.X - meadow.Position.X;
+        Assert.Equal(PlaysetDemoScene.GroundY(local) + PlaysetDemoScene.ToyHalfHeight, body.Position.Y - meadow.Position.Y, 2);
+
+        // Flung to the right, off screen: it comes back into view and lands.
+        Slide(Finger, Finger + new Vector2(7f, 3f), 3);
+        Release(Finger);
+        bool offScreen = false;
+        for (int i = 0; i < 400 && toy.Socketable.Socket!.Name == "Falling"; i++)
+        {
+            m_world.Step();
+            offScreen |= body.Position.X > 9.4f;
+        }
+        Assert.True(offScreen, "the flung toy never left the screen");
+        Assert.StartsWith("Ground", toy.Socketable.Socket!.Name);
+        m_world.Step(120);
+        Assert.InRange(body.Position.X, -8.9f, 8.9f);
+
+        // Carried over the ledge and let go: it rests on the ledge top.
+        Press(body.Position);
+        var above = new Vector2(0.5f * (PlaysetDemoScene.LedgeLeft + PlaysetDemoScene.LedgeRight), PlaysetDemoScene.LedgeY + 1.2f);
+        CarryTo(meadow, above, 30, 60);
+        Assert.True(meadow.Position.X < -0.5f, "the view did not follow the carried toy");
+        Release(Finger);
+        m_world.Step(120);
+        Assert.Equal("Ledge Top", toy.Socketable.Socket!.Name);
+        Assert.Equal(PlaysetDemoScene.LedgeY + PlaysetDemoScene.ToyHalfHeight, body.Position.Y - meadow.Position.Y, 2);
+
+        Assert.Equal("Hand|Falling|Ground 1|Hand|Falling|Ledge Top", string.Join("|", visits));
         Assert.Empty(m_world.Log.Problems());
     }
 
+    [Fact]
+    public void RainFallsFromTheCloudAndSplashesOnTheGrass()
+    {
+        var layer = Find<RainLayer>("Rain Layer");
+        int impacts = 0;
+        layer.OnImpact += _ => impacts++;
+        m_world.Step(240);
+        Assert.True(impacts >= 5, $"{impacts} drops splashed");
+        Assert.NotEmpty(layer.Drops);
+        Assert.Empty(m_world.Log.Problems());
+    }
+
+    private Vector2 Finger { get; set; }
+
     private static Vector2 Screen(Vector2 world) => new(640f + world.X * PixelsPerUnit, 360f + world.Y * PixelsPerUnit);
 
-    /// <summary>Press, slide in steps, hold still a moment, let go: the way the scripted desktop run does it.</summary>
-    private void Drag(Vector2 from, Vector2 to)
+    private void Press(Vector2 world)
     {
-        Input.InjectMousePosition(from.X, from.Y);
+        Finger = world;
+        var at = Screen(world);
+        Input.InjectMousePosition(at.X, at.Y);
         Input.InjectMouseButton(0, true);
         m_world.Step();
-        const int steps = 12;
+    }
+
+    private void Slide(Vector2 from, Vector2 to, int steps)
+    {
         for (int i = 1; i <= steps; i++)
         {
-            var at = Vector2.Lerp(from, to, i / (float)steps);
+            Finger = Vector2.Lerp(from, to, i / (float)steps);
+            var at = Screen(Finger);
             Input.InjectMousePosition(at.X, at.Y);
             m_world.Step();
         }
-        m_world.Step(20);
-        Input.InjectMouseButton(0, false);
-        m_world.Step();
     }
+
+    /// <summary>Moves the finger toward a point of the meadow, aiming afresh each frame as the view follows, then holds it there.</summary>
+    private void CarryTo(ParallaxTransform meadow, Vector2 local, int steps, int hold)
+    {
+        var from = Finger;
+        for (int i = 1; i <= steps + hold; i++)
+        {
+            Finger = Vector2.Lerp(from, local + (Vector2)meadow.Position, Math.Min(1f, i / (float)steps));
+            var at = Screen(Finger);
+            Input.InjectMousePosition(at.X, at.Y);
+            m_world.Step();
+        }
+    }
+
+    /// <summary>Lets go, and leaves the mouse up a frame so the next press is a new touch.</summary>
+    private void Release(Vector2 world)
+    {
+        var at = Screen(world);
+        Input.InjectMousePosition(at.X, at.Y);
+        Input.InjectMouseButton(0, false);
+        m_world.Step(2);
+    }
+
+    private static Piece Toy(string name) => Array.Find(Objects.FindAll<Piece>(), p => p.Name == name)!;
 
     private static T Find<T>(string name)
         where T : Component => Array.Find(Objects.FindAll<T>(), c => c.Name == name)!;

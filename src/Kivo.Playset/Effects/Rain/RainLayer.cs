@@ -70,24 +70,27 @@ public class RainLayer : Behaviour
         Drops.Add(drop);
     }
 
+    /// <summary>Both sets are copied first, so splashes born in this pass get only their first update.</summary>
     public void UpdateLayer()
     {
         m_Walk.Clear();
         m_Walk.AddRange(Drops);
-        foreach (var drop in m_Walk)
+        int drops = m_Walk.Count;
+        m_Walk.AddRange(Splashes);
+        for (int i = 0; i < m_Walk.Count; i++)
         {
+            var drop = m_Walk[i];
+            if (i >= drops)
+            {
+                UpdateSplash(drop);
+                continue;
+            }
             drop.UpdateRaindrop(Gravity);
             var body = drop.Moveable;
             if (body.IsAlive() && body.LocalPosition.Y < 0f)
             {
                 Impact(drop);
             }
-        }
-        m_Walk.Clear();
-        m_Walk.AddRange(Splashes);
-        foreach (var splash in m_Walk)
-        {
-            UpdateSplash(splash);
         }
         m_Walk.Clear();
     }
