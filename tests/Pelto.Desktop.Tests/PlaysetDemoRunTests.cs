@@ -2,6 +2,7 @@ using System;
 using System.Collections.Generic;
 using System.Globalization;
 using System.IO;
+using System.Linq;
 using System.Text;
 using Engine;
 using Xunit;
@@ -9,27 +10,28 @@ using Xunit;
 namespace Pelto.Desktop.Tests;
 
 /// <summary>
-/// The playset demo played with a scripted mouse in the built game: the red block is carried off the shelf and let
-/// go over the meadow, then a drag across the sky pans the world. The screenshot must show the block on the grass
-/// below its drop point, moved with the meadow, and each hill layer's own pine moved by that layer's parallax ratio.
+/// The playset demo played with a scripted mouse in the built game. The red block is plucked off the shelf, dragged
+/// down onto the grass and along the slope, and flung off the right of the screen: it bounces back and comes to rest
+/// on the flat grass. The blue wheel is plucked and held near the right edge until the view has followed it, then
+/// let go over the ledge; a drag across the sky pans back. The screenshot must show the wheel resting on the ledge and
+/// the block on the grass, and the log the sockets each toy visited, in order.
 /// </summary>
 public sealed class PlaysetDemoRunTests
 {
-    // From the demo scene (72 pixels a unit, the screen centre over the world origin): the red block's shelf place,
-    // the grass line plus its half height, the two pines and the layers' depths (ratio 1 / (1 + depth)).
+    // From the demo scene: 72 pixels a unit with the screen centre over the world origin, the shelf places of the
+    // two toys, the grass under the shelf, the ledge, and the toys' half height.
     private const float Unit = 72f;
-    private static readonly Vector2 s_toyStart = new(-6.7f, -0.48f);
-    private static readonly Vector2 s_dropAt = new(-0.5f, 1f);
-    private const float RestY = -2.6f + 0.42f;
-    private const float SlopeFootX = -1.5f;
-    private const float FarPineX = -2f;
-    private const float NearPineX = 7f;
-    private const float FarRatio = 1f / 3f;
-    private const float NearRatio = 1f / 1.6f;
-    private const float PanPixels = -300f;
+    private static readonly Vector2 s_blockStart = new(-6.7f, -0.48f);
+    private static readonly Vector2 s_wheelStart = new(-4.6f, -0.48f);
+    private const float GrassY = -2.6f;
+    private const float HalfHeight = 0.42f;
+    private const float LedgeY = 0.5f;
+    private const int Red = 0xE94B3C;
+    private const int Blue = 0x3D8DDC;
+    private const int Wood = 0x8D5A3B;
 
     [Fact]
-    public void ADroppedToyRestsOnTheGrassAndThePanShiftsEachLayerByItsRatio()
+    public void ThrownAndCarriedToysRestOnTheGrassAndTheLedgeAfterVisitingTheirSockets()
     {
         string folder = Path.Combine(Path.GetTempPath(), "pelto-playset-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
@@ -37,28 +39,28 @@ public sealed class PlaysetDemoRunTests
         string script = Path.Combine(folder, "play.txt");
         try
         {
-            File.WriteAllText(script, Script());
+            File.WriteAllText(script, Script(out int frames));
             var (exit, output) = GameProcess.Run(new Dictionary<string, string>(),
-                "--scene", "Demos/Playset", "--script", script, "--frames", "220", "--screenshot", shot);
+                "--scene", "Demos/Playset", "--script", script, "--frames", frames.ToString(CultureInfo.InvariantCulture), "--screenshot", shot);
             Assert.True(exit == 0, output);
-            Assert.Contains("Shelf: 3 toys, mass 3", output, StringComparison.Ordinal);
+            Assert.Equal(new[] { "Shelf Socket 1", "Hand", "Falling", "Ground 1" }, Visits(output, "Red Block"));
+            Assert.Equal(new[] { "Shelf Socket 3", "Hand", "Falling", "Ledge Top" }, Visits(output, "Blue Wheel"));
+
             var image = ImageCodec.Decode(File.ReadAllBytes(shot), shot)!;
             Assert.Equal((1280, 720), (image.Width, image.Height));
 
-            float pan = PanPixels / Unit;
-            var toy = Centroid(image, 0xE94B3C, Pixel(new Vector2(s_dropAt.X + pan, RestY)), 70);
-            Assert.True(toy.Count > 1500, $"the red block shows {toy.Count} pixels near its drop point");
-            // It lands on the slope under its drop point and slides down to where the slope meets the flat grass.
-            Assert.InRange(toy.X, Pixel(new Vector2(SlopeFootX - 0.6f + pan, 0f)).X, Pixel(new Vector2(s_dropAt.X + pan, 0f)).X);
-            Assert.InRange(toy.Y, Pixel(new Vector2(0f, RestY)).Y - 6, Pixel(new Vector2(0f, RestY)).Y + 6);
+            // The block on the flat grass: its centre one half height above the grass line, on screen.
+            var block = Find(image, Red, Row(GrassY + HalfHeight), 40);
+            Assert.True(block.Count > 1500, $"the red block shows {block.Count} pixels on the grass");
+            Assert.InRange(block.Y, Row(GrassY + HalfHeight) - 5, Row(GrassY + HalfHeight) + 5);
 
-            var far = Centroid(image, 0x2F8F6E, (640, 360), 700);
-            Assert.True(far.Count > 300, $"the far pine shows {far.Count} pixels");
-            Assert.InRange(far.X, Pixel(new Vector2(FarPineX + pan * FarRatio, 0f)).X - 4, Pixel(new Vector2(FarPineX + pan * FarRatio, 0f)).X + 4);
-            var near = Centroid(image, NearPine(), (640, 360), 700);
-            Assert.True(near.Count > 300, $"the near pine shows {near.Count} pixels");
-            // The ledge's right leg stands in front of the near pine's left edge, so its centroid may sit a pixel right.
-            Assert.InRange(near.X, Pixel(new Vector2(NearPineX + pan * NearRatio, 0f)).X - 4, Pixel(new Vector2(NearPineX + pan * NearRatio, 0f)).X + 6);
+            // The wheel on the ledge: its centre a half height above the plank's top, within the plank.
+            var wheel = Find(image, Blue, Row(LedgeY + HalfHeight), 45);
+            Assert.True(wheel.Count > 600, $"the blue wheel shows {wheel.Count} pixels on the ledge");
+            Assert.InRange(wheel.Y, Row(LedgeY + HalfHeight) - 5, Row(LedgeY + HalfHeight) + 5);
+            var (left, right) = PlankAt(image, (int)wheel.X, (int)Row(LedgeY - 0.12f));
+            Assert.InRange(wheel.X, left, right);
+            Assert.True(right - left < 200, $"the plank under the wheel runs from {left} to {right}");
         }
         finally
         {
@@ -66,47 +68,82 @@ public sealed class PlaysetDemoRunTests
         }
     }
 
-    /// <summary>Press on the toy, slide to the drop point, hold, let go; later press on the sky, slide left, hold, let go.</summary>
-    private static string Script()
+    /// <summary>The sockets a toy came to, from the demo's log lines "Toy → Socket".</summary>
+    private static string[] Visits(string output, string toy) =>
+        output.Split('\n')
+            .Select(l => l.Trim())
+            .Where(l => l.StartsWith($"[Log] {toy} → ", StringComparison.Ordinal))
+            .Select(l => l.Substring($"[Log] {toy} → ".Length).Split(" (")[0])
+            .ToArray();
+
+    private static string Script(out int frames)
     {
         var text = new StringBuilder();
-        void Stroke(int frame, Vector2 from, Vector2 to)
+        int frame = 10;
+        void Event(string what, Vector2 world) => text.AppendLine(string.Create(CultureInfo.InvariantCulture,
+            $"{frame} mouse {what} {640f + world.X * Unit:0.#} {360f + world.Y * Unit:0.#}"));
+        Vector2 finger = Vector2.Zero;
+        void Press(Vector2 at)
         {
-            text.AppendLine(Line(frame, "down", from));
-            for (int i = 1; i <= 12; i++)
-            {
-                text.AppendLine(Line(frame + i, "move", Vector2.Lerp(from, to, i / 12f)));
-            }
-            text.AppendLine(Line(frame + 32, "up", to));
+            finger = at;
+            Event("down", at);
+            frame++;
         }
-        var start = Pixel(s_toyStart);
-        var drop = Pixel(s_dropAt);
-        Stroke(10, new Vector2(start.X, 720 - start.Y), new Vector2(drop.X, 720 - drop.Y));
-        Stroke(130, new Vector2(900f, 620f), new Vector2(900f + PanPixels, 620f));
+        void Slide(Vector2 to, int steps, int hold = 0)
+        {
+            var from = finger;
+            for (int i = 1; i <= steps; i++)
+            {
+                finger = Vector2.Lerp(from, to, i / (float)steps);
+                Event("move", finger);
+                frame++;
+            }
+            frame += hold;
+        }
+        void Release()
+        {
+            Event("up", finger);
+            frame += 2;
+        }
+
+        // Pluck the block, down onto the grass, along the slope, then fling it off the right of the screen.
+        Press(s_blockStart);
+        Slide(s_blockStart + new Vector2(0f, 1.2f), 8);
+        Slide(new Vector2(-2.5f, -3f), 24);
+        Slide(new Vector2(2f, -2.6f), 30, 20);
+        Slide(new Vector2(9f, 0.4f), 3);
+        Release();
+        frame += 300;
+
+        // Pluck the wheel, hold it near the right edge while the view follows it to its limit, let go over the ledge.
+        Press(s_wheelStart);
+        Slide(s_wheelStart + new Vector2(0f, 1.2f), 8);
+        Slide(new Vector2(6.3f, 1.6f), 30, 170);
+        Slide(new Vector2(2.5f, 1.7f), 20, 40);
+        Release();
+        frame += 150;
+
+        // Pan back with a drag across the sky.
+        Press(new Vector2(-4f, 3.6f));
+        Slide(new Vector2(1f, 3.6f), 30, 20);
+        Release();
+        frames = frame + 120;
         return text.ToString();
     }
 
-    private static string Line(int frame, string what, Vector2 at) =>
-        string.Create(CultureInfo.InvariantCulture, $"{frame} mouse {what} {at.X:0.#} {at.Y:0.#}");
+    /// <summary>A world height as an image row (rows from the top).</summary>
+    private static float Row(float worldY) => 360f - worldY * Unit;
 
-    /// <summary>A world point as image pixels (rows from the top).</summary>
-    private static (float X, float Y) Pixel(Vector2 world) => (640f + world.X * Unit, 360f - world.Y * Unit);
-
-    /// <summary>The near pine's own deep green.</summary>
-    private static int NearPine() => 0x2E7D32;
-
-    /// <summary>The centre and count of the pixels within a square around a point that match a colour to within 2 per channel.</summary>
-    internal static (float X, float Y, int Count) Centroid(DecodedImage image, int rgb, (float X, float Y) around, int radius)
+    /// <summary>The centroid and count of the pixels of one colour in a band of rows across the whole image.</summary>
+    private static (float X, float Y, int Count) Find(DecodedImage image, int rgb, float row, int halfBand)
     {
-        int r = (rgb >> 16) & 0xFF, g = (rgb >> 8) & 0xFF, b = rgb & 0xFF;
         double sx = 0, sy = 0;
         int count = 0;
-        for (int y = Math.Max(0, (int)around.Y - radius); y < Math.Min(image.Height, (int)around.Y + radius); y++)
+        for (int y = Math.Max(0, (int)row - halfBand); y < Math.Min(image.Height, (int)row + halfBand); y++)
         {
-            for (int x = Math.Max(0, (int)around.X - radius); x < Math.Min(image.Width, (int)around.X + radius); x++)
+            for (int x = 0; x < image.Width; x++)
             {
-                int i = (y * image.Width + x) * 4;
-                if (Math.Abs(image.Rgba[i] - r) <= 2 && Math.Abs(image.Rgba[i + 1] - g) <= 2 && Math.Abs(image.Rgba[i + 2] - b) <= 2)
+                if (Is(image, x, y, rgb))
                 {
                     sx += x;
                     sy += y;
@@ -115,5 +152,27 @@ public sealed class PlaysetDemoRunTests
             }
         }
         return count == 0 ? (-1f, -1f, 0) : ((float)(sx / count), (float)(sy / count), count);
+    }
+
+    /// <summary>The run of plank pixels in that row around x.</summary>
+    private static (float Left, float Right) PlankAt(DecodedImage image, int x, int y)
+    {
+        int left = x, right = x;
+        while (left > 0 && Is(image, left - 1, y, Wood))
+        {
+            left--;
+        }
+        while (right < image.Width - 1 && Is(image, right + 1, y, Wood))
+        {
+            right++;
+        }
+        return (left, right);
+    }
+
+    private static bool Is(DecodedImage image, int x, int y, int rgb)
+    {
+        int i = (y * image.Width + x) * 4;
+        return Math.Abs(image.Rgba[i] - ((rgb >> 16) & 0xFF)) <= 2 && Math.Abs(image.Rgba[i + 1] - ((rgb >> 8) & 0xFF)) <= 2
+            && Math.Abs(image.Rgba[i + 2] - (rgb & 0xFF)) <= 2;
     }
 }
