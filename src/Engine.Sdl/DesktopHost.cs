@@ -110,7 +110,7 @@ public static class DesktopHost
             });
         }
 
-        int exitCode = RunLoop(world, backend, options, firstScene, () => scriptQuit);
+        int exitCode = RunLoop(world, backend, options, firstScene, () => scriptQuit, script);
         backend.EndWithProcess();
         world.Quit();
         if (scriptFailure != null)
@@ -121,7 +121,7 @@ public static class DesktopHost
         return exitCode;
     }
 
-    private static int RunLoop(World world, SdlBackend backend, LaunchOptions options, SceneLoadOperation firstScene, Func<bool> scriptQuit)
+    private static int RunLoop(World world, SdlBackend backend, LaunchOptions options, SceneLoadOperation firstScene, Func<bool> scriptQuit, InputScript? script)
     {
         var pacer = new FramePacer();
         var clock = Stopwatch.StartNew();
@@ -161,6 +161,10 @@ public static class DesktopHost
                 Console.Error.WriteLine($"The first scene '{firstScene.Path}' couldn't load: {firstScene.Error}");
                 return FirstSceneFailed;
             }
+            if (script != null && !WriteDueScreenshots(backend.Graphics, script))
+            {
+                return 1;
+            }
             bool last = world.QuitRequested || scriptQuit() || (options.Frames.HasValue && frames >= options.Frames.Value);
             if (last && options.Screenshot != null && !WriteScreenshot(backend.Graphics, options.Screenshot))
             {
@@ -178,6 +182,19 @@ public static class DesktopHost
                 return 0;
             }
         }
+    }
+
+    /// <summary>The screenshots the script asked for in this frame, now that it is drawn.</summary>
+    private static bool WriteDueScreenshots(IGraphicsDevice? device, InputScript script)
+    {
+        var due = script.DueScreenshots;
+        bool written = true;
+        for (int i = 0; i < due.Count && written; i++)
+        {
+            written = WriteScreenshot(device, due[i]);
+        }
+        due.Clear();
+        return written;
     }
 
     /// <summary>Writes the finished frame (the fixed-size screen image) as a PNG file.</summary>

@@ -19,7 +19,7 @@ public sealed class LaunchOptions
           --fullscreen        start full screen (F11 toggles)
           --seed N            seed of the random source
           --scene PATH        start in another scene of the resource store or a bundle
-          --script FILE       replay timed touches and keys
+          --script FILE       replay timed touches and keys, and take screenshots at given frames
           --debug-touch       Ctrl+click plants a finger, F3 holds two, F4 three: try multi-finger gestures with a mouse
           --help              show this text
         """;

@@ -17,6 +17,7 @@ namespace Engine;
 /// 40 text hello
 /// 50 pause                      (the window minimised: the app's pause notification)
 /// 60 resume                     (the window restored)
+/// 70 screenshot shots/title.png  (the frame as drawn, written as a PNG file)
 /// 90 quit
 /// </code>
 /// Frames count from 1, the world's first frame. A script is checked whole, every value against what the input
@@ -26,6 +27,7 @@ public sealed class InputScript
 {
     private readonly List<ScriptEvent> m_events;
     private readonly string m_origin;
+    private readonly List<string> m_dueScreenshots = new();
     private int m_next;
 
     private InputScript(List<ScriptEvent> events, string origin)
@@ -40,6 +42,12 @@ public sealed class InputScript
     public int LastFrame => m_events.Count == 0 ? 0 : m_events[^1].Frame;
 
     public bool Finished => m_next >= m_events.Count;
+
+    /// <summary>
+    /// The files of the screenshots asked for at the frames applied so far and not yet taken: the host writes
+    /// each once the frame is drawn, then clears the list.
+    /// </summary>
+    public List<string> DueScreenshots => m_dueScreenshots;
 
     public static InputScript Load(string path)
     {
@@ -103,6 +111,10 @@ public sealed class InputScript
             var e = m_events[m_next++];
             try
             {
+                if (e.Kind == ScriptEventKind.Screenshot)
+                {
+                    m_dueScreenshots.Add(e.Text);
+                }
                 quit |= Apply(e);
             }
             catch (ArgumentException x)
@@ -155,7 +167,7 @@ public sealed class InputScript
         {
             throw new FormatException($"frame {e.Frame} is before the first frame (1).");
         }
-        Need(w, 2, "an event kind (mouse, finger, key, text, pause, resume or quit)");
+        Need(w, 2, "an event kind (" + Kinds + ")");
         switch (w[1].ToLowerInvariant())
         {
             case "mouse":
@@ -205,6 +217,11 @@ public sealed class InputScript
                 e.Kind = ScriptEventKind.Text;
                 e.Text = string.Join(' ', w, 2, w.Length - 2);
                 break;
+            case "screenshot":
+                Need(w, 3, "screenshot FILE");
+                e.Kind = ScriptEventKind.Screenshot;
+                e.Text = string.Join(' ', w, 2, w.Length - 2);
+                break;
             case "quit":
                 NoMore(w, 2, "quit");
                 e.Kind = ScriptEventKind.Quit;
@@ -216,10 +233,12 @@ public sealed class InputScript
                 e.Kind = ScriptEventKind.Resume;
                 break;
             default:
-                throw new FormatException($"'{w[1]}' is not an event kind (mouse, finger, key, text, pause, resume or quit).");
+                throw new FormatException($"'{w[1]}' is not an event kind ({Kinds}).");
         }
         return e;
     }
+
+    private const string Kinds = "mouse, finger, key, text, pause, resume, screenshot or quit";
 
     private static RawTouchPhase ParsePhase(string word, bool allowMoveOnly) => word.ToLowerInvariant() switch
     {
@@ -268,6 +287,7 @@ public sealed class InputScript
         Quit,
         Pause,
         Resume,
+        Screenshot,
     }
 
     private struct ScriptEvent

@@ -133,10 +133,11 @@ public static class BrandArt
         {
             art.Polyline(stroke, LetterStroke, s_White);
         }
-        // A second, narrower white line covers the hairline seams a rasteriser may leave between the first one's triangles.
+        // A second, narrower white line covers the hairline seams a rasteriser may leave between the first one's
+        // triangles; set a pixel or two aside, so that its own seams fall where the first one is whole.
         foreach (var stroke in strokes)
         {
-            art.Polyline(stroke, LetterStroke * 0.7f, s_White);
+            art.Polyline(Offset(stroke, new Vector2(0.015f, -0.015f)), LetterStroke * 0.7f, s_White);
         }
         return art;
     }

@@ -12,7 +12,8 @@ namespace Pelto.Content.Project;
 /// <summary>
 /// The game's content: its description "Pelto/ContentInfo" in the resource store, and its two shipped bundles, the
 /// resource bundle (the pictures of its scenes) and the scene bundle (its scenes, under the module folder
-/// "Pelto/"). Until the game itself arrives its one scene is a sunny meadow with a toy engine.
+/// "Pelto/"). Until the game itself arrives its one scene is a sunny meadow with a toy engine and the project's
+/// home button.
 /// </summary>
 public static class GameContent
 {
@@ -52,10 +53,10 @@ public static class GameContent
         root.AddComponent<Pelto.PlaceholderSceneController>();
         var camera = SceneKit.MainCamera(5f, Palette.Forest.Horizon);
         camera.Transform.SetParent(root.Transform, false);
-        camera.GetComponent<Camera>()!.CullingMask = ~(1 << NavigationDemoScene.TransitionLayer);
+        camera.GetComponent<Camera>()!.CullingMask = ~((1 << NavigationDemoScene.TransitionLayer) | (1 << HomeButtonKit.Layer));
 
         Place(root.Transform, "Sky", Add("Sky", Scenery.Sky(s_Wide, Palette.Forest.Sky, Palette.Forest.Horizon)), m, 0f, 0f, 60f);
-        Place(root.Transform, "Sun", Add("Sun", Scenery.Sun(0.85f)), m, -6.4f, 3.5f, 55f);
+        Place(root.Transform, "Sun", Add("Sun", Scenery.Sun(0.85f)), m, -3.9f, 3.5f, 55f);
         var cloud = Add("Cloud", Scenery.Cloud(Palette.Arctic.SnowShade));
         Place(root.Transform, "Cloud", cloud, m, 4.8f, 3.6f, 50f);
         Place(root.Transform, "Hills", Add("Hills", Scenery.Hills(s_Wide.X, 6f, Palette.Forest.LeavesLight, 2.6f)), m, 0f, -0.8f, 40f);
@@ -65,6 +66,8 @@ public static class GameContent
         Place(root.Transform, "Tree", tree, m, -7f, -2.3f, 26f);
         Place(root.Transform, "Far Tree", tree, m, 3.6f, -2.2f, 27f, 0.55f);
         Place(root.Transform, "Engine", Add("Engine", ProjectArt.Locomotive(3.4f, Palette.Toy.Blue)), m, -0.6f, -2.62f, 20f);
+
+        HomeButtonKit.Add(root.Transform, Add, m);
 
         scenes.AddScene(MainScenePath, new List<SceneObject> { root });
         Objects.DestroyImmediate(holder);

@@ -5,7 +5,7 @@ using Engine;
 namespace Pelto.Content.Shapes;
 
 /// <summary>
-/// Turns centre lines into filled geometry: one quad per segment, a round wedge on the outer side of every join and
+/// Turns centre lines into filled geometry: one quad per segment (cut along its centre line), a round wedge on the outer side of every join and
 /// round caps at open ends. Pieces overlap on the inner side of joins, which is invisible for opaque colours; a
 /// translucent stroke shows the overlaps slightly darker.
 /// </summary>
@@ -48,7 +48,10 @@ public static class Stroker
         bool loop = closed && line.Count > 2;
         int segmentCount = loop ? line.Count : line.Count - 1;
 
-        // Corner indices of each segment's quad: right start, right end, left end, left start.
+        // Corner indices of each segment's quad: right start, right end, left end, left start, then its centre line's
+        // two ends. The quad is cut along its centre line, so the round pieces that meet it at a join or a cap share
+        // whole edges with it: an edge that ends in the middle of another (a T-junction) leaves pinholes in a
+        // rasteriser's output.
         var quads = new int[segmentCount * 4];
         for (int s = 0; s < segmentCount; s++)
         {
@@ -59,8 +62,12 @@ public static class Stroker
             output.AddVertex(b - n, White);
             output.AddVertex(b + n, White);
             output.AddVertex(a + n, White);
-            output.AddTriangle(q, q + 1, q + 2);
-            output.AddTriangle(q, q + 2, q + 3);
+            output.AddVertex(a, White);
+            output.AddVertex(b, White);
+            output.AddTriangle(q, q + 1, q + 5);
+            output.AddTriangle(q, q + 5, q + 4);
+            output.AddTriangle(q + 4, q + 5, q + 2);
+            output.AddTriangle(q + 4, q + 2, q + 3);
             quads[s * 4] = q;
         }
 

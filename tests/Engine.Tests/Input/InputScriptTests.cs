@@ -15,7 +15,8 @@ public sealed class InputScriptTests
     [InlineData("3 finger -1 down 1 2", "s.txt:1: finger id -1 is negative; -1 is the mouse, use 'mouse' for it.")]
     [InlineData("3 key down NoSuchKey", "s.txt:1: 'NoSuchKey' is not a key name.")]
     [InlineData("3 mouse down 1 NaN", "s.txt:1: y 'NaN' is not a number.")]
-    [InlineData("3 jump", "s.txt:1: 'jump' is not an event kind (mouse, finger, key, text, pause, resume or quit).")]
+    [InlineData("3 jump", "s.txt:1: 'jump' is not an event kind (mouse, finger, key, text, pause, resume, screenshot or quit).")]
+    [InlineData("3 screenshot", "s.txt:1: expected 'screenshot FILE' after the frame number.")]
     [InlineData("1 quit\n3 mouse down 1 2 9", "s.txt:2: mouse button 9 is not one of 0 to 4.")]
     [InlineData("3 mouse up 1 2 -1", "s.txt:1: mouse button -1 is not one of 0 to 4.")]
     [InlineData("3 mouse up 1 2 0 7", "s.txt:1: '7' is more than 'mouse ACTION X Y [BUTTON]' takes.")]
@@ -117,6 +118,21 @@ public sealed class InputScriptTests
         world.Step();
         Assert.False(Application.IsPaused);
         Assert.True(script.Finished);
+    }
+
+    [Fact]
+    public void ScreenshotLinesComeDueAtTheirFrameWithTheWholeFileName()
+    {
+        using var world = TestWorld.Create();
+        var script = InputScript.Parse("2 screenshot shots/the title.png\n3 screenshot a.png\n3 screenshot b.png\n", "shots.txt");
+        Loop.AddInput(() => script.ApplyDue());
+        world.Step();
+        Assert.Empty(script.DueScreenshots);
+        world.Step();
+        Assert.Equal(["shots/the title.png"], script.DueScreenshots);
+        script.DueScreenshots.Clear();
+        world.Step();
+        Assert.Equal(["a.png", "b.png"], script.DueScreenshots);
     }
 
     [Fact]

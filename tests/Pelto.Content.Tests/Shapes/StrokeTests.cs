@@ -30,6 +30,50 @@ public class StrokeTests
         return data;
     }
 
+    /// <summary>
+    /// The round pieces at joins and caps meet the segments along whole edges: no point of the centre line lies
+    /// inside a triangle's edge (a T-junction), which a software rasteriser shows as pinholes along the joins of a
+    /// wide white line. (Corners inside the overlap on the inner side of a join are covered twice and do no harm.)
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Lines))]
+    public void Stroke_pieces_meet_along_whole_edges(string name)
+    {
+        (Vector2[] points, bool closed) = s_Lines[name];
+        var mesh = new MeshData();
+        Stroker.Stroke(points, closed, 0.3f, StrokeCap.Round, Tessellation.Default, mesh);
+        var corners = new List<Vector2>();
+        foreach (var v in mesh.Vertices)
+        {
+            corners.Add(new Vector2(v.X, v.Y));
+        }
+        for (int t = 0; t < mesh.TriangleCount; t++)
+        {
+            for (int e = 0; e < 3; e++)
+            {
+                var a = corners[mesh.Triangles[(t * 3) + e]];
+                var b = corners[mesh.Triangles[(t * 3) + ((e + 1) % 3)]];
+                foreach (var p in points)
+                {
+                    Assert.False(InsideEdge(a, b, p), $"{name}: {p} lies inside the edge {a} to {b} of triangle {t}.");
+                }
+            }
+        }
+    }
+
+    private static bool InsideEdge(Vector2 a, Vector2 b, Vector2 p)
+    {
+        var ab = b - a;
+        float length = ab.Magnitude;
+        if (length < 1e-5f || (p - a).Magnitude < 1e-5f || (p - b).Magnitude < 1e-5f)
+        {
+            return false;
+        }
+        float along = Vector2.Dot(p - a, ab) / (length * length);
+        float off = MathF.Abs(PolygonMath.Cross(ab, p - a)) / length;
+        return along > 0f && along < 1f && off < 1e-5f;
+    }
+
     /// <summary>Round joins and caps: exactly the points within half the width of the centre line are covered.</summary>
     [Theory]
     [MemberData(nameof(Lines))]

@@ -1,0 +1,254 @@
+using System;
+using System.Collections.Generic;
+using System.IO;
+using System.Text.RegularExpressions;
+using StbImageSharp;
+using Xunit;
+
+namespace Pelto.Desktop.Tests;
+
+/// <summary>
+/// The built game from launch to the game's content and back to the title by its two-tap home button: a click
+/// skips the intro after its chime, the title comes in with its music rising from silence, the start button opens
+/// the content through the loading scene with its progress, the meadow shows the home button a moment after it has
+/// settled, the first tap arms the button and the second goes home, where the music rises again.
+/// </summary>
+public sealed class StartupRunTests
+{
+    private const int SampleRate = 48000;
+
+    [Fact]
+    public void FromLaunchToTheContentAndBackByTheHomeButtonWithTheChimeAndTheRisingMusic()
+    {
+        string folder = Journey.Folder();
+        try
+        {
+            string recording = Path.Combine(folder, "sound.raw");
+            var output = Journey.Run(folder, new Dictionary<string, string> { ["SDL_AUDIO_DRIVER"] = "disk", ["SDL_AUDIO_DISK_OUTPUT_FILE"] = recording },
+                "100 screenshot intro.png",
+                "330 screenshot loading.png",
+                "440 screenshot settling.png",
+                $"{Journey.HomeShown} screenshot meadow.png",
+                $"{Journey.HomeShown + 20} mouse down {Journey.HomeTap}",
+                $"{Journey.HomeShown + 22} mouse up {Journey.HomeTap}",
+                $"{Journey.HomeShown + 40} screenshot armed.png",
+                $"{Journey.HomeShown + 60} mouse down {Journey.HomeTap}",
+                $"{Journey.HomeShown + 62} mouse up {Journey.HomeTap}");
+            Assert.Contains("Analytics-> App Started count=1", output, StringComparison.Ordinal);
+
+            // The intro: the morning sky, and nothing yet where the start button will stand.
+            var intro = Journey.Shot(folder, "intro.png");
+            Assert.True(Journey.IsSky(Captures.Pixel(intro, 320, 15)), $"the intro's sky: {Captures.Pixel(intro, 320, 15)}");
+            Assert.False(Journey.IsWhite(Captures.Pixel(intro, Journey.StartTriangle)), "no start button in the intro");
+            Journey.AssertTitle(Journey.Shot(folder, "title.png"), "the title");
+
+            // Loading: the toy wheel turning in the middle, the progress under it in plum ink.
+            var loading = Journey.Shot(folder, "loading.png");
+            Assert.True(Journey.IsWhite(Captures.Pixel(loading, 320, 110)), $"the spinner's rim: {Captures.Pixel(loading, 320, 110)}");
+            Assert.True(Journey.Count(loading, 290, 240, 60, 25, p => p.R > 90 && p.R < 140 && p.G < 110 && p.B > 100) > 20, "the progress text");
+
+            // The meadow settles first; the home button comes a second after, and the first tap turns it green.
+            var settling = Journey.Shot(folder, "settling.png");
+            Journey.AssertMeadow(settling, "the meadow as it settles");
+            Assert.True(Journey.IsSky(Captures.Pixel(settling, Journey.HomeRing)), $"no home button yet: {Captures.Pixel(settling, Journey.HomeRing)}");
+            var meadow = Journey.Shot(folder, "meadow.png");
+            Journey.AssertMeadow(meadow, "the meadow");
+            var ring = Captures.Pixel(meadow, Journey.HomeRing);
+            Assert.True(ring.R > 220 && ring.G > 140 && ring.G < 200 && ring.B < 130, $"the orange home button: {ring}");
+            Assert.True(Journey.IsWhite(Captures.Pixel(meadow, 37, 37)), "the white house on it");
+            var armed = Journey.Shot(folder, "armed.png");
+            Journey.AssertMeadow(armed, "the meadow with the button armed");
+            ring = Captures.Pixel(armed, Journey.HomeRing);
+            Assert.True(ring.G > 170 && ring.R < 160 && ring.B < 140, $"the green confirm look: {ring}");
+
+            Journey.AssertTitle(Journey.Shot(folder, "end.png"), "the title again");
+
+            // Where things happen in the recording depends on how fast the machine draws frames, so the checks
+            // follow the sound's own shape: silence, the chime, a quiet moment (the fades), then the music rising,
+            // playing on until the start button fades it, and rising again back at the title.
+            var levels = Levels(Captures.ReadFloats(recording));
+            int chime = levels.FindIndex(l => l > 0.02);
+            Assert.True(chime > 0, "the chime is heard after a silent start");
+            Assert.True(levels.GetRange(0, chime).TrueForAll(l => l < 0.002), "the intro is silent before its chime");
+            int quiet = Quiet(levels, chime);
+            Assert.True(quiet + 3 < levels.Count, "the sound goes quiet between the intro and the title");
+            int music = levels.FindIndex(quiet, l => l >= 0.001);
+            int end = Quiet(levels, music + 16);
+            Assert.True(music > quiet && end - music > 25, $"the title music starts and plays on ({quiet}, {music}, {end})");
+            AssertRises(levels, music, end, "the title music");
+            int again = levels.FindIndex(end, l => l >= 0.001);
+            Assert.True(again > end && levels.Count - again > 20, $"the music plays again back at the title ({end}, {again}, {levels.Count})");
+            AssertRises(levels, again, levels.Count - 1, "the music back at the title");
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private static void AssertRises(List<double> levels, int start, int end, string what)
+    {
+        double rising = Mean(levels, start, start + 5);
+        double full = Mean(levels, start + 16, end);
+        Assert.True(rising < full * 0.5, $"{what} rises from silence ({rising:0.0000} then {full:0.0000})");
+    }
+
+    /// <summary>The first of three quiet windows in a row from <paramref name="from"/> on; a loaded machine may drop a single window of sound.</summary>
+    private static int Quiet(List<double> levels, int from)
+    {
+        int quiet = from;
+        while (quiet + 3 < levels.Count && !(levels[quiet] < 0.001 && levels[quiet + 1] < 0.001 && levels[quiet + 2] < 0.001))
+        {
+            quiet++;
+        }
+        return quiet;
+    }
+
+    /// <summary>The level of each twentieth of a second of the float stereo stream.</summary>
+    private static List<double> Levels(float[] samples)
+    {
+        int window = SampleRate / 20 * 2;
+        var levels = new List<double>();
+        for (int start = 0; start + window <= samples.Length; start += window)
+        {
+            double sum = 0;
+            for (int i = start; i < start + window; i++)
+            {
+                sum += samples[i] * (double)samples[i];
+            }
+            levels.Add(Math.Sqrt(sum / window));
+        }
+        return levels;
+    }
+
+    private static double Mean(List<double> levels, int from, int to)
+    {
+        double sum = 0;
+        for (int i = from; i < to; i++)
+        {
+            sum += levels[i];
+        }
+        return sum / Math.Max(1, to - from);
+    }
+}
+
+/// <summary>The same journey left by the back key: Escape in the content's scene goes back to the title.</summary>
+public sealed class BackKeyJourneyRunTests
+{
+    [Fact]
+    public void EscapeInTheContentGoesBackToTheTitle()
+    {
+        string folder = Journey.Folder();
+        try
+        {
+            Journey.Run(folder, new Dictionary<string, string>(),
+                $"{Journey.HomeShown} screenshot meadow.png",
+                $"{Journey.HomeShown + 20} key down Escape",
+                $"{Journey.HomeShown + 22} key up Escape");
+            Journey.AssertMeadow(Journey.Shot(folder, "meadow.png"), "the meadow");
+            Journey.AssertTitle(Journey.Shot(folder, "end.png"), "the title again");
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+}
+
+/// <summary>
+/// The scripted journey both runs share, in a 640 × 360 window: the intro skipped by a click at frame 120, the
+/// title's screenshot at 230, the start button pressed at 240, and a last screenshot at <see cref="LastFrame"/>.
+/// </summary>
+internal static class Journey
+{
+    /// <summary>By this frame the content's scene has settled and its home button has shown, with a wide margin for a slow bundle read.</summary>
+    public const int HomeShown = 540;
+
+    public const int LastFrame = 800;
+
+    /// <summary>The home button's centre, from the bottom left as scripts give positions.</summary>
+    public const string HomeTap = "37 323";
+
+    /// <summary>Points of a screenshot (from the top left): the home button's ring, left of its house; the start button's white triangle.</summary>
+    public static readonly (int X, int Y) HomeRing = (22, 37);
+
+    public static readonly (int X, int Y) StartTriangle = (366, 238);
+
+    public static string Folder()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "pelto-journey-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        return folder;
+    }
+
+    /// <summary>Runs the journey with <paramref name="lines"/> added (screenshots land in the folder); answers the log after checking the run went clean.</summary>
+    public static string Run(string folder, IDictionary<string, string> environment, params string[] lines)
+    {
+        var script = new List<string>
+        {
+            "120 mouse down 320 180",
+            "122 mouse up 320 180",
+            "230 screenshot title.png",
+            "240 mouse down 372 135",
+            "242 mouse up 372 135",
+        };
+        script.AddRange(lines);
+        for (int i = 0; i < script.Count; i++)
+        {
+            script[i] = script[i].Replace(" screenshot ", " screenshot " + folder + Path.DirectorySeparatorChar, StringComparison.Ordinal);
+        }
+        string file = Path.Combine(folder, "journey.txt");
+        File.WriteAllLines(file, script);
+        var (exit, output) = GameProcess.Run(environment,
+            "--window", "640x360", "--script", file, "--frames", LastFrame.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            "--screenshot", Path.Combine(folder, "end.png"));
+        Assert.True(exit == 0, output);
+        Assert.DoesNotContain("[Error]", output, StringComparison.Ordinal);
+        Assert.DoesNotContain("Exception", output, StringComparison.Ordinal);
+        Assert.DoesNotContain("aborted", output, StringComparison.Ordinal);
+        // The intro plays once, and the content's bundles are read once, however the run goes home.
+        Assert.Single(Regex.Matches(output, "this.NextScene.Guid"));
+        Assert.Single(Regex.Matches(output, "Finding or creating reference to asset bundle: pelto-scenes"));
+        return output;
+    }
+
+    public static ImageResult Shot(string folder, string name) =>
+        ImageResult.FromMemory(File.ReadAllBytes(Path.Combine(folder, name)), ColorComponents.RedGreenBlue);
+
+    /// <summary>The title: the big green start button with its white triangle, under the blue sky.</summary>
+    public static void AssertTitle(ImageResult image, string what)
+    {
+        var button = Captures.Pixel(image, 372, 225);
+        Assert.True(button.G > 150 && button.R < 150 && button.B < 140, $"{what}'s start button: {button}");
+        Assert.True(IsWhite(Captures.Pixel(image, StartTriangle)), $"{what}'s white triangle: {Captures.Pixel(image, StartTriangle)}");
+        Assert.True(IsSky(Captures.Pixel(image, 320, 15)), $"{what}'s sky: {Captures.Pixel(image, 320, 15)}");
+    }
+
+    /// <summary>The content's meadow: the blue toy engine's cab, and grass where the title's button stood.</summary>
+    public static void AssertMeadow(ImageResult image, string what)
+    {
+        var cab = Captures.Pixel(image, 250, 205);
+        Assert.True(cab.B > 190 && cab.R < 100 && cab.G is > 110 and < 170, $"{what}: the blue engine: {cab}");
+        Assert.False(IsWhite(Captures.Pixel(image, StartTriangle)), $"{what}: no start button");
+    }
+
+    public static bool IsWhite((int R, int G, int B) p) => p.R > 235 && p.G > 235 && p.B > 235;
+
+    public static bool IsSky((int R, int G, int B) p) => p.B > 200 && p.R < 170;
+
+    public static int Count(ImageResult image, int x, int y, int width, int height, Func<(int R, int G, int B), bool> match)
+    {
+        int count = 0;
+        for (int j = y; j < y + height; j++)
+        {
+            for (int i = x; i < x + width; i++)
+            {
+                if (match(Captures.Pixel(image, i, j)))
+                {
+                    count++;
+                }
+            }
+        }
+        return count;
+    }
+}
