@@ -35,6 +35,14 @@ public sealed class ScriptedNativeBridge : INativeBridge
         return LocaleJson;
     }
 
+    public string AppIdentifier => m_desktop.AppIdentifier;
+
+    public string AppDisplayName => m_desktop.AppDisplayName;
+
+    public string AppVersion => m_desktop.AppVersion;
+
+    public int AppVersionCode => m_desktop.AppVersionCode;
+
     public string Language => m_desktop.Language;
 
     public string Region => m_desktop.Region;
