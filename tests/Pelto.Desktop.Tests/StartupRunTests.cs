@@ -29,7 +29,8 @@ public sealed class StartupRunTests
                 "--window", "640x360", "--script", script, "--frames", "300", "--screenshot", shot);
             Assert.True(exit == 0, output);
             Assert.DoesNotContain("rror", output, StringComparison.Ordinal);
-            Assert.Contains("Analytics-> App Started count=1", output, StringComparison.Ordinal);
+            // The shipped services are disabled: nothing is sent, so nothing can fail to send.
+            Assert.DoesNotContain("mixpanel", output, StringComparison.OrdinalIgnoreCase);
 
             // The title: the big green start button in the middle of the lower half, under a blue sky.
             var image = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlue);
