@@ -66,7 +66,7 @@ public sealed class NotificationService : Behaviour, IAnalyticsObserver
     public void ScheduleNotification(KivoNotification notification)
     {
         ArgumentNullException.ThrowIfNull(notification);
-        if (notification.ScheduledTime < Clock.Now)
+        if (IsPast(notification))
         {
             return;
         }
@@ -132,10 +132,9 @@ public sealed class NotificationService : Behaviour, IAnalyticsObserver
     public void CleanupOldKivoNotifcations()
     {
         var list = CurrentScheduledNotifications.notifications;
-        var now = Clock.Now;
         for (int i = list.Count - 1; i >= 0; i--)
         {
-            if (list[i].ScheduledTime < now)
+            if (IsPast(list[i]))
             {
                 RemoveAndCancelNotification(list[i]);
             }
@@ -183,6 +182,9 @@ public sealed class NotificationService : Behaviour, IAnalyticsObserver
             PerformNotificationsCheck();
         }
     }
+
+    /// <summary>Compared as instants, so a time stored in UTC and the local clock agree whatever the time zone.</summary>
+    private static bool IsPast(KivoNotification notification) => notification.ScheduledTime.ToUniversalTime() < Clock.UtcNow;
 
     private static readonly System.Text.Json.JsonSerializerOptions s_Json = new() { IncludeFields = true };
 }

@@ -1,4 +1,5 @@
 using Engine;
+using KivoPlatform;
 
 namespace KivoBiz;
 
@@ -36,8 +37,7 @@ public static class ServiceDebug
     {
         get
         {
-            var controller = Controller.Existing;
-            var options = controller.IsAlive() ? controller.ServiceOptions : null;
+            var options = PlatformUtil.GetSettings<ServiceOptions>();
             return options.IsAlive() ? options.DevelopmentHost : string.Empty;
         }
     }
