@@ -322,6 +322,7 @@ public sealed partial class Controller : Behaviour
         }
     }
 
+    /// <summary>Nothing more: the service keeps its error text, and the next reload follows the usual rules.</summary>
     public void OnServiceError(Service service)
     {
     }

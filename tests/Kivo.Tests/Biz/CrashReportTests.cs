@@ -25,11 +25,13 @@ public sealed class CrashReportTests : IDisposable
         Start();
         m_Biz.Until(() => Launch.EventNames(m_Biz.Server).Count == 2);
 
+        // Requests run side by side, so they may arrive in either order.
         var events = Launch.Events(m_Biz.Server);
-        Assert.Equal(new[] { "App Crashed", "App Started" }, events.Select(e => e.Name));
-        Assert.Equal("NullReferenceException", events[0].Properties["Exception Type"].GetString());
-        Assert.Equal("Object reference not set", events[0].Properties["Exception Message"].GetString());
-        Assert.Equal("at Pelto.Game.Update()", events[0].Properties["Exception StackTrace"].GetString());
+        Assert.Equal(new[] { "App Crashed", "App Started" }, events.Select(e => e.Name).Order());
+        var crash = events.Single(e => e.Name == "App Crashed").Properties;
+        Assert.Equal("NullReferenceException", crash["Exception Type"].GetString());
+        Assert.Equal("Object reference not set", crash["Exception Message"].GetString());
+        Assert.Equal("at Pelto.Game.Update()", crash["Exception StackTrace"].GetString());
         Assert.False(File.Exists(CrashFile));
 
         m_Biz = m_Biz.Relaunch();
@@ -78,9 +80,10 @@ public sealed class CrashReportTests : IDisposable
         m_Biz.World.Step(5);
 
         var events = Launch.Events(m_Biz.Server);
-        Assert.Equal(new[] { "App Started", "App Unhandled Exception" }, events.Select(e => e.Name));
-        Assert.Equal("FormatException", events[1].Properties["Exception Type"].GetString());
-        Assert.Equal("bad digits", events[1].Properties["Exception Message"].GetString());
+        Assert.Equal(new[] { "App Started", "App Unhandled Exception" }, events.Select(e => e.Name).Order());
+        var report = events.Single(e => e.Name == "App Unhandled Exception").Properties;
+        Assert.Equal("FormatException", report["Exception Type"].GetString());
+        Assert.Equal("bad digits", report["Exception Message"].GetString());
         Assert.Equal(1, MixpanelCrashReporter.IsInitialized ? 1 : 0);
     }
 

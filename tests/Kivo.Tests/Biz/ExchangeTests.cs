@@ -48,7 +48,7 @@ public sealed class ExchangeTests : IDisposable
 
         var events = Launch.Events(m_Biz.Server);
         Assert.Equal(new[] { "App Started", MixpanelConstants.EventXPromoImpressionIconOnHomeScreen }, events.Select(e => e.Name));
-        var started = events[0].Properties;
+        var started = events.Single(e => e.Name == "App Started").Properties;
         Assert.Equal(1, started["count"].GetInt32());
         Assert.Equal(BizWorld.VendorId, started["distinct_id"].GetString());
         Assert.Equal(BizWorld.Token, started["token"].GetString());
@@ -58,7 +58,7 @@ public sealed class ExchangeTests : IDisposable
         Assert.Equal(((double)BizWorld.Dpi).ToString("R", System.Globalization.CultureInfo.InvariantCulture), started["Screen Density"].GetRawText());
         // The first event leaves before the service has answered; later ones carry its version and the installed apps.
         Assert.False(started.ContainsKey("Installed Apps"));
-        var impression = events[1].Properties;
+        var impression = events.Single(e => e.Name != "App Started").Properties;
         Assert.Equal(JsonValueKind.Array, impression["Installed Apps"].ValueKind);
         Assert.Equal(0, impression["Installed Apps"].GetArrayLength());
         Assert.Equal(3, impression["X-Promo Server Version"].GetInt32());
@@ -68,10 +68,9 @@ public sealed class ExchangeTests : IDisposable
 
         m_Biz = m_Biz.Relaunch();
         RunLaunch();
-        var second = Launch.Events(m_Biz.Server);
-        Assert.Equal("App Started", second[0].Name);
-        Assert.Equal(2, second[0].Properties["count"].GetInt32());
-        Assert.Equal(BizWorld.VendorId, second[0].Properties["distinct_id"].GetString());
+        var second = Launch.Events(m_Biz.Server).Single(e => e.Name == "App Started").Properties;
+        Assert.Equal(2, second["count"].GetInt32());
+        Assert.Equal(BizWorld.VendorId, second["distinct_id"].GetString());
         Assert.Equal(installTime, Settings.GetInt(AnalyticsController.PlayerPrefsAppInstallTimeKey).ToString(System.Globalization.CultureInfo.InvariantCulture));
         Assert.DoesNotContain(m_Biz.World.Log.Entries, e => e.Message.Contains(BizWorld.Token, StringComparison.Ordinal));
     }

@@ -114,12 +114,17 @@ public class Content : Behaviour
     public virtual IEnumerator TurnOnAsync(bool animated)
     {
         State = ContentState.TurnOn;
+        // Awake first: the layout measures what the renderers draw, and an inactive one draws nothing.
+        SceneObject.SetActive(true);
         Layout();
         var from = OffPosition;
         var to = OnPosition;
         float elapsed = 0f;
-        SceneObject.SetActive(true);
         var button = Button;
+        if (button.IsAlive())
+        {
+            button.Transform.LocalPosition = from;
+        }
         if (animated && m_AnimationDuration > 0f)
         {
             while (elapsed < m_AnimationDuration)
