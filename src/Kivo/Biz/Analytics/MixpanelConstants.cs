@@ -30,20 +30,6 @@ public static class MixpanelConstants
         }
     }
 
-    /// <summary>True for 32 lower-case hexadecimal characters.</summary>
-    public static bool IsToken(string? text)
-    {
-        if (text == null || text.Length != 32)
-        {
-            return false;
-        }
-        foreach (char c in text)
-        {
-            if (c is not ((>= '0' and <= '9') or (>= 'a' and <= 'f')))
-            {
-                return false;
-            }
-        }
-        return true;
-    }
+    /// <summary>True for 32 lower-case hexadecimal characters, the shape of the engine's asset ids too.</summary>
+    public static bool IsToken(string? text) => text != null && AssetEntry.IsGuid(text);
 }

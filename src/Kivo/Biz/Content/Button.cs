@@ -65,9 +65,7 @@ public sealed class Button : Behaviour, ISingleTouchObserver
         {
             return false;
         }
-        var point = CameraUtils.TouchToWorldPoint(touch, OwnTransform, camera);
-        var bounds = align.Bounds;
-        return point.X >= bounds.Min.X && point.X <= bounds.Max.X && point.Y >= bounds.Min.Y && point.Y <= bounds.Max.Y;
+        return CameraUtils.TouchIsOver(touch, OwnTransform, camera, align.Bounds);
     }
 
     public bool OnTouchBegan(Touch touch) => HitTest(touch);
