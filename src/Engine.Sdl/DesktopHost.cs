@@ -15,7 +15,8 @@ public static class DesktopHost
     public const int FirstSceneFailed = 3;
 
     /// <param name="product">Who runs: the window title, the data folder and the assemblies whose types scenes name.</param>
-    public static int Run(string[] args, string startScene, ProductIdentity product, Action<World>? onWorldStarted = null)
+    /// <param name="checkOptions">Reads what the options name for the layers above (a services file); a <see cref="FormatException"/> ends the run with exit code 2 and its message.</param>
+    public static int Run(string[] args, string startScene, ProductIdentity product, Action<World>? onWorldStarted = null, Action<LaunchOptions>? checkOptions = null)
     {
         ArgumentNullException.ThrowIfNull(args);
         ArgumentNullException.ThrowIfNull(product);
@@ -34,6 +35,15 @@ public static class DesktopHost
         {
             Console.WriteLine(LaunchOptions.Usage);
             return 0;
+        }
+        try
+        {
+            checkOptions?.Invoke(options);
+        }
+        catch (FormatException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 2;
         }
         InputScript? script = null;
         if (options.Script != null)
@@ -81,6 +91,15 @@ public static class DesktopHost
                 Product = product,
             },
             backend);
+        if (options.OpenUrlsTo != null)
+        {
+            string record = Path.GetFullPath(options.OpenUrlsTo);
+            Application.UrlOpener = url =>
+            {
+                File.AppendAllText(record, url + Environment.NewLine);
+                return true;
+            };
+        }
         onWorldStarted?.Invoke(world);
 
         string scene = options.Scene ?? startScene;

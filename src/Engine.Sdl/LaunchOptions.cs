@@ -21,6 +21,9 @@ public sealed class LaunchOptions
           --scene PATH        start in another scene of the resource store or a bundle
           --script FILE       replay timed touches and keys, and take screenshots at given frames
           --debug-touch       Ctrl+click plants a finger, F3 holds two, F4 three: try multi-finger gestures with a mouse
+          --services FILE     use the remote ends in FILE (JSON, checked whole) for the business services this run;
+                              without it they are switched off and send nothing
+          --open-urls-to FILE write every web page the app opens to FILE, one per line, instead of opening a browser
           --help              show this text
         """;
 
@@ -52,6 +55,12 @@ public sealed class LaunchOptions
     public string? Script { get; private set; }
 
     public bool DebugTouch { get; private set; }
+
+    /// <summary>The business services' remote ends for this run, or null for the shipped (switched-off) ones.</summary>
+    public string? ServicesFile { get; private set; }
+
+    /// <summary>Where opened web pages are written instead of going to the browser, or null.</summary>
+    public string? OpenUrlsTo { get; private set; }
 
     public bool Help { get; private set; }
 
@@ -98,6 +107,12 @@ public sealed class LaunchOptions
                     break;
                 case "--debug-touch":
                     o.DebugTouch = true;
+                    break;
+                case "--services":
+                    o.ServicesFile = Value(args, ref i);
+                    break;
+                case "--open-urls-to":
+                    o.OpenUrlsTo = Value(args, ref i);
                     break;
                 case "--help":
                 case "-h":

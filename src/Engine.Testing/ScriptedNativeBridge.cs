@@ -6,7 +6,8 @@ namespace Engine.Testing;
 
 /// <summary>
 /// A native bridge whose device locale a test chooses, so nothing depends on the machine's culture or $LANGUAGE;
-/// everything else is the desktop bridge's answer. Counts the locale reads and records the calls that change the
+/// the app and device facts a service sends are settable (the desktop bridge's answers until set), the rest is the
+/// desktop bridge's answer. Counts the locale reads and records the calls that change the
 /// app's window (moving to the background, immersive mode) instead of making them.
 /// </summary>
 public sealed class ScriptedNativeBridge : INativeBridge
@@ -17,6 +18,16 @@ public sealed class ScriptedNativeBridge : INativeBridge
     public ScriptedNativeBridge(string localeJson)
     {
         LocaleJson = localeJson ?? throw new ArgumentNullException(nameof(localeJson));
+        AppIdentifier = m_desktop.AppIdentifier;
+        AppDisplayName = m_desktop.AppDisplayName;
+        AppVersion = m_desktop.AppVersion;
+        AppVersionCode = m_desktop.AppVersionCode;
+        Language = m_desktop.Language;
+        Region = m_desktop.Region;
+        TimeZone = m_desktop.TimeZone;
+        DeviceArchitecture = m_desktop.DeviceArchitecture;
+        TotalMemoryBytes = m_desktop.TotalMemoryBytes;
+        VendorId = m_desktop.VendorId;
     }
 
     public string LocaleJson { get; set; }
@@ -25,6 +36,15 @@ public sealed class ScriptedNativeBridge : INativeBridge
 
     /// <summary>"MoveTaskToBack" and "ActivateImmersiveMode", in the order they were called.</summary>
     public List<string> Calls { get; } = new();
+
+    /// <summary>The pages asked for, in order; none is ever opened on the machine.</summary>
+    public List<string> OpenedPages { get; } = new();
+
+    /// <summary>
+    /// Whether a page asked for counts as opened (true unless set); a test may also throw from it to play a bridge
+    /// that fails. The two web-page callbacks follow in the next frame as on the desktop, with "error" when false.
+    /// </summary>
+    public Func<string, bool> PageOpens { get; set; } = static _ => true;
 
     /// <summary>Told of each recorded call as it happens, so a test can place it among other events.</summary>
     public Action<string>? OnCall { get; set; }
@@ -35,11 +55,19 @@ public sealed class ScriptedNativeBridge : INativeBridge
         return LocaleJson;
     }
 
-    public string Language => m_desktop.Language;
+    public string AppIdentifier { get; set; }
 
-    public string Region => m_desktop.Region;
+    public string AppDisplayName { get; set; }
 
-    public string TimeZone => m_desktop.TimeZone;
+    public string AppVersion { get; set; }
+
+    public int AppVersionCode { get; set; }
+
+    public string Language { get; set; }
+
+    public string Region { get; set; }
+
+    public string TimeZone { get; set; }
 
     public string Manufacturer => m_desktop.Manufacturer;
 
@@ -49,11 +77,11 @@ public sealed class ScriptedNativeBridge : INativeBridge
 
     public string Hardware => m_desktop.Hardware;
 
-    public string DeviceArchitecture => m_desktop.DeviceArchitecture;
+    public string DeviceArchitecture { get; set; }
 
     public string OperatingSystemVersion => m_desktop.OperatingSystemVersion;
 
-    public long TotalMemoryBytes => m_desktop.TotalMemoryBytes;
+    public long TotalMemoryBytes { get; set; }
 
     public long AvailableMemoryBytes => m_desktop.AvailableMemoryBytes;
 
@@ -61,7 +89,7 @@ public sealed class ScriptedNativeBridge : INativeBridge
 
     public bool HasCamera => m_desktop.HasCamera;
 
-    public string VendorId => m_desktop.VendorId;
+    public string VendorId { get; set; }
 
     public long GetFreeDiskSpace(string path) => m_desktop.GetFreeDiskSpace(path);
 
@@ -75,7 +103,13 @@ public sealed class ScriptedNativeBridge : INativeBridge
 
     public IReadOnlyList<string> GetInstalledApps(string packagePrefix) => m_desktop.GetInstalledApps(packagePrefix);
 
-    public bool OpenWebPage(string url, Action<string>? willAppear, Action<string>? didDisappear) => m_desktop.OpenWebPage(url, willAppear, didDisappear);
+    public bool OpenWebPage(string url, Action<string>? willAppear, Action<string>? didDisappear)
+    {
+        OpenedPages.Add(url);
+        bool opened = PageOpens(url);
+        _ = new WebPageCallbacks(willAppear, didDisappear, opened);
+        return opened;
+    }
 
     public string? SaveImage(string fileName, byte[] png) => m_desktop.SaveImage(fileName, png);
 

@@ -20,15 +20,17 @@ namespace Engine.Testing;
 /// <see cref="HoldConfig"/> is set until <see cref="ReleaseHeld"/>; files added with <see cref="Serve"/> answer their
 /// bytes, or a broken answer (headers promising more than is sent, then a cut connection) when added with
 /// <see cref="ServeBroken"/>, or nothing until <see cref="ReleaseHeld"/> when added with <see cref="ServeSlow"/>;
-/// anything else is 404.</para>
+/// anything else is 404. Every request is kept whole in <see cref="Exchanges"/> (method, path and query, content
+/// type, body), so a test can compare what a client sent field by field.</para>
 /// </summary>
 public sealed class TestHttpServer : IDisposable
 {
     private readonly HttpListener m_listener = new();
     private readonly ManualResetEventSlim m_stopping = new();
     private readonly ManualResetEventSlim m_released = new();
-    private readonly ConcurrentDictionary<string, (byte[] Bytes, Answer Kind)> m_files = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, (byte[] Bytes, Answer Kind, int Status)> m_files = new(StringComparer.Ordinal);
     private readonly ConcurrentQueue<string> m_requests = new();
+    private readonly ConcurrentQueue<TestHttpExchange> m_exchanges = new();
     private readonly Thread m_thread;
     private readonly Timer m_deadline;
     private int m_requestCount;
@@ -89,6 +91,9 @@ public sealed class TestHttpServer : IDisposable
     /// <summary>The path and query of every request so far, in arrival order.</summary>
     public string[] Requests => m_requests.ToArray();
 
+    /// <summary>Every request so far, whole, in arrival order.</summary>
+    public TestHttpExchange[] Exchanges => m_exchanges.ToArray();
+
     /// <summary>How many requests asked for this path (the query is not compared).</summary>
     public int CountRequests(string path)
     {
@@ -110,13 +115,19 @@ public sealed class TestHttpServer : IDisposable
     public string Url(string path) => BaseUrl + path;
 
     /// <summary>Answers <paramref name="path"/> with these bytes.</summary>
-    public void Serve(string path, byte[] bytes) => m_files[CheckPath(path)] = (bytes ?? throw new ArgumentNullException(nameof(bytes)), Answer.Whole);
+    public void Serve(string path, byte[] bytes) => Serve(path, bytes, 200);
+
+    /// <summary>Answers <paramref name="path"/>, whatever the method, with these bytes and this status.</summary>
+    public void Serve(string path, byte[] bytes, int status) => m_files[CheckPath(path)] = (bytes ?? throw new ArgumentNullException(nameof(bytes)), Answer.Whole, status);
+
+    /// <summary>Answers <paramref name="path"/> with this text as UTF-8 and this status.</summary>
+    public void Serve(string path, string text, int status = 200) => Serve(path, Encoding.UTF8.GetBytes(text ?? throw new ArgumentNullException(nameof(text))), status);
 
     /// <summary>Answers <paramref name="path"/> with a length it never delivers: half the bytes, then a cut connection.</summary>
-    public void ServeBroken(string path, byte[] bytes) => m_files[CheckPath(path)] = (bytes ?? throw new ArgumentNullException(nameof(bytes)), Answer.Broken);
+    public void ServeBroken(string path, byte[] bytes) => m_files[CheckPath(path)] = (bytes ?? throw new ArgumentNullException(nameof(bytes)), Answer.Broken, 200);
 
     /// <summary>Answers <paramref name="path"/> only after <see cref="ReleaseHeld"/> (or when the server stops).</summary>
-    public void ServeSlow(string path, byte[] bytes) => m_files[CheckPath(path)] = (bytes ?? throw new ArgumentNullException(nameof(bytes)), Answer.Slow);
+    public void ServeSlow(string path, byte[] bytes) => m_files[CheckPath(path)] = (bytes ?? throw new ArgumentNullException(nameof(bytes)), Answer.Slow, 200);
 
     /// <summary>Lets every held answer go (held configuration, slow files), now and from now on.</summary>
     public void ReleaseHeld()
@@ -179,6 +190,8 @@ public sealed class TestHttpServer : IDisposable
             var response = context.Response;
             string path = request.Url!.AbsolutePath;
             m_requests.Enqueue(request.Url.PathAndQuery);
+            byte[] sent = ReadBody(request);
+            m_exchanges.Enqueue(new TestHttpExchange(request.HttpMethod, request.Url.PathAndQuery, request.ContentType, Encoding.UTF8.GetString(sent)));
             if (path == "/hang")
             {
                 m_stopping.Wait();
@@ -219,6 +232,7 @@ public sealed class TestHttpServer : IDisposable
                         }
                         break;
                 }
+                response.StatusCode = file.Status;
                 Write(response, file.Bytes);
                 return;
             }
@@ -231,8 +245,7 @@ public sealed class TestHttpServer : IDisposable
             }
             else if (path == "/echo")
             {
-                using var reader = new StreamReader(request.InputStream, Encoding.UTF8);
-                text = request.HttpMethod + "\n" + request.ContentType + "\n" + request.Headers["X-Test"] + "\n" + reader.ReadToEnd();
+                text = request.HttpMethod + "\n" + request.ContentType + "\n" + request.Headers["X-Test"] + "\n" + Encoding.UTF8.GetString(sent);
                 response.AddHeader("X-Reply", "yes");
             }
             else
@@ -246,6 +259,17 @@ public sealed class TestHttpServer : IDisposable
         {
             // The client went away (time-out and abort tests do that on purpose), or the server stopped.
         }
+    }
+
+    private static byte[] ReadBody(HttpListenerRequest request)
+    {
+        if (!request.HasEntityBody)
+        {
+            return Array.Empty<byte>();
+        }
+        using var buffer = new MemoryStream();
+        request.InputStream.CopyTo(buffer);
+        return buffer.ToArray();
     }
 
     private static void Write(HttpListenerResponse response, byte[] bytes)
@@ -281,3 +305,8 @@ public sealed class TestHttpServer : IDisposable
         }
     }
 }
+
+/// <summary>One request as the test server received it.</summary>
+/// <param name="ContentType">The Content-Type header as sent, or null.</param>
+/// <param name="Body">The body as UTF-8 text; empty without one.</param>
+public sealed record TestHttpExchange(string Method, string PathAndQuery, string? ContentType, string Body);

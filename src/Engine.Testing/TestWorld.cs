@@ -114,6 +114,13 @@ public sealed class TestWorld : IDisposable
         }
     }
 
+    /// <summary>Makes <paramref name="folder"/> the app's shipped-files folder (<see cref="Application.StreamingAssetsPath"/>) until the world resets.</summary>
+    public void UseStreamingAssets(string folder)
+    {
+        Directory.CreateDirectory(folder);
+        Application.StreamingAssetsPath = folder;
+    }
+
     /// <summary>Loads a scene from the registered sources and steps until it is active; answers it, or null on failure.</summary>
     public Scene? LoadScene(string path, LoadSceneMode mode = LoadSceneMode.Single)
     {

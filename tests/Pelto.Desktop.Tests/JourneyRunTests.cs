@@ -34,7 +34,8 @@ public sealed class StartupRunTests
                 $"{Journey.HomeShown + 40} screenshot armed.png",
                 $"{Journey.HomeShown + 60} mouse down {Journey.HomeTap}",
                 $"{Journey.HomeShown + 62} mouse up {Journey.HomeTap}");
-            Assert.Contains("Analytics-> App Started count=1", output, StringComparison.Ordinal);
+            // The shipped services are disabled: nothing is sent, so nothing can fail to send.
+            Assert.DoesNotContain("mixpanel", output, StringComparison.OrdinalIgnoreCase);
 
             // The intro: the morning sky, and nothing yet where the start button will stand.
             var intro = Journey.Shot(folder, "intro.png");

@@ -19,6 +19,7 @@ public sealed class DesktopNativeBridge : INativeBridge
     private static readonly byte[] s_pngSignature = [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A];
 
     private string m_operatingSystemVersion = DefaultOperatingSystemVersion;
+    private int m_appVersionCode = 1;
     private string? m_photoFolder;
 
     /// <summary>Minimises the window; set by the backend.</summary>
@@ -58,6 +59,19 @@ public sealed class DesktopNativeBridge : INativeBridge
     {
         get => m_photoFolder ??= DefaultPhotoFolder();
         set => m_photoFolder = Path.GetFullPath(value ?? throw new ArgumentNullException(nameof(value)));
+    }
+
+    public string AppIdentifier => Application.Identifier;
+
+    public string AppDisplayName => Application.ProductName;
+
+    public string AppVersion => Application.Version;
+
+    /// <summary>1 unless configured; never below 0.</summary>
+    public int AppVersionCode
+    {
+        get => m_appVersionCode;
+        set => m_appVersionCode = value >= 0 ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "A version code is never negative.");
     }
 
     public string CurrentLocaleJson() =>

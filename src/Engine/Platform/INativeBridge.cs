@@ -13,6 +13,18 @@ public interface INativeBridge
     /// <summary>The OS locale as JSON: {"localeIdentifier": "de-DE", "preferredLanguageIdentifiers": ["de-DE", "de"]}.</summary>
     string CurrentLocaleJson();
 
+    /// <summary>The app's reverse-domain identifier (a phone's package name).</summary>
+    string AppIdentifier { get; }
+
+    /// <summary>The app's name as the user sees it.</summary>
+    string AppDisplayName { get; }
+
+    /// <summary>The app's version text, e.g. "1.0.0".</summary>
+    string AppVersion { get; }
+
+    /// <summary>The app's build number (a phone's version code).</summary>
+    int AppVersionCode { get; }
+
     /// <summary>The UI language, e.g. "de".</summary>
     string Language { get; }
 

@@ -29,6 +29,7 @@ public sealed class WebRequest : IDisposable
     private readonly byte[]? m_body;
     private readonly string? m_contentType;
     private int m_timeout = DefaultTimeoutSeconds;
+    private long m_maxResponseBytes = WebRequestExchange.MaxResponseBytes;
     private WebRequestExchange? m_exchange;
     private WebRequestOperation? m_operation;
     private IReadOnlyDictionary<string, string> m_responseHeaders = s_noHeaders;
@@ -71,6 +72,27 @@ public sealed class WebRequest : IDisposable
         {
             ArgumentOutOfRangeException.ThrowIfNegative(value);
             m_timeout = value;
+        }
+    }
+
+    /// <summary>
+    /// The largest body this request takes in (512 MiB unless lowered); a longer answer ends as a
+    /// <see cref="WebRequestResult.DataProcessingError"/> naming the limit, and nothing of it is kept.
+    /// </summary>
+    public long MaxResponseBytes
+    {
+        get => m_maxResponseBytes;
+        set
+        {
+            if (value <= 0 || value > WebRequestExchange.MaxResponseBytes)
+            {
+                throw new ArgumentOutOfRangeException(nameof(value), value, $"A response limit lies between 1 and {WebRequestExchange.MaxResponseBytes} bytes.");
+            }
+            if (m_exchange != null)
+            {
+                throw new InvalidOperationException($"The response limit cannot be changed: the request to {Url} was already sent.");
+            }
+            m_maxResponseBytes = value;
         }
     }
 
@@ -154,7 +176,7 @@ public sealed class WebRequest : IDisposable
         {
             throw new InvalidOperationException($"The request to {Url} was already sent; make a new one to send again.");
         }
-        m_exchange = WebRequestExchange.Start(Method, Url, m_headers.ToArray(), m_body, m_contentType, m_timeout, Application.StreamingAssetsPath);
+        m_exchange = WebRequestExchange.Start(Method, Url, m_headers.ToArray(), m_body, m_contentType, m_timeout, Application.StreamingAssetsPath, m_maxResponseBytes);
         m_operation = new WebRequestOperation(this);
         s_active.Add(this);
         return m_operation;

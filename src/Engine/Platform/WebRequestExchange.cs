@@ -26,6 +26,7 @@ internal sealed class WebRequestExchange
     private readonly string? m_contentType;
     private readonly int m_timeoutSeconds;
     private readonly string m_streamingRoot;
+    private readonly long m_limit;
     private readonly CancellationTokenSource m_abort = new();
 
     private long m_received;
@@ -47,8 +48,9 @@ internal sealed class WebRequestExchange
 
     public bool Uploaded => Volatile.Read(ref m_uploaded) != 0;
 
-    private WebRequestExchange(string method, Uri uri, KeyValuePair<string, string>[] headers, byte[]? body, string? contentType, int timeoutSeconds, string streamingRoot)
+    private WebRequestExchange(string method, Uri uri, KeyValuePair<string, string>[] headers, byte[]? body, string? contentType, int timeoutSeconds, string streamingRoot, long limit)
     {
+        m_limit = limit;
         m_method = method;
         m_uri = uri;
         m_headers = headers;
@@ -59,13 +61,13 @@ internal sealed class WebRequestExchange
     }
 
     /// <summary>Starts the transfer; a URL that cannot be fetched gives an exchange that is already done with the error.</summary>
-    public static WebRequestExchange Start(string method, string url, KeyValuePair<string, string>[] headers, byte[]? body, string? contentType, int timeoutSeconds, string streamingRoot)
+    public static WebRequestExchange Start(string method, string url, KeyValuePair<string, string>[] headers, byte[]? body, string? contentType, int timeoutSeconds, string streamingRoot, long limit = MaxResponseBytes)
     {
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri))
         {
             return Failed($"Invalid URL \"{url}\": not an absolute URL.");
         }
-        var exchange = new WebRequestExchange(method, uri, headers, body, contentType, timeoutSeconds, streamingRoot);
+        var exchange = new WebRequestExchange(method, uri, headers, body, contentType, timeoutSeconds, streamingRoot, limit);
         if (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)
         {
             _ = Task.Run(exchange.RunHttpAsync);
@@ -83,7 +85,7 @@ internal sealed class WebRequestExchange
 
     private static WebRequestExchange Failed(string error)
     {
-        var exchange = new WebRequestExchange("GET", new Uri("about:blank"), Array.Empty<KeyValuePair<string, string>>(), null, null, 0, string.Empty);
+        var exchange = new WebRequestExchange("GET", new Uri("about:blank"), Array.Empty<KeyValuePair<string, string>>(), null, null, 0, string.Empty, MaxResponseBytes);
         exchange.Complete(WebRequestResult.ConnectionError, 0, error, null);
         return exchange;
     }
@@ -126,16 +128,16 @@ internal sealed class WebRequestExchange
             code = (long)response.StatusCode;
             CopyHeaders(response);
             long? length = response.Content.Headers.ContentLength;
-            if (length > MaxResponseBytes)
+            if (length > m_limit)
             {
-                Complete(WebRequestResult.DataProcessingError, code, $"The response of {length} bytes is larger than the {MaxResponseBytes} bytes accepted.", null);
+                Complete(WebRequestResult.DataProcessingError, code, $"The response of {length} bytes is larger than the {m_limit} bytes accepted.", null);
                 return;
             }
             Interlocked.Exchange(ref m_expected, length ?? -1);
             byte[]? data = await ReadBodyAsync(response, length, token).ConfigureAwait(false);
             if (data == null)
             {
-                Complete(WebRequestResult.DataProcessingError, code, $"The response is larger than the {MaxResponseBytes} bytes accepted.", null);
+                Complete(WebRequestResult.DataProcessingError, code, $"The response is larger than the {m_limit} bytes accepted.", null);
                 return;
             }
             if (code >= 400)
@@ -219,7 +221,7 @@ internal sealed class WebRequestExchange
             {
                 break;
             }
-            if (buffer.Length + n > MaxResponseBytes)
+            if (buffer.Length + n > m_limit)
             {
                 return null;
             }
@@ -247,9 +249,9 @@ internal sealed class WebRequestExchange
                 return;
             }
             var info = new FileInfo(full);
-            if (info.Length > MaxResponseBytes)
+            if (info.Length > m_limit)
             {
-                Complete(WebRequestResult.DataProcessingError, 200, $"The file of {info.Length} bytes is larger than the {MaxResponseBytes} bytes accepted.", null);
+                Complete(WebRequestResult.DataProcessingError, 200, $"The file of {info.Length} bytes is larger than the {m_limit} bytes accepted.", null);
                 return;
             }
             Interlocked.Exchange(ref m_expected, info.Length);

@@ -1,12 +1,14 @@
 using System;
 using System.Collections.Generic;
+using System.Threading;
 using Engine;
 
 namespace KivoBiz;
 
 /// <summary>
 /// The one way into the business services. Every call does nothing when no controller can be had (the "KivoBiz"
-/// template is missing, or the app quits). Events are logged here on the desktop, which sends them nowhere.
+/// template is missing, or the app quits); reading the controller makes it when needed. The web-view handlers
+/// are added and removed under <see cref="Lock"/>, the library's only lock; the events are raised without it.
 /// </summary>
 public static class Facade
 {
@@ -24,6 +26,13 @@ public static class Facade
         remove => Change(value, false, false);
     }
 
+    /// <summary>The fetch hook of the cross-promotion service (<see cref="Service.FetchAppDataDelegate"/>).</summary>
+    public static Action<Action<object?>>? FetchAppDataDelegate
+    {
+        get => Service.FetchAppDataDelegate;
+        set => Service.FetchAppDataDelegate = value;
+    }
+
     public static void OnApplicationStart()
     {
         var controller = Controller.Instance;
@@ -38,16 +47,17 @@ public static class Facade
         var controller = Controller.Instance;
         if (controller.IsAlive())
         {
-            controller.OnSceneWillAppear();
+            controller.OnSceneWillAppear(animated);
         }
     }
 
+    /// <summary>The controller is told without animation; nothing it does depends on the flag.</summary>
     public static void OnSceneDidAppear(bool animated)
     {
         var controller = Controller.Instance;
         if (controller.IsAlive())
         {
-            controller.OnSceneDidAppear();
+            controller.OnSceneDidAppear(false);
         }
     }
 
@@ -56,7 +66,7 @@ public static class Facade
         var controller = Controller.Instance;
         if (controller.IsAlive())
         {
-            controller.OnSceneWillDisappear();
+            controller.OnSceneWillDisappear(animated);
         }
     }
 
@@ -65,42 +75,62 @@ public static class Facade
         var controller = Controller.Instance;
         if (controller.IsAlive())
         {
-            controller.OnSceneDidDisappear();
+            controller.OnSceneDidDisappear(animated);
         }
     }
 
-    /// <summary>Sends an event: on the desktop, one log line with its properties; a timed event gets its "$duration".</summary>
-    public static void TrackEvent(string eventName, Dictionary<string, object>? eventInfo = null)
+    public static void TrackEvent(string eventName) => TrackEvent(eventName, null);
+
+    /// <summary>Hands the event to the analytics sender; nothing without one, or while analytics is disabled.</summary>
+    public static void TrackEvent(string eventName, Dictionary<string, object>? eventInfo)
     {
-        ArgumentException.ThrowIfNullOrEmpty(eventName);
-        var timed = BizStatics.s_TimedEvents;
-        string duration = string.Empty;
-        if (timed != null && timed.Remove(eventName, out float started))
+        var analytics = Sender();
+        if (analytics.IsAlive())
         {
-            duration = FormattableString.Invariant($" $duration={Time.UnscaledTime - started:0.###}");
+            analytics.TrackEvent(eventName, eventInfo);
         }
-        var line = new System.Text.StringBuilder("Analytics-> ").Append(eventName);
-        if (eventInfo != null)
-        {
-            foreach (var (key, value) in eventInfo)
-            {
-                line.Append(' ').Append(key).Append('=').Append(Convert.ToString(value, System.Globalization.CultureInfo.InvariantCulture));
-            }
-        }
-        Log.Info(line.Append(duration).ToString(), DebugContext.KivoBiz);
     }
 
-    /// <summary>Starts timing an event; it is sent later with the time spent since.</summary>
+    /// <summary>Starts timing an event; the HTTP sender times nothing, so this does nothing without an analytics plug-in.</summary>
     public static void TimeEvent(string eventName)
     {
-        ArgumentException.ThrowIfNullOrEmpty(eventName);
-        (BizStatics.s_TimedEvents ??= new Dictionary<string, float>(StringComparer.Ordinal))[eventName] = Time.UnscaledTime;
+        var analytics = Sender();
+        if (analytics.IsAlive())
+        {
+            analytics.TimeEvent(eventName);
+        }
+    }
+
+    public static void ArchiveEvents()
+    {
+        var analytics = Sender();
+        if (analytics.IsAlive())
+        {
+            analytics.ArchiveEvents();
+        }
+    }
+
+    public static void SaveEventInfoToNative(string eventName, Dictionary<string, object>? eventInfo)
+    {
+        var analytics = Sender();
+        if (analytics.IsAlive())
+        {
+            analytics.SaveEventInfoToNative(eventName, eventInfo);
+        }
+    }
+
+    private static Analytics? Sender()
+    {
+        var controller = Controller.Instance;
+        return controller.IsAlive() ? controller.Analytics : null;
     }
 
     private static void Change(Action? handler, bool willAppear, bool add)
     {
-        lock (Lock)
+        bool taken = false;
+        try
         {
+            Monitor.Enter(Lock, ref taken);
             var controller = Controller.Instance;
             if (!controller.IsAlive() || handler == null)
             {
@@ -120,6 +150,13 @@ public static class Facade
                 default:
                     controller.OnWebViewDidDisappear -= handler;
                     break;
+            }
+        }
+        finally
+        {
+            if (taken)
+            {
+                Monitor.Exit(Lock);
             }
         }
     }

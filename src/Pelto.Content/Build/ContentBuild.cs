@@ -46,6 +46,7 @@ public static class ContentBuild
         ], shared, strings);
         Tools.DeveloperContent.Build(store);
         StartupScenes.Build(store, shared, fade.SceneObject, game);
+        BusinessServicesContent.Build(store, output, shared, strings);
         var snowman = TrackDemoScene.BuildResources(store, shared);
         store.Finish();
 

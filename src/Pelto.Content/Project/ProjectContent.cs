@@ -76,6 +76,12 @@ public static class ProjectContent
         product.Version = ProductInfo.CheckVersion("1.0.0");
         product.Build = 1;
         product.UrlScheme = "pelto";
+        // The business services ship switched off, with no remote end: a services file sets them for a run.
+        settings.AddComponent<KivoBiz.AnalyticsOptions>().Mode = KivoBiz.AnalyticsMode.Disabled;
+        settings.AddComponent<KivoBiz.ServiceOptions>().Mode = KivoBiz.ServiceMode.Disabled;
+        settings.AddComponent<KivoBiz.ParentsOptions>().Mode = KivoBiz.ParentsOptions.ParentsMode.Disabled;
+        settings.AddComponent<KivoBiz.iOSOptions>();
+        settings.AddComponent<KivoBiz.KindleOptions>();
         var prefab = store.AddTemplate(SettingsPath, settings).Root.GetComponent<PlatformSettingsPrefab>()!;
         Objects.DestroyImmediate(settings);
 

@@ -205,7 +205,7 @@ public static class GateDemoScene
     }
 
     /// <summary>The gate: a cream panel (its shake container) with the texts, the digit places, the keypad and the two controls.</summary>
-    private static AgeVerificationParentalLockView Gate(Transform canvas, SharedContent shared, LocalizedStringReference strings, System.Func<string, MeshData, Mesh> add)
+    internal static AgeVerificationParentalLockView Gate(Transform canvas, SharedContent shared, LocalizedStringReference strings, System.Func<string, MeshData, Mesh> add)
     {
         var obj = new SceneObject("Gate");
         obj.SetActive(false);

@@ -17,7 +17,7 @@ namespace Pelto.Content.Scenes;
 /// The app's start, in the resource store: the bootstrap scene (the game's first scene, which starts the services
 /// and hands over at once), the intro (the little engine puffs the brand's name into the sky, with a chime; a tap
 /// skips it) and the title (a morning sky, looping music and a big pulsing start button), with the business
-/// services' two templates: the analytics controller under its fixed GUID, and "KivoBiz".
+/// services' analytics controller template under its fixed GUID ("KivoBiz" itself is <see cref="BusinessServicesContent"/>).
 /// </summary>
 public static class StartupScenes
 {
@@ -58,11 +58,6 @@ public static class StartupScenes
         analytics.AddComponent<AppExitObserver>();
         store.AddTemplate(AnalyticsTemplatePath, analytics, BootstrapSceneController.AnalyticsTemplateGuid);
         Objects.DestroyImmediate(analytics);
-
-        var services = Dormant(Controller.InstanceResourcePath);
-        services.AddComponent<Controller>();
-        store.AddTemplate(Controller.InstanceResourcePath, services);
-        Objects.DestroyImmediate(services);
     }
 
     private static void BuildBootstrap(ResourceStoreSink store)

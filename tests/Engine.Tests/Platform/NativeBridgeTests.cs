@@ -142,6 +142,12 @@ public sealed class NativeBridgeTests : IDisposable
         Assert.False(m_bridge.IsAppInstalled("com.example.game"));
         Assert.Empty(m_bridge.GetInstalledApps("com."));
         Assert.Equal(SystemInfo.DeviceUniqueIdentifier, m_bridge.VendorId);
+        // The app's own facts come from the running product, so the services describe this app and no other.
+        Assert.Equal(Application.Identifier, m_bridge.AppIdentifier);
+        Assert.Equal(Application.ProductName, m_bridge.AppDisplayName);
+        Assert.Equal(Application.Version, m_bridge.AppVersion);
+        Assert.Equal(1, m_bridge.AppVersionCode);
+        Assert.Throws<ArgumentOutOfRangeException>(() => m_bridge.AppVersionCode = -1);
     }
 
     [Fact]

@@ -88,6 +88,41 @@ public sealed class WebRequestTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(100, true)]
+    [InlineData(99, false)]
+    public void EachRequestTakesAtMostItsOwnResponseLimit(long limit, bool taken)
+    {
+        m_server.Serve("/hundred", new string('x', 100), 200);
+        using var request = WebRequest.Get(m_server.Url("/hundred"));
+        request.MaxResponseBytes = limit;
+
+        Pump.Complete(request);
+
+        Assert.Equal(taken ? WebRequestResult.Success : WebRequestResult.DataProcessingError, request.Result);
+        Assert.Equal(taken ? 100 : 0, request.Data?.Length ?? 0);
+        if (!taken)
+        {
+            Assert.Contains("99 bytes accepted", request.Error, StringComparison.Ordinal);
+        }
+        Assert.Throws<InvalidOperationException>(() => request.MaxResponseBytes = 10);
+        Assert.Throws<ArgumentOutOfRangeException>(() => WebRequest.Get(m_server.Url("/")).MaxResponseBytes = 0);
+    }
+
+    [Fact]
+    public void TheTestServerKeepsEachRequestWhole()
+    {
+        m_server.Serve("/answer", "{\"ok\":1}", 201);
+        using var request = WebRequest.Post(m_server.Url("/answer?x=1"), "{\"a\":\"Ä\"}", "application/json");
+
+        Pump.Complete(request);
+
+        Assert.Equal(201, request.ResponseCode);
+        Assert.Equal("{\"ok\":1}", request.Text);
+        var exchange = Assert.Single(m_server.Exchanges);
+        Assert.Equal(new TestHttpExchange("POST", "/answer?x=1", "application/json", "{\"a\":\"Ä\"}"), exchange);
+    }
+
     [Fact]
     public void ServerThatNeverAnswersTimesOut()
     {

@@ -35,6 +35,39 @@ public sealed class TexturedDrawingTests : System.IDisposable
         Assert.Equal(RenderScene.Green, m_scene.Pixel(2, 2));
     }
 
+    [Fact]
+    public void ASpriteIsDrawnAroundItsPivotWithItsOwnTexture()
+    {
+        m_scene.AddCamera(size: 5f);
+        var texture = new Texture2D(2, 2) { FilterMode = FilterMode.Point };
+        texture.SetPixels32(new[] { (Color32)RenderScene.Red, RenderScene.Green, RenderScene.Blue, RenderScene.White });
+        texture.Apply();
+        // Pivot at the bottom-right corner, a pixel per unit: the picture lies left of and above the origin.
+        var sprite = Sprite.Create(texture, new Rect(0f, 0f, 2f, 2f), new Vector2(1f, 0f), 0.4f)!;
+        var renderer = new SceneObject("Picture").AddComponent<SpriteRenderer>();
+        Assert.False(renderer.Bounds.Size.X > 0f);
+
+        renderer.Sprite = sprite;
+        m_scene.Step();
+
+        Assert.Equal(new Vector3(-2.5f, 2.5f, 0f), renderer.Bounds.Center);
+        Assert.Equal(RenderScene.Red, m_scene.Pixel(2, 12));
+        Assert.Equal(RenderScene.White, m_scene.Pixel(7, 17));
+        Assert.Equal(RenderScene.Black, m_scene.Pixel(12, 12));
+        Assert.Equal(RenderScene.Black, m_scene.Pixel(2, 7));
+    }
+
+    [Theory]
+    [InlineData(true, 3000, 20)]
+    [InlineData(false, 0, 0)]
+    public void AnImagesSizeIsReadFromItsHeaderAlone(bool png, int width, int height)
+    {
+        byte[] data = png ? ImageCodec.EncodePng(new byte[width * height * 4], width, height) : new byte[] { 1, 2, 3, 4 };
+
+        Assert.Equal(png, ImageCodec.TryReadSize(data, out int w, out int h));
+        Assert.Equal((width, height), (w, h));
+    }
+
     /// <summary>A 2×2 point-sampled texture given bottom row first, as the engine counts rows.</summary>
     private sealed class PixelTexture : Texture
     {

@@ -13,6 +13,7 @@ public sealed class LaunchOptionsTests
         {
             "--frames", "90", "--screenshot", "shot.png", "--window", "800x600", "--fullscreen",
             "--seed", "-7", "--scene", "Scenes/Other", "--script", "s.txt", "--debug-touch",
+            "--services", "services.json", "--open-urls-to", "pages.txt",
         });
         Assert.Equal(90, o.Frames);
         Assert.Equal("shot.png", o.Screenshot);
@@ -22,6 +23,8 @@ public sealed class LaunchOptionsTests
         Assert.Equal("Scenes/Other", o.Scene);
         Assert.Equal("s.txt", o.Script);
         Assert.True(o.DebugTouch);
+        Assert.Equal("services.json", o.ServicesFile);
+        Assert.Equal("pages.txt", o.OpenUrlsTo);
         Assert.True(o.Deterministic);
     }
 
@@ -33,6 +36,7 @@ public sealed class LaunchOptionsTests
     [InlineData("--window 10x10", "--window needs a size such as 1280x720 (each side 64 to 16384), not '10x10'.")]
     [InlineData("--seed abc", "--seed needs a whole number, not 'abc'.")]
     [InlineData("--fast", "Unknown option '--fast'.")]
+    [InlineData("--services", "--services needs a value.")]
     [InlineData("--dpi 0", "--dpi needs dots per inch from 1 to 10000, such as 326, not '0'.")]
     [InlineData("--dpi tall", "--dpi needs dots per inch from 1 to 10000, such as 326, not 'tall'.")]
     [InlineData("--safe-area 0,0,100", "--safe-area needs X,Y,W,H in whole pixels with a width and height above 0, such as 88,0,1104,720, not '0,0,100'.")]

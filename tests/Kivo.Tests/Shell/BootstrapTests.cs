@@ -38,9 +38,7 @@ public sealed class BootstrapTests : IDisposable
         var order = new List<string>
         {
             "observers at 60 fps",
-            "Analytics-> App Started count=1",
             "bridge ActivateImmersiveMode",
-            "KivoBiz-> Services started.",
             "go",
         };
         var lines = m_Shell.Messages();
@@ -58,7 +56,8 @@ public sealed class BootstrapTests : IDisposable
         Assert.False(boot.IsAlive());
         Assert.Equal(m_Shell.Next, m_Shell.Navigator.CurrentScene);
         Assert.Equal(new[] { "ActivateImmersiveMode", "ActivateImmersiveMode" }, m_Shell.Bridge.Calls);
-        Assert.Single(m_Shell.Messages().FindAll(l => l.StartsWith("Analytics-> App Started", StringComparison.Ordinal)));
+        // The launch was counted once ("App Started" goes nowhere: the shipped services are disabled).
+        Assert.Equal(1, Settings.GetInt(AnalyticsController.PlayerPrefsNumberOfLaunchesKey));
         Assert.Empty(m_Shell.World.Log.Problems());
     }
 

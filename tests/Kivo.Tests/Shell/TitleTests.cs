@@ -58,10 +58,10 @@ public sealed class TitleTests : IDisposable
 
         // A business-services page over the app stops the music at once; closing it starts it again from the start.
         m_Shell.World.Step(30);
-        Controller.Instance.RaiseWebViewWillAppear();
+        Controller.Instance.InvokeOnWebViewWillAppear(string.Empty);
         Assert.False(player.IsPlaying);
         Assert.Equal((0f, 0f), (AudioListener.Volume, player.Source.Time));
-        Controller.Instance.RaiseWebViewDidDisappear();
+        Controller.Instance.InvokeOnWebViewDidDisappear(string.Empty);
         Assert.True(player.IsPlaying);
         m_Shell.World.Step(61);
         Assert.Equal(1f, AudioListener.Volume);

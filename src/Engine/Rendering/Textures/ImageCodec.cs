@@ -62,6 +62,35 @@ public static class ImageCodec
         }
     }
 
+    /// <summary>
+    /// The size a PNG or JPEG file declares, read from its headers without decoding, so a caller can refuse a picture
+    /// larger than it wants before it costs memory. False (sizes 0) for data that is neither or is damaged.
+    /// </summary>
+    public static bool TryReadSize(byte[]? data, out int width, out int height)
+    {
+        width = 0;
+        height = 0;
+        if (data == null || data.Length == 0)
+        {
+            return false;
+        }
+        string? kind = Kind(data);
+        if (kind == null)
+        {
+            return false;
+        }
+        string? damage = kind == "PNG"
+            ? ImageFileCheck.CheckPng(data, out width, out height)
+            : ImageFileCheck.CheckJpeg(data, out width, out height);
+        if (damage != null)
+        {
+            width = 0;
+            height = 0;
+            return false;
+        }
+        return true;
+    }
+
     /// <summary>Encodes RGBA32 rows (top row first) as PNG; with <paramref name="withAlpha"/> false the alpha channel is dropped.</summary>
     public static byte[] EncodePng(ReadOnlySpan<byte> rgba, int width, int height, bool withAlpha = true)
     {

@@ -51,9 +51,7 @@ public class QuitButton : Behaviour, ISingleTouchObserver
         {
             return false;
         }
-        var point = CameraUtils.TouchToWorldPoint(touch, Transform, camera);
-        var bounds = align.Bounds;
-        return point.X >= bounds.Min.X && point.X <= bounds.Max.X && point.Y >= bounds.Min.Y && point.Y <= bounds.Max.Y;
+        return CameraUtils.TouchIsOver(touch, Transform, camera, align.Bounds);
     }
 
     public bool OnTouchBegan(Touch touch) => HitTest(touch);

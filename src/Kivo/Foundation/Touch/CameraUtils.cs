@@ -54,6 +54,13 @@ public static class CameraUtils
 
     public static Vector3 TouchToWorldPoint(ITouch touch, Transform transform) => TouchToWorldPoint(touch, transform, RequireRootCamera(transform));
 
+    /// <summary>The point under the touch, at the transform's depth as <paramref name="camera"/> sees it, lies inside <paramref name="bounds"/> (x and y only).</summary>
+    public static bool TouchIsOver(ITouch touch, Transform transform, Camera camera, Bounds bounds)
+    {
+        var point = TouchToWorldPoint(touch, transform, camera);
+        return point.X >= bounds.Min.X && point.X <= bounds.Max.X && point.Y >= bounds.Min.Y && point.Y <= bounds.Max.Y;
+    }
+
     private static Camera RequireRootCamera(Transform transform)
     {
         ArgumentNullException.ThrowIfNull(transform);
