@@ -20,8 +20,9 @@ public static class Scenery
     {
         var art = new Sketch();
         art.Circle(Vector2.Zero, 1.3f * radius, Palette.WithAlpha(Palette.Rgb(0xFFFFFF), 90));
+        // The blend reaches just past the far rim, so the disc has no crease ring of thin slivers near its edge.
         art.Circle(Vector2.Zero, radius,
-            new RadialGradient(new Vector2(-0.3f * radius, 0.3f * radius), 1.3f * radius, Palette.Lighter(Palette.Toy.Yellow), Palette.Toy.Yellow));
+            new RadialGradient(new Vector2(-0.3f * radius, 0.3f * radius), 1.45f * radius, Palette.Lighter(Palette.Toy.Yellow), Palette.Toy.Yellow));
         return art.Build();
     }
 

@@ -15,8 +15,12 @@ public static class CanvasKit
         return obj;
     }
 
-    /// <summary>An overlay canvas scaled from <paramref name="reference"/>, halfway between matching width and height.</summary>
-    public static SceneObject CanvasObject(Vector2 reference)
+    /// <summary>
+    /// An overlay canvas scaled from <paramref name="reference"/>. By default the whole reference fits on any window
+    /// shape, so a panel laid out for it is never cut at the edges; otherwise it scales halfway between matching width
+    /// and height.
+    /// </summary>
+    public static SceneObject CanvasObject(Vector2 reference, bool fitWhole = true)
     {
         var obj = new SceneObject("Canvas");
         obj.AddComponent<Canvas>().RenderMode = RenderMode.ScreenSpaceOverlay;
@@ -24,7 +28,15 @@ public static class CanvasKit
         var scaler = obj.AddComponent<CanvasScaler>();
         scaler.UiScaleMode = CanvasScaler.ScaleMode.ScaleWithScreenSize;
         scaler.ReferenceResolution = reference;
-        scaler.MatchWidthOrHeight = 0.5f;
+        if (fitWhole)
+        {
+            scaler.MatchMode = CanvasScaler.ScreenMatchMode.Expand;
+        }
+        else
+        {
+            scaler.MatchWidthOrHeight = 0.5f;
+        }
+
         return obj;
     }
 

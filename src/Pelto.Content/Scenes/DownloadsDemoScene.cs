@@ -97,6 +97,6 @@ public static class DownloadsDemoScene
     /// <summary>Sky, sun, a cloud, green hills with pines and the meadow, behind the canvas.</summary>
     private static List<SceneObject> Clearing(BundleSink bundle, SharedContent shared) =>
         Outdoors.Build(bundle, shared, "Demos/Meshes/Downloads", new OutdoorLook(
-            Palette.Forest.Sky, Palette.Forest.Horizon, Palette.Forest.GrassShade, Palette.Forest.Leaves, Palette.Forest.Trunk,
+            Palette.Forest.Sky, Palette.Forest.Horizon, Palette.Forest.LeavesLight, Palette.Forest.Leaves, Palette.Forest.Trunk,
             Palette.Forest.Grass, Palette.Forest.GrassShade, Palette.Arctic.SnowShade, SunX: -7.8f, CloudX: 5.6f, HillSeed: 2.1f));
 }

@@ -192,8 +192,8 @@ public static class GateDemoScene
     private static SceneObject Balloon(System.Func<string, MeshData, Mesh> add, Material material)
     {
         var sketch = new Sketch();
-        sketch.Polyline([new Vector2(0f, -0.6f), new Vector2(0.08f, -1.1f), new Vector2(-0.05f, -1.6f)], 0.04f, Palette.Toy.Brown);
-        sketch.Ellipse(new Vector2(0f, 0.1f), new Vector2(0.62f, 0.74f), Palette.Toy.Red);
+        sketch.Polyline([new Vector2(0f, -0.6f), new Vector2(0.08f, -1.1f), new Vector2(-0.05f, -1.6f)], 0.07f, Palette.Toy.Brown);
+        sketch.Ellipse(new Vector2(0f, 0.1f), new Vector2(0.62f, 0.74f), Palette.Toy.Red).Outline();
         sketch.Ellipse(new Vector2(-0.22f, 0.38f), new Vector2(0.13f, 0.2f), Palette.Lighter(Palette.Toy.Red), -25f);
         var balloon = SceneKit.MeshObject("Balloon", add("Balloon", sketch.Build()), material, new Vector3(5.8f, 0.8f, 20f));
         balloon.SetActive(false);

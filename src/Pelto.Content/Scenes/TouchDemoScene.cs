@@ -57,11 +57,7 @@ public static class TouchDemoScene
         front.GetComponent<TouchArea>()!.PassTouchesThrough = true;
         roots.Add(front);
 
-        var ink = Palette.Face.Pupil;
-        roots.Add(SceneKit.Text("Title", "Press, slide on, slide off, lift", 48, ink, new Vector3(0f, 3.9f, -2f)));
-        roots.Add(SceneKit.Text("Back Label", "Back: priority 0, hears exits", 34, ink, new Vector3(-1.6f, -2.5f, -2f)));
-        roots.Add(SceneKit.Text("Front Label", "Front: priority 10, passes touches on", 34, ink, new Vector3(2.6f, 2.45f, -2f)));
-
+        // No captions on the screen: each panel logs its events under its own name.
         bundle.AddScene(Path, roots);
         foreach (var root in roots)
         {

@@ -35,7 +35,7 @@ public static class UiDemoScene
             SceneKit.MainCamera(5f, Palette.Arctic.Horizon),
             CanvasKit.EventSystemObject(),
         };
-        var canvas = CanvasKit.CanvasObject(new Vector2(800f, 600f));
+        var canvas = CanvasKit.CanvasObject(new Vector2(800f, 600f), fitWhole: false);
         roots.Add(canvas);
         var root = canvas.Transform;
 
