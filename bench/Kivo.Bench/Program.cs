@@ -20,6 +20,7 @@ internal static class Program
         DrawingBench.Run();
         PlaysetBench.Run();
         RigBench.Run();
+        RibbonBench.Run();
         LoosePiecesBench.Run();
         return 0;
     }

@@ -179,6 +179,13 @@ public static class UtilityExtensions
 
     internal static bool ClipSegment(Bounds box, ref Vector2 p0, ref Vector2 p1)
     {
+        // An inside-out or non-finite box would send the clipping back and forth between its edges for ever.
+        var e = box.Extents;
+        var c = box.Center;
+        if (!(e.X >= 0f && e.Y >= 0f) || !float.IsFinite(e.X) || !float.IsFinite(e.Y) || !float.IsFinite(c.X) || !float.IsFinite(c.Y))
+        {
+            throw new ArgumentException($"Clipping box must have finite, non-negative extents, not {box}", nameof(box));
+        }
         var c0 = ComputeOutCode(p0, box);
         var c1 = ComputeOutCode(p1, box);
         while (true)

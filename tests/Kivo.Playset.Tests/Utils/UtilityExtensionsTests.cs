@@ -34,6 +34,17 @@ public sealed class UtilityExtensionsTests
         Assert.Equal("clipTo = Inside", error.ParamName);
     }
 
+    [Fact]
+    public void AnInsideOutClippingBoxIsRefusedByName()
+    {
+        var inverted = new Bounds(new Vector3(5f, 5f, 0f), Vector3.Zero) { Extents = new Vector3(-5f, 5f, 0f) };
+        var p0 = new Vector3(-5f, 5f, 0f);
+        var p1 = new Vector3(15f, 5f, 0f);
+        var error = Assert.Throws<ArgumentException>(() => inverted.ClipLine2D(ref p0, ref p1));
+        Assert.Contains("Clipping box", error.Message);
+        Assert.Equal(new Vector3(-5f, 5f, 0f), p0);
+    }
+
     [Theory]
     [InlineData(2f, 2f, 8f, 8f, true)]
     [InlineData(2f, 2f, 11f, 8f, false)]
