@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using Engine;
+using KivoPlayset.Utils;
 using KivoPlayset.Core;
 using KivoPlayset.Panning;
 using KivoPlayset.Sockets;
@@ -32,17 +33,7 @@ public class VehicleDragger : Behaviour
 
     public bool IsGrabbed => m_ActiveGrabbables != null && m_ActiveGrabbables.Count > 0;
 
-    public Grabbable? Grabbable
-    {
-        get
-        {
-            if (!m_Grabbable.IsAlive())
-            {
-                m_Grabbable = GetComponent<Grabbable>();
-            }
-            return m_Grabbable.OrNull();
-        }
-    }
+    public Grabbable? Grabbable => this.Own(ref m_Grabbable);
 
     public DetachOnPluck[] Plucks => m_Plucks != null && m_Plucks.Length > 0 ? m_Plucks : (m_Plucks = GetComponentsInChildren<DetachOnPluck>());
 
@@ -60,29 +51,9 @@ public class VehicleDragger : Behaviour
         }
     }
 
-    public VehicleMover? Mover
-    {
-        get
-        {
-            if (!m_Mover.IsAlive())
-            {
-                m_Mover = GetComponent<VehicleMover>();
-            }
-            return m_Mover.OrNull();
-        }
-    }
+    public VehicleMover? Mover => this.Own(ref m_Mover);
 
-    public VehicleSuspension? Suspension
-    {
-        get
-        {
-            if (!m_Suspension.IsAlive())
-            {
-                m_Suspension = GetComponentInChildren<VehicleSuspension>();
-            }
-            return m_Suspension.OrNull();
-        }
-    }
+    public VehicleSuspension? Suspension => this.Below(ref m_Suspension);
 
     public void UpdateDragger()
     {

@@ -1,4 +1,5 @@
 using Engine;
+using KivoPlayset.Utils;
 using KivoPlayset.Sockets;
 
 namespace KivoPlayset.Spots.Vehicles;
@@ -13,53 +14,13 @@ public class VehicleDriver : Behaviour, ISpotDriver
 
     public int DriverPriority => 0;
 
-    public VehicleDragger? Dragger
-    {
-        get
-        {
-            if (!m_Dragger.IsAlive())
-            {
-                m_Dragger = GetComponent<VehicleDragger>();
-            }
-            return m_Dragger.OrNull();
-        }
-    }
+    public VehicleDragger? Dragger => this.Own(ref m_Dragger);
 
-    public VehicleMover? Mover
-    {
-        get
-        {
-            if (!m_Mover.IsAlive())
-            {
-                m_Mover = GetComponent<VehicleMover>();
-            }
-            return m_Mover.OrNull();
-        }
-    }
+    public VehicleMover? Mover => this.Own(ref m_Mover);
 
-    public VehicleSuspension? Suspension
-    {
-        get
-        {
-            if (!m_Suspension.IsAlive())
-            {
-                m_Suspension = GetComponentInChildren<VehicleSuspension>();
-            }
-            return m_Suspension.OrNull();
-        }
-    }
+    public VehicleSuspension? Suspension => this.Below(ref m_Suspension);
 
-    public VehiclePipeDriver? Pipe
-    {
-        get
-        {
-            if (!m_Pipe.IsAlive())
-            {
-                m_Pipe = GetComponentInChildren<VehiclePipeDriver>();
-            }
-            return m_Pipe.OrNull();
-        }
-    }
+    public VehiclePipeDriver? Pipe => this.Below(ref m_Pipe);
 
     public void UpdateDriver()
     {

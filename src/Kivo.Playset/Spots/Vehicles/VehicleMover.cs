@@ -1,4 +1,5 @@
 using Engine;
+using KivoPlayset.Utils;
 using KivoPlayset.Core;
 
 namespace KivoPlayset.Spots.Vehicles;
@@ -17,17 +18,7 @@ public class VehicleMover : Behaviour
     [Setting] private Color m_GizmoColor = Color.Black;
     [Setting] private Moveable? m_Moveable;
 
-    public Moveable? Moveable
-    {
-        get
-        {
-            if (!m_Moveable.IsAlive())
-            {
-                m_Moveable = GetComponent<Moveable>();
-            }
-            return m_Moveable.OrNull();
-        }
-    }
+    public Moveable? Moveable => this.Own(ref m_Moveable);
 
     public Rotatable[]? Wheels => m_Wheels;
 

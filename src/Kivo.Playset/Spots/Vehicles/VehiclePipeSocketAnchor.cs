@@ -1,5 +1,6 @@
 using System;
 using Engine;
+using KivoPlayset.Utils;
 using KivoPlayset.Core;
 using KivoPlayset.Rigs;
 using KivoPlayset.Utils.PropertyAttributes;
@@ -27,17 +28,7 @@ public class VehiclePipeSocketAnchor : Behaviour
 
     public IDock? Dock => m_Dock.IsAlive() ? m_Dock as IDock : null;
 
-    public Moveable? Moveable
-    {
-        get
-        {
-            if (!m_Moveable.IsAlive())
-            {
-                m_Moveable = GetComponent<Moveable>();
-            }
-            return m_Moveable.OrNull();
-        }
-    }
+    public Moveable? Moveable => this.Own(ref m_Moveable);
 
     public void RefreshAnchorPoint()
     {

@@ -1,5 +1,6 @@
 using System;
 using Engine;
+using KivoPlayset.Utils;
 using KivoPlayset.Core;
 
 namespace KivoPlayset.Spots.Vehicles;
@@ -25,17 +26,7 @@ public class VehicleSuspension : Behaviour
 
     public VehiclePipeSocketAnchor? PipeAnchor => m_PipeAnchor.OrNull();
 
-    public Moveable? Body
-    {
-        get
-        {
-            if (!m_Body.IsAlive())
-            {
-                m_Body = GetComponent<Moveable>();
-            }
-            return m_Body.OrNull();
-        }
-    }
+    public Moveable? Body => this.Own(ref m_Body);
 
     /// <summary>Gathers only the vertical part of a force for this update.</summary>
     public void ApplyForce(Vector2 force) => ExternalForce += new Vector2(0f, force.Y);
