@@ -20,6 +20,7 @@ internal static class Program
         DrawingBench.Run();
         PlaysetBench.Run();
         RigBench.Run();
+        RibbonBench.Run();
         LoosePiecesBench.Run();
         StartupBench.Run();
         return 0;
