@@ -65,7 +65,7 @@ public class TimeStateColorer : TimeStateListener
     {
         if (MaterialColorer.IsAlive())
         {
-            MaterialColorer.ApplyColor(Engine.Color.Lerp(Engine.Color.White, TintColor, Progress));
+            MaterialColorer.Color = Engine.Color.Lerp(Engine.Color.White, TintColor, Progress);
         }
     }
 }

@@ -13,6 +13,7 @@ public class TimeStateManager : Behaviour
     private List<ITimeStateListener>? m_Listeners;
     private ITimeStateListener[] m_Snapshot = System.Array.Empty<ITimeStateListener>();
     private TimeState m_TimeState;
+    private bool m_IsWalking;
 
     public static TimeStateManager? Instance
     {
@@ -39,18 +40,27 @@ public class TimeStateManager : Behaviour
         m_TimeState = timeState;
         var listeners = Listeners;
         int count = listeners.Count;
-        // Listeners are switched on and off by what they are told; walk a copy so those changes wait for the next call.
-        if (m_Snapshot.Length < count)
+        // Listeners are switched on and off by what they are told; walk a copy so those changes wait for the next
+        // call. A listener that sets the time again gets a copy of its own.
+        var snapshot = m_IsWalking ? new ITimeStateListener[count] : m_Snapshot.Length < count ? m_Snapshot = new ITimeStateListener[count] : m_Snapshot;
+        listeners.CopyTo(snapshot);
+        bool outer = !m_IsWalking;
+        m_IsWalking = true;
+        try
         {
-            m_Snapshot = new ITimeStateListener[count];
+            for (int i = 0; i < count; i++)
+            {
+                var listener = snapshot[i];
+                snapshot[i] = null!;
+                listener.TimeStateChanged(timeState);
+            }
         }
-        listeners.CopyTo(m_Snapshot);
-        var snapshot = m_Snapshot;
-        for (int i = 0; i < count; i++)
+        finally
         {
-            var listener = snapshot[i];
-            snapshot[i] = null!;
-            listener.TimeStateChanged(timeState);
+            if (outer)
+            {
+                m_IsWalking = false;
+            }
         }
     }
 
