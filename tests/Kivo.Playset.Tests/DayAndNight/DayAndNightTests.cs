@@ -192,4 +192,29 @@ public sealed class DayAndNightTests
         Assert.Equal(1f, tint.Progress);
         Assert.True(colorer.Color == tint.TintColor);
     }
+
+    [Fact]
+    public void TheMoverGlidesToThePlaceOfTheNewTimeAndStaysPutWhereNoPlaceWasEverChosen()
+    {
+        using var world = TestWorld.Create();
+        var manager = Manager();
+        var moon = new SceneObject("Moon");
+        moon.SetActive(false);
+        var body = moon.AddComponent<KivoPlayset.Core.Moveable>();
+        var mover = moon.AddComponent<TimeStateMover>();
+        mover.Moveable = body;
+        mover.Response = 0.1f;
+        mover.Damping = 0.6f;
+        var up = new SceneObject("Up").Transform;
+        up.Position = new Vector3(3f, 1f, 0f);
+        mover.Targets.Add(new TimeStateMoveTarget { TimeState = TimeState.Night, TargetTransform = up });
+        moon.SetActive(true);
+
+        manager.SetTime(TimeState.Day);
+        Assert.False(mover.IsFading);
+        Assert.True(body.Position == Vector2.Zero);
+        manager.SetTime(TimeState.Night);
+        Assert.True(world.StepUntil(() => !mover.IsFading, 400));
+        Assert.True(body.Position == new Vector2(3f, 1f));
+    }
 }
