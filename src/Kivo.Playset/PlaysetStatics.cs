@@ -11,6 +11,10 @@ internal static class PlaysetStatics
     internal static bool AudioOnEnableIsEnabled;
     internal static bool SocketAudioIsEnabled;
     internal static Pieces.PieceManager? PieceManager;
+    internal static Time.TimeStateManager? TimeStateManager;
+    internal static bool MusicEnabled = true;
+    internal static bool AudioOnEnableEnabled = true;
+    internal static bool SocketAudioEnabled = true;
 
     [Engine.OnWorldReset]
     internal static void ResetStatics()
@@ -23,5 +27,9 @@ internal static class PlaysetStatics
         AudioOnEnableIsEnabled = false;
         SocketAudioIsEnabled = false;
         PieceManager = null;
+        TimeStateManager = null;
+        MusicEnabled = true;
+        AudioOnEnableEnabled = true;
+        SocketAudioEnabled = true;
     }
 }

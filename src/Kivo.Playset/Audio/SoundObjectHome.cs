@@ -9,12 +9,12 @@ namespace KivoPlayset.Audio;
 public sealed class SoundObjectHome : Behaviour
 {
     private float m_AuthoredVolume = 1f;
-    private Scene? m_Scene;
+    private Engine.Scene? m_Scene;
     private bool m_Listening;
 
     public float AuthoredVolume => m_AuthoredVolume;
 
-    internal void Remember(float volume, Scene? scene)
+    internal void Remember(float volume, Engine.Scene? scene)
     {
         m_AuthoredVolume = volume;
         m_Scene = scene;
@@ -34,7 +34,7 @@ public sealed class SoundObjectHome : Behaviour
         }
     }
 
-    private void OnSceneUnloaded(Scene scene)
+    private void OnSceneUnloaded(Engine.Scene scene)
     {
         if (ReferenceEquals(scene, m_Scene) && this.IsAlive())
         {

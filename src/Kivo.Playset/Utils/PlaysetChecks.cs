@@ -24,4 +24,20 @@ internal static class PlaysetChecks
         }
         return false;
     }
+
+    /// <summary>For factors divided by one minus themselves: 1 or more would make the result infinite or turn it around.</summary>
+    public static bool BelowOne(float value, Component owner, string field, ref bool reported)
+    {
+        if (value < 1f && float.IsFinite(value))
+        {
+            return true;
+        }
+        if (!reported)
+        {
+            reported = true;
+            string shown = value.ToString(CultureInfo.InvariantCulture);
+            Log.Error($"{owner.SceneObject.Name} ({owner.GetType().Name}): {field} is {shown}; it must be below 1, so the step that divides by 1 minus it is skipped.", owner);
+        }
+        return false;
+    }
 }

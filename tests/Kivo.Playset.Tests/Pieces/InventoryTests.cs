@@ -10,26 +10,7 @@ namespace Kivo.Playset.Tests.Pieces;
 [Collection("World")]
 public sealed class InventoryTests
 {
-    /// <summary>A manager over an inventory with one entry per (supply, kinds) given, each kind authored once as a template.</summary>
-    private static PieceManager Inventory(params (int Supply, string[] Kinds)[] entries)
-    {
-        var root = new SceneObject("Pieces");
-        root.SetActive(false);
-        var manager = root.AddComponent<PieceManager>();
-        var inventory = LooseKit.Child("Inventory", root.Transform, Vector3.Zero).AddComponent<PieceInventory>();
-        int n = 0;
-        foreach (var (supply, kinds) in entries)
-        {
-            var entry = LooseKit.Child($"Entry {n++}", inventory.Transform, Vector3.Zero).AddComponent<PieceInventoryEntry>();
-            entry.SetInitialSupply(supply);
-            foreach (var kind in kinds)
-            {
-                LooseKit.Piece(kind.Split(',')[0].Split('.')[^1], kind, Vector2.Zero, parent: entry.Transform);
-            }
-        }
-        root.SetActive(true);
-        return manager;
-    }
+    private static PieceManager Inventory(params (int Supply, string[] Kinds)[] entries) => LooseKit.Inventory(entries);
 
     private static PieceInventoryEntry Entry(PieceManager manager, string sku) => manager.Inventory!.Catalog[sku];
 

@@ -62,7 +62,7 @@ public class RaindropEmitter : Behaviour
         {
             return;
         }
-        AccumulatedTime += Time.FixedDeltaTime;
+        AccumulatedTime += Engine.Time.FixedDeltaTime;
         if (AccumulatedTime > m_Interval)
         {
             AccumulatedTime -= m_Interval;
