@@ -173,7 +173,7 @@ public class MusicManager : Behaviour
         float t = 0f;
         while (t < time)
         {
-            t += Time.DeltaTime;
+            t += Engine.Time.DeltaTime;
             MasterVolume = from + (to - from) * Mathf.Clamp01(t / time);
             yield return null;
         }

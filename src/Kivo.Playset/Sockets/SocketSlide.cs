@@ -212,7 +212,7 @@ public class SocketSlide : Behaviour
             {
                 steepness = MAX_STEEPNESS;
             }
-            float dt = Time.DeltaTime;
+            float dt = Engine.Time.DeltaTime;
             progress += dt * speed;
             speed += steepness * Acceleration * dt;
             var at = path.PointAt(progress);

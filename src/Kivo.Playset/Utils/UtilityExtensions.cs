@@ -24,7 +24,7 @@ public static class UtilityExtensions
     }
 
     /// <summary>World box of every renderer of kind T on the object and its active descendants.</summary>
-    public static Bounds CalculateRendererBounds<T>(this SceneObject obj) where T : Renderer
+    public static Bounds CalculateRendererBounds<T>(this SceneObject obj) where T : Engine.Renderer
     {
         var min = s_PlusInfinity;
         var max = s_MinusInfinity;
@@ -77,7 +77,7 @@ public static class UtilityExtensions
         return FromMinMax(camera.ViewportToWorldPoint(new Vector3(0f, 0f, d)), camera.ViewportToWorldPoint(new Vector3(1f, 1f, d)));
     }
 
-    public static bool IsVisible<T>(this SceneObject obj) where T : Renderer
+    public static bool IsVisible<T>(this SceneObject obj) where T : Engine.Renderer
     {
         foreach (var r in obj.GetComponentsInChildren<T>())
         {

@@ -66,7 +66,7 @@ public class Breathe : Behaviour, IRigBehaviour
         {
             return;
         }
-        Phase = m_Phase + Frequency * Time.FixedDeltaTime;
+        Phase = m_Phase + Frequency * Engine.Time.FixedDeltaTime;
         var amp = Amplitude;
         var acceleration = new Vector2(amp.X * Mathf.Sin(2f * Mathf.PI * m_Phase.X), amp.Y * Mathf.Sin(2f * Mathf.PI * m_Phase.Y));
         Moveable.TriggerAccelerationEvent(target, acceleration);

@@ -38,7 +38,7 @@ public class FaceBehaviour : Behaviour, IRigBehaviour, ISerializeFace
 
     public float TimeActivated { get; set; }
 
-    public float TimeSinceActivated => Time.FixedTime - TimeActivated;
+    public float TimeSinceActivated => Engine.Time.FixedTime - TimeActivated;
 
     public virtual void Activate()
     {
@@ -55,7 +55,7 @@ public class FaceBehaviour : Behaviour, IRigBehaviour, ISerializeFace
         {
             Expression = expression;
         }
-        TimeActivated = Time.FixedTime;
+        TimeActivated = Engine.Time.FixedTime;
     }
 
     public virtual void Deactivate() => Expression = null;

@@ -59,7 +59,7 @@ public class LerpingForce : Behaviour, IRigBehaviour
 
     public void ResetElapsedTime() => ElapsedTime = 0f;
 
-    public void UpdateElapsedTime() => ElapsedTime += Time.FixedDeltaTime;
+    public void UpdateElapsedTime() => ElapsedTime += Engine.Time.FixedDeltaTime;
 
     public void ApplyForce()
     {

@@ -60,7 +60,7 @@ public class LookTargetDefocuser : Behaviour, IRigBehaviour, ISerializeFace
 
     public float LastCheckTime { get; set; }
 
-    public float TimeSinceCheck => Time.FixedTime - LastCheckTime;
+    public float TimeSinceCheck => Engine.Time.FixedTime - LastCheckTime;
 
     public void Activate()
     {
@@ -82,7 +82,7 @@ public class LookTargetDefocuser : Behaviour, IRigBehaviour, ISerializeFace
         }
     }
 
-    public void UpdateLastCheckTime() => LastCheckTime = Time.FixedTime;
+    public void UpdateLastCheckTime() => LastCheckTime = Engine.Time.FixedTime;
 
     public void RandomizeCheckPhase() => LastCheckTime -= Rng.Value * m_Interval;
 

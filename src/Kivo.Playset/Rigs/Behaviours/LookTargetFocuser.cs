@@ -54,7 +54,7 @@ public class LookTargetFocuser : Behaviour, IRigBehaviour, ISerializeFace
 
     public float LastScanTime { get; set; }
 
-    public float TimeSinceScan => Time.FixedTime - LastScanTime;
+    public float TimeSinceScan => Engine.Time.FixedTime - LastScanTime;
 
     public void Activate()
     {
@@ -75,7 +75,7 @@ public class LookTargetFocuser : Behaviour, IRigBehaviour, ISerializeFace
         }
     }
 
-    public void UpdateLastScanTime() => LastScanTime = Time.FixedTime;
+    public void UpdateLastScanTime() => LastScanTime = Engine.Time.FixedTime;
 
     public void RandomizeScanPhase() => LastScanTime -= Rng.Value * m_Interval;
 

@@ -46,7 +46,7 @@ public abstract class PeriodicMotion : Behaviour, IRigBehaviour
 
     public void UpdatePhase()
     {
-        float p = Phase + Time.FixedDeltaTime * m_Freq;
+        float p = Phase + Engine.Time.FixedDeltaTime * m_Freq;
         Phase = p - Mathf.Floor(p);
     }
 

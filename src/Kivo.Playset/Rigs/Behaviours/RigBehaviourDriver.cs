@@ -29,7 +29,7 @@ public class RigBehaviourDriver : RigPartDriver, IRigBehaviourMessageDispatcher
 
     public float TimeBehaviourActivated { get => m_TimeBehaviourActivated; set => m_TimeBehaviourActivated = value; }
 
-    public float TimeSinceBehaviourActivated => Time.GameTime - m_TimeBehaviourActivated;
+    public float TimeSinceBehaviourActivated => Engine.Time.GameTime - m_TimeBehaviourActivated;
 
     public IRigBehaviourMessageReceiver[] Receivers => m_Receivers ??= GetComponentsInChildren<IRigBehaviourMessageReceiver>();
 
@@ -50,7 +50,7 @@ public class RigBehaviourDriver : RigPartDriver, IRigBehaviourMessageDispatcher
         {
             behaviour.Activate();
         }
-        m_TimeBehaviourActivated = Time.GameTime;
+        m_TimeBehaviourActivated = Engine.Time.GameTime;
     }
 
     public override void UpdateDriver()

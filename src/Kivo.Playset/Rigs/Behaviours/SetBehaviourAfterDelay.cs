@@ -30,9 +30,9 @@ public class SetBehaviourAfterDelay : Behaviour, IRigBehaviour
 
     public float TimeActivated { get => m_TimeActivated; set => m_TimeActivated = value; }
 
-    public float TimeSinceActivated => Time.GameTime - m_TimeActivated;
+    public float TimeSinceActivated => Engine.Time.GameTime - m_TimeActivated;
 
-    public void Activate() => m_TimeActivated = Time.GameTime;
+    public void Activate() => m_TimeActivated = Engine.Time.GameTime;
 
     public void Deactivate()
     {

@@ -14,9 +14,9 @@ public class TimeoutBehaviour : Behaviour, IRigBehaviour
 
     public float TimeActivated { get => m_TimeActivated; set => m_TimeActivated = value; }
 
-    public float TimeSinceActivated => Time.FixedTime - m_TimeActivated;
+    public float TimeSinceActivated => Engine.Time.FixedTime - m_TimeActivated;
 
-    public void Activate() => m_TimeActivated = Time.FixedTime;
+    public void Activate() => m_TimeActivated = Engine.Time.FixedTime;
 
     public void Deactivate()
     {

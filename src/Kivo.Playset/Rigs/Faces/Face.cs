@@ -36,7 +36,7 @@ public class Face : Behaviour
 
     public float ExpressionTimestamp { get => m_ExpressionTimestamp; set => m_ExpressionTimestamp = value; }
 
-    public float TimeSinceExpressionChange => Time.GameTime - m_ExpressionTimestamp;
+    public float TimeSinceExpressionChange => Engine.Time.GameTime - m_ExpressionTimestamp;
 
     public Vector2 Position => Transform.Position;
 
@@ -88,7 +88,7 @@ public class Face : Behaviour
         }
         if (!ReferenceEquals(expression, Transition))
         {
-            m_ExpressionTimestamp = Time.GameTime;
+            m_ExpressionTimestamp = Engine.Time.GameTime;
         }
         m_Expression = expression;
     }

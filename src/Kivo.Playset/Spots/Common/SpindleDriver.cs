@@ -161,7 +161,7 @@ public abstract class SpindleDriver<TSpindle> : Behaviour, ISpotDriver where TSp
         float angle = GetSignedAngle(previous, current) * DEG_TO_RAD;
         float inner = arm.LocalLength;
         float falloff = GetFalloff(previous, current, inner, 2f * inner);
-        arm.ApplyTorque(angle * falloff * Time.DeltaTime);
+        arm.ApplyTorque(angle * falloff * Engine.Time.DeltaTime);
     }
 
     private static Vector2 Local(Transform t, Vector3 world)

@@ -82,7 +82,7 @@ public class VehiclePipeDriver : Behaviour
         {
             return;
         }
-        TimeUntilAudio -= Time.FixedDeltaTime;
+        TimeUntilAudio -= Engine.Time.FixedDeltaTime;
         if (TimeUntilAudio <= 0f)
         {
             PlayAudio();
