@@ -19,6 +19,7 @@ internal static class Program
         AnimationBench.Run();
         DrawingBench.Run();
         PlaysetBench.Run();
+        RigBench.Run();
         LoosePiecesBench.Run();
         return 0;
     }

@@ -1,10 +1,15 @@
 namespace KivoPlayset;
 
-/// <summary>Every static of the playset: the scene managers' instances, reset in one visible list.</summary>
+/// <summary>Every static of the playset: the scene managers' instances and the sound switches, reset in one visible list.</summary>
 internal static class PlaysetStatics
 {
     internal static Sockets.SocketManager? SocketManager;
     internal static Spots.SpotManager? SpotManager;
+    internal static Rigs.RigManager? RigManager;
+    internal static Audio.MusicManager? MusicManager;
+    internal static bool MusicIsEnabled;
+    internal static bool AudioOnEnableIsEnabled;
+    internal static bool SocketAudioIsEnabled;
     internal static Pieces.PieceManager? PieceManager;
 
     [Engine.OnWorldReset]
@@ -12,6 +17,11 @@ internal static class PlaysetStatics
     {
         SocketManager = null;
         SpotManager = null;
+        RigManager = null;
+        MusicManager = null;
+        MusicIsEnabled = false;
+        AudioOnEnableIsEnabled = false;
+        SocketAudioIsEnabled = false;
         PieceManager = null;
     }
 }

@@ -17,6 +17,11 @@ public sealed class StaticResetTests
         {
             new SceneObject("Sockets").AddComponent<KivoPlayset.Sockets.SocketManager>();
             new SceneObject("Spots").AddComponent<KivoPlayset.Spots.SpotManager>();
+            new SceneObject("Rigs").AddComponent<KivoPlayset.Rigs.RigManager>();
+            new SceneObject("Music").AddComponent<KivoPlayset.Audio.MusicManager>();
+            KivoPlayset.Audio.MusicManager.IsEnabled = true;
+            KivoPlayset.Audio.AudioOnEnable.IsEnabled = true;
+            KivoPlayset.Audio.SocketAudio.IsEnabled = true;
             new SceneObject("Pieces").AddComponent<KivoPlayset.Pieces.PieceManager>();
             _ = KivoPlayset.Pieces.PieceManager.Instance;
             _ = KivoPlayset.Sockets.SocketManager.Instance;

@@ -66,7 +66,8 @@ public sealed class AnimationDemoRunTests
         return onsets;
     }
 
-    private static float[] ReadLeft(string path)
+    /// <summary>The left channel of a disk-driver recording (float stereo).</summary>
+    internal static float[] ReadLeft(string path)
     {
         var bytes = File.ReadAllBytes(path);
         var left = new float[bytes.Length / 8];

@@ -313,6 +313,8 @@ public static class PlaysetDemoScene
         demo.PluckSound = pick;
         demo.SnapSound = snap;
 
+        PlaysetCharacters.Add(bundle, shared, camera, meadow.Transform, inventory, strips[^1].GetComponent<Socket>()!, roots);
+
         bundle.AddScene(Path, roots);
         foreach (var root in roots)
         {

@@ -217,6 +217,24 @@ public static class EffectPresets
         return buffer;
     }
 
+    /// <summary>
+    /// A rolling rumble to loop: dark noise under 160 Hz that swells three times in 0.75 s, quietest at both ends
+    /// so the loop's join falls in a trough.
+    /// </summary>
+    public static float[] Rumble(int sampleRate)
+    {
+        var buffer = Seconds(0.75, sampleRate);
+        var noise = new Oscillator(Waveform.PinkNoise, sampleRate, 7);
+        var low = BiquadFilter.LowPass(160, 0.9, sampleRate);
+        for (int i = 0; i < buffer.Length; i++)
+        {
+            double t = (double)i / sampleRate;
+            float swell = (float)(0.55 - 0.45 * Math.Cos(2 * Math.PI * 4 * t));
+            buffer[i] = low.Process(noise.Next(0)) * swell;
+        }
+        return buffer;
+    }
+
     /// <summary>A whoosh: soft noise through a band-pass that sweeps up from 350 Hz to 2.4 kHz.</summary>
     public static float[] Whoosh(int sampleRate)
     {

@@ -135,6 +135,7 @@ public sealed class SoundLibrary
         table.Add(new("Sounds/Whistle", SoundCategory.Long, static sr => EffectPresets.Whistle(sr)));
         table.Add(new("Sounds/Boing", SoundCategory.Long, static sr => EffectPresets.Boing(sr)));
         table.Add(new("Sounds/Whoosh", SoundCategory.Long, static sr => EffectPresets.Whoosh(sr)));
+        table.Add(new("Sounds/Rumble", SoundCategory.Long, static sr => EffectPresets.Rumble(sr)));
 
         for (int i = 0; i < 3; i++)
         {
@@ -164,6 +165,7 @@ public sealed class SoundLibrary
 
         table.Add(new("Music/Arctic", SoundCategory.Music, static sr => ZoneMusic.Render(MusicZone.Arctic, sr)));
         table.Add(new("Music/Forest", SoundCategory.Music, static sr => ZoneMusic.Render(MusicZone.Forest, sr)));
+        table.Add(new("Music/ForestRhythm", SoundCategory.Music, static sr => ZoneMusic.RenderRhythm(MusicZone.Forest, sr)));
         table.Add(new("Music/City", SoundCategory.Music, static sr => ZoneMusic.Render(MusicZone.City, sr)));
         table.Add(new("Music/Title", SoundCategory.Music, static sr => ZoneMusic.Render(MusicZone.Title, sr)));
         return table;

@@ -28,8 +28,13 @@ public static class ZoneMusic
 
     public static float[] Render(MusicZone zone, int sampleRate) => Compose(zone, sampleRate).Render(ZoneStyle.For(zone).Seed);
 
+    /// <summary>The zone's loop without its melody: bass and percussion only, the same length and join.</summary>
+    public static float[] RenderRhythm(MusicZone zone, int sampleRate) => Compose(zone, sampleRate, melody: false).Render(ZoneStyle.For(zone).Seed);
+
     /// <summary>The loop's notes, ready to render.</summary>
-    public static Sequencer Compose(MusicZone zone, int sampleRate)
+    public static Sequencer Compose(MusicZone zone, int sampleRate) => Compose(zone, sampleRate, melody: true);
+
+    private static Sequencer Compose(MusicZone zone, int sampleRate, bool melody)
     {
         var style = ZoneStyle.For(zone);
         if (style.ChordSteps.Length != Bars)
@@ -46,6 +51,11 @@ public static class ZoneMusic
         else
         {
             Melody(sequencer, style, scale, ref rng);
+        }
+        if (!melody)
+        {
+            // Composed all the same, so the percussion draws the same random numbers as in the full loop.
+            sequencer = new Sequencer(Bpm, BeatsPerBar, Bars, sampleRate);
         }
         Bass(sequencer, style, scale);
         Percussion(sequencer, style, scale, ref rng);

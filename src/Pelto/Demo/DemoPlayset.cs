@@ -5,6 +5,7 @@ using KivoPlayset.Core;
 using KivoPlayset.Flooring;
 using KivoPlayset.Panning;
 using KivoPlayset.Pieces;
+using KivoPlayset.Rigs;
 using KivoPlayset.Sockets;
 using KivoPlayset.Spots;
 
@@ -14,7 +15,7 @@ namespace Pelto.Demo;
 /// Runs the playset demo until the playset scene loop replaces it. At start it takes each shelf toy from the
 /// inventory by its SKU and sets it in its shelf socket; a toy that walks off the end of a floor goes back to the
 /// acceptors (and so falls); a landing squashes a cushion under it. Late in each frame it runs the passes: springs,
-/// spot drivers (the rain), socket drivers, the pan. Every socket a toy comes to, and the shelf's totals, go to the log.
+/// rigs, spot drivers (the rain), socket drivers, the pan. Every socket a toy comes to, and the shelf's totals, go to the log.
 /// </summary>
 public sealed class DemoPlayset : Behaviour
 {
@@ -103,6 +104,11 @@ public sealed class DemoPlayset : Behaviour
             {
                 cushion.ApplySpring();
             }
+        }
+        var rigs = RigManager.Instance;
+        if (rigs.IsAlive())
+        {
+            rigs.UpdateRigs();
         }
         var spots = SpotManager.Instance;
         if (spots.IsAlive())

@@ -292,6 +292,14 @@ public sealed class BuiltAssetTests
                 break;
             case SceneAsset:
                 break;
+            case KivoPlayset.Rigs.FaceExpression face:
+                // Closed eyes have no pupil, but every face shows eyes and a mouth, and every voice-over has its clip.
+                Assert.True(face.GetMesh(KivoPlayset.Rigs.FacePartKey.Eye).IsAlive() && face.GetMesh(KivoPlayset.Rigs.FacePartKey.Mouth).IsAlive(), $"{where}: no eyes or no mouth.");
+                foreach (var voice in face.Voiceovers)
+                {
+                    Assert.True(voice.AudioClip.IsAlive() && voice.Volume > 0f, $"{where}: a voice-over without its clip or silent.");
+                }
+                break;
             case KivoMesh.MeshAnimation animation:
                 Assert.True(animation.FrameCount > 0 && animation.FramesPerSecond > 0 && animation.LayerCount > 0, $"{where}: an empty animation.");
                 Assert.False(string.IsNullOrEmpty(animation.Version), $"{where}: no version.");

@@ -67,7 +67,7 @@ public class SoundLibraryTests : IClassFixture<RenderedLibrary>
             float join = Math.Abs(x[0] - x[^1]);
             Assert.True(join <= meanStep, $"{entry.Path}: the join jumps {join}, typical neighbours {meanStep}");
         }
-        Assert.Equal(4, lengths.Count);
+        Assert.Equal(5, lengths.Count);
         // 8 bars of 4/4 at 100 bpm.
         Assert.All(lengths, n => Assert.Equal(921_600, n));
     }

@@ -1,0 +1,7 @@
+namespace KivoPlayset.Rigs.Behaviours;
+
+public enum FaceExpressionMode
+{
+    Cycle = 0,
+    Random = 1,
+}

@@ -1,0 +1,6 @@
+namespace KivoPlayset.Rigs.Behaviours;
+
+public interface IRigBehaviourMessageDispatcher
+{
+    void DispatchMessage(RigBehaviourMessage message);
+}

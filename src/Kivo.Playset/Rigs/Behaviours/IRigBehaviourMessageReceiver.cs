@@ -1,0 +1,6 @@
+namespace KivoPlayset.Rigs.Behaviours;
+
+public interface IRigBehaviourMessageReceiver
+{
+    void ReceiveMessage(RigBehaviourMessage message);
+}

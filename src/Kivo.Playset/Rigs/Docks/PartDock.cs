@@ -1,0 +1,6 @@
+namespace KivoPlayset.Rigs;
+
+/// <summary>The plain dock: anchors hold a point in its space.</summary>
+public class PartDock : TransformDock
+{
+}

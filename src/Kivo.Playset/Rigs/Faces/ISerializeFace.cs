@@ -1,0 +1,6 @@
+namespace KivoPlayset.Rigs;
+
+/// <summary>Carried by the components that refer to a face.</summary>
+public interface ISerializeFace
+{
+}
