@@ -11,7 +11,7 @@ namespace Kivo.Playset.Tests.Pieces;
 public sealed class InventoryTests
 {
     /// <summary>A manager over an inventory with one entry per (supply, kinds) given, each kind authored once as a template.</summary>
-    private static PieceManager Inventory(params (int Supply, string[] Kinds)[] entries)
+    internal static PieceManager Inventory(params (int Supply, string[] Kinds)[] entries)
     {
         var root = new SceneObject("Pieces");
         root.SetActive(false);
