@@ -11,6 +11,7 @@ internal static class PlaysetStatics
     internal static bool AudioOnEnableIsEnabled;
     internal static bool SocketAudioIsEnabled;
     internal static Pieces.PieceManager? PieceManager;
+    internal static System.Collections.Generic.Dictionary<Sockets.Socketable, Effects.ParallaxParticles>? GivenParticles;
 
     [Engine.OnWorldReset]
     internal static void ResetStatics()
@@ -23,5 +24,6 @@ internal static class PlaysetStatics
         AudioOnEnableIsEnabled = false;
         SocketAudioIsEnabled = false;
         PieceManager = null;
+        GivenParticles = null;
     }
 }
