@@ -237,8 +237,20 @@ public class PoopDriver : Behaviour, ISpotDriver
             var manager = PieceManager.Instance;
             if (manager.IsAlive())
             {
+                // A poop never laid still waits in its pool, which would refuse it and lose it from the supply.
+                LeavePool(poop);
                 manager.StashPiece(poop);
             }
+        }
+    }
+
+    /// <summary>A piece handed out stays in its pool's container until it goes somewhere; a poop goes into the world.</summary>
+    private static void LeavePool(IPiece poop)
+    {
+        var body = poop.Moveable;
+        if (body.IsAlive() && body.Transform.Parent.IsAlive())
+        {
+            body.Transform.SetParent(null, true);
         }
     }
 
@@ -253,6 +265,7 @@ public class PoopDriver : Behaviour, ISpotDriver
             int index = socketLayer.IndexOf(pooperLayer);
             socketLayer.Insert(System.Math.Max(0, index), poopLayer);
         }
+        LeavePool(poop);
         var body = poop.Moveable;
         if (body.IsAlive())
         {
