@@ -11,6 +11,7 @@ internal static class PlaysetStatics
     internal static bool AudioOnEnableIsEnabled;
     internal static bool SocketAudioIsEnabled;
     internal static Pieces.PieceManager? PieceManager;
+    internal static bool SocketHintsEnabled;
     internal static System.Collections.Generic.Dictionary<Sockets.Socketable, Effects.ParallaxParticles>? GivenParticles;
 
     [Engine.OnWorldReset]
@@ -25,5 +26,6 @@ internal static class PlaysetStatics
         SocketAudioIsEnabled = false;
         PieceManager = null;
         GivenParticles = null;
+        SocketHintsEnabled = false;
     }
 }
