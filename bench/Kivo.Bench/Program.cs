@@ -21,6 +21,7 @@ internal static class Program
         PlaysetBench.Run();
         RigBench.Run();
         LoosePiecesBench.Run();
+        SnappingBench.Run();
         return 0;
     }
 }

@@ -121,6 +121,27 @@ public sealed class ParticleEffectTests
     }
 
     [Fact]
+    public void AnEnableTriggerPlaysAtTheFirstEnableAndAgainAfterEveryDisable()
+    {
+        using var world = TestWorld.Create();
+        var host = Host("Puffs", Puff());
+        var obj = new SceneObject("Chimney");
+        obj.SetActive(false);
+        var trigger = obj.AddComponent<ParticlesOnEnable>();
+        trigger.TriggerOnEnable = ParticleTrigger.Play;
+        trigger.TriggerOnDisable = ParticleTrigger.Stop;
+        trigger.ParallaxParticles = host;
+        obj.SetActive(true);
+        var first = host.CurrentSystem;
+        Assert.True(first.IsAlive() && first.IsPlaying);
+        obj.SetActive(false);
+        Assert.False(first!.IsEmitting);
+        obj.SetActive(true);
+        Assert.NotSame(first, host.CurrentSystem);
+        Assert.True(trigger.Unarmed);
+    }
+
+    [Fact]
     public void ASplatEmitterTellsEveryObserverAboveItInSearchOrder()
     {
         using var world = TestWorld.Create();
