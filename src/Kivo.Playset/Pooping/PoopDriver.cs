@@ -16,7 +16,7 @@ namespace KivoPlayset.Pooping;
 /// rear a moment later (if it is still there), lets it fall to the floor and puts it into the socket, drawn just
 /// behind the character. A poop that cannot be laid goes back to the piece manager.
 /// </summary>
-public class PoopDriver : Behaviour, ISpotDriver
+public class PoopDriver : SpotDriverBehaviour
 {
     [Setting]
     private SceneObject? m_Audio;
@@ -55,8 +55,6 @@ public class PoopDriver : Behaviour, ISpotDriver
     private Dictionary<IPiece, int>? m_PooperEatCounts;
     private MapPieceSpawner? m_Spawner;
     private readonly List<IPiece> m_Walk = new();
-
-    public virtual int DriverPriority => 0;
 
     public Dropper? Dropper => m_Dropper.OrNull();
 
@@ -157,7 +155,7 @@ public class PoopDriver : Behaviour, ISpotDriver
         StartRoutine(DelayedPoop(poop, pooper!, m_Delay));
     }
 
-    public virtual void UpdateDriver()
+    public override void UpdateDriver()
     {
         var socket = Socket;
         if (m_Poops == null || m_Poops.Count == 0 || !socket.IsAlive())
@@ -189,24 +187,6 @@ public class PoopDriver : Behaviour, ISpotDriver
             {
                 socketLayer.Insert(index, poopLayer);
             }
-        }
-    }
-
-    protected override void OnEnable()
-    {
-        var manager = SpotManager.Instance;
-        if (manager.IsAlive())
-        {
-            manager.AddDriver(this);
-        }
-    }
-
-    protected override void OnDisable()
-    {
-        var manager = SpotManager.Instance;
-        if (manager.IsAlive())
-        {
-            manager.RemoveDriver(this);
         }
     }
 

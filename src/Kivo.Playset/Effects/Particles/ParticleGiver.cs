@@ -10,16 +10,13 @@ namespace KivoPlayset.Effects;
 /// same template comes again. The table of given particles is shared by every giver, forgets pieces and particles
 /// that are gone, and is emptied with the world.
 /// </summary>
-public class ParticleGiver : Behaviour
+public class ParticleGiver : SocketWatcher
 {
     public enum TriggerType
     {
         None = 0,
         Give = 1,
     }
-
-    [Setting]
-    private Socket? m_Socket;
 
     [Setting]
     public TriggerType OnAttach;
@@ -33,11 +30,7 @@ public class ParticleGiver : Behaviour
     [Setting]
     public ParallaxParticles? ParallaxParticles;
 
-    private Socket? m_Subscribed;
-
     public static Dictionary<Socketable, ParallaxParticles> GivenParticles => PlaysetStatics.GivenParticles ??= new Dictionary<Socketable, ParallaxParticles>();
-
-    public Socket? Socket => SocketLookup.OnOrAbove(this, ref m_Socket);
 
     public void GiveSocketableParticles(ISocketable piece)
     {
@@ -87,20 +80,6 @@ public class ParticleGiver : Behaviour
         particles.Play();
     }
 
-    protected override void OnEnable()
-    {
-        Unsubscribe();
-        var socket = Socket;
-        if (socket.IsAlive())
-        {
-            socket.OnDidAttach += OnDidAttach;
-            socket.OnDidDetach += OnDidDetach;
-            m_Subscribed = socket;
-        }
-    }
-
-    protected override void OnDisable() => Unsubscribe();
-
     private static void ForgetTheGone()
     {
         var given = PlaysetStatics.GivenParticles;
@@ -125,17 +104,7 @@ public class ParticleGiver : Behaviour
         }
     }
 
-    private void Unsubscribe()
-    {
-        if (m_Subscribed.IsAlive())
-        {
-            m_Subscribed.OnDidAttach -= OnDidAttach;
-            m_Subscribed.OnDidDetach -= OnDidDetach;
-        }
-        m_Subscribed = null;
-    }
-
-    private void OnDidAttach(Socket socket, ISocketable piece)
+    protected override void OnPieceAttached(Socket socket, ISocketable piece)
     {
         if (OnAttach == TriggerType.Give)
         {
@@ -143,7 +112,7 @@ public class ParticleGiver : Behaviour
         }
     }
 
-    private void OnDidDetach(Socket socket, ISocketable piece)
+    protected override void OnPieceDetached(Socket socket, ISocketable piece)
     {
         if (OnDetach == TriggerType.Give)
         {

@@ -4,15 +4,10 @@ using KivoPlayset.Sockets;
 namespace KivoPlayset.Pieces;
 
 /// <summary>A seat that freezes the legs of who sits on it (after they splayed), and may hide them.</summary>
-public class LockAttachedLegs : Behaviour
+public class LockAttachedLegs : SocketWatcher
 {
     [Setting]
-    private Socket? m_Socket;
-
-    [Setting]
     private bool m_HideLegsToo;
-
-    private Socket? m_Subscribed;
 
     public bool HideLegsToo
     {
@@ -20,33 +15,7 @@ public class LockAttachedLegs : Behaviour
         set => m_HideLegsToo = value;
     }
 
-    public Socket? Socket => SocketLookup.OnOrAbove(this, ref m_Socket);
-
-    protected override void OnEnable()
-    {
-        Unsubscribe();
-        var socket = Socket;
-        if (socket.IsAlive())
-        {
-            socket.OnDidAttach += OnDidAttach;
-            socket.OnDidDetach += OnDidDetach;
-            m_Subscribed = socket;
-        }
-    }
-
-    protected override void OnDisable() => Unsubscribe();
-
-    private void Unsubscribe()
-    {
-        if (m_Subscribed.IsAlive())
-        {
-            m_Subscribed.OnDidAttach -= OnDidAttach;
-            m_Subscribed.OnDidDetach -= OnDidDetach;
-        }
-        m_Subscribed = null;
-    }
-
-    private void OnDidAttach(Socket socket, ISocketable piece)
+    protected override void OnPieceAttached(Socket socket, ISocketable piece)
     {
         var legs = TiltSittingLegs.FindInstance(piece);
         if (!legs.IsAlive())
@@ -60,7 +29,7 @@ public class LockAttachedLegs : Behaviour
         }
     }
 
-    private void OnDidDetach(Socket socket, ISocketable piece)
+    protected override void OnPieceDetached(Socket socket, ISocketable piece)
     {
         var legs = TiltSittingLegs.FindInstance(piece);
         if (legs.IsAlive())

@@ -11,7 +11,7 @@ namespace KivoPlayset.Pieces;
 /// A springy socket that turns a piece of a mapped kind, once it has rested there a moment and no finger holds it,
 /// into the piece its map names, handing on whatever rode on it. Snaps into it bounce it vertically.
 /// </summary>
-public class MapPieceSpawnerDriver : Behaviour, ISpotDriver
+public class MapPieceSpawnerDriver : SpotDriverBehaviour
 {
     [Setting]
     private float m_Mass = 1f;
@@ -42,8 +42,6 @@ public class MapPieceSpawnerDriver : Behaviour, ISpotDriver
     private Socket? m_SubscribedSocket;
     private SnappingForce? m_SubscribedForce;
     private DetachOnPluck? m_SubscribedPluck;
-
-    public virtual int DriverPriority => 0;
 
     public bool IsArmed { get; set; }
 
@@ -131,7 +129,7 @@ public class MapPieceSpawnerDriver : Behaviour, ISpotDriver
         }
     }
 
-    public virtual void UpdateDriver()
+    public override void UpdateDriver()
     {
         UpdateSpring();
         UpdateSwap();
@@ -163,21 +161,13 @@ public class MapPieceSpawnerDriver : Behaviour, ISpotDriver
             m_Pluck.OnDetach += OnPlucked;
             m_SubscribedPluck = m_Pluck;
         }
-        var manager = SpotManager.Instance;
-        if (manager.IsAlive())
-        {
-            manager.AddDriver(this);
-        }
+        base.OnEnable();
     }
 
     protected override void OnDisable()
     {
         Unsubscribe();
-        var manager = SpotManager.Instance;
-        if (manager.IsAlive())
-        {
-            manager.RemoveDriver(this);
-        }
+        base.OnDisable();
     }
 
     private void TakeRestPoint()

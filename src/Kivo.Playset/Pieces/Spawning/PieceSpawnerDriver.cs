@@ -4,15 +4,13 @@ using KivoPlayset.Spots;
 namespace KivoPlayset.Pieces;
 
 /// <summary>Runs the refillers on its object and below once per frame, with the other spot drivers.</summary>
-public class PieceSpawnerDriver : Behaviour, ISpotDriver
+public class PieceSpawnerDriver : SpotDriverBehaviour
 {
     private PieceSpawner[]? m_PieceSpawners;
 
-    public virtual int DriverPriority => 0;
-
     private PieceSpawner[] Spawners => m_PieceSpawners ??= SceneObject.GetComponentsInChildren<PieceSpawner>();
 
-    public virtual void UpdateDriver()
+    public override void UpdateDriver()
     {
         foreach (var spawner in Spawners)
         {
@@ -21,24 +19,6 @@ public class PieceSpawnerDriver : Behaviour, ISpotDriver
                 spawner.UpdateScale();
                 spawner.UpdateSpawn();
             }
-        }
-    }
-
-    protected override void OnEnable()
-    {
-        var manager = SpotManager.Instance;
-        if (manager.IsAlive())
-        {
-            manager.AddDriver(this);
-        }
-    }
-
-    protected override void OnDisable()
-    {
-        var manager = SpotManager.Instance;
-        if (manager.IsAlive())
-        {
-            manager.RemoveDriver(this);
         }
     }
 }
