@@ -142,6 +142,40 @@ public sealed class ParticleEffectTests
     }
 
     [Fact]
+    public void AGrabTriggerWaitsForTheLastOfTwoFingersOnItsSocketsPieces()
+    {
+        using var scene = TouchScene.Create();
+        var host = Host("Sparkles", Puff());
+        var socket = LooseKit.Socket("Toy Box");
+        var trigger = socket.SceneObject.AddComponent<ParticlesOnGrab>();
+        trigger.TriggerOnGrab = ParticleTrigger.Play;
+        trigger.TriggerOnRelease = ParticleTrigger.Stop;
+        trigger.GrabbableSockets.Add(socket);
+        trigger.ParallaxParticles = host;
+        trigger.Enabled = false;
+        trigger.Enabled = true;
+        foreach (float x in new[] { -2f, 2f })
+        {
+            var piece = LooseKit.Piece($"Toy {x}", "Toy", new Vector2(x, 0f));
+            var area = piece.SceneObject.AddComponent<KivoTouch.TouchArea>();
+            area.Camera = scene.Camera;
+            area.UseRendererBounds = false;
+            area.Extents = new Vector2(0.5f, 0.5f);
+            piece.SceneObject.AddComponent<KivoPlayset.Core.TouchAreaGrabber>();
+            socket.Attach(piece);
+        }
+
+        scene.Frame((1, Engine.RawTouchPhase.Began, -2f, 0f), (2, Engine.RawTouchPhase.Began, 2f, 0f));
+        Assert.Equal(2, trigger.GrabCount);
+        scene.Frame((1, Engine.RawTouchPhase.Ended, -2f, 0f), (2, Engine.RawTouchPhase.Stationary, 2f, 0f));
+        Assert.Equal(1, trigger.GrabCount);
+        Assert.True(host.CurrentSystem!.IsEmitting);
+        scene.Frame((2, Engine.RawTouchPhase.Ended, 2f, 0f));
+        Assert.Equal(0, trigger.GrabCount);
+        Assert.False(host.CurrentSystem!.IsEmitting);
+    }
+
+    [Fact]
     public void ASplatEmitterTellsEveryObserverAboveItInSearchOrder()
     {
         using var world = TestWorld.Create();

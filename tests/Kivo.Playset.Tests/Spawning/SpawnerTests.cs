@@ -108,10 +108,8 @@ public sealed class SpawnerTests
         Assert.Contains(world.Log.Entries, e => e.Type == LogType.Warning && e.Message.StartsWith("No PieceSKUList provided for PieceSpawner", System.StringComparison.Ordinal));
     }
 
-    [Fact]
-    public void TheToasterSwapsAMappedPieceOnceTheDelayPassesKeepingItsRider()
+    private static (MapPieceSpawnerDriver Driver, Socket Slot, PieceManager Manager) Toaster()
     {
-        using var world = TestWorld.Create();
         PieceKinds.Register();
         var manager = SpawnKit.Manager((1, PieceKinds.AppleSKU), (1, PieceKinds.DrumSKU), (1, PieceKinds.BallSKU));
         var toaster = new SceneObject("Toaster");
@@ -127,7 +125,14 @@ public sealed class SpawnerTests
         driver.ConfigureSpring(2f, 0.3f, 0.2f);
         driver.Delay = 0.5f;
         toaster.SetActive(true);
+        return (driver, socket, manager);
+    }
 
+    [Fact]
+    public void TheToasterSwapsAMappedPieceOnceTheDelayPassesKeepingItsRider()
+    {
+        using var world = TestWorld.Create();
+        var (driver, socket, manager) = Toaster();
         var bread = manager.GetPiece(PieceKinds.AppleSKU)!;
         var rider = manager.GetPiece(PieceKinds.BallSKU)!;
         LooseKit.Socket("Hand").Attach(bread);
@@ -145,5 +150,30 @@ public sealed class SpawnerTests
         Assert.True(toast!.Socket!.Contains(rider));
         Assert.False(driver.IsArmed);
         Assert.Equal(1, manager.GetInventorySupply(PieceKinds.AppleSKU));
+    }
+
+    [Fact]
+    public void BreadHeldByAFingerIsToastedOnlyAfterItIsLetGo()
+    {
+        using var scene = TouchScene.Create();
+        var (driver, socket, manager) = Toaster();
+        var bread = (Piece)manager.GetPiece(PieceKinds.AppleSKU)!;
+        var area = bread.SceneObject.AddComponent<KivoTouch.TouchArea>();
+        area.Camera = scene.Camera;
+        area.UseRendererBounds = false;
+        area.Extents = new Vector2(0.5f, 0.5f);
+        bread.SceneObject.AddComponent<TouchAreaGrabber>();
+        socket.Attach(bread);
+        var at = bread.Moveable!.Position;
+
+        scene.Frame((1, Engine.RawTouchPhase.Began, at.X, at.Y));
+        driver.TimeAttached = Time.FixedTime - 1f;
+        driver.UpdateDriver();
+        Assert.True(socket.Contains(bread));
+        Assert.True(driver.IsArmed);
+
+        scene.Frame((1, Engine.RawTouchPhase.Ended, at.X, at.Y));
+        driver.UpdateDriver();
+        Assert.Equal("Drum", SpawnKit.Name(socket.GetFirstContent() as IPiece));
     }
 }
