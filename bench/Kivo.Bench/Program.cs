@@ -23,6 +23,7 @@ internal static class Program
         RibbonBench.Run();
         LoosePiecesBench.Run();
         StartupBench.Run();
+        SnappingBench.Run();
         return 0;
     }
 }

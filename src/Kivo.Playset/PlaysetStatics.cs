@@ -15,6 +15,8 @@ internal static class PlaysetStatics
     internal static bool MusicEnabled = true;
     internal static bool AudioOnEnableEnabled = true;
     internal static bool SocketAudioEnabled = true;
+    internal static bool SocketHintsEnabled;
+    internal static System.Collections.Generic.Dictionary<Sockets.Socketable, Effects.ParallaxParticles>? GivenParticles;
 
     [Engine.OnWorldReset]
     internal static void ResetStatics()
@@ -31,5 +33,7 @@ internal static class PlaysetStatics
         MusicEnabled = true;
         AudioOnEnableEnabled = true;
         SocketAudioEnabled = true;
+        GivenParticles = null;
+        SocketHintsEnabled = false;
     }
 }

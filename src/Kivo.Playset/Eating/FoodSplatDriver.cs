@@ -90,7 +90,7 @@ public class FoodSplatDriver : Behaviour
 
     public void CreateSplat(IEater? eater, IEdible? edible, int index)
     {
-        var layer = eater?.SplatLayer;
+        var layer = eater != null ? eater.SplatLayer : null;
         if (eater == null || edible == null || !layer.IsAlive())
         {
             return;

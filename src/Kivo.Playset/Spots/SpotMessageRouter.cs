@@ -30,7 +30,11 @@ public class SpotMessageRouter : Behaviour
         {
             if (routing.MessageType == messageType)
             {
-                routing.Receiver?.ReceiveMessage(message);
+                var receiver = routing.Receiver;
+                if (receiver != null)
+                {
+                    receiver.ReceiveMessage(message);
+                }
             }
         }
     }

@@ -14,7 +14,7 @@ public sealed class RainTests
     public void ADropGoesOnlyOnceTheGatheredTimeIsStrictlyPastTheIntervalAndTheExcessCarriesOver()
     {
         using var world = TestWorld.Create();
-        Time.FixedDeltaTime = 0.25f;
+        Engine.Time.FixedDeltaTime = 0.25f;
         var pool = EffectKit.Pool();
         var layer = new SceneObject("Rain").AddComponent<RainLayer>();
         layer.Transform.Position = new Vector3(0f, -50f, 0f);

@@ -10,7 +10,7 @@ namespace Kivo.Playset.Tests.Pieces;
 [Collection("World")]
 public sealed class InventoryTests
 {
-    private static PieceManager Inventory(params (int Supply, string[] Kinds)[] entries) => LooseKit.Inventory(entries);
+    internal static PieceManager Inventory(params (int Supply, string[] Kinds)[] entries) => LooseKit.Inventory(entries);
 
     private static PieceInventoryEntry Entry(PieceManager manager, string sku) => manager.Inventory!.Catalog[sku];
 

@@ -102,7 +102,7 @@ public sealed class BehaviourMachineTests
         m.Driver.DispatchMessage(message);
         Assert.Same(m.States[to], m.Driver.Behaviour);
         Assert.Equal(success, message is TriggerFaceReactionMessage face && face.Success);
-        Assert.Equal(stampRenewed ? Time.GameTime : -5f, m.Driver.TimeBehaviourActivated);
+        Assert.Equal(stampRenewed ? Engine.Time.GameTime : -5f, m.Driver.TimeBehaviourActivated);
         if (kind == "focus")
         {
             Assert.Same(((LookTargetFocusMessage)message).Target, ((JournalLook)m.States["look"]).Target);
@@ -159,10 +159,10 @@ public sealed class BehaviourMachineTests
         timeout.Duration = 2f;
         var listener = RigKit.Child("Listener", m.Driver.Transform).AddComponent<JournalReceiver>();
         m.Driver.SetBehaviour(timeout, true);
-        timeout.TimeActivated = Time.FixedTime - 2f;
+        timeout.TimeActivated = Engine.Time.FixedTime - 2f;
         m.Driver.UpdateDriver();
         Assert.Empty(listener.Journal);
-        timeout.TimeActivated = Time.FixedTime - 2.02f;
+        timeout.TimeActivated = Engine.Time.FixedTime - 2.02f;
         m.Driver.UpdateDriver();
         m.Driver.UpdateDriver();
         Assert.Equal(new[] { "TimeoutMessage", "TimeoutMessage" }, listener.Journal);
@@ -179,7 +179,7 @@ public sealed class BehaviourMachineTests
         m.Driver.SetBehaviour(delay, true);
         delay.UpdateBehaviour();
         Assert.Same(delay, m.Driver.Behaviour);
-        delay.TimeActivated = Time.GameTime - 0.6f;
+        delay.TimeActivated = Engine.Time.GameTime - 0.6f;
         delay.UpdateBehaviour();
         Assert.Null(m.Driver.Behaviour);
 

@@ -80,7 +80,7 @@ public sealed class FaceTests
         var voice = Assert.Single(AudioManager.Instance!.GetComponentsInChildren<AudioPlayer>());
         Assert.Equal(0.4f, voice.Volume, 5);
         float stamp = face.ExpressionTimestamp;
-        Assert.Equal(Time.GameTime, stamp);
+        Assert.Equal(Engine.Time.GameTime, stamp);
 
         world.Step(3);
         face.ApplyExpression(idle, false);
@@ -162,7 +162,7 @@ public sealed class FaceTests
         var seen = new List<string>();
         foreach (float elapsed in new[] { 0.1f, 0.19f, 0.21f, 0.39f, 0.41f })
         {
-            behaviour.TimeActivated = Time.FixedTime - elapsed;
+            behaviour.TimeActivated = Engine.Time.FixedTime - elapsed;
             behaviour.UpdateBehaviour();
             seen.Add(face.Expression!.Name);
         }

@@ -40,7 +40,7 @@ public sealed class MotionAndLookTests
     public void ALerpingForceWithItsDefaultsPushesUpEightTimesThenStops()
     {
         using var world = TestWorld.Create();
-        Time.FixedDeltaTime = 0.02f;
+        Engine.Time.FixedDeltaTime = 0.02f;
         var obj = RigKit.Child("Hop", null);
         var target = Routed<ForceRouting>(obj);
         var hop = obj.AddComponent<LerpingForce>();
@@ -65,7 +65,7 @@ public sealed class MotionAndLookTests
     public void APeriodicTorquePushesForwardAtEachStartAndBackAtEachMiddleForItsDutyCycle(float phaseBefore, string expected)
     {
         using var world = TestWorld.Create();
-        Time.FixedDeltaTime = 0.02f;
+        Engine.Time.FixedDeltaTime = 0.02f;
         var obj = RigKit.Child("Wag", null);
         var target = Routed<TorqueRouting>(obj);
         var wag = obj.AddComponent<PeriodicTorque>();
@@ -81,7 +81,7 @@ public sealed class MotionAndLookTests
     public void BreathingRaisesAccelerationsDownTheBodyWithoutChangingVelocitiesAndACompoundSkipsGaps()
     {
         using var world = TestWorld.Create();
-        Time.FixedDeltaTime = 0.02f;
+        Engine.Time.FixedDeltaTime = 0.02f;
         var rig = RigKit.Rig();
         var body = rig.GetComponent<Moveable>()!;
         var ear = RigKit.Child("Ear", rig.Transform);
@@ -184,10 +184,10 @@ public sealed class MotionAndLookTests
         StoredMember.Set(focuser, "m_ViewExtent", 3f);
         focuser.ExcludeTarget = excluded;
         m.Driver.SetBehaviour(focuser, true);
-        focuser.LastScanTime = Time.FixedTime - 1f;
+        focuser.LastScanTime = Engine.Time.FixedTime - 1f;
         focuser.UpdateBehaviour();
         Assert.Same(focuser, m.Driver.Behaviour);
-        focuser.LastScanTime = Time.FixedTime - 1.02f;
+        focuser.LastScanTime = Engine.Time.FixedTime - 1.02f;
         focuser.UpdateBehaviour();
         Assert.Same(m.Look, m.Driver.Behaviour);
         Assert.Same(left, m.Look.Target);

@@ -107,7 +107,7 @@ public sealed class SocketSlideTests
     public void APieceRidesDownAndIsThrownOffWithTheRidesLastVelocity()
     {
         using var world = TestWorld.Create();
-        Time.CaptureFramerate = 10;
+        Engine.Time.CaptureFramerate = 10;
         try
         {
             var log = new Recorder();
@@ -138,7 +138,7 @@ public sealed class SocketSlideTests
         }
         finally
         {
-            Time.CaptureFramerate = 0;
+            Engine.Time.CaptureFramerate = 0;
         }
     }
 
@@ -149,7 +149,7 @@ public sealed class SocketSlideTests
     public void APieceTakenAwayAtAnyPointOfItsRideIsLeftWhereItWent(int framesBefore)
     {
         using var world = TestWorld.Create();
-        Time.CaptureFramerate = 10;
+        Engine.Time.CaptureFramerate = 10;
         try
         {
             var log = new Recorder();
@@ -167,7 +167,7 @@ public sealed class SocketSlideTests
         }
         finally
         {
-            Time.CaptureFramerate = 0;
+            Engine.Time.CaptureFramerate = 0;
         }
     }
 }

@@ -66,7 +66,7 @@ public sealed class SpinnerTests
     public void AFlyingPieceTurnsThePinwheelByItsSweptAngleTimesFrameTime(int fps)
     {
         using var world = TestWorld.Create();
-        Time.CaptureFramerate = fps;
+        Engine.Time.CaptureFramerate = fps;
         try
         {
             world.Step();
@@ -83,7 +83,7 @@ public sealed class SpinnerTests
         }
         finally
         {
-            Time.CaptureFramerate = 0;
+            Engine.Time.CaptureFramerate = 0;
         }
     }
 

@@ -49,6 +49,11 @@ public sealed class ControllerTests : IDisposable
         m_Biz.World.Step(30);
 
         bool promoShown = key != Controller.PromoEnabledKey;
+        if (promoShown)
+        {
+            // The impression goes out over the network thread: wait for it rather than for a number of frames.
+            m_Biz.Until(() => Launch.EventNames(m_Biz.Server).Contains(MixpanelConstants.EventXPromoImpressionIconOnHomeScreen));
+        }
         Assert.Equal(promoShown, Controller.Promo!.Content!.SceneObject.ActiveSelf);
         Assert.Equal(!promoShown, Controller.Parents!.Content!.SceneObject.ActiveSelf);
         Assert.Equal(promoShown ? 1 : 0, Launch.EventNames(m_Biz.Server).Count(n => n == MixpanelConstants.EventXPromoImpressionIconOnHomeScreen));
