@@ -3,7 +3,6 @@ using System.Collections.Generic;
 using Benchmarks;
 using Engine;
 using Engine.Testing;
-using Pelto.Core.Camera;
 using Pelto.Core.Panning;
 using Pelto.Core.Path;
 using Pelto.Demo;
@@ -63,24 +62,7 @@ internal static class DrivingFrameBench
 
     private static DrivingController Rig(SceneObject rig, Camera camera, Pelto.Game.Train train, Carousel carousel)
     {
-        var scroll = rig.AddComponent<ScrollDriver>();
-        rig.AddComponent<FocusingTether>();
-        rig.AddComponent<PanningTether>();
-        rig.AddComponent<ZoomingTether>();
-        var meter = rig.AddComponent<SmoothNormalizedSpeedMeter>();
-        meter.Range = new Vector2(0.02f, 0.3f);
-        meter.InputResponse = 0.2f;
-        meter.OutputResponse = 0.1f;
-        meter.OutputDamping = 0.3f;
-        var cameraDriver = rig.AddComponent<CameraDriver>();
-        cameraDriver.Camera = camera;
-        cameraDriver.ScrollDriver = scroll;
-        cameraDriver.FocusSettingsAsset = new FocusingTetherSettings { Mass = 20f, Damping = 0.2f, InputResponse = 0.6f };
-        cameraDriver.ZoomSettingsAsset = new ZoomingTetherSettings { Sizes = new Vector2(5f, 7f), Mass = 30f, Damping = 0.3f };
-        cameraDriver.PanSettings0 = new PanningTetherSettings { ViewportAnchor = new Vector2(0f, -0.2f), ViewportLength = 0.1f, Mass = 40f, Damping = 0.2f };
-        cameraDriver.PanSettings1 = new PanningTetherSettings { ViewportAnchor = new Vector2(-0.3f, -0.2f), ViewportLength = 0.1f, Mass = 40f, Damping = 0.2f };
-        cameraDriver.IsPanEnabled = true;
-
+        var cameraDriver = DemoCameraRig.Build(camera, new IScroll[] { carousel });
         var obj = new SceneObject("Driving");
         var driving = obj.AddComponent<DrivingController>();
         driving.CameraDriver = cameraDriver;
@@ -93,13 +75,7 @@ internal static class DrivingFrameBench
         return driving;
     }
 
-    private static TrainDriverSettings Settings(float limit, float friction, float drag)
-    {
-        var settings = new TrainDriverSettings { SpeedLimit = limit, Friction = friction, DragResponse = drag, Gravity = 0.001f };
-        settings.TetherStrength = 0.3f;
-        settings.TetherDamping = 0.2f;
-        return settings;
-    }
+    private static TrainDriverSettings Settings(float limit, float friction, float drag) => DemoCameraRig.Settings(limit, friction, 0.001f, drag, 0.3f, 0.2f);
 
     private static PathSequence Track(int pieces, float length)
     {

@@ -2,7 +2,6 @@ using System;
 using System.Collections.Generic;
 using Engine;
 using Engine.Testing;
-using Pelto.Core.Camera;
 using Pelto.Core.Panning;
 using Pelto.Core.Path;
 using Pelto.Demo;
@@ -76,38 +75,11 @@ internal sealed class TrainFixture : IDisposable
         return driver;
     }
 
-    public static TrainDriverSettings Settings(float speedLimit, float friction, float gravity, float dragResponse, float strength, float damping)
-    {
-        var settings = new TrainDriverSettings { SpeedLimit = speedLimit, Friction = friction, Gravity = gravity, DragResponse = dragResponse };
-        settings.TetherStrength = strength;
-        settings.TetherDamping = damping;
-        return settings;
-    }
+    public static TrainDriverSettings Settings(float speedLimit, float friction, float gravity, float dragResponse, float strength, float damping) =>
+        DemoCameraRig.Settings(speedLimit, friction, gravity, dragResponse, strength, damping);
 
     /// <summary>A camera rig on the fixture's camera: scroll driver, the three tethers, the meter and the driver.</summary>
-    public CameraDriver CameraRig(IScroll[] scrollers)
-    {
-        var rig = Camera.SceneObject;
-        var scroll = rig.AddComponent<ScrollDriver>();
-        scroll.Initialize(scrollers);
-        rig.AddComponent<FocusingTether>();
-        rig.AddComponent<PanningTether>();
-        rig.AddComponent<ZoomingTether>();
-        var meter = rig.AddComponent<SmoothNormalizedSpeedMeter>();
-        meter.Range = new Vector2(0.02f, 0.3f);
-        meter.InputResponse = 0.2f;
-        meter.OutputResponse = 0.1f;
-        meter.OutputDamping = 0.3f;
-        var driver = rig.AddComponent<CameraDriver>();
-        driver.Camera = Camera;
-        driver.ScrollDriver = scroll;
-        driver.FocusSettingsAsset = new FocusingTetherSettings { Mass = 20f, Damping = 0.2f, InputResponse = 0.6f };
-        driver.ZoomSettingsAsset = new ZoomingTetherSettings { Sizes = new Vector2(5f, 7f), Mass = 30f, Damping = 0.3f };
-        driver.PanSettings0 = new PanningTetherSettings { ViewportAnchor = new Vector2(0f, -0.2f), ViewportLength = 0.1f, Mass = 40f, Damping = 0.2f };
-        driver.PanSettings1 = new PanningTetherSettings { ViewportAnchor = new Vector2(-0.3f, -0.2f), ViewportLength = 0.1f, Mass = 40f, Damping = 0.2f };
-        driver.IsPanEnabled = true;
-        return driver;
-    }
+    public CameraDriver CameraRig(IScroll[] scrollers) => DemoCameraRig.Build(Camera, scrollers);
 
     public void Dispose() => World.Dispose();
 }
