@@ -20,6 +20,7 @@ internal static class Program
     {
         Console.WriteLine($"Machine: {Environment.ProcessorCount} cores, {Environment.OSVersion}, .NET {Environment.Version}");
         WorldScrollBench.Run();
+        DrivingFrameBench.Run();
         return 0;
     }
 }

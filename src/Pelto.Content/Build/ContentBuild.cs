@@ -96,6 +96,9 @@ public static class ContentBuild
         var trackDemo = new BundleSink(TrackDemoScene.BundleName, resolver);
         TrackDemoScene.Build(trackDemo, shared, snowman);
         scenes.AddRange(trackDemo.Finish(output));
+        var trainDemo = new BundleSink(TrainDemoScene.BundleName, resolver);
+        TrainDemoScene.Build(trainDemo, shared, snowman);
+        scenes.AddRange(trainDemo.Finish(output));
         var map = new SceneBundleMap(scenes);
         output.Add(BundleSink.Folder + "/" + SceneBundleMap.FileName, Encoding.UTF8.GetBytes(map.ToJson()));
         KivoMaps.AddTo(output);

@@ -74,8 +74,25 @@ public static class TrackDemoScene
 
     public static void Build(BundleSink bundle, SharedContent shared, ResourceReference snowman)
     {
+        var world = BuildWorld(bundle, shared, snowman, "Track");
+        bundle.AddScene(Path, world.Roots);
+        foreach (var root in world.Roots)
+        {
+            Objects.DestroyImmediate(root);
+        }
+    }
+
+    /// <summary>What a scene built on the arctic loop gets back: its roots and the parts other scenes add to.</summary>
+    public sealed record World(List<SceneObject> Roots, SceneObject Camera, ScrollDriver ScrollDriver, PathSequence Track, DemoTrackWorld Demo);
+
+    /// <summary>
+    /// The arctic loop with its sky, parallax layers, snowmen and the world runner, its assets under the bundle's
+    /// folder <paramref name="folder"/> ("Demos/Meshes/{folder}/…", "Demos/{folder}/…") so two bundles never share a path.
+    /// </summary>
+    public static World BuildWorld(BundleSink bundle, SharedContent shared, ResourceReference snowman, string folder)
+    {
         var material = shared.Shapes;
-        Mesh Add(string name, MeshData data) => bundle.AddMesh("Demos/Meshes/Track/" + name, data);
+        Mesh Add(string name, MeshData data) => bundle.AddMesh("Demos/Meshes/" + folder + "/" + name, data);
 
         var camera = SceneKit.MainCamera(5f, Palette.Arctic.Horizon);
         var scrollDriver = camera.AddComponent<ScrollDriver>();
@@ -99,7 +116,7 @@ public static class TrackDemoScene
         roots.Add(pines.SceneObject);
         roots.Add(cabins.SceneObject);
 
-        var track = Track(bundle, shared, Add);
+        var track = Track(bundle, shared, Add, "Demos/" + folder);
         roots.Add(track.SceneObject);
         var ties = new SceneObject("Track Ties");
         ties.Transform.LocalPosition = new Vector3(0f, 0f, -0.2f);
@@ -132,13 +149,8 @@ public static class TrackDemoScene
         demo.StartScroll = StartScroll;
         roots.Add(demo.SceneObject);
 
-        bundle.AddScene(Path, roots);
-        foreach (var root in roots)
-        {
-            Objects.DestroyImmediate(root);
-        }
+        return new World(roots, camera, scrollDriver, track, demo);
     }
-
     /// <summary>
     /// A parallax layer of <paramref name="count"/> elements spread evenly over its share of the loop's width, each
     /// drawing the mesh <paramref name="mesh"/> gives for its index and the spacing.
@@ -160,7 +172,7 @@ public static class TrackDemoScene
     /// <summary>The loop's width in x: the span of its control points.</summary>
     public static float LoopWidth => ControlPoints[^1].X - ControlPoints[0].X;
 
-    private static PathSequence Track(BundleSink bundle, SharedContent shared, System.Func<string, MeshData, Mesh> add)
+    private static PathSequence Track(BundleSink bundle, SharedContent shared, System.Func<string, MeshData, Mesh> add, string folder)
     {
         var obj = new SceneObject("Track");
         obj.Transform.LocalPosition = new Vector3(0f, TrackY, 0f);
@@ -185,9 +197,9 @@ public static class TrackDemoScene
         var list = initializer.PathShapeDataListValues!;
         for (int i = 0; i < list.PathShapeList.Count; i++)
         {
-            bundle.AddData("Demos/Track/Shapes/Piece" + i, list.PathShapeList[i]);
+            bundle.AddData(folder + "/Shapes/Piece" + i, list.PathShapeList[i]);
         }
-        initializer.PathShapeDataListValues = bundle.AddData("Demos/Track/Shapes/Loop", list);
+        initializer.PathShapeDataListValues = bundle.AddData(folder + "/Shapes/Loop", list);
         initializer.Initialize();
 
         for (int i = 0; i < sequence.Paths.Count; i++)
@@ -207,17 +219,17 @@ public static class TrackDemoScene
         }
 
         var renderer = obj.AddComponent<PathSequenceRenderer>();
-        renderer.StandardTrackValues = bundle.AddData("Demos/Track/Looks/Standard", new StandardTrackValues { TieMaterial = shared.Shapes, RailMaterial = shared.Shapes });
-        renderer.CandyTrackValues = bundle.AddData("Demos/Track/Looks/Candy", new CandyTrackValues
+        renderer.StandardTrackValues = bundle.AddData(folder + "/Looks/Standard", new StandardTrackValues { TieMaterial = shared.Shapes, RailMaterial = shared.Shapes });
+        renderer.CandyTrackValues = bundle.AddData(folder + "/Looks/Candy", new CandyTrackValues
         {
             TieMaterial = shared.Shapes,
             RailMaterial = shared.Shapes,
             TieColor = CandyTie,
             RailColor = CandyRail,
         });
-        var texture = bundle.AddTexture("Demos/Track/Textures/Rainbow", ArcticScenery.RainbowTexture());
-        var rainbowMaterial = bundle.AddMaterial("Demos/Track/Materials/Rainbow", new Material(Shader.Find(SharedContent.PictureShader)) { MainTexture = texture });
-        renderer.RainbowTrackValues = bundle.AddData("Demos/Track/Looks/Rainbow", new RainbowTrackValues
+        var texture = bundle.AddTexture(folder + "/Textures/Rainbow", ArcticScenery.RainbowTexture());
+        var rainbowMaterial = bundle.AddMaterial(folder + "/Materials/Rainbow", new Material(Shader.Find(SharedContent.PictureShader)) { MainTexture = texture });
+        renderer.RainbowTrackValues = bundle.AddData(folder + "/Looks/Rainbow", new RainbowTrackValues
         {
             LayerThickness = 0.84f,
             RainbowYOffset = 0.42f,

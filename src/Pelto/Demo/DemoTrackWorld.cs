@@ -28,11 +28,13 @@ public sealed class DemoTrackWorld : Behaviour
     [Setting] private float m_StartScroll;
     [Setting] private float m_KeySpeed = 0.18f;
     [Setting] private float m_Glide = 0.94f;
+    [Setting] private bool m_ScrollByInput = true;
 
     private Vector2 m_Velocity;
     private bool m_Dragging;
     private float m_LastFingerX;
     private bool m_Started;
+    private IScroll[] m_Layers = Array.Empty<IScroll>();
 
     public PathSequenceInitializer? Track
     {
@@ -97,8 +99,27 @@ public sealed class DemoTrackWorld : Behaviour
         set => m_KeySpeed = value;
     }
 
-    protected override void Start()
+    /// <summary>Whether the keys and a finger scroll the world; off when something else (the train's camera) drives it.</summary>
+    public bool ScrollByInput
     {
+        get => m_ScrollByInput;
+        set => m_ScrollByInput = value;
+    }
+
+    /// <summary>The layers the scroll driver scrolls, once the world has started.</summary>
+    public IScroll[] Layers => m_Layers;
+
+    public bool IsStarted => m_Started;
+
+    protected override void Start() => StartWorld();
+
+    /// <summary>Builds and draws the track and hands out the bounds, handlers and layers; once only, whoever asks first.</summary>
+    public void StartWorld()
+    {
+        if (m_Started)
+        {
+            return;
+        }
         if (!m_Track.IsAlive() || !m_Renderer.IsAlive() || !m_ScrollDriver.IsAlive() || m_Carousels.Length == 0)
         {
             Log.Error($"DemoTrackWorld on \"{Name}\": m_Track, m_Renderer, m_ScrollDriver and at least one of m_Carousels must be set.", this);
@@ -136,7 +157,8 @@ public sealed class DemoTrackWorld : Behaviour
             }
         }
         layers.AddRange(m_Reels);
-        m_ScrollDriver.Initialize(layers.ToArray());
+        m_Layers = layers.ToArray();
+        m_ScrollDriver.Initialize(m_Layers);
         m_ScrollDriver.Scroll(new Vector2(m_StartScroll, 0f));
         m_Started = true;
     }
@@ -150,6 +172,10 @@ public sealed class DemoTrackWorld : Behaviour
         if (Input.GetKeyDown(KeyCode.D))
         {
             DebugDraw.Enabled = !DebugDraw.Enabled;
+        }
+        if (!m_ScrollByInput)
+        {
+            return;
         }
         m_ScrollDriver!.Scroll(Step());
         for (int i = 0; i < m_Reels.Length; i++)

@@ -50,6 +50,7 @@ public sealed class BuiltAssetTests
     [InlineData("Demos/Playset", 14)]
     [InlineData("Demos/Gate", 8)]
     [InlineData("Demos/Track", 20)]
+    [InlineData("Demos/Train", 20)]
     public void EveryBundledAssetLoadsAndChecksOut(string scenePath, int leastMeshes)
     {
         using var world = TestWorld.Create();
@@ -101,6 +102,7 @@ public sealed class BuiltAssetTests
             "Demos/Playset",
             "Demos/Touch",
             "Demos/Track",
+            "Demos/Train",
             "Pelto/Scenes/Meadow",
             "Showcase/Scene",
             "Showcase/UiDemo",
@@ -165,6 +167,7 @@ public sealed class BuiltAssetTests
     [InlineData("Scenes/Intro")]
     [InlineData("Scenes/Title")]
     [InlineData("Demos/Track")]
+    [InlineData("Demos/Train")]
     public void EverySceneLoadsAndRunsWithoutError(string path)
     {
         using var world = TestWorld.Create();
@@ -340,6 +343,16 @@ public sealed class BuiltAssetTests
                 break;
             case KivoEngine.MeshAudioAsset sounds:
                 Assert.All(sounds.GetFrames(), f => Assert.All(sounds.GetAudioClips(f)!, c => Assert.True(c.IsAlive(), $"{where}: frame {f} lost its clip.")));
+                break;
+            case Pelto.Game.TrainDriverSettings driving:
+                Assert.True(driving.SpeedLimit > 0f && driving.Friction > 0f && driving.TetherStrength > 0f, $"{where}: a train that cannot move, stop or hold together.");
+                break;
+            case Pelto.Game.TrainTetherSettings:
+            case Pelto.Core.Camera.FocusingTetherSettings:
+            case Pelto.Core.Camera.PanningTetherSettings:
+                break;
+            case Pelto.Core.Camera.ZoomingTetherSettings zoom:
+                Assert.True(zoom.MinSize > 0f && zoom.MaxSize >= zoom.MinSize, $"{where}: sizes {zoom.Sizes}.");
                 break;
             case KivoCore.Resources.ResourceMap map:
                 Assert.NotEmpty(map.Values);

@@ -52,7 +52,7 @@ public abstract class ReelContentHandler : Behaviour
         {
             return;
         }
-        var camera = Camera.Main;
+        var camera = Engine.Camera.Main;
         if (!camera.IsAlive())
         {
             Log.Error($"{GetType().Name} on \"{Name}\": there is no main camera to measure the view by; m_Range stays {m_Range.X}.", this);

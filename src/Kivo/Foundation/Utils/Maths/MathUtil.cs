@@ -74,13 +74,22 @@ public static class MathUtil
 
     /// <summary>
     /// <paramref name="t"/> moved by whole periods into the half-open interval (shift − P/2, shift + P/2], with
-    /// P = |period|, so the upper end is kept and the lower end maps onto it.
+    /// P = |period|, so the upper end is kept and the lower end maps onto it. Built on the exact remainder, so the
+    /// answer never leaves the interval by a rounding step.
     /// </summary>
     public static float WrappedPeriodic(float t, float period, float shift)
     {
         float p = MathF.Abs(period);
-        float r = t - shift;
-        return r - p * MathF.Ceiling(r / p - 0.5f) + shift;
+        float a = (t - shift) % p;
+        if (a <= -p / 2f)
+        {
+            a += p;
+        }
+        else if (a > p / 2f)
+        {
+            a -= p;
+        }
+        return a + shift;
     }
 
     public static float WrappedPeriodic(float t, float period) => WrappedPeriodic(t, period, 0f);
