@@ -59,10 +59,10 @@ public sealed class BusinessServicesRunTests : IDisposable
         var image = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlue);
         // The badge's cream in the top-left corner, the sample tile's white rim and its red train bottom right,
         // and the gate's cream panel in the middle, above the title.
-        var badge = GameProcess.Pixel(image, 50, 66);
-        var rim = GameProcess.Pixel(image, 1252, 600);
-        var train = GameProcess.Pixel(image, 1150, 628);
-        var panel = GameProcess.Pixel(image, 640, 60);
+        var badge = Captures.Pixel(image, 50, 66);
+        var rim = Captures.Pixel(image, 1252, 600);
+        var train = Captures.Pixel(image, 1150, 628);
+        var panel = Captures.Pixel(image, 640, 60);
         Assert.True(badge.R > 230 && badge.G > 210 && badge.B > 190, $"the parents' badge: {badge}");
         Assert.True(rim.R > 240 && rim.G > 240 && rim.B > 240, $"the tile's rim: {rim}");
         Assert.True(train.R > 200 && train.G < 110, $"the tile's train: {train}");

@@ -36,8 +36,8 @@ public sealed class DeveloperOverlayRunTests
             Assert.DoesNotContain("[Exception]", output, StringComparison.Ordinal);
             var image = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlue);
             // The window docks on the top half in its dark translucent box; the game goes on below it.
-            var window = GameProcess.Pixel(image, 320, 120);
-            var game = GameProcess.Pixel(image, 320, 330);
+            var window = Captures.Pixel(image, 320, 120);
+            var game = Captures.Pixel(image, 320, 330);
             Assert.True(window.R < 60 && window.G < 60 && window.B < 70, $"the window's box: {window}");
             Assert.True(game.R + game.G + game.B > 300, $"the game below: {game}");
         }

@@ -24,13 +24,6 @@ internal static class GameProcess
         return path;
     }
 
-    /// <summary>The colour of one pixel of a decoded RGB screenshot, (0, 0) the top-left.</summary>
-    public static (int R, int G, int B) Pixel(StbImageSharp.ImageResult image, int x, int y)
-    {
-        int i = ((y * image.Width) + x) * 3;
-        return (image.Data[i], image.Data[i + 1], image.Data[i + 2]);
-    }
-
     public static (int ExitCode, string Output) Run(IDictionary<string, string> environment, params string[] args) =>
         RunProgram(ProgramPath(), environment, args);
 
