@@ -259,7 +259,8 @@ public sealed class CarouselParticleSpawner : Behaviour, ISpawnParticles
             {
                 bag = m_randomArrayIndex = new RandomArrayIndex(count);
             }
-            m_Color = m_Colors[bag.Next()];
+            // Current-then-step, so the first round hands out every colour before any repeats.
+            m_Color = m_Colors[bag.Advance()];
         }
         else
         {
