@@ -11,7 +11,7 @@ using Xunit;
 
 namespace Pelto.Content.Tests.Scenes;
 
-/// <summary>The registry as content: every kind and layer once, and every kind seen when a puff spawner asks for it.</summary>
+/// <summary>The registry as content, stored and read back: every kind and layer once, and every kind seen when a puff spawner asks for it.</summary>
 [Collection("World")]
 public sealed class ParticleKindsContentTests : IDisposable
 {
@@ -29,7 +29,11 @@ public sealed class ParticleKindsContentTests : IDisposable
         var registry = ParticleKindsContent.Build(
             sprite => textures.TryGetValue(sprite, out var m) ? m : textures[sprite] = ParticleKindsContent.SpriteMaterial(sprite, ParticleSprites.Draw(sprite)),
             carousel);
-        m_manager = registry.GetComponent<ParticleManager>()!;
+        // Played from a copy, which keeps exactly what a bundle stores: kinds, looping flags, layers and the carousel.
+        var copy = Objects.Instantiate(registry);
+        Objects.DestroyImmediate(registry);
+        m_manager = copy.GetComponent<ParticleManager>()!;
+        Assert.Same(carousel, m_manager.Carousel);
     }
 
     public void Dispose() => m_world.Dispose();
@@ -41,7 +45,10 @@ public sealed class ParticleKindsContentTests : IDisposable
         for (int i = 0; i < ParticleKinds.All.Length; i++)
         {
             Assert.Equal(ParticleKinds.All[i], ParticleKindsContent.Styles[i].Kind);
-            Assert.NotNull(m_manager.GetParticleInfo(ParticleKinds.Sku(ParticleKinds.All[i])));
+            var info = m_manager.GetParticleInfo(ParticleKinds.Sku(ParticleKinds.All[i]));
+            Assert.NotNull(info);
+            Assert.Equal(ParticleKindsContent.Styles[i].Looping, info.IsLooping);
+            Assert.Equal(ParticleKindsContent.Styles[i].Looping, info.ParticleSystem!.Main.Looping);
         }
         float previous = float.NegativeInfinity;
         foreach (var layer in ParticleKinds.Layers)
