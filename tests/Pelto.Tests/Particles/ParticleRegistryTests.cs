@@ -42,6 +42,9 @@ public sealed class ParticleRegistryTests
         Assert.Equal(Vector3.Zero, first.Transform.Position);
         Assert.Equal(new Vector3(3f, 4f, 5f), second.Transform.Position);
         Assert.Equal(0, second.MaxBurst);
+        // A kind that does not loop follows the world's scroll; a looping one is left to its spawner.
+        Assert.Contains(first.GetComponent<CarouselParticleFollow>()!, f.Carousel.CarouselScrollListeners);
+        Assert.Null(second.GetComponent<CarouselParticleFollow>());
         // Kinds added after the first use are never seen.
         f.Kind<Donut>(1, 2);
         Assert.Null(f.Manager.GetParticleInfo(ParticleKinds.Sku<Donut>()));
