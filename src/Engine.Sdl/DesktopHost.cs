@@ -87,6 +87,7 @@ public static class DesktopHost
                 ScreenHeight = options.ScreenHeight,
                 Dpi = options.Dpi,
                 SafeArea = options.SafeArea,
+                SystemMemoryMb = options.SystemMemoryMb,
                 RunLoadHooks = true,
                 Product = product,
             },

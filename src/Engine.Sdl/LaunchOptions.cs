@@ -17,6 +17,7 @@ public sealed class LaunchOptions
           --safe-area X,Y,W,H simulate a notch: the part of the screen clear of it, in screen pixels from the
                               bottom-left (must lie on the screen)
           --fullscreen        start full screen (F11 toggles)
+          --low-end           play an old phone with little memory: the app trims its particles as it would there
           --seed N            seed of the random source
           --scene PATH        start in another scene of the resource store or a bundle
           --script FILE       replay timed touches and keys, and take screenshots at given frames
@@ -36,6 +37,14 @@ public sealed class LaunchOptions
     public int WindowHeight { get; private set; } = 720;
 
     public bool FullScreen { get; private set; }
+
+    /// <summary>The memory, in MB, that a run with --low-end reports: well under what the app calls a weak device.</summary>
+    public const int LowEndMemoryMb = 512;
+
+    public bool LowEnd { get; private set; }
+
+    /// <summary>The device memory the run simulates, or null for the machine's.</summary>
+    public int? SystemMemoryMb => LowEnd ? LowEndMemoryMb : null;
 
     /// <summary>The engine's screen: the window's size in landscape, since the app is landscape only.</summary>
     public int ScreenWidth => Math.Max(WindowWidth, WindowHeight);
@@ -94,6 +103,9 @@ public sealed class LaunchOptions
                     break;
                 case "--fullscreen":
                     o.FullScreen = true;
+                    break;
+                case "--low-end":
+                    o.LowEnd = true;
                     break;
                 case "--seed":
                     string seed = Value(args, ref i);

@@ -73,6 +73,7 @@ public sealed partial class World : IDisposable, IBackendEventSink
             Screen.FixDpi(dpi);
         }
         Screen.SetSafeArea(options.SafeArea);
+        SystemInfo.OverrideSystemMemory(options.SystemMemoryMb);
         if (backend != null)
         {
             Screen.AttachBackend(backend);
@@ -108,6 +109,10 @@ public sealed partial class World : IDisposable, IBackendEventSink
         {
             throw new ArgumentOutOfRangeException(nameof(options), a,
                 $"The safe area {a.X},{a.Y} {a.Width}×{a.Height} must have a size and lie on the {options.ScreenWidth}×{options.ScreenHeight} screen.");
+        }
+        if (options.SystemMemoryMb is <= 0)
+        {
+            throw new ArgumentOutOfRangeException(nameof(options), options.SystemMemoryMb, $"A simulated device's memory must be above 0 MB, not {options.SystemMemoryMb} MB.");
         }
     }
 

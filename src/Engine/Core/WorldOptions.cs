@@ -20,6 +20,9 @@ public sealed class WorldOptions
     /// <summary>When set, the part of the screen clear of notches, in pixels from the bottom-left; else all of it.</summary>
     public ScreenArea? SafeArea { get; set; }
 
+    /// <summary>When set, the device reports this much memory in MB instead of the machine's (a simulated device).</summary>
+    public int? SystemMemoryMb { get; set; }
+
     /// <summary>Overrides the persistent data folder (test worlds use a temporary one).</summary>
     public string? PersistentDataPath { get; set; }
 

@@ -1,5 +1,6 @@
 using System;
 using System.Runtime.InteropServices;
+using System.Threading;
 
 namespace Engine;
 
@@ -21,6 +22,8 @@ public static class SystemInfo
     private static volatile string s_graphicsDeviceVersion = DefaultGraphicsText;
     private static volatile GraphicsDeviceType s_graphicsDeviceType;
     private static volatile bool s_supportsAudio;
+    private static int s_systemMemoryOverrideMb;
+    private static volatile string? s_graphicsDeviceNameOverride;
 
     [SurvivesReset]
     private static readonly int s_systemMemoryMb = (int)Math.Min(int.MaxValue, GC.GetGCMemoryInfo().TotalAvailableMemoryBytes / (1024 * 1024));
@@ -36,13 +39,23 @@ public static class SystemInfo
         : System.OperatingSystem.IsLinux() ? OperatingSystemFamily.Linux
         : OperatingSystemFamily.Other;
 
-    /// <summary>Memory the runtime may use, in MB (the machine's memory or the container's limit).</summary>
-    public static int SystemMemorySize => s_systemMemoryMb;
+    /// <summary>
+    /// Memory the runtime may use, in MB (the machine's memory or the container's limit), unless the world was told
+    /// to play another device's (a test, or a run with --low-end).
+    /// </summary>
+    public static int SystemMemorySize
+    {
+        get
+        {
+            int forced = Volatile.Read(ref s_systemMemoryOverrideMb);
+            return forced > 0 ? forced : s_systemMemoryMb;
+        }
+    }
 
-    /// <summary>Set by the backend from its renderer; "Headless" without one.</summary>
+    /// <summary>Set by the backend from its renderer; "Headless" without one; a forced name wins over both.</summary>
     public static string GraphicsDeviceName
     {
-        get => s_graphicsDeviceName;
+        get => s_graphicsDeviceNameOverride ?? s_graphicsDeviceName;
         internal set => s_graphicsDeviceName = value ?? DefaultGraphicsText;
     }
 
@@ -169,8 +182,30 @@ public static class SystemInfo
         return id;
     }
 
+    /// <summary>Makes <see cref="SystemMemorySize"/> answer <paramref name="megabytes"/> until cleared (null) or the world's reset.</summary>
+    internal static void OverrideSystemMemory(int? megabytes)
+    {
+        if (megabytes is <= 0)
+        {
+            throw new ArgumentOutOfRangeException(nameof(megabytes), megabytes, $"A device's memory must be above 0 MB, not {megabytes} MB.");
+        }
+        Volatile.Write(ref s_systemMemoryOverrideMb, megabytes ?? 0);
+    }
+
+    /// <summary>Makes <see cref="GraphicsDeviceName"/> answer <paramref name="name"/> until cleared (null) or the world's reset.</summary>
+    internal static void OverrideGraphicsDeviceName(string? name)
+    {
+        if (name is { Length: 0 })
+        {
+            throw new ArgumentException("A forced renderer name cannot be empty; pass null to go back to the backend's.", nameof(name));
+        }
+        s_graphicsDeviceNameOverride = name;
+    }
+
     internal static void ResetStatics()
     {
+        Volatile.Write(ref s_systemMemoryOverrideMb, 0);
+        s_graphicsDeviceNameOverride = null;
         lock (s_idLock)
         {
             s_deviceId = null;

@@ -82,4 +82,32 @@ public sealed class SystemInfoTests : IDisposable
             (SystemInfo.GraphicsDeviceName, SystemInfo.GraphicsDeviceVendor, SystemInfo.GraphicsDeviceVersion, SystemInfo.GraphicsDeviceType, SystemInfo.SupportedRenderTargetCount));
         Assert.False(SystemInfo.SupportsGyroscope || SystemInfo.Supports2DArrayTextures || SystemInfo.SupportsComputeShaders || SystemInfo.SupportsAudio);
     }
+
+    [Fact]
+    public void ForcedMemoryAndRendererWinUntilClearedOrReset()
+    {
+        int measured = SystemInfo.SystemMemorySize;
+        SystemInfo.SetRenderer("opengl", "SDL", "SDL 3.2.10");
+        SystemInfo.OverrideSystemMemory(512);
+        SystemInfo.OverrideGraphicsDeviceName("PowerVR SGX 540");
+        SystemInfo.SetRenderer("software", "SDL", "SDL 3.2.10");
+        Assert.Equal((512, "PowerVR SGX 540"), (SystemInfo.SystemMemorySize, SystemInfo.GraphicsDeviceName));
+
+        SystemInfo.OverrideSystemMemory(null);
+        SystemInfo.OverrideGraphicsDeviceName(null);
+        Assert.Equal((measured, "software"), (SystemInfo.SystemMemorySize, SystemInfo.GraphicsDeviceName));
+
+        SystemInfo.OverrideSystemMemory(256);
+        m_scope.Restart();
+        Assert.Equal(measured, SystemInfo.SystemMemorySize);
+    }
+
+    [Theory]
+    [InlineData(0, "A device's memory must be above 0 MB, not 0 MB.")]
+    [InlineData(-5, "A device's memory must be above 0 MB, not -5 MB.")]
+    public void ANonsenseMemoryIsRefusedByName(int megabytes, string message)
+    {
+        var e = Assert.Throws<ArgumentOutOfRangeException>(() => SystemInfo.OverrideSystemMemory(megabytes));
+        Assert.StartsWith(message, e.Message);
+    }
 }

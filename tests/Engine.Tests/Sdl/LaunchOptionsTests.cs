@@ -13,7 +13,7 @@ public sealed class LaunchOptionsTests
         {
             "--frames", "90", "--screenshot", "shot.png", "--window", "800x600", "--fullscreen",
             "--seed", "-7", "--scene", "Scenes/Other", "--script", "s.txt", "--debug-touch",
-            "--services", "services.json", "--open-urls-to", "pages.txt",
+            "--services", "services.json", "--open-urls-to", "pages.txt", "--low-end",
         });
         Assert.Equal(90, o.Frames);
         Assert.Equal("shot.png", o.Screenshot);
@@ -26,6 +26,8 @@ public sealed class LaunchOptionsTests
         Assert.Equal("services.json", o.ServicesFile);
         Assert.Equal("pages.txt", o.OpenUrlsTo);
         Assert.True(o.Deterministic);
+        Assert.Equal(LaunchOptions.LowEndMemoryMb, o.SystemMemoryMb);
+        Assert.Null(LaunchOptions.Parse([]).SystemMemoryMb);
     }
 
     [Theory]
