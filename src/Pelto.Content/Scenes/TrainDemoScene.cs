@@ -110,7 +110,7 @@ public static class TrainDemoScene
     }
 
     /// <summary>The camera's tethers, speed meter and driver on the camera, with their settings assets.</summary>
-    private static CameraDriver CameraRig(BundleSink bundle, TrackDemoScene.World world)
+    internal static CameraDriver CameraRig(BundleSink bundle, TrackDemoScene.World world, string folder = "Demos/Train")
     {
         var rig = world.Camera;
         rig.AddComponent<FocusingTether>();
@@ -124,30 +124,30 @@ public static class TrainDemoScene
         var driver = rig.AddComponent<CameraDriver>();
         driver.Camera = rig.GetComponent<Camera>()!;
         driver.ScrollDriver = world.ScrollDriver;
-        driver.FocusSettingsAsset = bundle.AddData("Demos/Train/Camera/Focus", new FocusingTetherSettings { Mass = 30f, Damping = 0.25f, InputResponse = 0.7f });
-        driver.ZoomSettingsAsset = bundle.AddData("Demos/Train/Camera/Zoom", new ZoomingTetherSettings { Sizes = ZoomSizes, Mass = 40f, Damping = 0.25f });
-        driver.PanSettings0 = bundle.AddData("Demos/Train/Camera/Pan0", new PanningTetherSettings { ViewportAnchor = new Vector2(0f, -0.25f), ViewportLength = 0.08f, Mass = 30f, Damping = 0.22f });
-        driver.PanSettings1 = bundle.AddData("Demos/Train/Camera/Pan1", new PanningTetherSettings { ViewportAnchor = new Vector2(-0.3f, -0.25f), ViewportLength = 0.12f, Mass = 20f, Damping = 0.2f });
+        driver.FocusSettingsAsset = bundle.AddData(folder + "/Camera/Focus", new FocusingTetherSettings { Mass = 30f, Damping = 0.25f, InputResponse = 0.7f });
+        driver.ZoomSettingsAsset = bundle.AddData(folder + "/Camera/Zoom", new ZoomingTetherSettings { Sizes = ZoomSizes, Mass = 40f, Damping = 0.25f });
+        driver.PanSettings0 = bundle.AddData(folder + "/Camera/Pan0", new PanningTetherSettings { ViewportAnchor = new Vector2(0f, -0.25f), ViewportLength = 0.08f, Mass = 30f, Damping = 0.22f });
+        driver.PanSettings1 = bundle.AddData(folder + "/Camera/Pan1", new PanningTetherSettings { ViewportAnchor = new Vector2(-0.3f, -0.25f), ViewportLength = 0.12f, Mass = 20f, Damping = 0.2f });
         driver.IsPanEnabled = true;
         return driver;
     }
 
-    private static DrivingController Driving(BundleSink bundle, CameraDriver camera)
+    internal static DrivingController Driving(BundleSink bundle, CameraDriver camera, string folder = "Demos/Train")
     {
         var obj = new SceneObject("Driving");
         var driving = obj.AddComponent<DrivingController>();
         driving.CameraDriver = camera;
         driving.TrainDriver = obj.AddComponent<TrainDriver>();
         driving.EffectsDriver = obj.AddComponent<TrackEffectsDriver>();
-        driving.TrainSettings0 = bundle.AddData("Demos/Train/Driving/Slow", Settings("Slow Tethers", bundle, limit: 0.3f, friction: 0.02f, drag: 0.35f, strength: 0.14f, damping: 0.05f));
-        driving.TrainSettings1 = bundle.AddData("Demos/Train/Driving/Fast", Settings("Fast Tethers", bundle, limit: 0.45f, friction: 0.006f, drag: 0.45f, strength: 0.1f, damping: 0.04f));
+        driving.TrainSettings0 = bundle.AddData(folder + "/Driving/Slow", Settings("Slow Tethers", bundle, folder, limit: 0.3f, friction: 0.02f, drag: 0.35f, strength: 0.14f, damping: 0.05f));
+        driving.TrainSettings1 = bundle.AddData(folder + "/Driving/Fast", Settings("Fast Tethers", bundle, folder, limit: 0.45f, friction: 0.006f, drag: 0.45f, strength: 0.1f, damping: 0.04f));
         return driving;
     }
 
-    private static TrainDriverSettings Settings(string tethers, BundleSink bundle, float limit, float friction, float drag, float strength, float damping)
+    private static TrainDriverSettings Settings(string tethers, BundleSink bundle, string folder, float limit, float friction, float drag, float strength, float damping)
     {
         var settings = new TrainDriverSettings { SpeedLimit = limit, Friction = friction, DragResponse = drag, Gravity = 0.004f };
-        settings.TetherSettings = bundle.AddData("Demos/Train/Driving/" + tethers, new TrainTetherSettings { Strength = strength, Damping = damping });
+        settings.TetherSettings = bundle.AddData(folder + "/Driving/" + tethers, new TrainTetherSettings { Strength = strength, Damping = damping });
         return settings;
     }
 
