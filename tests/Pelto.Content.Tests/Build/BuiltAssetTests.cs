@@ -51,6 +51,7 @@ public sealed class BuiltAssetTests
     [InlineData("Demos/Gate", 8)]
     [InlineData("Demos/Track", 20)]
     [InlineData("Demos/Train", 20)]
+    [InlineData("Demos/TrainDressing", 20)]
     public void EveryBundledAssetLoadsAndChecksOut(string scenePath, int leastMeshes)
     {
         using var world = TestWorld.Create();
@@ -103,6 +104,7 @@ public sealed class BuiltAssetTests
             "Demos/Touch",
             "Demos/Track",
             "Demos/Train",
+            "Demos/TrainDressing",
             "Pelto/Scenes/Meadow",
             "Showcase/Scene",
             "Showcase/UiDemo",
@@ -168,6 +170,7 @@ public sealed class BuiltAssetTests
     [InlineData("Scenes/Title")]
     [InlineData("Demos/Track")]
     [InlineData("Demos/Train")]
+    [InlineData("Demos/TrainDressing")]
     public void EverySceneLoadsAndRunsWithoutError(string path)
     {
         using var world = TestWorld.Create();
