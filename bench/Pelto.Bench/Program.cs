@@ -21,6 +21,7 @@ internal static class Program
         Console.WriteLine($"Machine: {Environment.ProcessorCount} cores, {Environment.OSVersion}, .NET {Environment.Version}");
         WorldScrollBench.Run();
         DrivingFrameBench.Run();
+        ParticleFollowBench.Run();
         return 0;
     }
 }

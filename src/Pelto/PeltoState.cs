@@ -12,6 +12,9 @@ internal sealed class PeltoState
     /// <summary>The scene's follow-transform registry, once found or made.</summary>
     public FollowTransformManager? FollowTransformManager;
 
+    /// <summary>The scene's particle registry, once found.</summary>
+    public Pelto.Effects.ParticleManager? ParticleManager;
+
     /// <summary>Whether this device is weak, once asked; kept for the rest of the run.</summary>
     public bool? LowEndVerdict;
 

@@ -1,4 +1,4 @@
-using System.Numerics;
+using Engine;
 
 namespace Pelto.Effects;
 

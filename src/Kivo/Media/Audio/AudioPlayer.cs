@@ -64,13 +64,15 @@ public class AudioPlayer : Behaviour
         PlaybackCompleteEnabled = true;
     }
 
+    /// <summary>Stops the source if it plays; either way no completion follows and the player stays with its holder.</summary>
     public void Stop()
     {
         if (Source.IsPlaying)
         {
             Source.Stop();
-            PlaybackCompleteEnabled = false;
         }
+        // A clip that ended since the last poll has not been reported yet: stopping by hand still keeps it silent.
+        PlaybackCompleteEnabled = false;
     }
 
     /// <summary>Fades this player's volume; a negative from means its present volume. Ignored on an inactive object.</summary>

@@ -137,6 +137,16 @@ public sealed class AudioManagerTests : IDisposable
         Assert.Equal(1, pausedReports);
         Assert.Equal(AudioManager.PoolObjectName, paused.Transform.Parent!.SceneObject.Name);
 
+        // A clip that ended before the player polled is not reported once the player is stopped by hand.
+        var ended = manager.Play(AudioTestClips.Frames(30))!;
+        int endedReports = 0;
+        ended.PlaybackCompleteDelegate = _ => endedReports++;
+        ended.Source.Stop();
+        ended.Stop();
+        m_World.Step(2);
+        Assert.Equal(0, endedReports);
+        Assert.Same(manager.Transform, ended.Transform.Parent);
+
         // Pooling a stopped player resets it and parks it.
         manager.PoolAudioPlayer(stopped);
         Assert.Null(stopped.Source.Clip);
