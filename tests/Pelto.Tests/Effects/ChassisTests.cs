@@ -40,7 +40,7 @@ public sealed class ChassisTests
     {
         public int Bursts { get; private set; }
 
-        public void SpawnNewParticles(System.Numerics.Vector3 initialVelocityBump) => Bursts++;
+        public void SpawnNewParticles(Vector3 initialVelocityBump) => Bursts++;
 
         public void Stop()
         {

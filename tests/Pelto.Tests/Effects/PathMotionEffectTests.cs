@@ -87,7 +87,7 @@ public sealed class PathMotionEffectTests
         using var f = new TrainFixture(new[] { 100f }, 1);
         var clock = Clock();
         clock.Period = 1f;
-        var ticks = new List<System.Numerics.Vector3>();
+        var ticks = new List<Vector3>();
         clock.OnTimeTrigger += ticks.Add;
 
         clock.Init(f.Car(0).PathMoveable);
@@ -97,7 +97,7 @@ public sealed class PathMotionEffectTests
         Assert.Equal(2, ticks.Count);
         f.World.Step(45);
         Assert.Equal(3, ticks.Count);
-        Assert.All(ticks, t => Assert.Equal(System.Numerics.Vector3.Zero, t));
+        Assert.All(ticks, t => Assert.Equal(Vector3.Zero, t));
 
         clock.Unload();
         Assert.Null(clock.MotionSource);

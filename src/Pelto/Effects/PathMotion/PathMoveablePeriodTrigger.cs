@@ -29,7 +29,7 @@ public sealed class PathMoveablePeriodTrigger : Behaviour, IPathMoveableEffectTr
     private float m_PeriodOffset;
 
     /// <summary>Raised at each tick, always with the zero vector.</summary>
-    public event Action<System.Numerics.Vector3>? OnTimeTrigger;
+    public event Action<Vector3>? OnTimeTrigger;
 
     /// <summary>Setting it moves the subscription (and the ticking) to the new body.</summary>
     public PathMoveable? MotionSource
@@ -157,7 +157,7 @@ public sealed class PathMoveablePeriodTrigger : Behaviour, IPathMoveableEffectTr
         {
             if (CanTrigger)
             {
-                OnTimeTrigger?.Invoke(System.Numerics.Vector3.Zero);
+                OnTimeTrigger?.Invoke(Vector3.Zero);
             }
             yield return new WaitForSeconds(Period);
         }

@@ -44,7 +44,7 @@ public sealed class TrainSpawnParticlesOnTap : Behaviour
         var spawners = ParticleSpawner;
         for (int i = 0; i < spawners.Length; i++)
         {
-            spawners[i].SpawnNewParticles(System.Numerics.Vector3.Zero);
+            spawners[i].SpawnNewParticles(Vector3.Zero);
         }
         LastTapFrame = Time.FrameCount;
     }
