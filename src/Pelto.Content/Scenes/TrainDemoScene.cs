@@ -60,16 +60,7 @@ public static class TrainDemoScene
         Mesh Add(string name, MeshData data) => bundle.AddMesh("Demos/Meshes/Train/" + name, data);
         var camera = world.Camera.GetComponent<Camera>()!;
 
-        // Zoomed out the view reaches above the loop's sky: the sky goes on upward in its top colour.
-        roots.Add(SceneKit.MeshObject("High Sky", Add("HighSky", Scenery.Sky(new Vector2(48f, 10f), Palette.Arctic.Sky, Palette.Arctic.Sky)), material, new Vector3(0f, 10.9f, 60.5f)));
-        var cameraDriver = CameraRig(bundle, world);
-        var driving = Driving(bundle, cameraDriver);
-        roots.Add(driving.SceneObject);
-
-        var trainLayer = new SceneObject("Train Layer");
-        trainLayer.Transform.LocalPosition = new Vector3(0f, 0f, -1f);
-        var layer = trainLayer.AddComponent<Layer>();
-        roots.Add(trainLayer);
+        var (driving, layer) = TrainRig(bundle, world, material, Add);
         var cars = Cars(camera, material, Add);
         foreach (var car in cars)
         {
@@ -107,6 +98,23 @@ public static class TrainDemoScene
         {
             Objects.DestroyImmediate(root);
         }
+    }
+
+    /// <summary>The sky above the loop, the camera rig, the driving controller and the train's depth layer, added to the world's roots.</summary>
+    internal static (DrivingController Driving, Layer Layer) TrainRig(BundleSink bundle, TrackDemoScene.World world, Material material, System.Func<string, MeshData, Mesh> add, string folder = "Demos/Train")
+    {
+        var roots = world.Roots;
+        // Zoomed out the view reaches above the loop's sky: the sky goes on upward in its top colour.
+        roots.Add(SceneKit.MeshObject("High Sky", add("HighSky", Scenery.Sky(new Vector2(48f, 10f), Palette.Arctic.Sky, Palette.Arctic.Sky)), material, new Vector3(0f, 10.9f, 60.5f)));
+        var cameraDriver = CameraRig(bundle, world, folder);
+        var driving = Driving(bundle, cameraDriver, folder);
+        roots.Add(driving.SceneObject);
+
+        var trainLayer = new SceneObject("Train Layer");
+        trainLayer.Transform.LocalPosition = new Vector3(0f, 0f, -1f);
+        var layer = trainLayer.AddComponent<Layer>();
+        roots.Add(trainLayer);
+        return (driving, layer);
     }
 
     /// <summary>The camera's tethers, speed meter and driver on the camera, with their settings assets.</summary>

@@ -61,17 +61,9 @@ public static class TrainDressingScene
         Mesh Add(string name, MeshData data) => bundle.AddMesh("Demos/Meshes/TrainDressing/" + name, data);
         var camera = world.Camera.GetComponent<Camera>()!;
 
-        roots.Add(SceneKit.MeshObject("High Sky", Add("HighSky", Scenery.Sky(new Vector2(48f, 10f), Palette.Arctic.Sky, Palette.Arctic.Sky)), material, new Vector3(0f, 10.9f, 60.5f)));
-        var cameraDriver = TrainDemoScene.CameraRig(bundle, world, "Demos/TrainDressing");
-        var driving = TrainDemoScene.Driving(bundle, cameraDriver, "Demos/TrainDressing");
-        roots.Add(driving.SceneObject);
+        var (driving, layer) = TrainDemoScene.TrainRig(bundle, world, material, Add, "Demos/TrainDressing");
         var spots = new SceneObject("Spots").AddComponent<SpotManager>();
         roots.Add(spots.SceneObject);
-
-        var trainLayer = new SceneObject("Train Layer");
-        trainLayer.Transform.LocalPosition = new Vector3(0f, 0f, -1f);
-        var layer = trainLayer.AddComponent<Layer>();
-        roots.Add(trainLayer);
 
         var settings = bundle.AddData("Demos/TrainDressing/Chassis", new TraincarChassisSettings
         {

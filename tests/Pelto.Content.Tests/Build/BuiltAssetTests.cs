@@ -350,6 +350,10 @@ public sealed class BuiltAssetTests
             case Pelto.Game.TrainDriverSettings driving:
                 Assert.True(driving.SpeedLimit > 0f && driving.Friction > 0f && driving.TetherStrength > 0f, $"{where}: a train that cannot move, stop or hold together.");
                 break;
+            case Pelto.Game.TraincarChassisSettings chassis:
+                // The spring must hold and its divisors be set, or the chassis drifts off or is tugged by not-a-number.
+                Assert.True(chassis.SpringStrength > 0f && chassis.SpringDamping > 0f && chassis.DragScale > 0f && chassis.SpringInfluenceDistance > 0f, $"{where}: a chassis spring that cannot hold.");
+                break;
             case Pelto.Game.TrainTetherSettings:
             case Pelto.Core.Camera.FocusingTetherSettings:
             case Pelto.Core.Camera.PanningTetherSettings:
