@@ -99,6 +99,9 @@ public static class ContentBuild
         var trainDemo = new BundleSink(TrainDemoScene.BundleName, resolver);
         TrainDemoScene.Build(trainDemo, shared, snowman);
         scenes.AddRange(trainDemo.Finish(output));
+        var trainDressing = new BundleSink(TrainDressingScene.BundleName, resolver);
+        TrainDressingScene.Build(trainDressing, shared, snowman);
+        scenes.AddRange(trainDressing.Finish(output));
         var map = new SceneBundleMap(scenes);
         output.Add(BundleSink.Folder + "/" + SceneBundleMap.FileName, Encoding.UTF8.GetBytes(map.ToJson()));
         KivoMaps.AddTo(output);

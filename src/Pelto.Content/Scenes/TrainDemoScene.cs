@@ -60,16 +60,7 @@ public static class TrainDemoScene
         Mesh Add(string name, MeshData data) => bundle.AddMesh("Demos/Meshes/Train/" + name, data);
         var camera = world.Camera.GetComponent<Camera>()!;
 
-        // Zoomed out the view reaches above the loop's sky: the sky goes on upward in its top colour.
-        roots.Add(SceneKit.MeshObject("High Sky", Add("HighSky", Scenery.Sky(new Vector2(48f, 10f), Palette.Arctic.Sky, Palette.Arctic.Sky)), material, new Vector3(0f, 10.9f, 60.5f)));
-        var cameraDriver = CameraRig(bundle, world);
-        var driving = Driving(bundle, cameraDriver);
-        roots.Add(driving.SceneObject);
-
-        var trainLayer = new SceneObject("Train Layer");
-        trainLayer.Transform.LocalPosition = new Vector3(0f, 0f, -1f);
-        var layer = trainLayer.AddComponent<Layer>();
-        roots.Add(trainLayer);
+        var (driving, layer) = TrainRig(bundle, world, material, Add);
         var cars = Cars(camera, material, Add);
         foreach (var car in cars)
         {
@@ -109,8 +100,25 @@ public static class TrainDemoScene
         }
     }
 
+    /// <summary>The sky above the loop, the camera rig, the driving controller and the train's depth layer, added to the world's roots.</summary>
+    internal static (DrivingController Driving, Layer Layer) TrainRig(BundleSink bundle, TrackDemoScene.World world, Material material, System.Func<string, MeshData, Mesh> add, string folder = "Demos/Train")
+    {
+        var roots = world.Roots;
+        // Zoomed out the view reaches above the loop's sky: the sky goes on upward in its top colour.
+        roots.Add(SceneKit.MeshObject("High Sky", add("HighSky", Scenery.Sky(new Vector2(48f, 10f), Palette.Arctic.Sky, Palette.Arctic.Sky)), material, new Vector3(0f, 10.9f, 60.5f)));
+        var cameraDriver = CameraRig(bundle, world, folder);
+        var driving = Driving(bundle, cameraDriver, folder);
+        roots.Add(driving.SceneObject);
+
+        var trainLayer = new SceneObject("Train Layer");
+        trainLayer.Transform.LocalPosition = new Vector3(0f, 0f, -1f);
+        var layer = trainLayer.AddComponent<Layer>();
+        roots.Add(trainLayer);
+        return (driving, layer);
+    }
+
     /// <summary>The camera's tethers, speed meter and driver on the camera, with their settings assets.</summary>
-    private static CameraDriver CameraRig(BundleSink bundle, TrackDemoScene.World world)
+    internal static CameraDriver CameraRig(BundleSink bundle, TrackDemoScene.World world, string folder = "Demos/Train")
     {
         var rig = world.Camera;
         rig.AddComponent<FocusingTether>();
@@ -124,30 +132,30 @@ public static class TrainDemoScene
         var driver = rig.AddComponent<CameraDriver>();
         driver.Camera = rig.GetComponent<Camera>()!;
         driver.ScrollDriver = world.ScrollDriver;
-        driver.FocusSettingsAsset = bundle.AddData("Demos/Train/Camera/Focus", new FocusingTetherSettings { Mass = 30f, Damping = 0.25f, InputResponse = 0.7f });
-        driver.ZoomSettingsAsset = bundle.AddData("Demos/Train/Camera/Zoom", new ZoomingTetherSettings { Sizes = ZoomSizes, Mass = 40f, Damping = 0.25f });
-        driver.PanSettings0 = bundle.AddData("Demos/Train/Camera/Pan0", new PanningTetherSettings { ViewportAnchor = new Vector2(0f, -0.25f), ViewportLength = 0.08f, Mass = 30f, Damping = 0.22f });
-        driver.PanSettings1 = bundle.AddData("Demos/Train/Camera/Pan1", new PanningTetherSettings { ViewportAnchor = new Vector2(-0.3f, -0.25f), ViewportLength = 0.12f, Mass = 20f, Damping = 0.2f });
+        driver.FocusSettingsAsset = bundle.AddData(folder + "/Camera/Focus", new FocusingTetherSettings { Mass = 30f, Damping = 0.25f, InputResponse = 0.7f });
+        driver.ZoomSettingsAsset = bundle.AddData(folder + "/Camera/Zoom", new ZoomingTetherSettings { Sizes = ZoomSizes, Mass = 40f, Damping = 0.25f });
+        driver.PanSettings0 = bundle.AddData(folder + "/Camera/Pan0", new PanningTetherSettings { ViewportAnchor = new Vector2(0f, -0.25f), ViewportLength = 0.08f, Mass = 30f, Damping = 0.22f });
+        driver.PanSettings1 = bundle.AddData(folder + "/Camera/Pan1", new PanningTetherSettings { ViewportAnchor = new Vector2(-0.3f, -0.25f), ViewportLength = 0.12f, Mass = 20f, Damping = 0.2f });
         driver.IsPanEnabled = true;
         return driver;
     }
 
-    private static DrivingController Driving(BundleSink bundle, CameraDriver camera)
+    internal static DrivingController Driving(BundleSink bundle, CameraDriver camera, string folder = "Demos/Train")
     {
         var obj = new SceneObject("Driving");
         var driving = obj.AddComponent<DrivingController>();
         driving.CameraDriver = camera;
         driving.TrainDriver = obj.AddComponent<TrainDriver>();
         driving.EffectsDriver = obj.AddComponent<TrackEffectsDriver>();
-        driving.TrainSettings0 = bundle.AddData("Demos/Train/Driving/Slow", Settings("Slow Tethers", bundle, limit: 0.3f, friction: 0.02f, drag: 0.35f, strength: 0.14f, damping: 0.05f));
-        driving.TrainSettings1 = bundle.AddData("Demos/Train/Driving/Fast", Settings("Fast Tethers", bundle, limit: 0.45f, friction: 0.006f, drag: 0.45f, strength: 0.1f, damping: 0.04f));
+        driving.TrainSettings0 = bundle.AddData(folder + "/Driving/Slow", Settings("Slow Tethers", bundle, folder, limit: 0.3f, friction: 0.02f, drag: 0.35f, strength: 0.14f, damping: 0.05f));
+        driving.TrainSettings1 = bundle.AddData(folder + "/Driving/Fast", Settings("Fast Tethers", bundle, folder, limit: 0.45f, friction: 0.006f, drag: 0.45f, strength: 0.1f, damping: 0.04f));
         return driving;
     }
 
-    private static TrainDriverSettings Settings(string tethers, BundleSink bundle, float limit, float friction, float drag, float strength, float damping)
+    private static TrainDriverSettings Settings(string tethers, BundleSink bundle, string folder, float limit, float friction, float drag, float strength, float damping)
     {
         var settings = new TrainDriverSettings { SpeedLimit = limit, Friction = friction, DragResponse = drag, Gravity = 0.004f };
-        settings.TetherSettings = bundle.AddData("Demos/Train/Driving/" + tethers, new TrainTetherSettings { Strength = strength, Damping = damping });
+        settings.TetherSettings = bundle.AddData(folder + "/Driving/" + tethers, new TrainTetherSettings { Strength = strength, Damping = damping });
         return settings;
     }
 

@@ -51,6 +51,7 @@ public sealed class BuiltAssetTests
     [InlineData("Demos/Gate", 8)]
     [InlineData("Demos/Track", 20)]
     [InlineData("Demos/Train", 20)]
+    [InlineData("Demos/TrainDressing", 20)]
     public void EveryBundledAssetLoadsAndChecksOut(string scenePath, int leastMeshes)
     {
         using var world = TestWorld.Create();
@@ -103,6 +104,7 @@ public sealed class BuiltAssetTests
             "Demos/Touch",
             "Demos/Track",
             "Demos/Train",
+            "Demos/TrainDressing",
             "Pelto/Scenes/Meadow",
             "Showcase/Scene",
             "Showcase/UiDemo",
@@ -168,6 +170,7 @@ public sealed class BuiltAssetTests
     [InlineData("Scenes/Title")]
     [InlineData("Demos/Track")]
     [InlineData("Demos/Train")]
+    [InlineData("Demos/TrainDressing")]
     public void EverySceneLoadsAndRunsWithoutError(string path)
     {
         using var world = TestWorld.Create();
@@ -346,6 +349,10 @@ public sealed class BuiltAssetTests
                 break;
             case Pelto.Game.TrainDriverSettings driving:
                 Assert.True(driving.SpeedLimit > 0f && driving.Friction > 0f && driving.TetherStrength > 0f, $"{where}: a train that cannot move, stop or hold together.");
+                break;
+            case Pelto.Game.TraincarChassisSettings chassis:
+                // The spring must hold and its divisors be set, or the chassis drifts off or is tugged by not-a-number.
+                Assert.True(chassis.SpringStrength > 0f && chassis.SpringDamping > 0f && chassis.DragScale > 0f && chassis.SpringInfluenceDistance > 0f, $"{where}: a chassis spring that cannot hold.");
                 break;
             case Pelto.Game.TrainTetherSettings:
             case Pelto.Core.Camera.FocusingTetherSettings:

@@ -1,0 +1,250 @@
+using System;
+using System.Collections.Generic;
+using Engine;
+using KivoCore.Resources;
+using KivoPlayset.Core;
+using KivoPlayset.Spots;
+using KivoPlayset.Spots.Water;
+using KivoTouch;
+using KivoUtils;
+using KivoUtils.Depth;
+using Pelto.Content.Art;
+using Pelto.Content.Build;
+using Pelto.Content.Shapes;
+using Pelto.Demo;
+using Pelto.Effects;
+using Pelto.Game;
+
+namespace Pelto.Content.Scenes;
+
+/// <summary>
+/// The dressed train, in its own bundle: the train demo's arctic loop with Bodo's six-car train, each car on a little
+/// spring of its own that bobs in a wave along the train, leans on curves, swings when the car turns and follows a
+/// finger holding it. Behind the engine come a caboose, a tub of balls with a jack-in-the-box that pops up and
+/// down and a crank that turns as the car rolls, the passenger car, a plane whose propeller spins up while the
+/// train is held, and a fish tank whose water ripples. Wheels roll with the cars; a tap squashes a car and lifts
+/// its chassis; left alone for 5 seconds the engine bounces with a "boing". Start it with
+/// <c>--scene Demos/TrainDressing</c>.
+/// </summary>
+public static class TrainDressingScene
+{
+    public const string BundleName = "train-dressing";
+    public const string Path = "Demos/TrainDressing";
+    public const string BoingClip = "Sounds/Boing";
+
+    public enum Body
+    {
+        Caboose,
+        CargoTub,
+        Passenger,
+        Plane,
+        FishTank,
+        Engine,
+    }
+
+    /// <summary>The cars from left to right.</summary>
+    public static readonly Body[] Bodies = { Body.Caboose, Body.CargoTub, Body.Passenger, Body.Plane, Body.FishTank, Body.Engine };
+
+    public const float CarLength = TrainDemoScene.CarLength;
+    public const float CarHeight = TrainDemoScene.CarHeight;
+    public const float CarSpacing = TrainDemoScene.CarSpacing;
+    public const float StartDistance = 74f;
+    public const float StartScroll = StartDistance + 0.5f * 5 * CarSpacing;
+
+    public static void Build(BundleSink bundle, SharedContent shared, ResourceReference snowman)
+    {
+        var world = TrackDemoScene.BuildWorld(bundle, shared, snowman, "TrainDressing");
+        world.Demo.ScrollByInput = false;
+        world.Demo.StartScroll = StartScroll;
+        var roots = world.Roots;
+        var material = shared.Shapes;
+        Mesh Add(string name, MeshData data) => bundle.AddMesh("Demos/Meshes/TrainDressing/" + name, data);
+        var camera = world.Camera.GetComponent<Camera>()!;
+
+        var (driving, layer) = TrainDemoScene.TrainRig(bundle, world, material, Add, "Demos/TrainDressing");
+        var spots = new SceneObject("Spots").AddComponent<SpotManager>();
+        roots.Add(spots.SceneObject);
+
+        var settings = bundle.AddData("Demos/TrainDressing/Chassis", new TraincarChassisSettings
+        {
+            CentripetalResponse = 0.6f,
+            DragScale = 0.6f,
+            SpringStrength = 0.08f,
+            SpringDamping = 0.12f,
+            SpringLimit = 0.12f,
+            SpringInfluenceDistance = 4f,
+        });
+        var water = new Material(Shader.Find("Kivo/Water Transparent"));
+        water.SetColor(Shader.PropertyToId("_Color"), new Color32(255, 255, 255, 255));
+        var art = new Art(Add, material, bundle.AddMaterial("Demos/TrainDressing/Materials/Water", water), shared.Clip(BoingClip));
+        var cars = new Car[Bodies.Length];
+        for (int i = 0; i < Bodies.Length; i++)
+        {
+            cars[i] = DressedCar(i, Bodies[i], camera, driving, settings, art);
+            roots.Add(cars[i].SceneObject);
+        }
+
+        var demo = new SceneObject("Train Demo").AddComponent<DemoTrainWorld>();
+        demo.World = world.Demo;
+        demo.Driving = driving;
+        demo.Cars = cars;
+        demo.TrainLayer = layer;
+        demo.StartDistance = StartDistance;
+        demo.CarSpacing = CarSpacing;
+        var dressing = demo.SceneObject.AddComponent<DemoTrainDressing>();
+        dressing.TrainWorld = demo;
+        dressing.Spots = spots;
+        roots.Add(demo.SceneObject);
+
+        bundle.AddScene(Path, roots);
+        foreach (var root in roots)
+        {
+            Objects.DestroyImmediate(root);
+        }
+    }
+
+    private sealed record Art(Func<string, MeshData, Mesh> Add, Material Shapes, Material Water, AudioClip Boing)
+    {
+        private readonly Dictionary<string, Mesh> m_meshes = new();
+
+        public Mesh Mesh(string name, Func<MeshData> make)
+        {
+            if (!m_meshes.TryGetValue(name, out var mesh))
+            {
+                mesh = Add(name, make());
+                m_meshes[name] = mesh;
+            }
+            return mesh;
+        }
+    }
+
+    /// <summary>A car with wheels that roll, a chassis on its spring carrying the body and its toy, and tap reactions.</summary>
+    private static Car DressedCar(int index, Body body, Camera camera, DrivingController driving, TraincarChassisSettings settings, Art art)
+    {
+        var colour = Palette.Conductor.Bodo;
+        var car = DemoCarBuilder.Build("Dressed Car " + index + " " + body, CarLength, CarHeight, camera, detached: true);
+        var obj = car.SceneObject;
+        obj.AddComponent<TouchAreaObserver>();
+        var squash = obj.AddComponent<BounceScaleBehaviour>();
+        obj.AddComponent<TrainCarBounceOnTap>();
+        obj.AddComponent<TrainSpawnParticlesOnTap>();
+
+        var wheelMesh = art.Mesh("Wheel", () => TrainArt.Wheel(Palette.Darker(colour)));
+        var wheels = obj.AddComponent<PathMoveableWheels>();
+        wheels.MotionSource = car.PathMoveable;
+        for (int w = 0; w < 2; w++)
+        {
+            float x = (w == 0 ? -0.3f : 0.3f) * CarLength;
+            var wheel = SceneKit.MeshObject("Wheel " + w, wheelMesh, art.Shapes, new Vector3(x, TrainArt.WheelHeight, -0.01f), car.Transform);
+            var arm = wheel.AddComponent<Rotatable>();
+            arm.LocalEndPoint = new Vector2(0f, TrainArt.WheelRadius);
+            wheels.Wheels.Add(arm);
+        }
+
+        var chassisObj = SceneObject.CreateDetached("Chassis");
+        chassisObj.Transform.SetParent(car.Transform, false);
+        chassisObj.AddComponent<Moveable>();
+        chassisObj.AddComponent<Rotatable>();
+        chassisObj.AddComponent<SnappingForce>();
+        var chassis = chassisObj.AddComponent<CarChassis>();
+        chassis.MotionSource = car.PathMoveable;
+        chassis.Settings = settings;
+        chassis.DrivingController = driving;
+        Dress(body, chassisObj.Transform, car, art);
+
+        if (body == Body.Engine)
+        {
+            var timeout = obj.AddComponent<TimeoutBounceBehaviour>();
+            timeout.BounceScaleBehaviour = squash;
+            timeout.Audio = art.Boing;
+        }
+        return car;
+    }
+
+    private static void Dress(Body body, Transform chassis, Car car, Art art)
+    {
+        var colour = Palette.Conductor.Bodo;
+        switch (body)
+        {
+            case Body.Caboose:
+            case Body.Passenger:
+            case Body.Engine:
+            {
+                var kind = body == Body.Caboose ? TrainArt.CarKind.Caboose : body == Body.Engine ? TrainArt.CarKind.Engine : TrainArt.CarKind.Passenger;
+                SceneKit.MeshObject("Body", art.Mesh(kind.ToString(), () => TrainArt.Car(kind, CarLength, CarHeight, colour)), art.Shapes, Vector3.Zero, chassis);
+                break;
+            }
+            case Body.CargoTub:
+                CargoTub(chassis, art, colour);
+                break;
+            case Body.Plane:
+                Plane(chassis, car, art, colour);
+                break;
+            case Body.FishTank:
+                FishTank(chassis, art, colour);
+                break;
+        }
+    }
+
+    /// <summary>A tub of balls, and on its back a jack-in-the-box whose head bobs and whose crank turns with the distance rolled.</summary>
+    private static void CargoTub(Transform chassis, Art art, Color32 colour)
+    {
+        SceneKit.MeshObject("Body", art.Mesh("CargoTub", () => TrainDressingArt.CargoTub(CarLength, colour)), art.Shapes, Vector3.Zero, chassis);
+        var toy = SceneObject.CreateDetached("Jack In The Box");
+        toy.Transform.SetParent(chassis, false);
+        toy.Transform.LocalPosition = new Vector3(0.62f, TrainDressingArt.BedTop + 0.85f, -0.05f);
+        var crank = toy.AddComponent<PathMoveableCrank>();
+        crank.Period = 1.6f;
+        crank.MinVelocity = -0.4f;
+        crank.MaxVelocity = 0.4f;
+        var head = SceneKit.MeshObject("Head", art.Mesh("JackHead", TrainDressingArt.JackHead), art.Shapes, new Vector3(0f, 0.75f, 0.02f), toy.Transform);
+        head.AddComponent<Moveable>();
+        var bob = head.AddComponent<CrankPositionReactor>();
+        bob.CrankSource = crank;
+        bob.MinPosition = new Vector2(0f, 0.55f);
+        bob.MaxPosition = new Vector2(0f, 1.05f);
+        SceneKit.MeshObject("Box", art.Mesh("JackBox", () => TrainDressingArt.JackBox(Palette.Toy.Green)), art.Shapes, Vector3.Zero, toy.Transform);
+        var handle = SceneKit.MeshObject("Crank", art.Mesh("CrankHandle", TrainDressingArt.CrankHandle), art.Shapes, new Vector3(0.28f, 0.3f, -0.01f), toy.Transform);
+        handle.AddComponent<Rotatable>();
+        var turn = handle.AddComponent<CrankRotationReactor>();
+        turn.CrankSource = crank;
+        turn.MinAngle = 0f;
+        turn.MaxAngle = 359f;
+    }
+
+    /// <summary>A toy plane on a flat bed; its propeller spins up while the train is held and runs down after.</summary>
+    private static void Plane(Transform chassis, Car car, Art art, Color32 colour)
+    {
+        var plane = SceneKit.MeshObject("Body", art.Mesh("Plane", () => TrainDressingArt.PlaneBody(CarLength, colour)), art.Shapes, Vector3.Zero, chassis);
+        var hub = SceneObject.CreateDetached("Propeller");
+        hub.Transform.SetParent(plane.Transform, false);
+        hub.Transform.LocalPosition = new Vector3(0.78f, TrainDressingArt.BedTop + 0.5f, -0.02f);
+        var arm = hub.AddComponent<Rotatable>();
+        arm.Mass = 1f;
+        var blade = SceneKit.MeshObject("Blade", art.Mesh("Blade", TrainDressingArt.PropellerBlade), art.Shapes, Vector3.Zero, plane.Transform);
+        blade.Transform.LocalPosition = hub.Transform.LocalPosition + new Vector3(0f, 0f, -0.01f);
+        var propeller = hub.AddComponent<AircraftPropeller>();
+        propeller.Rotatable = arm;
+        propeller.View = blade.Transform;
+        var driver = plane.AddComponent<CarPieceAircraftPropellerDriver>();
+        driver.Propeller = propeller;
+        driver.Grabbable = car.SceneObject.GetComponent<Grabbable>();
+        driver.Throttle = 0.012f;
+        driver.Friction = 0.025f;
+    }
+
+    /// <summary>A glass tank with two fish and rippling water.</summary>
+    private static void FishTank(Transform chassis, Art art, Color32 colour)
+    {
+        var tank = SceneKit.MeshObject("Body", art.Mesh("FishTank", () => TrainDressingArt.FishTank(CarLength, colour)), art.Shapes, Vector3.Zero, chassis);
+        tank.AddComponent<Pelto.Effects.PondWaveDriver>();
+        var surface = SceneKit.MeshObject("Water", art.Mesh("Water", () => TrainDressingArt.Water(CarLength - 0.5f, 0.78f)), art.Water, new Vector3(0f, TrainDressingArt.BedTop + 0.86f, -0.01f), tank.Transform);
+        var wave = surface.AddComponent<PondWave>();
+        wave.Amplitude = 0.04f;
+        wave.Wavelength = 0.7f;
+        wave.Velocity = 0.012f;
+        SceneKit.MeshObject("Fish Orange", art.Mesh("FishOrange", () => TrainDressingArt.Fish(Palette.Toy.Orange)), art.Shapes, new Vector3(-0.35f, TrainDressingArt.BedTop + 0.35f, -0.02f), tank.Transform);
+        var pink = SceneKit.MeshObject("Fish Pink", art.Mesh("FishPink", () => TrainDressingArt.Fish(Palette.Toy.Pink)), art.Shapes, new Vector3(0.35f, TrainDressingArt.BedTop + 0.6f, -0.02f), tank.Transform);
+        pink.Transform.LocalScale = new Vector3(-1f, 1f, 1f);
+    }
+}

@@ -1,0 +1,64 @@
+using System.Collections.Generic;
+using Engine;
+using KivoPlayset.Spots;
+using KivoPlayset.Spots.Water;
+using Pelto.Core.PathMotion;
+
+namespace Pelto.Effects;
+
+/// <summary>
+/// Keeps the water of a car-borne toy (a fish tank) rippling: between being seated and leaving, a spot driver that
+/// steps every wave on the toy once per frame, in the order they were found.
+/// </summary>
+public sealed class PondWaveDriver : Behaviour, ISpotDriver, IPathMoveableEffectTrigger
+{
+    private List<PondWave>? m_Waves;
+    private PathMoveable? m_MotionSource;
+    private SpotDriverRegistration m_Registration;
+
+    public int DriverPriority => 0;
+
+    public PathMoveable? MotionSource => m_MotionSource.OrNull();
+
+    public bool IsRegistered => m_Registration.IsRegistered;
+
+    /// <summary>Every wave on this object and its active descendants, gathered at first use.</summary>
+    public List<PondWave> Waves
+    {
+        get
+        {
+            if (m_Waves == null)
+            {
+                m_Waves = new List<PondWave>();
+                SceneObject.GetComponentsInChildren(false, m_Waves);
+            }
+            return m_Waves;
+        }
+    }
+
+    public void Init(PathMoveable motionSource)
+    {
+        m_MotionSource = motionSource;
+        m_Registration.Register(this);
+    }
+
+    public void Unload()
+    {
+        m_Registration.Unregister(this);
+        m_MotionSource = null;
+    }
+
+    public void UpdateDriver()
+    {
+        var waves = Waves;
+        for (int i = 0; i < waves.Count; i++)
+        {
+            if (waves[i].IsAlive())
+            {
+                waves[i].UpdateWave();
+            }
+        }
+    }
+
+    protected override void OnDestroy() => m_Registration.Unregister(this);
+}

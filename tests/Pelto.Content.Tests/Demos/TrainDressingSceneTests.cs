@@ -1,0 +1,94 @@
+using System;
+using Engine;
+using Engine.Testing;
+using KivoPlayset.Core;
+using Pelto.Content.Scenes;
+using Pelto.Content.Tests.Build;
+using Pelto.Demo;
+using Pelto.Effects;
+using Pelto.Game;
+using Xunit;
+
+namespace Pelto.Content.Tests.Demos;
+
+/// <summary>The built dressed-train demo, loaded from its bundle and played headless: rolling, bobbing, spinning, boing.</summary>
+[Collection("World")]
+public sealed class TrainDressingSceneTests : IDisposable
+{
+    private readonly TestWorld m_world = TestWorld.Create();
+
+    public TrainDressingSceneTests(BuiltContent built)
+    {
+        Assert.True(built.FirstRun.ExitCode == 0, built.FirstRun.ToString());
+        Resources.RootPath = built.Resources;
+        built.LoadBundleOf(TrainDressingScene.Path);
+        Assert.True(m_world.LoadScene(TrainDressingScene.Path) != null, string.Join("; ", m_world.Log.Problems()));
+        m_world.Step(3);
+    }
+
+    public void Dispose() => m_world.Dispose();
+
+    [Fact]
+    public void EveryCarIsDressedAndItsToysFollowItsOwnBody()
+    {
+        var demo = Objects.FindFirst<DemoTrainWorld>()!;
+        Assert.True(Objects.FindFirst<DemoTrainDressing>()!.IsDressed);
+        Assert.Equal(TrainDressingScene.Bodies.Length, demo.Cars.Length);
+        foreach (var car in demo.Cars)
+        {
+            var chassis = car.SceneObject.GetComponentInChildren<CarChassis>()!;
+            Assert.Same(demo.Train, chassis.Train);
+            foreach (var trigger in car.SceneObject.GetComponentsInChildren<IPathMoveableEffectTrigger>())
+            {
+                Assert.Same(car.PathMoveable, trigger.MotionSource);
+            }
+        }
+        Assert.NotNull(Objects.FindFirst<PathMoveableCrank>());
+        Assert.NotNull(Objects.FindFirst<CarPieceAircraftPropellerDriver>());
+        Assert.True(Objects.FindFirst<Pelto.Effects.PondWaveDriver>()!.IsRegistered);
+    }
+
+    [Fact]
+    public void APushedTrainRollsItsWheelsBobsItsChassisTurnsTheCrankAndSpinsThePropeller()
+    {
+        var demo = Objects.FindFirst<DemoTrainWorld>()!;
+        var wheel = demo.Cars[0].SceneObject.GetComponent<PathMoveableWheels>()!.Wheels[0];
+        var crank = Objects.FindFirst<PathMoveableCrank>()!;
+        var propeller = Objects.FindFirst<AircraftPropeller>()!.Rotatable!;
+        // The plane's propeller runs while its own car is held.
+        var planeCar = demo.Cars[Array.IndexOf(TrainDressingScene.Bodies, TrainDressingScene.Body.Plane)];
+        var camera = Camera.Main!;
+        var at = camera.WorldToScreenPoint(planeCar.Transform.Position + new Vector3(0f, 0.8f, 0f));
+        Input.InjectMousePosition(at.X, at.Y);
+        Input.InjectMouseButton(0, true);
+        m_world.Step();
+        Assert.True(demo.Train!.IsGrabbed);
+        float wheelBefore = wheel.Degrees;
+        float bob = 0f;
+        for (int i = 0; i < 40; i++)
+        {
+            Input.InjectMousePosition(at.X + 6f * (i + 1), at.Y);
+            m_world.Step();
+            bob = MathF.Max(bob, demo.Cars[2].SceneObject.GetComponentInChildren<CarChassis>()!.Moveable!.LocalPosition.Magnitude);
+        }
+        Assert.True(demo.Train.PathVelocity > 0.02f, $"speed {demo.Train.PathVelocity}");
+        Assert.NotEqual(wheelBefore, wheel.Degrees);
+        Assert.True(wheel.AngularVelocity < 0f, "wheels roll clockwise going right");
+        Assert.True(crank.Crank > 0.2f, $"crank {crank.Crank}");
+        Assert.True(MathF.Abs(propeller.AngularVelocity) > 0.05f, $"propeller {propeller.AngularVelocity}");
+        Assert.True(bob > 0.001f);
+        Input.InjectMouseButton(0, false);
+        m_world.Step(200);
+        Assert.Empty(m_world.Log.Problems());
+    }
+
+    [Fact]
+    public void LeftAloneForFiveSecondsTheEngineBoings()
+    {
+        var timeout = Objects.FindFirst<TimeoutBounceBehaviour>()!;
+        Assert.NotNull(timeout.Audio);
+        Assert.True(m_world.StepUntil(() => timeout.Timer > 4.9f, 400));
+        Assert.True(m_world.StepUntil(() => timeout.Timer < 0.1f, 20));
+        Assert.Contains(Objects.FindAll<AudioSource>(), s => ReferenceEquals(s.Clip, timeout.Audio) && s.IsPlaying);
+    }
+}
