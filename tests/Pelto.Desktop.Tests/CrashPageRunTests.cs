@@ -1,0 +1,176 @@
+using System;
+using System.Collections.Generic;
+using System.IO;
+using System.Linq;
+using System.Text;
+using System.Text.Json;
+using Engine.Testing;
+using StbImageSharp;
+using Xunit;
+
+namespace Pelto.Desktop.Tests;
+
+/// <summary>
+/// The overlay's "External" and "Crash Test" pages in the built game, and a crash outside the main thread: the
+/// process ends, and the next run sends the crash it left behind to the analytics service (a local one here).
+/// The second run also holds Ctrl+Shift+V on the title for the version line, then taps it for the build's pairs.
+/// </summary>
+public sealed class CrashPageRunTests : IDisposable
+{
+    // Script positions have their origin at the bottom left of the 640x360 screen. The chord reveals the
+    // overlay; the page chooser is top left, its list below it (External second, Crash Test fifth); "Full" is
+    // the header's fourth button on an added page; the thread button is the page's eighth.
+    private const string CrashScript = """
+        5 key down LeftControl
+        5 key down LeftShift
+        5 key down D
+        1215 key up D
+        1220 key down D
+        1222 key up D
+        1223 key up LeftShift
+        1223 key up LeftControl
+        1230 mouse down 165 334
+        1232 mouse up 165 334
+        1236 mouse down 165 274
+        1238 mouse up 165 274
+        1244 screenshot {0}/external.png
+        1248 mouse down 165 334
+        1250 mouse up 165 334
+        1254 mouse down 165 185
+        1256 mouse up 165 185
+        1260 mouse down 502 334
+        1262 mouse up 502 334
+        1268 screenshot {0}/crash.png
+        1272 mouse down 165 67
+        1274 mouse up 165 67
+        1280 mouse down 165 67
+        1282 mouse up 165 67
+        """;
+
+    // The intro is skipped with a tap; Ctrl+Shift+V held past 3 seconds shows the version line, a tap on it its pairs.
+    private const string VersionScript = """
+        120 mouse down 320 180
+        122 mouse up 320 180
+        140 key down LeftControl
+        140 key down LeftShift
+        140 key down V
+        420 key up V
+        420 key up LeftShift
+        420 key up LeftControl
+        430 mouse down 320 340
+        432 mouse up 320 340
+        440 screenshot {0}/version.png
+        """;
+
+    private readonly TestHttpServer m_Server = new(TimeSpan.FromMinutes(4));
+    private readonly string m_Folder = Path.Combine(Path.GetTempPath(), "pelto-crash-" + Guid.NewGuid().ToString("N"));
+
+    public CrashPageRunTests()
+    {
+        Directory.CreateDirectory(m_Folder);
+        m_Server.Serve("/appList", """{"apps":[],"web_service_version":3}""");
+        m_Server.Serve("/track/", "1");
+        File.WriteAllText(Services, $$"""
+            {
+              "analytics": { "mode": "Development", "apiHost": "{{m_Server.BaseUrl}}", "tokenDebug": "0123456789abcdef0123456789abcdef" },
+              "service": { "mode": "Development", "developmentHost": "{{m_Server.BaseUrl}}" },
+              "parents": { "mode": "Production", "host": "{{m_Server.BaseUrl}}" },
+              "allowedPageHosts": [ "127.0.0.1" ]
+            }
+            """);
+    }
+
+    private string Services => Path.Combine(m_Folder, "services.json");
+
+    public void Dispose()
+    {
+        m_Server.Dispose();
+        Directory.Delete(m_Folder, recursive: true);
+    }
+
+    [Fact]
+    public void TheThreadButtonPressedTwiceEndsTheRunAndTheNextRunSendsTheCrash()
+    {
+        var (exit, output) = Run(CrashScript, 1400);
+        Assert.True(exit != 0, "the run went on after the thread's failure:\n" + output);
+        Assert.Contains("\"Null Reference in Thread\" ends the app; press it again to go ahead.", output, StringComparison.Ordinal);
+        Assert.True(File.Exists(Path.Combine(m_Folder, "data", "exception.txt")), "no crash file was left:\n" + output);
+        Assert.DoesNotContain(m_Server.Exchanges, e => TrackedEvent(e) == "App Crashed");
+
+        var external = Shot("external.png");
+        // Two client toggles, red while off, with their names in a brighter red; the game goes on below the window.
+        foreach (int y in new[] { 62, 95 })
+        {
+            Assert.True(IsRed(Captures.Pixel(external, 30, y)), $"the toggle at {y}: {Captures.Pixel(external, 30, y)}");
+            Assert.True(Row(external, y, 250, 390).Any(c => c.R > 150 && c.G < 60), $"the toggle's name at {y}");
+        }
+        Assert.True(Captures.Pixel(external, 600, 320).G > 150, $"the game below: {Captures.Pixel(external, 600, 320)}");
+        var crash = Shot("crash.png");
+        // Nine grey buttons, one a row, each with light text, fill the full-screen window.
+        for (int row = 0; row < 9; row++)
+        {
+            int y = 62 + (row * 33);
+            Assert.True(IsButton(Captures.Pixel(crash, 30, y)), $"button {row + 1}: {Captures.Pixel(crash, 30, y)}");
+            Assert.True(HasLightText(crash, y), $"the label of button {row + 1}");
+        }
+
+        (exit, output) = Run(VersionScript, 442);
+        Assert.True(exit == 0, output);
+        Assert.False(File.Exists(Path.Combine(m_Folder, "data", "exception.txt")), "the crash file was kept");
+        var sent = Assert.Single(m_Server.Exchanges, e => TrackedEvent(e) == "App Crashed");
+        var properties = Tracked(sent)!.Value.GetProperty("properties");
+        Assert.Equal("NullReferenceException", properties.GetProperty("Exception Type").GetString());
+        Assert.Contains("CrashTest", properties.GetProperty("Exception StackTrace").GetString(), StringComparison.Ordinal);
+
+        var version = Shot("version.png");
+        // The line across the top and the three pairs below it, light on the dark box over the sky.
+        Assert.True(HasLightText(version, 20, 80, 560), "the version line");
+        foreach (int y in new[] { 59, 86, 112 })
+        {
+            Assert.True(HasLightText(version, y, 40, 180) && HasLightText(version, y, 200, 600), $"the pair at {y}");
+        }
+        var box = Captures.Pixel(version, 620, 120);
+        Assert.True(box.R + box.G + box.B < 300, $"the box: {box}");
+    }
+
+    private static bool IsRed((int R, int G, int B) c) => c.R > 70 && c.G < 30 && c.B < 30;
+
+    private static bool IsLight((int R, int G, int B) c) => c.R > 200 && c.G > 200 && c.B > 200;
+
+    private static bool IsButton((int R, int G, int B) c) => c.R is > 60 and < 120 && Math.Abs(c.R - c.G) < 15 && c.B >= c.R;
+
+    private static bool HasLightText(ImageResult image, int y, int from = 20, int to = 310) => Row(image, y, from, to).Any(IsLight);
+
+    private static IEnumerable<(int R, int G, int B)> Row(ImageResult image, int y, int from, int to)
+    {
+        for (int x = from; x < to; x++)
+        {
+            yield return Captures.Pixel(image, x, y);
+        }
+    }
+
+    private ImageResult Shot(string name) => ImageResult.FromMemory(File.ReadAllBytes(Path.Combine(m_Folder, name)), ColorComponents.RedGreenBlue);
+
+    /// <summary>The event an analytics request carried: its data is the Base64 of the event's JSON, percent-encoded.</summary>
+    private static JsonElement? Tracked(TestHttpExchange exchange)
+    {
+        const string prefix = "/track/?data=";
+        if (!exchange.PathAndQuery.StartsWith(prefix, StringComparison.Ordinal))
+        {
+            return null;
+        }
+        var bytes = Convert.FromBase64String(Uri.UnescapeDataString(exchange.PathAndQuery[prefix.Length..]));
+        return JsonDocument.Parse(Encoding.UTF8.GetString(bytes)).RootElement.Clone();
+    }
+
+    private static string? TrackedEvent(TestHttpExchange exchange) => Tracked(exchange)?.GetProperty("event").GetString();
+
+    private (int ExitCode, string Output) Run(string script, int frames)
+    {
+        string path = Path.Combine(m_Folder, "script.txt");
+        File.WriteAllText(path, script.Replace("{0}", m_Folder, StringComparison.Ordinal));
+        var environment = new Dictionary<string, string> { ["PELTO_DATA_DIR"] = Path.Combine(m_Folder, "data") };
+        return GameProcess.Run(environment, "--window", "640x360", "--services", Services, "--script", path,
+            "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture));
+    }
+}
