@@ -111,7 +111,7 @@ public sealed class CrashPageRunTests : IDisposable
         {
             int y = 62 + (row * 33);
             Assert.True(IsButton(Captures.Pixel(crash, 30, y)), $"button {row + 1}: {Captures.Pixel(crash, 30, y)}");
-            Assert.True(HasLightText(crash, y), $"the label of button {row + 1}");
+            Assert.True(Captures.LightIn(crash, y, 20, 310), $"the label of button {row + 1}");
         }
 
         (exit, output) = Run(VersionScript, 442);
@@ -124,10 +124,10 @@ public sealed class CrashPageRunTests : IDisposable
 
         var version = Shot("version.png");
         // The line across the top and the three pairs below it, light on the dark box over the sky.
-        Assert.True(HasLightText(version, 20, 80, 560), "the version line");
+        Assert.True(Captures.LightIn(version, 20, 80, 560), "the version line");
         foreach (int y in new[] { 59, 86, 112 })
         {
-            Assert.True(HasLightText(version, y, 40, 180) && HasLightText(version, y, 200, 600), $"the pair at {y}");
+            Assert.True(Captures.LightIn(version, y, 40, 180) && Captures.LightIn(version, y, 200, 600), $"the pair at {y}");
         }
         var box = Captures.Pixel(version, 620, 120);
         Assert.True(box.R + box.G + box.B < 300, $"the box: {box}");
@@ -135,11 +135,7 @@ public sealed class CrashPageRunTests : IDisposable
 
     private static bool IsRed((int R, int G, int B) c) => c.R > 70 && c.G < 30 && c.B < 30;
 
-    private static bool IsLight((int R, int G, int B) c) => c.R > 200 && c.G > 200 && c.B > 200;
-
     private static bool IsButton((int R, int G, int B) c) => c.R is > 60 and < 120 && Math.Abs(c.R - c.G) < 15 && c.B >= c.R;
-
-    private static bool HasLightText(ImageResult image, int y, int from = 20, int to = 310) => Row(image, y, from, to).Any(IsLight);
 
     private static IEnumerable<(int R, int G, int B)> Row(ImageResult image, int y, int from, int to)
     {
