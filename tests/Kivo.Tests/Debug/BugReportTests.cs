@@ -191,6 +191,28 @@ public sealed class BugReportTests : IDisposable
         Assert.Equal("\tFalse", lines[Array.IndexOf(lines, "supportsGyroscope:") + 1]);
     }
 
+    [Fact]
+    public void TheSystemInfoDumpIsExact()
+    {
+        // Quotes, a backslash and an accent come out as they are, not JSON-escaped; numbers plainly.
+        var info = new KivoDebug.Json.SystemInfo
+        {
+            DeviceType = "Desktop", DeviceName = "Ann's \"Tab\" é", OperatingSystem = "Linux \\ 6", GraphicsDeviceName = "software",
+            GraphicsDeviceID = -1, GraphicsDeviceType = "OpenGLCore", GraphicsDeviceVendor = "SDL", GraphicsDeviceVersion = "3.2.0",
+            GraphicsMemorySize = 2048, SupportedRenderTargetCount = 1, SupportsAudio = true, SupportsVibration = true,
+        };
+        string expected = "System Info:\n"
+            + "\ndeviceType:\n\tDesktop\ndeviceName:\n\tAnn's \"Tab\" é\ndeviceModel:\n\t\ndeviceUniqueIdentifier:\n\t"
+            + "\noperatingSystem:\n\tLinux \\ 6\ndeviceSystemVersion:\n\t\ndeviceGeneration:\n\t"
+            + "\ngraphicsDeviceName:\n\tsoftware\ngraphicsDeviceID:\n\t-1\ngraphicsDeviceType:\n\tOpenGLCore\ngraphicsDeviceVendor:\n\tSDL"
+            + "\ngraphicsDeviceVendorID:\n\t0\ngraphicsDeviceVersion:\n\t3.2.0\ngraphicsMemorySize:\n\t2048\ngraphicsMultiThreaded:\n\tFalse"
+            + "\ngraphicsShaderLevel:\n\t0\nsupportedRenderTargetCount:\n\t1\nsupports2DArrayTextures:\n\tFalse\nsupports3DTextures:\n\tFalse"
+            + "\nsupportsAccelerometer:\n\tFalse\nsupportsAudio:\n\tTrue\nsupportsComputeShaders:\n\tFalse\nsupportsGyroscope:\n\tFalse"
+            + "\nsupportsImageEffects:\n\tFalse\nsupportsInstancing:\n\tFalse\nsupportsLocationService:\n\tFalse\nsupportsMotionVectors:\n\tFalse"
+            + "\nsupportsRawShadowDepthSampling:\n\tFalse\nsupportsRenderToCubemap:\n\tFalse\nsupportsSparseTextures:\n\tFalse\nsupportsVibration:\n\tTrue";
+        Assert.Equal(expected, info.GetFields());
+    }
+
     private void Open()
     {
         _ = m_World.Overlay;
