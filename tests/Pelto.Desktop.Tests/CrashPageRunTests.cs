@@ -17,35 +17,13 @@ namespace Pelto.Desktop.Tests;
 /// </summary>
 public sealed class CrashPageRunTests : IDisposable
 {
-    // Script positions have their origin at the bottom left of the 640x360 screen. The chord reveals the
-    // overlay; the page chooser is top left, its list below it (External second, Crash Test fifth); "Full" is
-    // the header's fourth button on an added page; the thread button is the page's eighth.
-    private const string CrashScript = """
-        5 key down LeftControl
-        5 key down LeftShift
-        5 key down D
-        1215 key up D
-        1220 key down D
-        1222 key up D
-        1223 key up LeftShift
-        1223 key up LeftControl
-        1230 mouse down 165 334
-        1232 mouse up 165 334
-        1236 mouse down 165 274
-        1238 mouse up 165 274
-        1244 screenshot {0}/external.png
-        1248 mouse down 165 334
-        1250 mouse up 165 334
-        1254 mouse down 165 185
-        1256 mouse up 165 185
-        1260 mouse down 502 334
-        1262 mouse up 502 334
-        1268 screenshot {0}/crash.png
-        1272 mouse down 165 67
-        1274 mouse up 165 67
-        1280 mouse down 165 67
-        1282 mouse up 165 67
-        """;
+    // Script positions have their origin at the bottom left of the 640x360 screen: "External" is chosen and
+    // shown, then "Crash Test", made full-screen with the header's fourth button (on an added page), shown, and
+    // its eighth button, the thread one, pressed twice.
+    private static readonly string CrashScript = OverlayScript.Reveal
+        + OverlayScript.ChoosePage(1230, 1) + "1244 screenshot {0}/external.png\n"
+        + OverlayScript.ChoosePage(1248, 4) + OverlayScript.Click(1260, 502, 334) + "1268 screenshot {0}/crash.png\n"
+        + OverlayScript.Click(1272, 165, 67) + OverlayScript.Click(1280, 165, 67);
 
     // The intro is skipped with a tap; Ctrl+Shift+V held past 3 seconds shows the version line, a tap on it its pairs.
     private const string VersionScript = """
@@ -68,16 +46,7 @@ public sealed class CrashPageRunTests : IDisposable
     public CrashPageRunTests()
     {
         Directory.CreateDirectory(m_Folder);
-        m_Server.Serve("/appList", """{"apps":[],"web_service_version":3}""");
-        m_Server.Serve("/track/", "1");
-        File.WriteAllText(Services, $$"""
-            {
-              "analytics": { "mode": "Development", "apiHost": "{{m_Server.BaseUrl}}", "tokenDebug": "0123456789abcdef0123456789abcdef" },
-              "service": { "mode": "Development", "developmentHost": "{{m_Server.BaseUrl}}" },
-              "parents": { "mode": "Production", "host": "{{m_Server.BaseUrl}}" },
-              "allowedPageHosts": [ "127.0.0.1" ]
-            }
-            """);
+        LocalServices.Write(Services, m_Server);
     }
 
     private string Services => Path.Combine(m_Folder, "services.json");

@@ -12,30 +12,11 @@ namespace Pelto.Desktop.Tests;
 /// </summary>
 public sealed class DiagnosticWindowsRunTests
 {
-    // Positions from the bottom left of the 640x360 screen: the chooser, "External" in its list, the two client
-    // toggles, "Close", then the frame-rate window's "Start" in the bottom-right corner.
-    private const string Script = """
-        5 key down LeftControl
-        5 key down LeftShift
-        5 key down D
-        1215 key up D
-        1220 key down D
-        1222 key up D
-        1223 key up LeftShift
-        1223 key up LeftControl
-        1230 mouse down 165 334
-        1232 mouse up 165 334
-        1236 mouse down 165 274
-        1238 mouse up 165 274
-        1242 mouse down 165 298
-        1244 mouse up 165 298
-        1246 mouse down 165 265
-        1248 mouse up 165 265
-        1252 mouse down 600 334
-        1254 mouse up 600 334
-        1258 mouse down 490 26
-        1260 mouse up 490 26
-        """;
+    // Positions from the bottom left of the 640x360 screen: "External", its two client toggles, "Close", then
+    // the frame-rate window's "Start" in the bottom-right corner.
+    private static readonly string Script = OverlayScript.Reveal + OverlayScript.ChoosePage(1230, 1)
+        + OverlayScript.Click(1242, 165, 298) + OverlayScript.Click(1246, 165, 265)
+        + OverlayScript.Click(1252, 600, 334) + OverlayScript.Click(1258, 490, 26);
 
     [Fact]
     public void BothWindowsShowOverTheTrainAndTheFrameRateWindowSamples()
