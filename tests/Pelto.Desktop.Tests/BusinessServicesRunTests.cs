@@ -27,17 +27,8 @@ public sealed class BusinessServicesRunTests : IDisposable
     public BusinessServicesRunTests()
     {
         Directory.CreateDirectory(m_Folder);
-        m_Server.Serve("/appList", """{"apps":[],"web_service_version":3}""");
+        LocalServices.Write(Services, m_Server);
         m_Server.Serve("/api/titleTile", $$"""{"image_url":"%streamingAssetsPath%/KivoBiz/SampleTile.png","page_url":"{{m_Server.Url("/page")}}","campaign_id":"c","campaign_name":"Spring","promo_id":"p"}""");
-        m_Server.Serve("/track/", "1");
-        File.WriteAllText(Services, $$"""
-            {
-              "analytics": { "mode": "Development", "apiHost": "{{m_Server.BaseUrl}}", "tokenDebug": "0123456789abcdef0123456789abcdef" },
-              "service": { "mode": "Development", "developmentHost": "{{m_Server.BaseUrl}}" },
-              "parents": { "mode": "Production", "host": "{{m_Server.BaseUrl}}" },
-              "allowedPageHosts": [ "127.0.0.1" ]
-            }
-            """);
     }
 
     private string Services => Path.Combine(m_Folder, "services.json");

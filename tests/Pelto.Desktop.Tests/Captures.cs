@@ -15,6 +15,20 @@ internal static class Captures
         return (image.Data[i], image.Data[i + 1], image.Data[i + 2]);
     }
 
+    /// <summary>Whether row <paramref name="y"/> holds a near-white pixel between the two columns: text drawn light on a dark box.</summary>
+    public static bool LightIn(ImageResult image, int y, int from, int to)
+    {
+        for (int x = from; x < to; x++)
+        {
+            var (r, g, b) = Pixel(image, x, y);
+            if (r > 200 && g > 200 && b > 200)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
     /// <summary>The disk audio driver's file: the mixed stream as float samples, stereo interleaved.</summary>
     public static float[] ReadFloats(string path)
     {

@@ -17,16 +17,7 @@ public sealed class DeveloperOverlayRunTests
         try
         {
             string script = Path.Combine(folder, "reveal.txt");
-            File.WriteAllText(script, """
-                5 key down LeftControl
-                5 key down LeftShift
-                5 key down D
-                1215 key up D
-                1220 key down D
-                1222 key up D
-                1223 key up LeftShift
-                1223 key up LeftControl
-                """);
+            File.WriteAllText(script, OverlayScript.Reveal);
             string shot = Path.Combine(folder, "window.png");
             var (exit, output) = GameProcess.Run(new Dictionary<string, string>(),
                 "--scene", "Showcase/Scene", "--window", "640x360", "--script", script, "--frames", "1232", "--screenshot", shot);

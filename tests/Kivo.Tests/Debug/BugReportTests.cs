@@ -55,13 +55,37 @@ public sealed class BugReportTests : IDisposable
         Assert.Contains(reason, line, StringComparison.Ordinal);
     }
 
-    [Fact]
-    public void AReplyOver64KiBIsReadOnlyThatFar()
+    // A record padded with spaces to exactly the limit, and one byte past it.
+    private static string Padded(int bytes) => "{\"status\":1" + new string(' ', bytes - 12) + "}";
+
+    public static TheoryData<int, string, string> ServedReplies => new()
     {
-        var body = Encoding.UTF8.GetBytes(new string('x', 65 * 1024));
-        string line = BugReporter.ReplyLine(200L, body);
-        Assert.Contains("larger than 64 KiB", line, StringComparison.Ordinal);
-        Assert.Contains("data = " + new string('x', 64 * 1024) + " (", line, StringComparison.Ordinal);
+        { 200, "{\"status\":1}", "[Export] Upload complete" },
+        { 500, "{\"status\":1}", "[Export] Request failed: data = {\"status\":1}" },
+        { 500, "{\"status\":0,\"errorTitle\":\"Busy\",\"errorDescription\":\"try later\"}", "[Export] Request failed: error = Busy: try later" },
+        { 200, "", "[Export] Request failed: data = " },
+        { 200, "<html>busy</html>", "[Export] Request failed: data = <html>busy</html> (the reply is not the service's reply record: " },
+        { 200, Padded(BugReporter.MaxReplyBytes), "[Export] Upload complete" },
+        { 200, Padded(BugReporter.MaxReplyBytes + 1), "[Export] Request failed: data =  (The response of 65537 bytes is larger than the 65536 bytes accepted.)" },
+        { 200, Padded(65 * 1024), "[Export] Request failed: data =  (The response of 66560 bytes is larger than the 65536 bytes accepted.)" },
+    };
+
+    [Theory]
+    [MemberData(nameof(ServedReplies))]
+    public void EachServedReplyGivesItsLine(int status, string body, string line)
+    {
+        using var server = new TestHttpServer();
+        server.Serve(BugReporter.UploadPath, body, status);
+        Settings.SetString(BugReporter.BaseUrlSetting, server.BaseUrl);
+        Open();
+        var reporter = BugReporter.Instance;
+        reporter.SendBugReport();
+        Wait(reporter);
+        var logged = Assert.Single(m_World.World.Log.Entries, e => e.Message.StartsWith("[Export] ", StringComparison.Ordinal) && !e.Message.StartsWith("[Export] Starting", StringComparison.Ordinal));
+        Assert.StartsWith(line, logged.Message, StringComparison.Ordinal);
+        Assert.Equal(LogType.Log, logged.Type);
+        var sent = Assert.Single(server.Exchanges);
+        Assert.Equal(("POST", BugReporter.UploadPath, "application/json"), (sent.Method, sent.PathAndQuery, sent.ContentType));
     }
 
     [Fact]
@@ -165,6 +189,28 @@ public sealed class BugReportTests : IDisposable
         Assert.Equal("\t7", lines[Array.IndexOf(lines, "graphicsDeviceID:") + 1]);
         Assert.Equal("\tTrue", lines[Array.IndexOf(lines, "supportsAudio:") + 1]);
         Assert.Equal("\tFalse", lines[Array.IndexOf(lines, "supportsGyroscope:") + 1]);
+    }
+
+    [Fact]
+    public void TheSystemInfoDumpIsExact()
+    {
+        // Quotes, a backslash and an accent come out as they are, not JSON-escaped; numbers plainly.
+        var info = new KivoDebug.Json.SystemInfo
+        {
+            DeviceType = "Desktop", DeviceName = "Ann's \"Tab\" é", OperatingSystem = "Linux \\ 6", GraphicsDeviceName = "software",
+            GraphicsDeviceID = -1, GraphicsDeviceType = "OpenGLCore", GraphicsDeviceVendor = "SDL", GraphicsDeviceVersion = "3.2.0",
+            GraphicsMemorySize = 2048, SupportedRenderTargetCount = 1, SupportsAudio = true, SupportsVibration = true,
+        };
+        string expected = "System Info:\n"
+            + "\ndeviceType:\n\tDesktop\ndeviceName:\n\tAnn's \"Tab\" é\ndeviceModel:\n\t\ndeviceUniqueIdentifier:\n\t"
+            + "\noperatingSystem:\n\tLinux \\ 6\ndeviceSystemVersion:\n\t\ndeviceGeneration:\n\t"
+            + "\ngraphicsDeviceName:\n\tsoftware\ngraphicsDeviceID:\n\t-1\ngraphicsDeviceType:\n\tOpenGLCore\ngraphicsDeviceVendor:\n\tSDL"
+            + "\ngraphicsDeviceVendorID:\n\t0\ngraphicsDeviceVersion:\n\t3.2.0\ngraphicsMemorySize:\n\t2048\ngraphicsMultiThreaded:\n\tFalse"
+            + "\ngraphicsShaderLevel:\n\t0\nsupportedRenderTargetCount:\n\t1\nsupports2DArrayTextures:\n\tFalse\nsupports3DTextures:\n\tFalse"
+            + "\nsupportsAccelerometer:\n\tFalse\nsupportsAudio:\n\tTrue\nsupportsComputeShaders:\n\tFalse\nsupportsGyroscope:\n\tFalse"
+            + "\nsupportsImageEffects:\n\tFalse\nsupportsInstancing:\n\tFalse\nsupportsLocationService:\n\tFalse\nsupportsMotionVectors:\n\tFalse"
+            + "\nsupportsRawShadowDepthSampling:\n\tFalse\nsupportsRenderToCubemap:\n\tFalse\nsupportsSparseTextures:\n\tFalse\nsupportsVibration:\n\tTrue";
+        Assert.Equal(expected, info.GetFields());
     }
 
     private void Open()

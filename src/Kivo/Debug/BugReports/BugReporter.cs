@@ -11,8 +11,8 @@ namespace KivoDebug;
 /// <summary>
 /// Sends the whole console with product, build and device facts to the maker's support service as JSON. The
 /// service's base address is the stored setting <see cref="BaseUrlSetting"/>, empty by default: without one, or
-/// with one that is neither https nor http to this machine, nothing is sent and the console says why. The reply
-/// is read up to <see cref="MaxReplyBytes"/> and must be the service's reply record.
+/// with one that is neither https nor http to this machine, nothing is sent and the console says why. The request
+/// takes in at most <see cref="MaxReplyBytes"/> of reply, which must be the service's reply record.
 /// </summary>
 public sealed class BugReporter : Behaviour
 {
@@ -94,11 +94,17 @@ public sealed class BugReporter : Behaviour
     private IEnumerator ExportAsync(string data, string url)
     {
         using var request = WebRequest.Post(url, data, "application/json");
+        request.MaxResponseBytes = MaxReplyBytes;
         Log.Info($"[Export] Starting upload to {url}...", this);
         yield return request.Send();
         if (request.Result == WebRequestResult.ConnectionError)
         {
             Log.Warning($"[Export] Upload failed: status = {request.Error}", this);
+            yield break;
+        }
+        if (request.Result == WebRequestResult.DataProcessingError)
+        {
+            Log.Info(UnreadReplyLine(request.Error ?? "the reply could not be read"), this);
             yield break;
         }
         Log.Info(ReplyLine(request.ResponseCode, request.Data), this);
@@ -107,13 +113,7 @@ public sealed class BugReporter : Behaviour
     /// <summary>The console line for a reply of <paramref name="httpStatus"/> with <paramref name="body"/>.</summary>
     public static string ReplyLine(long httpStatus, byte[]? body)
     {
-        body ??= Array.Empty<byte>();
-        if (body.Length > MaxReplyBytes)
-        {
-            string head = Encoding.UTF8.GetString(body, 0, MaxReplyBytes);
-            return $"[Export] Request failed: data = {head} (the reply is larger than {MaxReplyBytes / 1024} KiB and was not read further)";
-        }
-        string text = Encoding.UTF8.GetString(body);
+        string text = Encoding.UTF8.GetString(body ?? Array.Empty<byte>());
         if (!TryReadReply(text, out var reply, out string reason))
         {
             return $"[Export] Request failed: data = {text}" + (text.Length == 0 ? string.Empty : $" ({reason})");
@@ -128,6 +128,9 @@ public sealed class BugReporter : Behaviour
         }
         return $"[Export] Request failed: error = {reply.ErrorTitle}: {reply.ErrorDescription}";
     }
+
+    /// <summary>The console line for a reply the request did not take in (too large, say): no text, and why.</summary>
+    public static string UnreadReplyLine(string reason) => $"[Export] Request failed: data =  ({reason})";
 
     /// <summary>The reply record, when the text is one JSON object whose known fields have their types.</summary>
     private static bool TryReadReply(string text, out ExportUploadResponse reply, out string reason)
