@@ -115,4 +115,35 @@ public sealed class PassengerMoodTests
         rig.Look.UpdateBehaviour();
         Assert.Equal(0f, rig.Head.RestAngle, 4);
     }
+
+    [Fact]
+    public void AWatchingPassengerLooksAtTheFingerWhileItIsDownAndAwayWhenItLifts()
+    {
+        using var world = TestWorld.Create();
+        var cameraObject = new SceneObject("Camera") { Tag = Camera.MainCameraTag };
+        cameraObject.Transform.Position = new Vector3(0f, 0f, -10f);
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.OrthographicSize = 5f;
+        _ = KivoTouch.TouchDispatcher.Instance;
+        var rig = new PassengerRig();
+        var watch = rig.Driver.Transform.Parent!.SceneObject.AddComponent<Pelto.Demo.DemoFingerWatch>();
+        watch.Camera = camera;
+        watch.Driver = rig.Driver;
+        watch.RunsRig = false;
+        world.Step();
+        Assert.Equal("idle", rig.Current);
+
+        var finger = camera.WorldToScreenPoint(new Vector3(2f, 1f, 0f));
+        Input.InjectTouch(1, RawTouchPhase.Began, finger.X, finger.Y);
+        world.Step();
+        Assert.Equal("look", rig.Current);
+        Assert.Same(watch, rig.Look.Target);
+        Assert.Equal(2f, watch.Position.X, 3);
+        Assert.Equal(1f, watch.Position.Y, 3);
+
+        Input.InjectTouch(1, RawTouchPhase.Ended, finger.X, finger.Y);
+        world.Step(2);
+        Assert.Equal("idle", rig.Current);
+        Assert.False(watch.IsActive);
+    }
 }
