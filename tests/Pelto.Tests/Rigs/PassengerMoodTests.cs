@@ -57,6 +57,24 @@ public sealed class PassengerMoodTests
         Assert.Equal(activated, rig.Driver.TimeBehaviourActivated != -5f);
     }
 
+    [Theory]
+    [InlineData("focus")]
+    [InlineData("fast")]
+    [InlineData("miffed")]
+    [InlineData("face")]
+    public void AMessageForAStateTheRigLacksLeavesItIdle(string kind)
+    {
+        using var world = TestWorld.Create();
+        var rig = new PassengerRig();
+        rig.Switcher.LookState = null;
+        rig.Switcher.MiffedState = null;
+        StoredMember.Set(rig.Switcher, "m_FaceReactionState", rig.Head);
+        var message = Message(kind, rig.Target(1f, 1f));
+        rig.Driver.DispatchMessage(message);
+        Assert.Equal("idle", rig.Current);
+        Assert.False(message is TriggerFaceReactionMessage face && face.Success);
+    }
+
     [Fact]
     public void AFastRidingLookShowsItsOwnFaceAndAnOrdinaryLookAfterItTheLookingFace()
     {

@@ -10,7 +10,8 @@ namespace Pelto.Rigs.Behaviours;
 /// A passenger's state machine: idle, look (ordinary or fast-riding), face reaction, miffed and sleep. Fast riding
 /// and miffed start only from idle and awake; an ordinary look from anything but sleep; a defocus or timeout
 /// returns to idle from anything, sleep included; sleep starts from anything and ends by waking or going idle.
-/// The first kind of message that matches decides. A state that is not a rig behaviour counts as absent.
+/// The first kind of message that matches decides. A state that is missing or is not a rig behaviour counts as
+/// absent, and a move to an absent state leaves the rig where it is.
 /// </summary>
 public class RigBehaviourSwitcher : Behaviour, IRigBehaviourMessageReceiver
 {
@@ -62,32 +63,9 @@ public class RigBehaviourSwitcher : Behaviour, IRigBehaviourMessageReceiver
         set => m_LookBehaviour = value;
     }
 
-    public bool IsSleeping
-    {
-        get
-        {
-            var sleep = SleepState;
-            return sleep != null && ReferenceEquals(sleep, Current);
-        }
-    }
+    public bool IsSleeping => RigBehaviourDriver.IsCurrent(BehaviourDriver, SleepState);
 
-    public bool IsIdle
-    {
-        get
-        {
-            var idle = IdleState;
-            return (idle != null && ReferenceEquals(idle, Current)) || IsSleeping;
-        }
-    }
-
-    private IRigBehaviour? Current
-    {
-        get
-        {
-            var driver = BehaviourDriver;
-            return driver.IsAlive() ? driver.Behaviour : null;
-        }
-    }
+    public bool IsIdle => RigBehaviourDriver.IsCurrent(BehaviourDriver, IdleState) || IsSleeping;
 
     public void ReceiveMessage(RigBehaviourMessage message)
     {
@@ -132,7 +110,7 @@ public class RigBehaviourSwitcher : Behaviour, IRigBehaviourMessageReceiver
             return;
         }
         var state = LookState;
-        if (!ReferenceEquals(state, Current))
+        if (state != null && !RigBehaviourDriver.IsCurrent(BehaviourDriver, state))
         {
             SetBehaviour(state, false);
         }
@@ -164,7 +142,7 @@ public class RigBehaviourSwitcher : Behaviour, IRigBehaviourMessageReceiver
         {
             return;
         }
-        if (ReferenceEquals(face, Current))
+        if (RigBehaviourDriver.IsCurrent(BehaviourDriver, face))
         {
             request.Success = false;
             return;
@@ -191,7 +169,11 @@ public class RigBehaviourSwitcher : Behaviour, IRigBehaviourMessageReceiver
         }
         look.IsFastRiding = true;
         look.Target = target;
-        SetBehaviour(LookState, false);
+        var state = LookState;
+        if (state != null)
+        {
+            SetBehaviour(state, false);
+        }
     }
 
     private void SetBehaviour(IRigBehaviour? state, bool force)
