@@ -109,7 +109,7 @@ public class PieceInventoryEntry : Behaviour
                 continue;
             }
             // Kept even when the name is unknown: the piece stays usable by its SKU, and the error says why authoring tools will not show it.
-            SubclassAttribute.GetKeyType(sku, typeof(PieceSKU), piece, "m_SKU");
+            SubclassAttribute.GetKeyType(sku, piece is ISkuFamily family ? family.SkuBase : typeof(PieceSKU), piece, "m_SKU");
             var body = piece.Moveable;
             if (!body.IsAlive())
             {

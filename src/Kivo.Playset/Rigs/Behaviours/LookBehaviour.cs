@@ -1,5 +1,4 @@
 using Engine;
-using KivoEasing;
 using KivoPlayset.Core;
 using KivoPlayset.Looking;
 using KivoPlayset.Sockets;
@@ -121,55 +120,15 @@ public class LookBehaviour : Behaviour, ILookBehaviour
     /// <summary>(point − face) of length at most the look distance, divided by it: 0 to 1 long; zero for a distance of 0.</summary>
     public Vector2 CalculateLookVector(Vector2 point)
     {
-        if (m_MaxLookDistance == 0f)
-        {
-            return Vector2.Zero;
-        }
         var face = Face;
-        Vector2 from = face.IsAlive() ? face.Position : (Vector2)Transform.Position;
-        return Vector2.ClampMagnitude(point - from, m_MaxLookDistance) / m_MaxLookDistance;
+        return LookMotion.LookVector(face.IsAlive() ? face.Position : (Vector2)Transform.Position, point, m_MaxLookDistance);
     }
 
-    public float CalculateTargetHeadAngle(Vector2 look)
-    {
-        float e = Sine.EaseInOut(0f, 1f, look.Magnitude);
-        var socket = HeadSocket;
-        float h = socket.IsAlive() ? Mathf.Pow(0.5f, socket.NestedChildCount) : 1f;
-        float a = Mathf.Atan2(look.Y, look.X);
-        return e * h * (m_HeadAngleLimit * Mathf.Sin(2f * a));
-    }
+    public float CalculateTargetHeadAngle(Vector2 look) => LookMotion.TargetHeadAngle(look, m_HeadAngleLimit, HeadSocket);
 
-    public void UpdateHeadAngle(Vector2 look)
-    {
-        var spring = HeadSpring;
-        if (!spring.IsAlive())
-        {
-            return;
-        }
-        float delta = (CalculateTargetHeadAngle(look) - spring.RestAngle) * m_HeadAngleResponse;
-        spring.RestAngle += delta;
-        var head = spring.Rotatable;
-        if (head.IsAlive())
-        {
-            head.Degrees += delta;
-        }
-    }
+    public void UpdateHeadAngle(Vector2 look) => LookMotion.TurnHead(HeadSpring, CalculateTargetHeadAngle(look), m_HeadAngleResponse);
 
-    public void UpdateEyes(Vector2 look)
-    {
-        var face = Face;
-        if (!face.IsAlive())
-        {
-            return;
-        }
-        foreach (var eye in face.Eyes)
-        {
-            if (eye.IsAlive())
-            {
-                eye.ApplyLookVector(look);
-            }
-        }
-    }
+    public void UpdateEyes(Vector2 look) => LookMotion.LookWithEyes(Face, look);
 
     public void ResetHeadAngle()
     {

@@ -33,6 +33,10 @@ public class RigBehaviourDriver : RigPartDriver, IRigBehaviourMessageDispatcher
 
     public IRigBehaviourMessageReceiver[] Receivers => m_Receivers ??= GetComponentsInChildren<IRigBehaviourMessageReceiver>();
 
+    /// <summary>Whether that state is the current behaviour of a live driver; false for no state or no driver.</summary>
+    public static bool IsCurrent(RigBehaviourDriver? driver, IRigBehaviour? state) =>
+        state != null && driver.IsAlive() && ReferenceEquals(state, driver.Behaviour);
+
     public void SetBehaviour(IRigBehaviour? behaviour, bool force)
     {
         var current = Behaviour;

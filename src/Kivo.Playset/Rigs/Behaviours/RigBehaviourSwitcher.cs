@@ -78,32 +78,9 @@ public class RigBehaviourSwitcher : Behaviour, IRigBehaviourMessageReceiver
         set => m_LookBehaviour = value;
     }
 
-    public bool IsSleeping
-    {
-        get
-        {
-            var sleep = SleepState;
-            return sleep != null && ReferenceEquals(sleep, Current);
-        }
-    }
+    public bool IsSleeping => RigBehaviourDriver.IsCurrent(BehaviourDriver, SleepState);
 
-    public bool IsIdle
-    {
-        get
-        {
-            var idle = IdleState;
-            return (idle != null && ReferenceEquals(idle, Current)) || IsSleeping;
-        }
-    }
-
-    private IRigBehaviour? Current
-    {
-        get
-        {
-            var driver = BehaviourDriver;
-            return driver.IsAlive() ? driver.Behaviour : null;
-        }
-    }
+    public bool IsIdle => RigBehaviourDriver.IsCurrent(BehaviourDriver, IdleState) || IsSleeping;
 
     public virtual void ReceiveMessage(RigBehaviourMessage message)
     {
