@@ -315,6 +315,7 @@ public static class PlaysetDemoScene
         demo.SnapSound = snap;
 
         PlaysetCharacters.Add(bundle, shared, camera, meadow.Transform, inventory, strips[^1].GetComponent<Socket>()!, roots);
+        PlaysetPropsCorner.Build(bundle, shared, camera, meadow.Transform, inventory, tracker, hand.GetComponent<Socket>()!, falling.GetComponent<Socket>()!);
 
         bundle.AddScene(Path, roots);
         foreach (var root in roots)
@@ -368,7 +369,7 @@ public static class PlaysetDemoScene
     /// A toy as the inventory keeps it: a piece with its body, depth, socket link, grab, anchors and floor behaviour on
     /// its own object, its art and its foot below, a touch area and a grabber, and a pan target so the view follows it.
     /// </summary>
-    private static void Toy(string name, string sku, Mesh mesh, Material material, Camera camera, PanTargetTracker tracker, Transform entry, Vector3 at, bool edible)
+    internal static void Toy(string name, string sku, Mesh mesh, Material material, Camera camera, PanTargetTracker tracker, Transform entry, Vector3 at, bool edible)
     {
         var obj = Child(name, entry, at);
         obj.AddComponent<Moveable>();
