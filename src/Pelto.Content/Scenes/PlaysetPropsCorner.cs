@@ -262,7 +262,8 @@ public static class PlaysetPropsCorner
         StoredMember.Set(dragger, "m_Response", 0.12f);
         StoredMember.Set(dragger, "m_PanTargets", new[] { body });
         StoredMember.Set(dragger, "m_PanTargetTracker", tracker);
-        cart.AddComponent<SnappingForce>();
+        // A toy landing in the seat rocks the cart; a rider put in from far away must not fling it down the track.
+        cart.AddComponent<SnappingForce>().ForceClamp = 0.02f;
         cart.AddComponent<VehicleDriver>();
         return seat;
     }
