@@ -317,6 +317,8 @@ public static class PlaysetPropsCorner
         StoredMember.Set(curve, "m_UpdateMode", BezierRenderer.UpdateMode.Once);
         StoredMember.Set(curve, "m_ConstantThickness", 0.22f);
         StoredMember.Set(curve, "m_ConstantColour", (Color)Palette.Toy.Orange);
+        // A stored scene reads an empty gradient back as a default one; authoring it keeps the scene as written.
+        StoredMember.Set(curve, "m_ColourGradient", new ColorGradient());
         var dock = slideObject.AddComponent<BezierDock>();
         dock.BezierRenderer = curve;
         var slide = slideObject.AddComponent<SocketSlide>();
