@@ -128,7 +128,7 @@ public sealed class PlaysetPropsRunTests
             Press(new Vector2(by / 2f, 3.6f));
             Slide(new Vector2(-by / 2f, 3.6f), 20, 5);
             Release();
-            frame += 40;
+            frame += 25;
         }
         void Shot(string name)
         {
@@ -141,10 +141,10 @@ public sealed class PlaysetPropsRunTests
         Press(new Vector2(-2.43f, -1.45f));
         Slide(new Vector2(-1.93f, -1.45f), 10, 5);
         Release();
-        frame += 30;
+        frame += 20;
         Press(new Vector2(-1.93f, -1.45f));
         Release();
-        frame += 60;
+        frame += 50;
         // Two turns counter-clockwise about the pinwheel's pin.
         var pin = new Vector2(1f, -0.3f);
         Press(pin + new Vector2(0.5f, 0f));
@@ -163,7 +163,7 @@ public sealed class PlaysetPropsRunTests
         Press(new Vector2(3.2f, -0.97f));
         Slide(new Vector2(5.7f, -0.97f), 40, 10);
         Release();
-        frame += 60;
+        frame += 20;
         Shot("carted");
         Pan(8f);
         // Pull the tire aside and hold it.
