@@ -115,7 +115,7 @@ public sealed class PlaysetCharactersRunTests
     private static (float X, float Y) Pixel(Vector2 world) => (640f + world.X * Unit, 360f - world.Y * Unit);
 
     /// <summary>The centre and count of the pixels within a square around a point that match a colour to within 2 per channel.</summary>
-    private static (float X, float Y, int Count) Count(DecodedImage image, int rgb, float cx, float cy, int radius)
+    internal static (float X, float Y, int Count) Count(DecodedImage image, int rgb, float cx, float cy, int radius)
     {
         int r = (rgb >> 16) & 0xFF, g = (rgb >> 8) & 0xFF, b = rgb & 0xFF;
         double sx = 0, sy = 0;

@@ -256,6 +256,68 @@ public static class EffectPresets
         return buffer;
     }
 
+    /// <summary>A hollow wood-block knock, a door meeting its stop: two short modes around G4 under a tick of noise.</summary>
+    public static float[] Knock(int sampleRate)
+    {
+        var buffer = Seconds(0.16, sampleRate);
+        ReadOnlySpan<Mode> modes = [new(1, 1f, 0.05), new(2.52, 0.35f, 0.025), new(4.1, 0.1f, 0.012)];
+        var body = new float[ModalVoice.Length(modes, 0.002, sampleRate)];
+        ModalVoice.Render(body, Pitch.MidiToHz(67), 1f, sampleRate, modes, 0.002);
+        Signal.Mix(buffer, body, 0);
+        var noise = new Oscillator(Waveform.WhiteNoise, sampleRate, 13);
+        var band = BiquadFilter.BandPass(1600, 1.2, sampleRate);
+        var tick = Envelope.Exponential(0.001, 0.015);
+        for (int i = 0; i < buffer.Length; i++)
+        {
+            double t = (double)i / sampleRate;
+            buffer[i] += 0.5f * band.Process(noise.Next(0)) * tick.At(t, 0);
+        }
+        return buffer;
+    }
+
+    /// <summary>A toy pipe's "toot": a soft, breathy D5 that swells in with a little vibrato and a small dip at the end.</summary>
+    public static float[] Toot(int sampleRate)
+    {
+        var envelope = Envelope.Adsr(0.03, 0.06, 0.75, 0.12);
+        const double gate = 0.2;
+        var buffer = new float[(int)Math.Ceiling(envelope.Length(gate) * sampleRate)];
+        var sine = new Oscillator(Waveform.Sine, sampleRate);
+        var tri = new Oscillator(Waveform.Triangle, sampleRate);
+        var breath = new Oscillator(Waveform.PinkNoise, sampleRate, 17);
+        var breathBand = BiquadFilter.BandPass(1200, 1.5, sampleRate);
+        var sag = new PitchSlide(1.0, 0.96, gate, 0.12, SlideShape.Linear);
+        var soften = OnePoleFilter.LowPass(4000, sampleRate);
+        double hz = Pitch.MidiToHz(74);
+        for (int i = 0; i < buffer.Length; i++)
+        {
+            double t = (double)i / sampleRate;
+            double f = hz * sag.At(t) * (1 + 0.006 * Math.Sin(2 * Math.PI * 6 * t));
+            float tone = 0.7f * sine.Next(f) + 0.3f * tri.Next(f) + 0.15f * breathBand.Process(breath.Next(0));
+            buffer[i] = soften.Process(tone) * envelope.At(t, gate);
+        }
+        return buffer;
+    }
+
+    /// <summary>A happy "whee" down a slide: a bright tone gliding from D5 up to G5 and falling away, with a wobble.</summary>
+    public static float[] Whee(int sampleRate)
+    {
+        var envelope = Envelope.Adsr(0.05, 0.1, 0.8, 0.25);
+        const double gate = 0.4;
+        var buffer = new float[(int)Math.Ceiling(envelope.Length(gate) * sampleRate)];
+        var sine = new Oscillator(Waveform.Sine, sampleRate);
+        var tri = new Oscillator(Waveform.Triangle, sampleRate);
+        var rise = new PitchSlide(Pitch.MidiToHz(74), Pitch.MidiToHz(79), 0, 0.3);
+        var fall = new PitchSlide(1.0, 0.8, 0.35, 0.3);
+        var soften = OnePoleFilter.LowPass(4500, sampleRate);
+        for (int i = 0; i < buffer.Length; i++)
+        {
+            double t = (double)i / sampleRate;
+            double f = rise.At(t) * fall.At(t) * (1 + 0.02 * Math.Sin(2 * Math.PI * 7 * t));
+            buffer[i] = soften.Process(0.75f * sine.Next(f) + 0.25f * tri.Next(f)) * envelope.At(t, gate);
+        }
+        return buffer;
+    }
+
     private static void Bell(float[] buffer, double at, double frequency, float velocity, double ring, int sampleRate)
     {
         ReadOnlySpan<Mode> modes = [new(1, 1f, ring), new(2.76, 0.2f, ring * 0.4), new(5.4, 0.06f, ring * 0.2)];

@@ -136,6 +136,8 @@ public sealed class SoundLibrary
         table.Add(new("Sounds/Boing", SoundCategory.Long, static sr => EffectPresets.Boing(sr)));
         table.Add(new("Sounds/Whoosh", SoundCategory.Long, static sr => EffectPresets.Whoosh(sr)));
         table.Add(new("Sounds/Rumble", SoundCategory.Long, static sr => EffectPresets.Rumble(sr)));
+        table.Add(new("Sounds/Toot", SoundCategory.Long, static sr => EffectPresets.Toot(sr)));
+        table.Add(new("Sounds/Whee", SoundCategory.Long, static sr => EffectPresets.Whee(sr)));
 
         for (int i = 0; i < 3; i++)
         {
@@ -153,6 +155,7 @@ public sealed class SoundLibrary
         table.Add(new("Sounds/Tap", SoundCategory.Short, static sr => EffectPresets.Tap(sr)));
         table.Add(new("Sounds/Thud", SoundCategory.Short, static sr => EffectPresets.Thud(sr)));
         table.Add(new("Sounds/Drop", SoundCategory.Short, static sr => EffectPresets.Drop(sr)));
+        table.Add(new("Sounds/Knock", SoundCategory.Short, static sr => EffectPresets.Knock(sr)));
 
         foreach (int midi in VoiceMidi)
         {

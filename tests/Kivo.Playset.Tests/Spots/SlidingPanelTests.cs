@@ -3,8 +3,10 @@ using Engine;
 using Engine.Testing;
 using KivoAudio;
 using KivoPlayset.Core;
+using KivoPlayset.Sockets;
 using KivoPlayset.Spots.Common;
 using KivoTouch;
+using Kivo.Playset.Tests.Snapping;
 using Xunit;
 
 namespace Kivo.Playset.Tests.Spots;
@@ -115,5 +117,61 @@ public sealed class SlidingPanelTests
         panel.UpdateSlider();
         Assert.Equal(0f, panel.Moveable.LocalPosition.X);
         Assert.Equal(-0.27f, panel.Moveable.LocalVelocity.X, 4);
+    }
+
+    private static void Touchable(SlidingPanel panel, TouchScene scene)
+    {
+        var area = panel.SceneObject.AddComponent<TouchArea>();
+        area.Camera = scene.Camera;
+        area.UseRendererBounds = false;
+        area.Extents = new Vector2(0.5f, 0.5f);
+        panel.SceneObject.AddComponent<TouchAreaGrabber>().Mode = TouchAreaGrabber.GrabberMode.FirstTouch;
+    }
+
+    [Fact]
+    public void APanelDraggedIntoAStopKnocksOnceAtFullLevelAndIsNotDraggedThrough()
+    {
+        using var scene = TouchScene.Create();
+        var panel = Panel(3f);
+        StoredMember.Set(panel, "m_DragStiffness", 1f);
+        Touchable(panel, scene);
+        scene.Frame((1, RawTouchPhase.Began, 3f, 0f));
+        scene.Frame((1, RawTouchPhase.Moved, 9f, 0f));
+        Assert.True(panel.Grabbable!.IsGrabbed);
+
+        // The drag would carry the panel 6 on: it lands on stop B, at a speed past the full-volume range.
+        panel.UpdateSlider();
+        Assert.Equal(4f, panel.Moveable!.LocalPosition.X);
+        Assert.Equal(1f, Assert.Single(Knocks()), 3);
+        Assert.Equal(Vector2.Zero, panel.Moveable.LocalVelocity);
+
+        // Resting on the stop, the finger still beyond it: the drag is clamped to the stop, silently.
+        for (int i = 0; i < 3; i++)
+        {
+            panel.UpdateSlider();
+            Assert.Equal(4f, panel.Moveable.LocalPosition.X, 4);
+        }
+        Assert.Single(Knocks());
+        Assert.True(panel.IsStopped);
+    }
+
+    [Fact]
+    public void APieceSnappingIntoThePanelPushesItAlongItsAxisUntilThePanelIsSwitchedOff()
+    {
+        using var world = TestWorld.Create();
+        var panel = Panel(2f, mass: 2f);
+        panel.SceneObject.SetActive(false);
+        var shelf = SnapKit.SnapSocket("Shelf", new Vector2(2f, 1f), panel.Transform);
+        panel.SceneObject.AddComponent<SnappingForce>();
+        panel.SceneObject.SetActive(true);
+
+        // The foot lands 0.5 right and 0.5 up of where it was: a push of (0.5, 0.5), halved by the mass, across only.
+        shelf.Attach(LooseKit.Piece("Block", "Toy", new Vector2(1.5f, 0.5f + LooseKit.FootDrop)));
+        Assert.Equal(new Vector2(0.25f, 0f), panel.Moveable!.LocalVelocity);
+
+        panel.Moveable.LocalVelocity = Vector2.Zero;
+        panel.Enabled = false;
+        shelf.Attach(LooseKit.Piece("Block 2", "Toy", new Vector2(1.5f, 0.5f + LooseKit.FootDrop)));
+        Assert.Equal(Vector2.Zero, panel.Moveable.LocalVelocity);
     }
 }

@@ -4,7 +4,9 @@ using KivoAudio;
 using KivoPlayset.Core;
 using KivoPlayset.Sockets;
 using KivoPlayset.Spots.Vehicles;
+using KivoTouch;
 using KivoUtils.Depth;
+using Kivo.Playset.Tests.Snapping;
 using Xunit;
 
 namespace Kivo.Playset.Tests.Spots;
@@ -85,6 +87,7 @@ public sealed class VehicleTests
         StoredMember.Set(spring, "m_Gravity", 1f);
         StoredMember.Set(spring, "m_LowerLimit", -1.5f);
         StoredMember.Set(spring, "m_UpperLimit", 1f);
+        obj.AddComponent<SnappingForce>();
         var driver = obj.AddComponent<VehicleDriver>();
         obj.SetActive(true);
         seatSocket.Attach(LooseKit.Piece("Duck", "Duck", Vector2.Zero, mass: mass));
@@ -115,5 +118,82 @@ public sealed class VehicleTests
             pipe.UpdatePipe(Vector2.Zero);
         }
         Assert.Equal(later, Objects.FindAll<AudioPlayer>().Length);
+    }
+
+    /// <summary>A cart at the origin with a sprung body and a snapping seat 3 to its right, all touchable.</summary>
+    private static (VehicleDriver Driver, Socket Seat) SeatedCart(Camera? camera)
+    {
+        var obj = new SceneObject("Cart");
+        obj.SetActive(false);
+        obj.AddComponent<Moveable>();
+        var mover = obj.AddComponent<VehicleMover>();
+        StoredMember.Set(mover, "m_Mass", 2f);
+        StoredMember.Set(mover, "m_LeftBound", -100f);
+        StoredMember.Set(mover, "m_RightBound", 100f);
+        obj.AddComponent<Grabbable>();
+        if (camera.IsAlive())
+        {
+            Touchable(obj, camera);
+        }
+        var dragger = obj.AddComponent<VehicleDragger>();
+        StoredMember.Set(dragger, "m_Response", 0.5f);
+        var body = LooseKit.Child("Body", obj.Transform, Vector3.Zero);
+        body.AddComponent<Moveable>();
+        var spring = body.AddComponent<VehicleSuspension>();
+        StoredMember.Set(spring, "m_Mass", 1f);
+        StoredMember.Set(spring, "m_LowerLimit", -5f);
+        StoredMember.Set(spring, "m_UpperLimit", 5f);
+        var seat = SnapKit.SnapSocket("Seat", new Vector2(3f, 0f), obj.Transform);
+        seat.SceneObject.AddComponent<DetachOnPluck>().Configure(10f);
+        obj.AddComponent<SnappingForce>();
+        var driver = obj.AddComponent<VehicleDriver>();
+        obj.SetActive(true);
+        return (driver, seat);
+    }
+
+    private static void Touchable(SceneObject obj, Camera camera)
+    {
+        var area = obj.AddComponent<TouchArea>();
+        area.Camera = camera;
+        area.UseRendererBounds = false;
+        area.Extents = new Vector2(0.5f, 0.5f);
+        obj.AddComponent<TouchAreaGrabber>().Mode = TouchAreaGrabber.GrabberMode.FirstTouch;
+    }
+
+    [Fact]
+    public void ARidersGrabReleasesTheCartsAndTheRiderAloneDragsIt()
+    {
+        using var scene = TouchScene.Create();
+        var (driver, seat) = SeatedCart(scene.Camera);
+        var rider = LooseKit.Piece("Duck", "Duck", new Vector2(3f, LooseKit.FootDrop));
+        seat.Attach(rider);
+        Touchable(rider.SceneObject, scene.Camera);
+        var cart = driver.Dragger!.Grabbable!;
+        var riderGrab = rider.SceneObject.GetComponent<Grabbable>()!;
+
+        scene.Frame((1, RawTouchPhase.Began, 0f, 0f));
+        Assert.True(cart.IsGrabbed);
+        scene.Frame((1, RawTouchPhase.Stationary, 0f, 0f), (2, RawTouchPhase.Began, 3f, LooseKit.FootDrop));
+
+        Assert.False(cart.IsGrabbed);
+        Assert.True(riderGrab.IsGrabbed);
+        Assert.Equal(riderGrab, Assert.Single(driver.Dragger.ActiveGrabbables).Key);
+
+        // The rider's finger 1 to the right of where it took hold pulls the cart by response × 1.
+        scene.Frame((1, RawTouchPhase.Stationary, 0f, 0f), (2, RawTouchPhase.Moved, 4f, LooseKit.FootDrop));
+        driver.Dragger.UpdateDragger();
+        Assert.Equal(0.5f, driver.Mover!.Velocity.X, 3);
+    }
+
+    [Fact]
+    public void APieceSnappingIntoASeatPushesTheCartSidewaysAndTheSpringOnlyDown()
+    {
+        using var world = TestWorld.Create();
+        var (driver, seat) = SeatedCart(null);
+
+        // The foot jumps (0.5, −0.5) onto the seat: a push of (0.5, −0.5) for a piece of mass 1.
+        seat.Attach(LooseKit.Piece("Duck", "Duck", new Vector2(2.5f, 0.5f + LooseKit.FootDrop)));
+        Assert.Equal(new Vector2(0.25f, 0f), driver.Mover!.Velocity);
+        Assert.Equal(new Vector2(0f, -0.5f), driver.Suspension!.ExternalForce);
     }
 }

@@ -3,6 +3,8 @@ using Engine;
 using KivoTouch;
 using KivoPlayset.Audio;
 using KivoPlayset.Core;
+using KivoPlayset.Sockets;
+using KivoPlayset.Utils;
 
 namespace KivoPlayset.Spots.Common;
 
@@ -36,8 +38,11 @@ public class SlidingPanel : Behaviour
     [Setting] private Color m_GizmoColor = Color.Black;
     [Setting] private Grabbable? m_Grabbable;
     [Setting] private Moveable? m_Moveable;
+    [Setting] private SnappingForce? m_SnappingForce;
 
     private Action<Grabbable, Touch>? m_OnRelease;
+    private Action<Vector2, Vector2>? m_OnForceAt;
+    private SnappingForce? m_SubscribedForce;
 
     public bool IsStopped { get; set; }
 
@@ -64,6 +69,8 @@ public class SlidingPanel : Behaviour
             return m_Moveable.IsAlive() ? m_Moveable : null;
         }
     }
+
+    public SnappingForce? SnappingForce => this.Own(ref m_SnappingForce);
 
     public float Mass => MathF.Max(MIN_MASS, m_Mass);
 
@@ -135,6 +142,14 @@ public class SlidingPanel : Behaviour
             grab.OnRelease -= m_OnRelease;
             grab.OnRelease += m_OnRelease;
         }
+        UnsubscribeForce();
+        var force = SnappingForce;
+        if (force.IsAlive())
+        {
+            m_OnForceAt ??= OnForceAt;
+            force.OnForceAt += m_OnForceAt;
+            m_SubscribedForce = force;
+        }
     }
 
     protected override void OnDisable()
@@ -144,6 +159,16 @@ public class SlidingPanel : Behaviour
         {
             grab.OnRelease -= m_OnRelease;
         }
+        UnsubscribeForce();
+    }
+
+    private void UnsubscribeForce()
+    {
+        if (m_SubscribedForce.IsAlive() && m_OnForceAt != null)
+        {
+            m_SubscribedForce.OnForceAt -= m_OnForceAt;
+        }
+        m_SubscribedForce = null;
     }
 
     private Vector2 ClampedDragForce(Moveable body, Vector2 force)

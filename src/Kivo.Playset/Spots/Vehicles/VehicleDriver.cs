@@ -1,3 +1,4 @@
+using System;
 using Engine;
 using KivoPlayset.Utils;
 using KivoPlayset.Sockets;
@@ -10,7 +11,11 @@ public class VehicleDriver : Behaviour, ISpotDriver
     [Setting] private VehicleDragger? m_Dragger;
     [Setting] private VehicleMover? m_Mover;
     [Setting] private VehicleSuspension? m_Suspension;
+    [Setting] private SnappingForce? m_SnappingForce;
     [Setting] private VehiclePipeDriver? m_Pipe;
+
+    private Action<Vector2, Vector2>? m_OnForceAt;
+    private SnappingForce? m_SubscribedForce;
 
     public int DriverPriority => 0;
 
@@ -19,6 +24,9 @@ public class VehicleDriver : Behaviour, ISpotDriver
     public VehicleMover? Mover => this.Own(ref m_Mover);
 
     public VehicleSuspension? Suspension => this.Below(ref m_Suspension);
+
+    /// <summary>The seats' snapping force: its sockets are the seats whose passengers weigh on the spring.</summary>
+    public SnappingForce? SnappingForce => this.Below(ref m_SnappingForce);
 
     public VehiclePipeDriver? Pipe => this.Below(ref m_Pipe);
 
@@ -65,12 +73,11 @@ public class VehicleDriver : Behaviour, ISpotDriver
         {
             return;
         }
-        var dragger = Dragger;
-        if (dragger.IsAlive())
+        var force = SnappingForce;
+        if (force.IsAlive())
         {
-            foreach (var pluck in dragger.Plucks)
+            foreach (var seat in force.Sockets)
             {
-                var seat = pluck.IsAlive() ? pluck.Socket : null;
                 if (seat.IsAlive())
                 {
                     suspension.ApplyForce(seat.NestedChildMass * suspension.Gravity);
@@ -80,7 +87,31 @@ public class VehicleDriver : Behaviour, ISpotDriver
         suspension.UpdateSuspension();
     }
 
-    protected override void OnEnable() => SpotDrivers.Add(this);
+    protected override void OnEnable()
+    {
+        SpotDrivers.Add(this);
+        Unsubscribe();
+        var force = SnappingForce;
+        if (force.IsAlive())
+        {
+            m_OnForceAt ??= OnForceAt;
+            force.OnForceAt += m_OnForceAt;
+            m_SubscribedForce = force;
+        }
+    }
 
-    protected override void OnDisable() => SpotDrivers.Remove(this);
+    protected override void OnDisable()
+    {
+        SpotDrivers.Remove(this);
+        Unsubscribe();
+    }
+
+    private void Unsubscribe()
+    {
+        if (m_SubscribedForce.IsAlive() && m_OnForceAt != null)
+        {
+            m_SubscribedForce.OnForceAt -= m_OnForceAt;
+        }
+        m_SubscribedForce = null;
+    }
 }

@@ -1,0 +1,176 @@
+using System;
+using System.Collections.Generic;
+using System.Globalization;
+using System.IO;
+using System.Text;
+using Engine;
+using Xunit;
+
+namespace Pelto.Desktop.Tests;
+
+/// <summary>
+/// The playset demo's props corner played with a scripted mouse in the built game, its sound recorded by SDL's disk
+/// driver. The view is panned right over the sky; the sliding door is pulled a little and tapped, so it glides to its
+/// far stop; a finger circles the pinwheel; the cart is dragged along its track by its rider; at the far right the
+/// rope swing's tire is pulled aside and held. Screenshots along the way show the door at its far stop and the
+/// pinwheel turned, the cart with its rider, and the rope bent with the tire following it.
+/// </summary>
+public sealed class PlaysetPropsRunTests
+{
+    private const float Unit = 72f;
+    private const int Yellow = 0xF7D038;
+    private const int Red = 0xE94B3C;
+    private const int Green = 0x58B947;
+    private const int Tire = 0x2B2D42;
+
+    // Where the script's pans leave the view's centre, in meadow x, as the recorded runs show.
+    private const float FirstPan = 14f;
+    private const float SecondPan = 18.5f;
+
+    [Fact]
+    public void ThePropsAnswerTheFingerTheDoorGlidesThePinwheelTurnsTheCartRollsAndTheRopeBends()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "pelto-props-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        string script = Path.Combine(folder, "play.txt");
+        string recording = Path.Combine(folder, "sound.raw");
+        try
+        {
+            File.WriteAllText(script, Script(folder, out int frames));
+            var (exit, output) = GameProcess.Run(
+                new Dictionary<string, string> { ["SDL_AUDIO_DRIVER"] = "disk", ["SDL_AUDIO_DISK_OUTPUT_FILE"] = recording },
+                "--scene", "Demos/Playset", "--script", script, "--frames", frames.ToString(CultureInfo.InvariantCulture),
+                "--screenshot", Path.Combine(folder, "end.png"));
+            Assert.True(exit == 0, output);
+
+            // The door rests at its far stop: its yellow fills the right of the frame, none at the near stop.
+            var spun = Shot(folder, "spun");
+            float doorRow = Row(-1.45f);
+            var far = PlaysetCharactersRunTests.Count(spun, Yellow, Column(13.175f - FirstPan), doorRow, 30);
+            var near = PlaysetCharactersRunTests.Count(spun, Yellow, Column(11.575f - FirstPan), doorRow, 20);
+            Assert.True(far.Count > 1000 && near.Count == 0, $"door pixels at the far stop {far.Count}, at the near stop {near.Count}");
+
+            // The pinwheel turned: its red sail is no longer to the right of the pin, where it rests.
+            var (px, py) = (Column(15f - FirstPan), Row(-0.3f));
+            var sail = PlaysetCharactersRunTests.Count(spun, Red, px, py, 60);
+            Assert.True(sail.Count > 200, $"the red sail shows {sail.Count} pixels");
+            double angle = Math.Atan2(py - sail.Y, sail.X - px) * 180 / Math.PI;
+            Assert.True(Math.Abs(angle - 20) > 25, $"the red sail sits at {angle:0}°, as at rest");
+
+            // The cart still carries its rider, seated from the start.
+            var carted = Shot(folder, "carted");
+            var cart = PlaysetCharactersRunTests.Count(carted, Green, Column(22f - SecondPan), Row(-1.4f), 120);
+            Assert.True(cart.Count > 3000, $"the cart shows {cart.Count} pixels");
+
+            // The rope bends and the tire follows it to the right of the beam's middle.
+            var bent = Shot(folder, "bent");
+            var beam = PlaysetCharactersRunTests.Count(bent, Red, 960, Row(0.72f), 70);
+            var tire = PlaysetCharactersRunTests.Count(bent, Tire, 960, Row(-1.4f), 100);
+            Assert.True(beam.Count > 300 && tire.Count > 300, $"beam {beam.Count}, tire {tire.Count} pixels");
+            Assert.True(tire.X > beam.X + 20, $"the tire hangs at column {tire.X:0} under a beam at {beam.X:0}: the rope is not bent");
+
+            var left48k = AnimationDemoRunTests.ReadLeft(recording);
+            float peak = 0f;
+            foreach (float v in left48k)
+            {
+                peak = Math.Max(peak, Math.Abs(v));
+            }
+            Assert.True(peak > 0.01f && peak <= 0.9901f, $"the mix peaks at {peak}");
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
+    private static DecodedImage Shot(string folder, string name)
+    {
+        string path = Path.Combine(folder, name + ".png");
+        return ImageCodec.Decode(File.ReadAllBytes(path), path)!;
+    }
+
+    private static float Column(float screenX) => 640f + screenX * Unit;
+
+    private static float Row(float screenY) => 360f - screenY * Unit;
+
+    /// <summary>The run, in screen units from the centre; each pan is a drag over the sky.</summary>
+    private static string Script(string folder, out int frames)
+    {
+        var text = new StringBuilder();
+        int frame = 10;
+        Vector2 finger = Vector2.Zero;
+        void Event(string what, Vector2 at) => text.AppendLine(string.Create(CultureInfo.InvariantCulture,
+            $"{frame} mouse {what} {640f + at.X * Unit:0.#} {360f + at.Y * Unit:0.#}"));
+        void Press(Vector2 at)
+        {
+            finger = at;
+            Event("down", at);
+            frame++;
+        }
+        void Slide(Vector2 to, int steps, int hold = 0)
+        {
+            var from = finger;
+            for (int i = 1; i <= steps; i++)
+            {
+                finger = Vector2.Lerp(from, to, i / (float)steps);
+                Event("move", finger);
+                frame++;
+            }
+            frame += hold;
+        }
+        void Release()
+        {
+            Event("up", finger);
+            frame += 2;
+        }
+        void Pan(float by)
+        {
+            Press(new Vector2(by / 2f, 3.6f));
+            Slide(new Vector2(-by / 2f, 3.6f), 20, 5);
+            Release();
+            frame += 25;
+        }
+        void Shot(string name)
+        {
+            text.AppendLine(string.Create(CultureInfo.InvariantCulture, $"{frame} screenshot {Path.Combine(folder, name + ".png")}"));
+            frame++;
+        }
+
+        Pan(14f);
+        // Pull the door a little off its near stop, let go, then tap it: it glides to the far stop and knocks.
+        Press(new Vector2(-2.43f, -1.45f));
+        Slide(new Vector2(-1.93f, -1.45f), 10, 5);
+        Release();
+        frame += 20;
+        Press(new Vector2(-1.93f, -1.45f));
+        Release();
+        frame += 50;
+        // Two turns counter-clockwise about the pinwheel's pin.
+        var pin = new Vector2(1f, -0.3f);
+        Press(pin + new Vector2(0.5f, 0f));
+        for (int i = 1; i <= 40; i++)
+        {
+            float a = MathF.PI * i / 10f;
+            finger = pin + 0.5f * new Vector2(MathF.Cos(a), MathF.Sin(a));
+            Event("move", finger);
+            frame++;
+        }
+        Release();
+        frame += 5;
+        Shot("spun");
+        Pan(7f);
+        // Drag the cart by its rider.
+        Press(new Vector2(3.2f, -0.97f));
+        Slide(new Vector2(5.7f, -0.97f), 40, 10);
+        Release();
+        frame += 20;
+        Shot("carted");
+        Pan(8f);
+        // Pull the tire aside and hold it.
+        Press(new Vector2(4f, -1.5f));
+        Slide(new Vector2(5f, -1.3f), 15, 20);
+        Shot("bent");
+        frames = frame + 5;
+        return text.ToString();
+    }
+}
