@@ -108,6 +108,14 @@ public sealed class OverlayStateTests : IDisposable
     }
 
     [Theory]
+    [InlineData(300f, 1280f, 400f, 300f)]
+    [InlineData(300f, 640f, 400f, 240f)]
+    [InlineData(300f, 640f, 600f, 213.333f)]
+    [InlineData(100f, 640f, 600f, 100f)]
+    public void ThePageChooserNarrowsSoTheHeaderButtonsStayInTheWindow(float wanted, float window, float others, float width) =>
+        Assert.Equal(width, DevUI.FitChooser(wanted, window, others), 3);
+
+    [Theory]
     [InlineData(2000f, 1f, 200f)]
     [InlineData(320f, 1f, 48f)]
     [InlineData(720f, 1f, 90f)]

@@ -79,6 +79,33 @@ public sealed partial class DevUI
         }
     }
 
+    private static readonly GuiContent[] s_HeaderButtons = { new("Full"), new("Minimize"), new("Close") };
+    private static readonly GuiContent[] s_PageButtons = { new("Look At"), new("Remove") };
+
+    /// <summary>
+    /// The page chooser's width: its own, narrowed on a small screen so the buttons beside it stay inside the window
+    /// (it never goes below a third of the window).
+    /// </summary>
+    private float ChooserWidth(float wanted, float windowWidth, bool pageButtons)
+    {
+        var style = ButtonStyle;
+        float buttons = Sum(s_HeaderButtons, style) + (pageButtons ? Sum(s_PageButtons, style) : 0f);
+        return FitChooser(wanted, windowWidth, buttons + 2f * DrawingSkin.Box.Padding.Horizontal);
+    }
+
+    internal static float FitChooser(float wanted, float windowWidth, float othersWidth) =>
+        Math.Clamp(windowWidth - othersWidth, Math.Min(wanted, windowWidth / 3f), wanted);
+
+    private static float Sum(GuiContent[] labels, GuiStyle style)
+    {
+        float total = 0f;
+        foreach (var label in labels)
+        {
+            total += style.CalcSize(label).X + style.Margin.Horizontal;
+        }
+        return total;
+    }
+
     private void DrawWindow()
     {
         var skin = DrawingSkin;
@@ -92,9 +119,11 @@ public sealed partial class DevUI
         GuiLayout.BeginArea(windowRect, skin.Box);
         GuiLayout.BeginVertical(skin.Box);
         GuiLayout.BeginHorizontal();
-        var chooser = GuiLayout.GetRect(pages.DrawRect.Width, pages.DrawRect.Height, pages.ButtonStyle ?? ButtonStyle);
+        bool pageButtons = valid && index >= FirstRemovablePageIndex;
+        float chooserWidth = ChooserWidth(pages.DrawRect.Width, windowRect.Width, pageButtons);
+        var chooser = GuiLayout.GetRect(chooserWidth, pages.DrawRect.Height, pages.ButtonStyle ?? ButtonStyle);
         pages.DrawInsideContainer(chooser, windowRect, Vector2.Zero);
-        if (valid && index >= FirstRemovablePageIndex)
+        if (pageButtons)
         {
             if (page!.ContextGroup == null)
             {
