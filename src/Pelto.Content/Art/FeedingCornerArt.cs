@@ -75,6 +75,16 @@ public static class FeedingCornerArt
         return art.Build();
     }
 
+    /// <summary>A wooden bread board lying on the grass, a handle to its right; origin at its foot.</summary>
+    public static MeshData BreadBoard(float width)
+    {
+        var art = new Sketch();
+        art.Circle(new Vector2(0.55f * width, 0.09f), 0.09f, Wood).Outline();
+        art.RoundedRect(new Vector2(0f, 0.09f), new Vector2(width, 0.18f), 0.08f, Wood).Outline();
+        art.RoundedRect(new Vector2(-0.1f * width, 0.13f), new Vector2(0.6f * width, 0.04f), 0.02f, Palette.Lighter(Wood));
+        return art.Build();
+    }
+
     /// <summary>The back of a wicker basket: its inside, seen over the front rim.</summary>
     public static MeshData BasketBack(float width, float height)
     {
@@ -137,16 +147,6 @@ public static class FeedingCornerArt
         art.RoundedRect(new Vector2(0f, -0.08f * s), new Vector2(0.72f * s, 0.6f * s), 0.1f * s, face);
         art.Circle(new Vector2(-0.12f * s, 0.05f * s), 0.04f * s, crust);
         art.Circle(new Vector2(0.14f * s, -0.18f * s), 0.035f * s, crust);
-        return art.Build();
-    }
-
-    /// <summary>A bouncy ball with a stripe and a highlight.</summary>
-    public static MeshData Ball(float radius, Color32 colour)
-    {
-        var art = new Sketch();
-        art.Circle(Vector2.Zero, radius, colour).Outline();
-        art.Arc(Vector2.Zero, 0.7f * radius, 0.18f * radius, 200f, 140f, Palette.Lighter(colour));
-        art.Circle(new Vector2(-0.35f * radius, 0.35f * radius), 0.16f * radius, Palette.Lighter(Palette.Lighter(colour)));
         return art.Build();
     }
 

@@ -32,13 +32,13 @@ namespace Pelto.Content.Scenes;
 /// </summary>
 public static class PlaysetFeedingCorner
 {
-    public const float BasketX = -10.6f;
-    public const float ToasterX = -12.6f;
-    public const float BoardX = -14.5f;
-    public const float BenchX = -16.6f;
-    public const float HenX = -18.5f;
-    public const float StumpX = -21.2f;
-    public const float HenHouseX = -25.6f;
+    public const float BasketX = -17.3f;
+    public const float ToasterX = -19f;
+    public const float BoardX = -20.6f;
+    public const float BenchX = -22.4f;
+    public const float HenX = -24f;
+    public const float StumpX = -27.6f;
+    public const float HenHouseX = -29.4f;
 
     public const float BasketHeight = 0.55f;
     public const float ToasterHeight = 0.9f;
@@ -70,7 +70,8 @@ public static class PlaysetFeedingCorner
     public static readonly (string Name, string SKU, int Supply)[] Kinds =
     {
         ("Green Block", PieceSKU.Of<DemoGreenBlock>(), 1),
-        ("Pink Ball", PieceSKU.Of<DemoPinkBall>(), 1),
+        ("Orange Block", PieceSKU.Of<DemoOrangeBlock>(), 1),
+        ("Yellow Block", PieceSKU.Of<DemoYellowBlock>(), 1),
         ("Bread", PieceSKU.Of<DemoBread>(), 2),
         ("Toast", PieceSKU.Of<DemoToast>(), 2),
         ("Egg", PieceSKU.Of<DemoEgg>(), 3),
@@ -134,7 +135,7 @@ public static class PlaysetFeedingCorner
         var poopers = List(henhouse.Transform, "Layers", PieceSKU.Of<DemoHen>());
         var laying = henhouse.AddComponent<PoopDriver>();
         laying.Configure(ground, dropper, floorer, poopers, PieceSKU.Of<DemoEgg>(), 1, 0.6f, 0.06f, 10f, 30f, kit.Sound("Lay", "Sounds/PopIn", 0.6f));
-        henhouse.AddComponent<DemoStartIn>().Configure(PieceSKU.Of<DemoHen>(), falling, new Vector2(HenX, GrassY + 1.5f));
+        henhouse.AddComponent<DemoStartIn>().Configure(PieceSKU.Of<DemoHen>(), falling, new Vector2(HenX, GrassY + HenFootDrop + 0.02f));
         AddKinds(kit, inventory, laying, splats, nom);
         StackOnBlocks(inventory);
 
@@ -165,7 +166,7 @@ public static class PlaysetFeedingCorner
         BushAndStump(kit, corner.Transform);
         kit.Art("Hen House", corner.Transform, kit.Mesh("HenHouse", FeedingCornerArt.HenHouse(1.9f)), new Vector3(HenHouseX, GrassY - 0.05f, 0.2f));
         var flower = kit.Mesh("Flower", PlaysetProps.SpringFlower(0.8f, Palette.Toy.Yellow));
-        foreach (float x in new[] { -28.6f, -23.4f, -19.6f, -15.4f })
+        foreach (float x in new[] { -25.7f, -15.6f, -13.4f, -11.2f })
         {
             kit.Art("Flower", corner.Transform, flower, new Vector3(x, GrassY - 0.05f, 0.1f));
         }
@@ -178,6 +179,13 @@ public static class PlaysetFeedingCorner
             {
                 Mouth(kit, character, name, splats, nom);
             }
+        }
+
+        // The shelf's apple comes back a moment after it was eaten.
+        var fruit = FindChild(meadow, "Shelf Socket " + PlaysetDemoScene.SocketX.Length);
+        if (fruit.IsAlive())
+        {
+            Refiller(kit, fruit.SceneObject, fruit.SceneObject.GetComponent<Socket>()!, 1f, null, PieceSKU.Of<DemoApple>());
         }
 
         var hints = camera.SceneObject.AddComponent<SnappingSocketHintRenderer>();
@@ -220,11 +228,10 @@ public static class PlaysetFeedingCorner
                 case "Egg":
                     Piece(kit, name, sku, kit.Mesh("Egg", FeedingCornerArt.Egg(0.42f)), entry.Transform, at, 0.21f, null);
                     break;
-                case "Pink Ball":
-                    Piece(kit, name, sku, kit.Mesh("PinkBall", FeedingCornerArt.Ball(0.34f, Palette.Toy.Pink)), entry.Transform, at, 0.34f, null);
-                    break;
                 default:
-                    Stackable(Piece(kit, name, sku, kit.Mesh("GreenBlock", Toys.Block(0.8f, Palette.Toy.Green)), entry.Transform, at, PlaysetDemoScene.ToyHalfHeight, null));
+                    var colour = name == "Green Block" ? Palette.Toy.Green : name == "Orange Block" ? Palette.Toy.Orange : Palette.Toy.Yellow;
+                    Stackable(Piece(kit, name, sku, kit.Mesh(name.Replace(" ", string.Empty, System.StringComparison.Ordinal), Toys.Block(0.8f, colour)), entry.Transform, at,
+                        PlaysetDemoScene.ToyHalfHeight, null));
                     break;
             }
         }
@@ -404,7 +411,10 @@ public static class PlaysetFeedingCorner
         var spring = socket.SceneObject.AddComponent<SocketScaleSpring>();
         spring.Stiffness = 0.2f;
         spring.Damping = 0.25f;
-        socket.SceneObject.AddComponent<DetachOnPluck>().Configure(0.35f);
+        if (!socket.SceneObject.GetComponent<DetachOnPluck>().IsAlive())
+        {
+            socket.SceneObject.AddComponent<DetachOnPluck>().Configure(0.35f);
+        }
         var spawner = socket.SceneObject.AddComponent<PieceSpawner>();
         spawner.SpawnDelay = delay;
         spawner.Audio = kit.Sound(owner.Name + " Pop", "Sounds/PopIn", 0.8f);
@@ -421,14 +431,14 @@ public static class PlaysetFeedingCorner
         kit.Art("Basket Front", basket.Transform, kit.Mesh("BasketFront", FeedingCornerArt.BasketFront(1.3f, BasketHeight)), new Vector3(0f, 0f, -0.6f));
         var sparkle = Particles(basket.Transform, "Sparkle", new Vector3(0f, 0.8f, -0.7f), star, 14, 0.5f, new MinMax(1.2f, 2.4f), new MinMax(0.18f, 0.32f),
             new MinMaxColor(Palette.Toy.Yellow, Palette.City.Window), 0.3f);
-        Refiller(kit, basket, socket, 1f, sparkle, PieceSKU.Of<DemoGreenBlock>(), PieceSKU.Of<DemoPinkBall>());
+        Refiller(kit, basket, socket, 1f, sparkle, PieceSKU.Of<DemoGreenBlock>(), PieceSKU.Of<DemoOrangeBlock>(), PieceSKU.Of<DemoYellowBlock>());
     }
 
     private static void Board(Kit kit, Transform corner)
     {
         var board = Child("Bread Board", corner, new Vector3(BoardX, GrassY - 0.05f, 0f));
         board.AddComponent<Layer>();
-        kit.Art("Board", board.Transform, kit.Mesh("BreadBoard", FeedingCornerArt.Stump(1f, 0.18f)), new Vector3(0f, 0f, 0.1f));
+        kit.Art("Board", board.Transform, kit.Mesh("BreadBoard", FeedingCornerArt.BreadBoard(1f)), new Vector3(0f, 0f, 0.1f));
         var socket = SnapSocket("Board Socket", board.Transform, new Vector3(0f, 0.22f, 0f), nameof(FootAnchor));
         Refiller(kit, board, socket, 1.5f, null, PieceSKU.Of<DemoBread>());
     }
@@ -480,7 +490,7 @@ public static class PlaysetFeedingCorner
         stump.AddComponent<Layer>();
         kit.Art("Stump Art", stump.Transform, kit.Mesh("Stump", FeedingCornerArt.Stump(0.8f, StumpHeight)), new Vector3(0f, 0f, 0.1f));
         SnapSocket("Stump Top", stump.Transform, new Vector3(0f, StumpHeight, 0f), nameof(FootAnchor));
-        var bush = Child("Bush", corner, new Vector3(StumpX + 0.3f, GrassY - 0.1f, 0f));
+        var bush = Child("Bush", corner, new Vector3(StumpX + 0.6f, GrassY - 0.1f, 0f));
         bush.AddComponent<Layer>();
         kit.Art("Bush Art", bush.Transform, kit.Mesh("Bush", FeedingCornerArt.Bush(2f)), Vector3.Zero);
         var shape = bush.AddComponent<BoxCollider2D>();

@@ -15,7 +15,11 @@ public sealed class DemoGreenBlock : PieceSKU
 {
 }
 
-public sealed class DemoPinkBall : PieceSKU
+public sealed class DemoOrangeBlock : PieceSKU
+{
+}
+
+public sealed class DemoYellowBlock : PieceSKU
 {
 }
 

@@ -3,15 +3,20 @@ using KivoPlayset.Pieces;
 
 namespace Pelto.Demo;
 
-/// <summary>Keeps a mouth open for food: the hen pecks at anything put by her beak.</summary>
+/// <summary>Keeps a mouth open for food wherever its piece is put down: the hen pecks at anything let go by her beak.</summary>
 public sealed class DemoOpenMouth : Behaviour
 {
-    protected override void Start()
+    private EatingMouth? m_Mouth;
+
+    protected override void Update()
     {
-        var mouth = GetComponent<EatingMouth>();
-        if (mouth.IsAlive())
+        if (!m_Mouth.IsAlive())
         {
-            mouth.Activate();
+            m_Mouth = GetComponent<EatingMouth>();
+        }
+        if (m_Mouth.IsAlive() && !m_Mouth.IsOpen)
+        {
+            m_Mouth.Activate();
         }
     }
 }
