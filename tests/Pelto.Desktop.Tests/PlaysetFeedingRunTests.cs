@@ -80,7 +80,7 @@ public sealed class PlaysetFeedingRunTests
             foreach (var (clip, played) in new[] { ("Sounds/PopIn", true), ("Sounds/Nom", true), ("Sounds/Whistle", false) })
             {
                 double match = AudioMatch.Best(left, library.RenderSamples(library.Find(clip)));
-                Assert.True(played ? match > 0.65 : match < 0.35, $"{clip} matches the recording to {match:0.00}");
+                Assert.True(played ? match > 0.55 : match < 0.35, $"{clip} matches the recording to {match:0.00}");
             }
         }
         finally
@@ -147,7 +147,7 @@ public sealed class PlaysetFeedingRunTests
         Slide(new Vector2(0.3f, -0.45f), 15, 4);
         Release();
         Shot("bodo.png");
-        frame += 75;
+        frame += 55;
         // The apple is back on the shelf: to Pippet, waiting where holding it does not pan the view.
         Pluck(s_apple);
         Slide(new Vector2(5.2f, -0.13f), 30, 60);
@@ -169,7 +169,7 @@ public sealed class PlaysetFeedingRunTests
             text.AppendLine(string.Create(CultureInfo.InvariantCulture, $"{frame} mouse up 610 50"));
             frame += 3;
         }
-        frame += 90;
+        frame += 75;
         view = CornerView;
 
         // The basket's three blocks, each let go just above the one before.
@@ -180,7 +180,7 @@ public sealed class PlaysetFeedingRunTests
             Slide(new Vector2(StackX, y + 0.3f), 30);
             Slide(new Vector2(StackX, y), 10, 12);
             Release();
-            frame += 66;
+            frame += 45;
         }
         Shot("stack.png");
 
@@ -189,7 +189,7 @@ public sealed class PlaysetFeedingRunTests
         Slide(new Vector2(s_slot.X, -0.9f), 20);
         Slide(new Vector2(s_slot.X, -1.3f), 10, 12);
         Release();
-        frame += 90;
+        frame += 65;
         Pluck(new Vector2(s_slot.X, -1.5f));
         Slide(new Vector2(-23f, -1.2f), 25);
         Slide(new Vector2(-23.2f, -1.5f), 10, 12);

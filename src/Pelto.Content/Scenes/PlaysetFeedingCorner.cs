@@ -185,7 +185,7 @@ public static class PlaysetFeedingCorner
         var fruit = FindChild(meadow, "Shelf Socket " + PlaysetDemoScene.SocketX.Length);
         if (fruit.IsAlive())
         {
-            Refiller(kit, fruit.SceneObject, fruit.SceneObject.GetComponent<Socket>()!, 1f, null, PieceSKU.Of<DemoApple>());
+            Refiller(kit, fruit.SceneObject, fruit.SceneObject.GetComponent<Socket>()!, 0.6f, null, PieceSKU.Of<DemoApple>());
         }
 
         var hints = camera.SceneObject.AddComponent<SnappingSocketHintRenderer>();
@@ -431,7 +431,7 @@ public static class PlaysetFeedingCorner
         kit.Art("Basket Front", basket.Transform, kit.Mesh("BasketFront", FeedingCornerArt.BasketFront(1.3f, BasketHeight)), new Vector3(0f, 0f, -0.6f));
         var sparkle = Particles(basket.Transform, "Sparkle", new Vector3(0f, 0.8f, -0.7f), star, 14, 0.5f, new MinMax(1.2f, 2.4f), new MinMax(0.18f, 0.32f),
             new MinMaxColor(Palette.Toy.Yellow, Palette.City.Window), 0.3f);
-        Refiller(kit, basket, socket, 1f, sparkle, PieceSKU.Of<DemoGreenBlock>(), PieceSKU.Of<DemoOrangeBlock>(), PieceSKU.Of<DemoYellowBlock>());
+        Refiller(kit, basket, socket, 0.6f, sparkle, PieceSKU.Of<DemoGreenBlock>(), PieceSKU.Of<DemoOrangeBlock>(), PieceSKU.Of<DemoYellowBlock>());
     }
 
     private static void Board(Kit kit, Transform corner)
@@ -460,7 +460,7 @@ public static class PlaysetFeedingCorner
         toaster.AddComponent<MapPieceSpawner>();
         var driver = toaster.AddComponent<MapPieceSpawnerDriver>();
         driver.ConfigureSpring(1f, 0.2f, 0.25f);
-        driver.Delay = 1.2f;
+        driver.Delay = 0.8f;
         driver.InputAudio = kit.Sound("Toaster In", "Sounds/ClickLow", 0.6f);
         driver.OutputAudio = kit.Sound("Toaster Ding", "Sounds/Chime", 0.5f);
         driver.Particles = Particles(toaster.Transform, "Puff", new Vector3(0f, ToasterHeight + 0.3f, -0.7f), disc, 12, 0.9f, new MinMax(0.4f, 0.9f), new MinMax(0.3f, 0.55f),

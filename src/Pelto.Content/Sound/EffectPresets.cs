@@ -116,12 +116,12 @@ public static class EffectPresets
     /// </summary>
     public static float[] Nom(int sampleRate)
     {
-        var buffer = Seconds(0.32, sampleRate);
+        var buffer = Seconds(0.28, sampleRate);
         var tone = new Oscillator(Waveform.Sine, sampleRate);
         var overtone = new Oscillator(Waveform.Sine, sampleRate);
         var soften = OnePoleFilter.LowPass(1200, sampleRate);
         var first = Envelope.Exponential(0.02, 0.08);
-        var second = Envelope.Exponential(0.025, 0.16);
+        var second = Envelope.Exponential(0.025, 0.14);
         for (int i = 0; i < buffer.Length; i++)
         {
             double t = (double)i / sampleRate;
