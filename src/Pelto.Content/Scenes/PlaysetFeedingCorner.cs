@@ -304,7 +304,7 @@ public static class PlaysetFeedingCorner
         Child("Seat", hen.Transform, new Vector3(0f, -HenSeatDrop, 0f)).AddComponent<ButtAnchor>();
 
         var tail = kit.Art("Tail", hen.Transform, kit.Mesh("HenTail", FeedingCornerArt.HenTail(0.42f)), new Vector3(-0.8f * HenRadius, 0.2f * HenRadius, 0.02f));
-        Swinging(tail, new Vector2(-0.2f, 0.35f), 0.03f, 0.06f, 30f);
+        PlaysetCharacters.Swinging(tail, new Vector2(-0.2f, 0.35f), 0.03f, 0.06f, 30f, 0.3f);
         var raise = tail.AddComponent<RaiseSittingTail>();
         raise.RaiseAngle = -35f;
         raise.RangeScale = 0.5f;
@@ -314,7 +314,7 @@ public static class PlaysetFeedingCorner
         foreach (float side in new[] { -1f, 1f })
         {
             var leg = kit.Art(side < 0f ? "Left Leg" : "Right Leg", legs.Transform, legMesh, new Vector3(side * 0.14f, -0.62f * HenRadius, 0.01f));
-            Swinging(leg, new Vector2(0f, -0.3f), 0.05f, 0.1f, 25f);
+            PlaysetCharacters.Swinging(leg, new Vector2(0f, -0.3f), 0.05f, 0.1f, 25f, 0.3f);
         }
         legs.AddComponent<TiltSittingLegs>().TiltAngle = 28f;
 
@@ -325,19 +325,6 @@ public static class PlaysetFeedingCorner
         beak.GetComponent<EatingMouth>()!.SplatLayer = Child("Crumbs Front", hen.Transform, new Vector3(0f, 0f, -0.3f)).AddComponent<Layer>();
         beak.AddComponent<SplattingEatObserver>().SplatDriver = splats;
         beak.AddComponent<DemoMealCue>().Configure("Hen", nom);
-    }
-
-    private static void Swinging(SceneObject part, Vector2 endPoint, float stiffness, float damping, float limit)
-    {
-        var arm = part.AddComponent<Rotatable>();
-        StoredMember.Set(arm, "m_LocalEndPoint", endPoint);
-        StoredMember.Set(arm, "m_Mass", 0.3f);
-        var spring = part.AddComponent<RotationSpring>();
-        spring.Stiffness = stiffness;
-        spring.Damping = damping;
-        spring.RotationLimit = limit;
-        part.AddComponent<RotatingMotionReactor>();
-        part.AddComponent<PartDriver>();
     }
 
     /// <summary>A character's mouth under its face's mouth: opened by its look at food, telling its rig, the crumbs and the "nom".</summary>

@@ -27,6 +27,7 @@ public sealed class PlaysetFeedingCornerTests : IDisposable
     private static readonly float s_grass = PlaysetDemoScene.GrassY;
     private readonly TestWorld m_world = TestWorld.Create();
     private readonly ParallaxTransform m_meadow;
+    private Action? m_watch;
 
     public PlaysetFeedingCornerTests(BuiltContent built)
     {
@@ -104,12 +105,18 @@ public sealed class PlaysetFeedingCornerTests : IDisposable
         {
             var block = Content(basket);
             names.Add(block.Name);
+            int sparkles = 0;
+            void Watch() => sparkles += Played("Sparkle") ? 1 : 0;
+            m_watch = Watch;
             Carry(block, new Vector2(spot, s_grass + 0.6f + 0.84f * i));
-            for (int frame = 0; frame < 90 && basket.IsEmpty; frame++)
+            for (int frame = 0; frame < 60; frame++)
             {
                 m_world.Step();
+                Watch();
             }
-            Assert.Equal(i < 2, Played("Sparkle"));
+            m_watch = null;
+            Assert.Equal(i < 2, sparkles > 0);
+            Assert.Equal(i < 2, !basket.IsEmpty);
             if (!below.IsAlive())
             {
                 Assert.Equal("Ground 1", block.Socketable!.Socket!.Name);
@@ -193,6 +200,7 @@ public sealed class PlaysetFeedingCornerTests : IDisposable
     {
         Input.InjectMousePosition(at.X, at.Y);
         m_world.Step();
+        m_watch?.Invoke();
     }
 
     /// <summary>Whether a copy of the named particles is alive now (each destroys itself once its last particle died).</summary>
