@@ -48,20 +48,20 @@ public sealed class PlaysetCharactersRunTests
 
             var image = ImageCodec.Decode(File.ReadAllBytes(shot), shot)!;
             var (fx, fy) = Pixel(s_pippetFace);
-            var tongue = Count(image, 0xF47A8C, fx, fy, 40);
+            var tongue = Pixels.Count(image, 0xF47A8C, fx, fy, 40);
             Assert.True(tongue.Count > 10, $"Pippet shows {tongue.Count} tongue pixels: no hungry face");
             var (bx, by) = Pixel(s_bodoFace);
-            Assert.True(Count(image, 0xF47A8C, bx, by, 50).Count == 0, "Bodo still shows an open mouth");
+            Assert.True(Pixels.Count(image, 0xF47A8C, bx, by, 50).Count == 0, "Bodo still shows an open mouth");
 
             // The eyes: the whites' centroids either side of the face give the head's tilt; the pupils sit up and
             // toward the apple from the whites' centre.
-            var left = Count(image, 0xFFFFFF, fx - 20, fy - 8, 14);
-            var right = Count(image, 0xFFFFFF, fx + 20, fy - 8, 14);
+            var left = Pixels.Count(image, 0xFFFFFF, fx - 20, fy - 8, 14);
+            var right = Pixels.Count(image, 0xFFFFFF, fx + 20, fy - 8, 14);
             Assert.True(left.Count > 40 && right.Count > 40, $"eye whites: {left.Count}, {right.Count}");
             double tilt = Math.Atan2(right.Y - left.Y, right.X - left.X) * 180 / Math.PI;
             Assert.True(Math.Abs(tilt) > 8, $"Pippet's head tilts {tilt:0.0}°");
-            var whites = Count(image, 0xFFFFFF, fx, fy - 8, 34);
-            var pupils = Count(image, 0x2B2D42, fx, fy - 8, 34);
+            var whites = Pixels.Count(image, 0xFFFFFF, fx, fy - 8, 34);
+            var pupils = Pixels.Count(image, 0x2B2D42, fx, fy - 8, 34);
             Assert.True(pupils.Count > 20, $"pupils: {pupils.Count}");
             Assert.True(pupils.X < whites.X - 1.5, $"pupils at x {pupils.X:0.0}, whites at {whites.X:0.0}: not toward the apple");
             Assert.True(pupils.Y < whites.Y - 1, $"pupils at y {pupils.Y:0.0}, whites at {whites.Y:0.0}: not up toward the apple");
@@ -113,26 +113,4 @@ public sealed class PlaysetCharactersRunTests
 
     /// <summary>A world point as image pixels (rows from the top).</summary>
     private static (float X, float Y) Pixel(Vector2 world) => (640f + world.X * Unit, 360f - world.Y * Unit);
-
-    /// <summary>The centre and count of the pixels within a square around a point that match a colour to within 2 per channel.</summary>
-    internal static (float X, float Y, int Count) Count(DecodedImage image, int rgb, float cx, float cy, int radius)
-    {
-        int r = (rgb >> 16) & 0xFF, g = (rgb >> 8) & 0xFF, b = rgb & 0xFF;
-        double sx = 0, sy = 0;
-        int count = 0;
-        for (int y = Math.Max(0, (int)cy - radius); y < Math.Min(image.Height, (int)cy + radius); y++)
-        {
-            for (int x = Math.Max(0, (int)cx - radius); x < Math.Min(image.Width, (int)cx + radius); x++)
-            {
-                int i = (y * image.Width + x) * 4;
-                if (Math.Abs(image.Rgba[i] - r) <= 2 && Math.Abs(image.Rgba[i + 1] - g) <= 2 && Math.Abs(image.Rgba[i + 2] - b) <= 2)
-                {
-                    sx += x;
-                    sy += y;
-                    count++;
-                }
-            }
-        }
-        return count == 0 ? (-1f, -1f, 0) : ((float)(sx / count), (float)(sy / count), count);
-    }
 }

@@ -11,9 +11,9 @@ namespace Pelto.Desktop.Tests;
 
 /// <summary>
 /// The playset demo played with a scripted mouse in the built game. The red block is plucked off the shelf, dragged
-/// down onto the grass and along the slope, and flung off the right of the screen: it bounces back and comes to rest
-/// on the flat grass. The blue wheel is plucked and held near the right edge until the view has followed it, then
-/// let go over the ledge; a drag across the sky pans back. The screenshot must show the wheel resting on the ledge and
+/// down onto the grass, along the slope and back, and let go over the flat grass, where it comes to rest. The blue
+/// wheel is plucked and carried over the ledge near the right edge, where the view starts to follow it, and let go;
+/// a short drag across the sky pans back. The screenshot must show the wheel resting on the ledge and
 /// the block on the grass, and the log the sockets each toy visited, in order.
 /// </summary>
 public sealed class PlaysetDemoRunTests
@@ -30,7 +30,7 @@ public sealed class PlaysetDemoRunTests
     private const int Blue = 0x3D8DDC;
     private const int Wood = 0x8D5A3B;
 
-    [Fact(Skip = "The meadow now pans 26 units right: the view follows the held wheel past the ledge and the flung block lands off screen; the script needs new pan-relative places.")]
+    [Fact]
     public void ThrownAndCarriedToysRestOnTheGrassAndTheLedgeAfterVisitingTheirSockets()
     {
         string folder = Path.Combine(Path.GetTempPath(), "pelto-playset-" + Guid.NewGuid().ToString("N"));
@@ -108,26 +108,26 @@ public sealed class PlaysetDemoRunTests
             frame += 2;
         }
 
-        // Pluck the block, down onto the grass, along the slope, then fling it off the right of the screen.
+        // Pluck the block, down onto the grass, along the slope and back, then let it drop onto the flat grass.
         Press(s_blockStart);
         Slide(s_blockStart + new Vector2(0f, 1.2f), 8);
         Slide(new Vector2(-2.5f, -3f), 24);
         Slide(new Vector2(2f, -2.6f), 30, 20);
-        Slide(new Vector2(9f, 0.4f), 3);
-        Release();
-        frame += 300;
-
-        // Pluck the wheel, hold it near the right edge while the view follows it to its limit, let go over the ledge.
-        Press(s_wheelStart);
-        Slide(s_wheelStart + new Vector2(0f, 1.2f), 8);
-        Slide(new Vector2(6.3f, 1.6f), 30, 170);
-        Slide(new Vector2(2.5f, 1.7f), 20, 40);
+        Slide(new Vector2(-3f, -2f), 20, 10);
         Release();
         frame += 150;
 
-        // Pan back with a drag across the sky.
+        // Pluck the wheel, carry it over the ledge near the right edge (the view starts to follow) and let go.
+        Press(s_wheelStart);
+        Slide(s_wheelStart + new Vector2(0f, 1.2f), 8);
+        Slide(new Vector2(6.3f, 1.6f), 30);
+        Slide(new Vector2(6.9f, 1.7f), 8, 5);
+        Release();
+        frame += 150;
+
+        // Pan back with a short drag across the sky.
         Press(new Vector2(-4f, 3.6f));
-        Slide(new Vector2(1f, 3.6f), 30, 20);
+        Slide(new Vector2(-3.4f, 3.6f), 20, 20);
         Release();
         frames = frame + 120;
         return text.ToString();

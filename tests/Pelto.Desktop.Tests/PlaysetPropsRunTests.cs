@@ -46,26 +46,26 @@ public sealed class PlaysetPropsRunTests
             // The door rests at its far stop: its yellow fills the right of the frame, none at the near stop.
             var spun = Shot(folder, "spun");
             float doorRow = Row(-1.45f);
-            var far = PlaysetCharactersRunTests.Count(spun, Yellow, Column(13.175f - FirstPan), doorRow, 30);
-            var near = PlaysetCharactersRunTests.Count(spun, Yellow, Column(11.575f - FirstPan), doorRow, 20);
+            var far = Pixels.Count(spun, Yellow, Column(13.175f - FirstPan), doorRow, 30);
+            var near = Pixels.Count(spun, Yellow, Column(11.575f - FirstPan), doorRow, 20);
             Assert.True(far.Count > 1000 && near.Count == 0, $"door pixels at the far stop {far.Count}, at the near stop {near.Count}");
 
             // The pinwheel turned: its red sail is no longer to the right of the pin, where it rests.
             var (px, py) = (Column(15f - FirstPan), Row(-0.3f));
-            var sail = PlaysetCharactersRunTests.Count(spun, Red, px, py, 60);
+            var sail = Pixels.Count(spun, Red, px, py, 60);
             Assert.True(sail.Count > 200, $"the red sail shows {sail.Count} pixels");
             double angle = Math.Atan2(py - sail.Y, sail.X - px) * 180 / Math.PI;
             Assert.True(Math.Abs(angle - 20) > 25, $"the red sail sits at {angle:0}°, as at rest");
 
             // The cart still carries its rider, seated from the start.
             var carted = Shot(folder, "carted");
-            var cart = PlaysetCharactersRunTests.Count(carted, Green, Column(22f - SecondPan), Row(-1.4f), 120);
+            var cart = Pixels.Count(carted, Green, Column(22f - SecondPan), Row(-1.4f), 120);
             Assert.True(cart.Count > 3000, $"the cart shows {cart.Count} pixels");
 
             // The rope bends and the tire follows it to the right of the beam's middle.
             var bent = Shot(folder, "bent");
-            var beam = PlaysetCharactersRunTests.Count(bent, Red, 960, Row(0.72f), 70);
-            var tire = PlaysetCharactersRunTests.Count(bent, Tire, 960, Row(-1.4f), 100);
+            var beam = Pixels.Count(bent, Red, 960, Row(0.72f), 70);
+            var tire = Pixels.Count(bent, Tire, 960, Row(-1.4f), 100);
             Assert.True(beam.Count > 300 && tire.Count > 300, $"beam {beam.Count}, tire {tire.Count} pixels");
             Assert.True(tire.X > beam.X + 20, $"the tire hangs at column {tire.X:0} under a beam at {beam.X:0}: the rope is not bent");
 

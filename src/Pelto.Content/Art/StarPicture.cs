@@ -54,7 +54,7 @@ public static class StarPicture
     }
 
     /// <summary>Even-odd test of a point against a closed outline.</summary>
-    private static bool Inside(List<Vector2> outline, Vector2 p)
+    internal static bool Inside(List<Vector2> outline, Vector2 p)
     {
         bool inside = false;
         for (int i = 0, j = outline.Count - 1; i < outline.Count; j = i++)

@@ -164,11 +164,12 @@ public static class PlaysetCharacters
         return Mind(kit, look, root, rootBody, head, headSpring, face, faces, squash);
     }
 
-    private static void Swinging(SceneObject part, Vector2 endPoint, float stiffness, float damping, float limit)
+    /// <summary>A part on a spring that swings back to the angle it was built at, answering its rig's pushes.</summary>
+    internal static void Swinging(SceneObject part, Vector2 endPoint, float stiffness, float damping, float limit, float mass = 0.5f)
     {
         var arm = part.AddComponent<Rotatable>();
         StoredMember.Set(arm, "m_LocalEndPoint", endPoint);
-        StoredMember.Set(arm, "m_Mass", 0.5f);
+        StoredMember.Set(arm, "m_Mass", mass);
         var spring = part.AddComponent<RotationSpring>();
         spring.Stiffness = stiffness;
         spring.Damping = damping;

@@ -316,6 +316,7 @@ public static class PlaysetDemoScene
 
         PlaysetCharacters.Add(bundle, shared, camera, meadow.Transform, inventory, strips[^1].GetComponent<Socket>()!, roots);
         PlaysetPropsCorner.Build(bundle, shared, camera, meadow.Transform, inventory, tracker, hand.GetComponent<Socket>()!, falling.GetComponent<Socket>()!);
+        PlaysetFeedingCorner.Build(bundle, shared, camera, meadow.Transform, inventory, tracker, strips[0].GetComponent<Socket>()!, falling.GetComponent<Socket>()!, dropper, floorer, roots);
 
         bundle.AddScene(Path, roots);
         foreach (var root in roots)

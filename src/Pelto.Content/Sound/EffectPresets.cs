@@ -110,6 +110,45 @@ public static class EffectPresets
         return buffer;
     }
 
+    /// <summary>
+    /// A soft "nom": two mouth-closed hums, the second lower and longer, each a warm sine with a little overtone,
+    /// gently attacked and low-passed so it sounds like a contented mouthful.
+    /// </summary>
+    public static float[] Nom(int sampleRate)
+    {
+        var buffer = Seconds(0.28, sampleRate);
+        var tone = new Oscillator(Waveform.Sine, sampleRate);
+        var overtone = new Oscillator(Waveform.Sine, sampleRate);
+        var soften = OnePoleFilter.LowPass(1200, sampleRate);
+        var first = Envelope.Exponential(0.02, 0.08);
+        var second = Envelope.Exponential(0.025, 0.14);
+        for (int i = 0; i < buffer.Length; i++)
+        {
+            double t = (double)i / sampleRate;
+            double level = t < 0.11 ? first.At(t, 0) : 0.9 * second.At(t - 0.11, 0);
+            double f = t < 0.11 ? 330 : 294 - 40 * (t - 0.11);
+            buffer[i] = soften.Process((float)((tone.Next(f) + 0.25f * overtone.Next(2 * f)) * level));
+        }
+        return buffer;
+    }
+
+    /// <summary>A bright pop for something appearing: a quick upward sine slide with a high glint on top.</summary>
+    public static float[] PopIn(int sampleRate)
+    {
+        var buffer = Seconds(0.2, sampleRate);
+        var tone = new Oscillator(Waveform.Sine, sampleRate);
+        var glint = new Oscillator(Waveform.Sine, sampleRate);
+        var slide = new PitchSlide(500, 1300, 0, 0.06);
+        var envelope = Envelope.Exponential(0.003, 0.08);
+        var sparkle = Envelope.Exponential(0.004, 0.12);
+        for (int i = 0; i < buffer.Length; i++)
+        {
+            double t = (double)i / sampleRate;
+            buffer[i] = tone.Next(slide.At(t)) * envelope.At(t, 0) + 0.25f * glint.Next(2637) * sparkle.At(Math.Max(0, t - 0.04), 0);
+        }
+        return buffer;
+    }
+
     /// <summary>A soft click: a very short sine tick at <paramref name="frequency"/> with a touch of noise.</summary>
     public static float[] Click(double frequency, int sampleRate)
     {

@@ -150,6 +150,8 @@ public sealed class SoundLibrary
             table.Add(new($"Sounds/Munch{i + 1}", SoundCategory.Short, sr => EffectPresets.Munch(variant, sr)));
         }
         table.Add(new("Sounds/Pop", SoundCategory.Short, static sr => EffectPresets.Pop(sr)));
+        table.Add(new("Sounds/PopIn", SoundCategory.Short, static sr => EffectPresets.PopIn(sr)));
+        table.Add(new("Sounds/Nom", SoundCategory.Short, static sr => EffectPresets.Nom(sr)));
         table.Add(new("Sounds/Click", SoundCategory.Short, static sr => EffectPresets.Click(1500, sr)));
         table.Add(new("Sounds/ClickLow", SoundCategory.Short, static sr => EffectPresets.Click(1000, sr)));
         table.Add(new("Sounds/Tap", SoundCategory.Short, static sr => EffectPresets.Tap(sr)));
