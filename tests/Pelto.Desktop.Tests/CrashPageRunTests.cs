@@ -22,7 +22,7 @@ public sealed class CrashPageRunTests : IDisposable
     // its eighth button, the thread one, pressed twice.
     private static readonly string CrashScript = OverlayScript.Reveal
         + OverlayScript.ChoosePage(1230, 1) + "1244 screenshot {0}/external.png\n"
-        + OverlayScript.ChoosePage(1248, 4) + OverlayScript.Click(1260, 502, 334) + "1268 screenshot {0}/crash.png\n"
+        + OverlayScript.ChoosePage(1248, 4) + OverlayScript.Click(1260, 449, 334) + "1268 screenshot {0}/crash.png\n"
         + OverlayScript.Click(1272, 165, 67) + OverlayScript.Click(1280, 165, 67);
 
     // The intro is skipped with a tap; Ctrl+Shift+V held past 3 seconds shows the version line, a tap on it its pairs.
