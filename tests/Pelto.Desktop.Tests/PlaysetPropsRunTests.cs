@@ -11,9 +11,10 @@ namespace Pelto.Desktop.Tests;
 /// <summary>
 /// The playset demo's props corner played with a scripted mouse in the built game, its sound recorded by SDL's disk
 /// driver. The view is panned right over the sky; the sliding door is pulled a little and tapped, so it glides to its
-/// far stop; a finger circles the pinwheel; the cart is dragged along its track by its rider; at the far right the
-/// rope swing's tire is pulled aside and held. Screenshots along the way show the door at its far stop and the
-/// pinwheel turned, the cart with its rider, and the rope bent with the tire following it.
+/// far stop and knocks; a finger circles the pinwheel; the cart is dragged right along its track by its rider and back
+/// by itself, its pipe tooting as it winds; at the far right the rope swing's tire is pulled aside and held.
+/// Screenshots along the way show the door at its far stop and the pinwheel turned, the cart moved with its rider, and
+/// the rope bent with the tire following it; the recording holds the knock at its level and every toot.
 /// </summary>
 public sealed class PlaysetPropsRunTests
 {
@@ -23,9 +24,15 @@ public sealed class PlaysetPropsRunTests
     private const int Green = 0x58B947;
     private const int Tire = 0x2B2D42;
 
-    // Where the script's pans leave the view's centre, in meadow x, as the recorded runs show.
+    // Where the script's pans leave the view's centre, in meadow x.
     private const float FirstPan = 14f;
-    private const float SecondPan = 18.5f;
+    private const float SecondPan = 21f;
+
+    // What the scene tests find for the same gestures: the knock at 0.9 scaled by the level of the door's speed at
+    // its stop, and three winds of the cart's pipe over the two drags, each tooting at 0.7.
+    private const double KnockVolume = 0.149;
+    private const int Toots = 3;
+    private const double TootVolume = 0.7;
 
     [Fact]
     public void ThePropsAnswerTheFingerTheDoorGlidesThePinwheelTurnsTheCartRollsAndTheRopeBends()
@@ -57,10 +64,11 @@ public sealed class PlaysetPropsRunTests
             double angle = Math.Atan2(py - sail.Y, sail.X - px) * 180 / Math.PI;
             Assert.True(Math.Abs(angle - 20) > 25, $"the red sail sits at {angle:0}°, as at rest");
 
-            // The cart still carries its rider, seated from the start.
+            // The cart rolled right along its track with its rider: its green is round where it was dragged to, not where it stood.
             var carted = Shot(folder, "carted");
-            var cart = Pixels.Count(carted, Green, Column(22f - SecondPan), Row(-1.4f), 120);
-            Assert.True(cart.Count > 3000, $"the cart shows {cart.Count} pixels");
+            var moved = Pixels.Count(carted, Green, Column(24.55f - SecondPan), Row(-1.5f), 110);
+            var left = Pixels.Count(carted, Green, Column(22.05f - SecondPan - 0.6f), Row(-1.5f), 60);
+            Assert.True(moved.Count > 3000 && left.Count < 200, $"the cart shows {moved.Count} pixels where it was dragged, {left.Count} where it stood");
 
             // The rope bends and the tire follows it to the right of the beam's middle.
             var bent = Shot(folder, "bent");
@@ -76,12 +84,25 @@ public sealed class PlaysetPropsRunTests
                 peak = Math.Max(peak, Math.Abs(v));
             }
             Assert.True(peak > 0.01f && peak <= 0.9901f, $"the mix peaks at {peak}");
+
+            // The door's one knock, at the level of its speed, heard over the music; a clean toot on each wind of the pipe,
+            // where the music has faded out.
+            var sound = ClipMatcher.WithoutGaps(left48k);
+            var knocks = new ClipMatcher(sound, ClipMatcher.BuiltClip("Knock")).Hits(0.15, 4800);
+            var toots = new ClipMatcher(sound, ClipMatcher.BuiltClip("Toot")).Hits(0.9, 9600);
+            string heard = $"knocks {Describe(knocks)}; toots {Describe(toots)}";
+            Assert.True(knocks.Count == 1 && Math.Abs(knocks[0].Gain - KnockVolume) < 0.15 * KnockVolume, heard);
+            Assert.True(toots.Count == Toots && toots.TrueForAll(t => Math.Abs(t.Gain - TootVolume) < 0.1 * TootVolume), heard);
+            Assert.True(toots[0].At > knocks[0].At, heard);
         }
         finally
         {
             Directory.Delete(folder, true);
         }
     }
+
+    private static string Describe(List<(int At, double Match, double Gain)> hits) =>
+        string.Join(", ", hits.ConvertAll(h => string.Create(CultureInfo.InvariantCulture, $"{h.At / 48000.0:0.00} s match {h.Match:0.00} gain {h.Gain:0.000}")));
 
     private static DecodedImage Shot(string folder, string name)
     {
@@ -159,12 +180,16 @@ public sealed class PlaysetPropsRunTests
         frame += 5;
         Shot("spun");
         Pan(7f);
-        // Drag the cart by its rider.
-        Press(new Vector2(3.2f, -0.97f));
-        Slide(new Vector2(5.7f, -0.97f), 40, 10);
+        // Drag the cart right by its rider, seated near the screen's middle, then back by the cart itself.
+        Press(new Vector2(0.75f, -0.98f));
+        Slide(new Vector2(3.25f, -0.98f), 40, 10);
         Release();
         frame += 20;
         Shot("carted");
+        Press(new Vector2(3.55f, -1.75f));
+        Slide(new Vector2(1.05f, -1.75f), 40, 10);
+        Release();
+        frame += 20;
         Pan(8f);
         // Pull the tire aside and hold it.
         Press(new Vector2(4f, -1.5f));

@@ -39,7 +39,23 @@ public class PanTargetTracker : Behaviour
     private readonly List<Moveable> m_Walk = new();
     private bool m_DampingReported;
 
-    public Vector2 AnchorOrigin => Transform.Position;
+    /// <summary>
+    /// The tracker's own world x and y; a tracker that pans with the world (on the pan body or below it) would chase
+    /// its own origin, so it measures from the view's centre, the camera's x and y, instead.
+    /// </summary>
+    public Vector2 AnchorOrigin
+    {
+        get
+        {
+            var body = Moveable;
+            var camera = Camera;
+            if (body.IsAlive() && camera.IsAlive() && Transform.IsChildOf(body.Transform))
+            {
+                return (Vector2)camera.Transform.Position;
+            }
+            return Transform.Position;
+        }
+    }
 
     private Dictionary<Moveable, Vector2> Anchors => m_Anchors ??= new Dictionary<Moveable, Vector2>();
 

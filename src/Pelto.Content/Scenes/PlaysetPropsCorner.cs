@@ -253,7 +253,7 @@ public static class PlaysetPropsCorner
         pipeSpring.StretchLimit = 0.3f;
         var pipeDriver = pipe.AddComponent<VehiclePipeDriver>();
         StoredMember.Set(pipeDriver, "m_Audio", toot);
-        StoredMember.Set(pipeDriver, "m_Freq", 0.35f);
+        StoredMember.Set(pipeDriver, "m_Freq", 0.6f);
         StoredMember.Set(pipeDriver, "m_WindupDist", 0.2f);
         StoredMember.Set(pipeDriver, "m_Spring", pipeSpring);
         stretches.Add(pipeSpring);

@@ -6,6 +6,7 @@ using KivoPlayset.Core;
 using KivoPlayset.Pieces;
 using KivoPlayset.Rigs;
 using KivoPlayset.Sockets;
+using Kivo.Playset.Tests.Pieces;
 using KivoUtils.Depth;
 using Xunit;
 
@@ -164,6 +165,51 @@ public sealed class SocketSlideTests
             Assert.Equal("frame:11:Hand carriers 0", log.Lines[^1]);
             Assert.DoesNotContain(log.Lines, l => l.StartsWith("Landing", System.StringComparison.Ordinal));
             Assert.Empty(Objects.FindAll<Socket>(true).Filter(s => s.SceneObject.Name == SocketSlide.MOVING_SOCKET_NAME && s.SceneObject.IsAlive()));
+        }
+        finally
+        {
+            Engine.Time.CaptureFramerate = 0;
+        }
+    }
+
+    /// <summary>
+    /// The whole ride, frame by frame, of a piece caught at the top and then grabbed into a hand or put away in its
+    /// pool within the two frames before its carrier takes it: no carrier keeps it, nothing lands, the piece stays
+    /// where it went.
+    /// </summary>
+    [Theory]
+    [InlineData("grab", 0, new[] { "frame:0:Hand carriers 0", "frame:1:Hand carriers 0", "frame:2:Hand carriers 0", "frame:3:Hand carriers 0" })]
+    [InlineData("grab", 1, new[] { "frame:0:Socket carriers 0", "frame:0:Hand carriers 0", "frame:1:Hand carriers 0", "frame:2:Hand carriers 0", "frame:3:Hand carriers 0" })]
+    [InlineData("stash", 0, new[] { "frame:0:none carriers 0", "frame:1:none carriers 0", "frame:2:none carriers 0", "frame:3:none carriers 0" })]
+    [InlineData("stash", 1, new[] { "frame:0:Socket carriers 0", "frame:0:none carriers 0", "frame:1:none carriers 0", "frame:2:none carriers 0", "frame:3:none carriers 0" })]
+    public void ARideGoesOnOnlyWhileItsPieceIsStillInTheCatchSocket(string how, int framesBefore, string[] golden)
+    {
+        using var world = TestWorld.Create();
+        Engine.Time.CaptureFramerate = 10;
+        try
+        {
+            PieceKinds.Register();
+            var manager = LooseKit.Inventory((1, new[] { PieceKinds.BallSKU }));
+            var log = new Recorder();
+            var chute = Build(log);
+            world.Step();
+            var hand = LooseKit.Socket("Hand");
+            var ball = (Piece)manager.GetPiece(PieceKinds.BallSKU)!;
+            Catchers(chute.Slide)[0].Attach(ball);
+            Run(world, chute, ball, log, framesBefore);
+            if (how == "grab")
+            {
+                hand.Attach(ball);
+            }
+            else
+            {
+                Assert.True(manager.StashPiece(ball));
+            }
+            Run(world, chute, ball, log, 4);
+            Assert.Equal(golden, log.Lines);
+            Assert.Equal(how == "stash" ? 1 : 0, manager.GetInventorySupply(PieceKinds.BallSKU));
+            Assert.Empty(Objects.FindAll<Socket>(true).Filter(s => s.SceneObject.Name == SocketSlide.MOVING_SOCKET_NAME && s.SceneObject.IsAlive()));
+            Assert.Empty(world.Log.Problems());
         }
         finally
         {
