@@ -60,7 +60,7 @@ internal static class DrivingFrameBench
         Console.WriteLine($"  steady-state bytes over 60 frames: {bytes}");
     }
 
-    private static DrivingController Rig(SceneObject rig, Camera camera, Pelto.Game.Train train, Carousel carousel)
+    internal static DrivingController Rig(SceneObject rig, Camera camera, Pelto.Game.Train train, Carousel carousel)
     {
         var cameraDriver = DemoCameraRig.Build(camera, new IScroll[] { carousel });
         var obj = new SceneObject("Driving");
@@ -77,7 +77,7 @@ internal static class DrivingFrameBench
 
     private static TrainDriverSettings Settings(float limit, float friction, float drag) => DemoCameraRig.Settings(limit, friction, 0.001f, drag, 0.3f, 0.2f);
 
-    private static PathSequence Track(int pieces, float length)
+    internal static PathSequence Track(int pieces, float length)
     {
         var obj = new SceneObject("Track");
         var sequence = obj.AddComponent<PathSequence>();
