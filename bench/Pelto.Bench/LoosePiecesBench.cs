@@ -25,22 +25,8 @@ internal static class LoosePiecesBench
     public static void Run()
     {
         using var world = TestWorld.Create();
-        var cameraObject = new SceneObject("Camera") { Tag = Camera.MainCameraTag };
-        cameraObject.Transform.Position = new Vector3(0f, 0f, -10f);
-        var camera = cameraObject.AddComponent<Camera>();
-        camera.OrthographicSize = 5f;
-        var track = DrivingFrameBench.Track(5, 20f);
-        var cars = new List<ICar>();
-        for (int i = 0; i < 5; i++)
-        {
-            var car = DemoCarBuilder.Build("Car " + i, 2f, 1.4f, camera);
-            car.PathMoveable.Path = track;
-            car.PathMoveable.PathPoint = track.GetPoint(2f + 2.4f * i);
-            cars.Add(car);
-        }
-        var carousel = track.SceneObject.AddComponent<Carousel>();
-        CarouselUtil.CalculateAndSetMinMax(carousel);
-        var driving = DrivingFrameBench.Rig(cameraObject, camera, new Pelto.Game.Train(cars), carousel);
+        var (cameraObject, camera, track, carousel, train) = DrivingFrameBench.TrainOnTrack();
+        var driving = DrivingFrameBench.Rig(cameraObject, camera, train, carousel);
         driving.TrainDriver.Train!.PathVelocity = 0.3f;
 
         var manager = new SceneObject("Sockets").AddComponent<SocketManager>();
