@@ -1,3 +1,4 @@
+using System.Collections.Generic;
 using Engine;
 using Pelto.Content.Shapes;
 
@@ -105,10 +106,21 @@ public static class TrainDressingArt
         return art.Build();
     }
 
+    /// <summary>Water whose top edge is finely divided, so a wave shader can ripple it, under a lighter surface line.</summary>
     public static MeshData Water(float width, float height)
     {
+        const int Steps = 24;
         var art = new Sketch();
-        art.RoundedRect(new Vector2(0f, -0.5f * height), new Vector2(width, height), 0.08f, new Color32(61, 141, 220, 170));
+        var outline = new List<Vector2> { new(-0.5f * width, -height), new(0.5f * width, -height) };
+        var surface = new List<Vector2>();
+        for (int i = Steps; i >= 0; i--)
+        {
+            var p = new Vector2(width * (i / (float)Steps - 0.5f), 0f);
+            outline.Add(p);
+            surface.Add(p + new Vector2(0f, -0.03f));
+        }
+        art.Polygon(outline, new Color32(61, 141, 220, 190));
+        art.Polyline(surface, 0.06f, new Color32(190, 232, 250, 235));
         return art.Build();
     }
 

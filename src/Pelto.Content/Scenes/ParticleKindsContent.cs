@@ -140,7 +140,7 @@ public static class ParticleKindsContent
     }
 
     /// <summary>The colour held, fading out over the last third.</summary>
-    private static ColorGradient Fade()
+    public static ColorGradient Fade()
     {
         var g = new ColorGradient();
         g.SetKeys(

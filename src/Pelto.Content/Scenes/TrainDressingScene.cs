@@ -11,6 +11,7 @@ using KivoUtils.Depth;
 using Pelto.Content.Art;
 using Pelto.Content.Build;
 using Pelto.Content.Shapes;
+using Pelto.Core.Panning;
 using Pelto.Demo;
 using Pelto.Effects;
 using Pelto.Game;
@@ -76,7 +77,13 @@ public static class TrainDressingScene
         });
         var water = new Material(Shader.Find("Kivo/Water Transparent"));
         water.SetColor(Shader.PropertyToId("_Color"), new Color32(255, 255, 255, 255));
-        var art = new Art(Add, material, bundle.AddMaterial("Demos/TrainDressing/Materials/Water", water), shared.Clip(BoingClip));
+        var carousel = world.Track.GetComponent<Carousel>()!;
+        var registry = ParticleKindsContent.Build(bundle, carousel);
+        roots.Add(registry);
+        roots.Add(ParticleKeys());
+        var puff = registry.Transform.Find(nameof(CandyCloudPuff))!.SceneObject.GetComponent<ParticleSystem>()!.Renderer.Material!;
+        var riders = WatchingPassenger.Make(bundle, shared);
+        var art = new Art(Add, material, bundle.AddMaterial("Demos/TrainDressing/Materials/Water", water), shared.Clip(BoingClip), puff, carousel, riders);
         var cars = new Car[Bodies.Length];
         for (int i = 0; i < Bodies.Length; i++)
         {
@@ -103,7 +110,7 @@ public static class TrainDressingScene
         }
     }
 
-    private sealed record Art(Func<string, MeshData, Mesh> Add, Material Shapes, Material Water, AudioClip Boing)
+    private sealed record Art(Func<string, MeshData, Mesh> Add, Material Shapes, Material Water, AudioClip Boing, Material Puff, Carousel Carousel, WatchingPassenger Riders)
     {
         private readonly Dictionary<string, Mesh> m_meshes = new();
 
@@ -151,14 +158,122 @@ public static class TrainDressingScene
         chassis.Settings = settings;
         chassis.DrivingController = driving;
         Dress(body, chassisObj.Transform, car, art);
+        TapPuffs(chassisObj.Transform, index, art);
+        if (body == Body.Passenger)
+        {
+            art.Riders.Place("Aino", chassisObj.Transform, new Vector3(0f, 0.35f, -0.2f), camera);
+        }
 
         if (body == Body.Engine)
         {
             var timeout = obj.AddComponent<TimeoutBounceBehaviour>();
             timeout.BounceScaleBehaviour = squash;
             timeout.Audio = art.Boing;
+            ChimneySteam(obj, chassisObj.Transform, art);
         }
         return car;
+    }
+
+    /// <summary>The pastel puff a tap throws up from a car's roof, each car starting at its own colour.</summary>
+    private static void TapPuffs(Transform chassis, int index, Art art)
+    {
+        var spot = SceneObject.CreateDetached("Tap Puffs");
+        spot.Transform.SetParent(chassis, false);
+        var spawner = spot.AddComponent<CarouselParticleSpawner>();
+        spawner.ParticleSystem = Puff("Puff", spot.Transform, new Vector3(0f, CarHeight + 0.05f, 0f), art.Puff,
+            new PuffStyle(Palette.Rgb(0xFFFFFF), Palette.Rgb(0xFFFFFF), 8, 12, new(1.6f, 2.6f), new(0.3f, 0.5f), new(0.9f, 1.3f), 55f, 0.5f));
+        spawner.Carousel = art.Carousel;
+        spawner.ScrollingAffectsSpeed = true;
+        spawner.OverrideColors = true;
+        for (int i = 0; i < TapColours.Length; i++)
+        {
+            spawner.Colors.Add(TapColours[(index + i) % TapColours.Length]);
+        }
+    }
+
+    /// <summary>Candy pink, lilac, mint and butter: the tap puffs take them in turn.</summary>
+    public static readonly Color32[] TapColours = { Palette.Rgb(0xF9B8D4), Palette.Rgb(0xCDB4F2), Palette.Rgb(0xA8E6CF), Palette.Rgb(0xFFE39A) };
+
+    /// <summary>Steam from the engine's chimney on a clock that runs faster the faster the train goes.</summary>
+    private static void ChimneySteam(SceneObject car, Transform chassis, Art art)
+    {
+        var clock = car.AddComponent<PathMoveablePeriodTrigger>();
+        clock.MinVelocity = 0f;
+        clock.MaxVelocity = 0.2f;
+        clock.MinPeriod = 0.35f;
+        clock.MaxPeriod = 2.4f;
+        clock.PeriodFluctuation = 0.2f;
+        clock.Period = 2.4f;
+        var spot = SceneObject.CreateDetached("Chimney");
+        spot.Transform.SetParent(chassis, false);
+        float w = CarLength - 0.1f;
+        float top = TrainArt.BodyBottom + 0.78f * (CarHeight - TrainArt.BodyBottom) + 0.21f;
+        var spawner = spot.AddComponent<CarouselParticleSpawner>();
+        spawner.ParticleSystem = Puff("Steam", spot.Transform, new Vector3(0.36f * w, top, 0f), art.Puff,
+            new PuffStyle(Palette.Rgb(0xFFFFFF), Palette.Arctic.SnowShade, 3, 5, new(0.7f, 1.1f), new(0.25f, 0.4f), new(1.4f, 1.9f), 12f, 2f));
+        spawner.Carousel = art.Carousel;
+        spawner.ScrollingAffectsSpeed = true;
+        spawner.PeriodTrigger = clock;
+    }
+
+    /// <summary>How a spawner's own puff looks: start colours, burst, speed, size, lifetime, cone angle and growth.</summary>
+    private sealed record PuffStyle(Color32 From, Color32 To, int MinBurst, int MaxBurst, Vector2 Speed, Vector2 Size, Vector2 Lifetime, float Angle, float Grow);
+
+    /// <summary>A resting puff system, simulated in the world and drawn with the shared puff picture.</summary>
+    private static ParticleSystem Puff(string name, Transform parent, Vector3 localPosition, Material material, PuffStyle style)
+    {
+        var obj = new SceneObject(name);
+        obj.Transform.SetParent(parent, false);
+        obj.Transform.LocalPosition = localPosition;
+        var ps = obj.AddComponent<ParticleSystem>();
+        var main = ps.Main;
+        main.PlayOnAwake = false;
+        main.Looping = false;
+        main.Duration = 0.5f;
+        main.StartLifetime = new MinMax(style.Lifetime.X, style.Lifetime.Y);
+        main.StartSpeed = new MinMax(style.Speed.X, style.Speed.Y);
+        main.StartSize = new MinMax(style.Size.X, style.Size.Y);
+        main.StartColor = new MinMaxColor(style.From, style.To);
+        main.GravityModifier = 0.15f;
+        main.SimulationSpace = ParticleSimulationSpace.World;
+        main.MaxParticles = 3 * style.MaxBurst;
+        ps.Emission.RateOverTime = 0f;
+        ps.Emission.SetBursts([new Burst(0f, style.MinBurst, style.MaxBurst)]);
+        ps.Shape.ShapeType = ParticleShapeType.Cone;
+        ps.Shape.Angle = style.Angle;
+        ps.Shape.Radius = 0.1f;
+        ps.Shape.Rotation = new Vector3(-90f, 0f, 0f);
+        ps.SizeOverLifetime.Enabled = true;
+        ps.SizeOverLifetime.Size = AnimationCurve.Linear(0f, 1f, 1f, style.Grow);
+        ps.ColorOverLifetime.Enabled = true;
+        ps.ColorOverLifetime.Color = ParticleKindsContent.Fade();
+        ps.Renderer.RenderMode = ParticleRenderMode.Quad;
+        ps.Renderer.Material = material;
+        return ps;
+    }
+
+    /// <summary>Where the keys' kinds burst out: above the middle of the train, in front of it.</summary>
+    public static readonly Vector3 KeySpot = new(0f, 0.4f, 0f);
+
+    /// <summary>One spawner per shared kind for the keys 1 to 9 (shift for the second of each pair).</summary>
+    private static SceneObject ParticleKeys()
+    {
+        var root = new SceneObject("Particle Keys");
+        root.Transform.Position = KeySpot;
+        var keys = root.AddComponent<DemoParticleKeys>();
+        var spawners = new RegistryParticleSpawner?[ParticleKinds.All.Length];
+        for (int i = 0; i < spawners.Length; i++)
+        {
+            var style = ParticleKindsContent.Styles[i];
+            var obj = new SceneObject(style.Kind.Name + " Key");
+            obj.Transform.SetParent(root.Transform, false);
+            RegistryParticleSpawner spawner = style.Looping ? obj.AddComponent<LoopingParticleSpawner>() : obj.AddComponent<ConstantParticleSpawner>();
+            spawner.ParticleSKU = ParticleKinds.Sku(style.Kind);
+            spawner.ParticleLayerSKU = ParticleKinds.Sku<ParticleLayer3>();
+            spawners[i] = spawner;
+        }
+        keys.Spawners = spawners;
+        return root;
     }
 
     private static void Dress(Body body, Transform chassis, Car car, Art art)
@@ -240,8 +355,8 @@ public static class TrainDressingScene
         tank.AddComponent<Pelto.Effects.PondWaveDriver>();
         var surface = SceneKit.MeshObject("Water", art.Mesh("Water", () => TrainDressingArt.Water(CarLength - 0.5f, 0.78f)), art.Water, new Vector3(0f, TrainDressingArt.BedTop + 0.86f, -0.01f), tank.Transform);
         var wave = surface.AddComponent<PondWave>();
-        wave.Amplitude = 0.04f;
-        wave.Wavelength = 0.7f;
+        wave.Amplitude = 0.06f;
+        wave.Wavelength = 0.6f;
         wave.Velocity = 0.012f;
         SceneKit.MeshObject("Fish Orange", art.Mesh("FishOrange", () => TrainDressingArt.Fish(Palette.Toy.Orange)), art.Shapes, new Vector3(-0.35f, TrainDressingArt.BedTop + 0.35f, -0.02f), tank.Transform);
         var pink = SceneKit.MeshObject("Fish Pink", art.Mesh("FishPink", () => TrainDressingArt.Fish(Palette.Toy.Pink)), art.Shapes, new Vector3(0.35f, TrainDressingArt.BedTop + 0.6f, -0.02f), tank.Transform);

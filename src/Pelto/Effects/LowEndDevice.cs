@@ -35,7 +35,8 @@ public static class LowEndDevice
     /// <summary>The OS version from the business services' native bridge, or null without a controller.</summary>
     private static string? OperatingSystemVersion()
     {
-        var controller = KivoBiz.Controller.Instance;
+        // Only a controller already running is asked: making one here would open the business pages over a scene.
+        var controller = KivoBiz.Controller.Existing;
         if (!controller.IsAlive())
         {
             return null;

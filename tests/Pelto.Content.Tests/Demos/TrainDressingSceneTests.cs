@@ -91,4 +91,67 @@ public sealed class TrainDressingSceneTests : IDisposable
         Assert.True(m_world.StepUntil(() => timeout.Timer < 0.1f, 20));
         Assert.Contains(Objects.FindAll<AudioSource>(), s => ReferenceEquals(s.Clip, timeout.Audio) && s.IsPlaying);
     }
+
+    [Theory]
+    // key, shift, kind, streams
+    [InlineData(1, false, 0, false)]
+    [InlineData(3, true, 5, false)]
+    [InlineData(9, true, 17, false)]
+    [InlineData(8, false, 14, true)]
+    public void EachKeyPlaysItsPairOfKindsAndAStreamStopsAtTheNextPress(int key, bool shift, int kind, bool streams)
+    {
+        var system = ParticleManager.Instance!.GetParticleInfo(ParticleKinds.Sku(ParticleKinds.All[kind]))!.ParticleSystem!;
+        Assert.False(system.IsEmitting, "no kind plays before its key");
+        Press(key, shift);
+        m_world.Step(2);
+        Assert.True(system.ParticleCount > 0, $"{ParticleKinds.All[kind].Name} shows nothing");
+        if (streams)
+        {
+            Assert.True(system.IsPlaying);
+            Press(key, shift);
+            Assert.False(system.IsEmitting);
+        }
+        Assert.Empty(m_world.Log.Problems());
+    }
+
+    [Fact]
+    public void TheChimneySteamsByItselfAndATapPuffsFromTheTappedCarInItsWorldPlace()
+    {
+        var demo = Objects.FindFirst<DemoTrainWorld>()!;
+        var engine = demo.Cars[Array.IndexOf(TrainDressingScene.Bodies, TrainDressingScene.Body.Engine)];
+        Assert.NotEmpty(Copies(engine, "Particle : Steam"));
+
+        var car = demo.Cars[Array.IndexOf(TrainDressingScene.Bodies, TrainDressingScene.Body.Passenger)];
+        var watch = car.SceneObject.GetComponentInChildren<DemoFingerWatch>()!;
+        m_world.Step(TrainSpawnParticlesOnTap.MinFramesBetweenBursts);
+        var at = Camera.Main!.WorldToScreenPoint(car.Transform.Position + new Vector3(0.4f, 0.6f, 0f));
+        Input.InjectMousePosition(at.X, at.Y);
+        Input.InjectMouseButton(0, true);
+        m_world.Step();
+        Assert.True(watch.IsActive, "Aino does not watch the finger");
+        Input.InjectMouseButton(0, false);
+        m_world.Step();
+
+        var puff = Assert.Single(Copies(car, "Particle : Puff"));
+        var follow = puff.GetComponent<CarouselParticleFollow>()!;
+        Assert.Same(demo.World!.Carousels[0], follow.Carousel);
+        Assert.Contains(puff.Main.StartColor.Color, Array.ConvertAll(TrainDressingScene.TapColours, c => (Color)c));
+        Assert.Empty(m_world.Log.Problems());
+    }
+
+    private void Press(int key, bool shift)
+    {
+        if (shift)
+        {
+            Input.InjectKey(KeyCode.LeftShift, true);
+        }
+        Input.InjectKey(KeyCode.Alpha1 + (key - 1), true);
+        m_world.Step();
+        Input.InjectKey(KeyCode.Alpha1 + (key - 1), false);
+        Input.InjectKey(KeyCode.LeftShift, false);
+        m_world.Step();
+    }
+
+    private static ParticleSystem[] Copies(Car car, string name) =>
+        Array.FindAll(car.SceneObject.GetComponentsInChildren<ParticleSystem>(), p => p.Name == name);
 }

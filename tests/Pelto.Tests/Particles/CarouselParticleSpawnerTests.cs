@@ -184,4 +184,31 @@ public sealed class CarouselParticleSpawnerTests
         spawner.SpawnNewParticles(Vector3.One);
         Assert.Empty(f.World.Log.Entries);
     }
+
+    [Fact]
+    public void ItsClockSpawnsOnlyWhileTheSpawnerIsEnabledAndNeverTwicePerTick()
+    {
+        using var f = new ParticleFixture();
+        var spawner = Spawner(f);
+        var clock = new SceneObject("Chimney Clock").AddComponent<PathMoveablePeriodTrigger>();
+        clock.MaxVelocity = 1f;
+        var body = new SceneObject("Engine").AddComponent<Pelto.Core.PathMotion.PathMoveable>();
+        spawner.PeriodTrigger = clock;
+        int Copies() => spawner.GetComponentsInChildren<WaitAndDestroyParticleSystem>().Length;
+
+        // Following a body ticks twice at once.
+        clock.Init(body);
+        Assert.Equal(2, Copies());
+
+        spawner.Enabled = false;
+        clock.Init(body);
+        Assert.Equal(2, Copies());
+
+        spawner.Enabled = true;
+        spawner.Enabled = false;
+        spawner.Enabled = true;
+        clock.Init(body);
+        Assert.Equal(4, Copies());
+        Assert.Empty(f.World.Log.Problems());
+    }
 }

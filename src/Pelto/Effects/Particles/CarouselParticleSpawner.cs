@@ -24,6 +24,7 @@ public sealed class CarouselParticleSpawner : Behaviour, ISpawnParticles
     [Setting] private bool m_OverrideColors;
     [Setting] private ParticleSystem? m_ParticleSystem;
     [Setting] private Carousel? m_Carousel;
+    [Setting] private PathMoveablePeriodTrigger? m_PeriodTrigger;
     [Setting] private bool m_ScrollingAffectsSpeed;
     [Setting] private float m_ScrollSpeedMultiplier = 1f;
     [Setting] private bool m_IgnoreVerticalScroll;
@@ -45,6 +46,8 @@ public sealed class CarouselParticleSpawner : Behaviour, ISpawnParticles
     private List<ParticleSystem> m_LoopingSystems = new();
     private ParticleBaseValues? m_TemplateBase;
     private bool m_CarouselLookedUp;
+    private PathMoveablePeriodTrigger? m_Subscribed;
+    private System.Action<Vector3>? m_OnTick;
 
     public ParticleSystem? ParticleSystem
     {
@@ -69,6 +72,20 @@ public sealed class CarouselParticleSpawner : Behaviour, ISpawnParticles
             return m_Carousel.OrNull();
         }
         set => m_Carousel = value;
+    }
+
+    /// <summary>The clock that spawns with the zero vector at every tick while the spawner is enabled.</summary>
+    public PathMoveablePeriodTrigger? PeriodTrigger
+    {
+        get => m_PeriodTrigger.OrNull();
+        set
+        {
+            m_PeriodTrigger = value;
+            if (IsActiveAndEnabled)
+            {
+                Subscribe();
+            }
+        }
     }
 
     public List<Color> Colors => m_Colors;
@@ -243,6 +260,31 @@ public sealed class CarouselParticleSpawner : Behaviour, ISpawnParticles
         m_ColorIdx = 0;
         m_randomArrayIndex = new RandomArrayIndex(m_Colors.Count);
         m_LoopingSystems = new List<ParticleSystem>();
+        Subscribe();
+    }
+
+    protected override void OnDisable() => Unsubscribe();
+
+    /// <summary>Hangs the spawn on the set clock, leaving any other it was on.</summary>
+    private void Subscribe()
+    {
+        Unsubscribe();
+        var trigger = m_PeriodTrigger.OrNull();
+        if (trigger.IsAlive())
+        {
+            m_OnTick ??= SpawnNewParticles;
+            trigger.OnTimeTrigger += m_OnTick;
+            m_Subscribed = trigger;
+        }
+    }
+
+    private void Unsubscribe()
+    {
+        if (m_Subscribed.IsAlive() && m_OnTick != null)
+        {
+            m_Subscribed.OnTimeTrigger -= m_OnTick;
+        }
+        m_Subscribed = null;
     }
 
     private void PickColor()
