@@ -26,10 +26,7 @@ public sealed class AudioSource : Behaviour
         set
         {
             m_Clip = value;
-            if (m_voice != null)
-            {
-                m_voice.Clip = value.IsAlive() ? value : null;
-            }
+            m_voice?.Clip = LiveClip;
         }
     }
 
@@ -40,10 +37,7 @@ public sealed class AudioSource : Behaviour
         set
         {
             m_Volume = value;
-            if (m_voice != null)
-            {
-                m_voice.Volume = value;
-            }
+            m_voice?.Volume = value;
         }
     }
 
@@ -53,10 +47,7 @@ public sealed class AudioSource : Behaviour
         set
         {
             m_Pitch = value;
-            if (m_voice != null)
-            {
-                m_voice.Pitch = value;
-            }
+            m_voice?.Pitch = value;
         }
     }
 
@@ -66,10 +57,7 @@ public sealed class AudioSource : Behaviour
         set
         {
             m_PanStereo = value;
-            if (m_voice != null)
-            {
-                m_voice.PanStereo = value;
-            }
+            m_voice?.PanStereo = value;
         }
     }
 
@@ -79,10 +67,7 @@ public sealed class AudioSource : Behaviour
         set
         {
             m_Loop = value;
-            if (m_voice != null)
-            {
-                m_voice.Loop = value;
-            }
+            m_voice?.Loop = value;
         }
     }
 
@@ -92,10 +77,7 @@ public sealed class AudioSource : Behaviour
         set
         {
             m_Mute = value;
-            if (m_voice != null)
-            {
-                m_voice.Mute = value;
-            }
+            m_voice?.Mute = value;
         }
     }
 
@@ -136,6 +118,8 @@ public sealed class AudioSource : Behaviour
         set => Voice.TimeSamples = value;
     }
 
+    private AudioClip? LiveClip => m_Clip.IsAlive() ? m_Clip : null;
+
     private AudioVoice Voice
     {
         get
@@ -152,7 +136,7 @@ public sealed class AudioSource : Behaviour
     public void Play()
     {
         var voice = Voice;
-        voice.Clip = m_Clip.IsAlive() ? m_Clip : null;
+        voice.Clip = LiveClip;
         if (voice.Paused)
         {
             voice.UnPause();
@@ -189,7 +173,7 @@ public sealed class AudioSource : Behaviour
 
     private void Apply(AudioVoice voice)
     {
-        voice.Clip = m_Clip.IsAlive() ? m_Clip : null;
+        voice.Clip = LiveClip;
         voice.Volume = m_Volume;
         voice.Pitch = m_Pitch;
         voice.PanStereo = m_PanStereo;

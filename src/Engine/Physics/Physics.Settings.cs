@@ -39,13 +39,13 @@ public static partial class Physics
         }
     }
 
-    public static float BounceThreshold { get => s_values.BounceThreshold; set => s_values.BounceThreshold = NonNegative(value, nameof(BounceThreshold)); }
+    public static float BounceThreshold { get => s_values.BounceThreshold; set => s_values.BounceThreshold = PhysicsGuard.NonNegative(value, nameof(BounceThreshold)); }
 
-    public static float SleepThreshold { get => s_values.SleepThreshold; set => s_values.SleepThreshold = NonNegative(value, nameof(SleepThreshold)); }
+    public static float SleepThreshold { get => s_values.SleepThreshold; set => s_values.SleepThreshold = PhysicsGuard.NonNegative(value, nameof(SleepThreshold)); }
 
-    public static float DefaultContactOffset { get => s_values.DefaultContactOffset; set => s_values.DefaultContactOffset = NonNegative(value, nameof(DefaultContactOffset)); }
+    public static float DefaultContactOffset { get => s_values.DefaultContactOffset; set => s_values.DefaultContactOffset = PhysicsGuard.NonNegative(value, nameof(DefaultContactOffset)); }
 
-    public static float DefaultMaxAngularSpeed { get => s_values.DefaultMaxAngularSpeed; set => s_values.DefaultMaxAngularSpeed = NonNegative(value, nameof(DefaultMaxAngularSpeed)); }
+    public static float DefaultMaxAngularSpeed { get => s_values.DefaultMaxAngularSpeed; set => s_values.DefaultMaxAngularSpeed = PhysicsGuard.NonNegative(value, nameof(DefaultMaxAngularSpeed)); }
 
     /// <summary>Do ray queries answer trigger colliders?</summary>
     public static bool QueriesHitTriggers { get => s_values.QueriesHitTriggers; set => s_values.QueriesHitTriggers = value; }
@@ -64,12 +64,6 @@ public static partial class Physics
     public static int GetLayerCollisionMask(int layer) => s_ignoredLayers.GetCollisionMask(layer);
 
     public static void SetLayerCollisionMask(int layer, int layerMask) => s_ignoredLayers.SetCollisionMask(layer, layerMask);
-
-    private static float NonNegative(float value, string name)
-    {
-        PhysicsGuard.NonNegative(value, name);
-        return value;
-    }
 
     private static void ResetSettings()
     {

@@ -40,27 +40,27 @@ public static partial class Physics2D
         }
     }
 
-    public static float VelocityThreshold { get => s_values.VelocityThreshold; set => s_values.VelocityThreshold = NonNegative(value, nameof(VelocityThreshold)); }
+    public static float VelocityThreshold { get => s_values.VelocityThreshold; set => s_values.VelocityThreshold = PhysicsGuard.NonNegative(value, nameof(VelocityThreshold)); }
 
-    public static float MaxLinearCorrection { get => s_values.MaxLinearCorrection; set => s_values.MaxLinearCorrection = NonNegative(value, nameof(MaxLinearCorrection)); }
+    public static float MaxLinearCorrection { get => s_values.MaxLinearCorrection; set => s_values.MaxLinearCorrection = PhysicsGuard.NonNegative(value, nameof(MaxLinearCorrection)); }
 
-    public static float MaxAngularCorrection { get => s_values.MaxAngularCorrection; set => s_values.MaxAngularCorrection = NonNegative(value, nameof(MaxAngularCorrection)); }
+    public static float MaxAngularCorrection { get => s_values.MaxAngularCorrection; set => s_values.MaxAngularCorrection = PhysicsGuard.NonNegative(value, nameof(MaxAngularCorrection)); }
 
-    public static float MaxTranslationSpeed { get => s_values.MaxTranslationSpeed; set => s_values.MaxTranslationSpeed = NonNegative(value, nameof(MaxTranslationSpeed)); }
+    public static float MaxTranslationSpeed { get => s_values.MaxTranslationSpeed; set => s_values.MaxTranslationSpeed = PhysicsGuard.NonNegative(value, nameof(MaxTranslationSpeed)); }
 
-    public static float MaxRotationSpeed { get => s_values.MaxRotationSpeed; set => s_values.MaxRotationSpeed = NonNegative(value, nameof(MaxRotationSpeed)); }
+    public static float MaxRotationSpeed { get => s_values.MaxRotationSpeed; set => s_values.MaxRotationSpeed = PhysicsGuard.NonNegative(value, nameof(MaxRotationSpeed)); }
 
-    public static float BaumgarteScale { get => s_values.BaumgarteScale; set => s_values.BaumgarteScale = NonNegative(value, nameof(BaumgarteScale)); }
+    public static float BaumgarteScale { get => s_values.BaumgarteScale; set => s_values.BaumgarteScale = PhysicsGuard.NonNegative(value, nameof(BaumgarteScale)); }
 
-    public static float BaumgarteTimeOfImpactScale { get => s_values.BaumgarteTimeOfImpactScale; set => s_values.BaumgarteTimeOfImpactScale = NonNegative(value, nameof(BaumgarteTimeOfImpactScale)); }
+    public static float BaumgarteTimeOfImpactScale { get => s_values.BaumgarteTimeOfImpactScale; set => s_values.BaumgarteTimeOfImpactScale = PhysicsGuard.NonNegative(value, nameof(BaumgarteTimeOfImpactScale)); }
 
-    public static float TimeToSleep { get => s_values.TimeToSleep; set => s_values.TimeToSleep = NonNegative(value, nameof(TimeToSleep)); }
+    public static float TimeToSleep { get => s_values.TimeToSleep; set => s_values.TimeToSleep = PhysicsGuard.NonNegative(value, nameof(TimeToSleep)); }
 
-    public static float LinearSleepTolerance { get => s_values.LinearSleepTolerance; set => s_values.LinearSleepTolerance = NonNegative(value, nameof(LinearSleepTolerance)); }
+    public static float LinearSleepTolerance { get => s_values.LinearSleepTolerance; set => s_values.LinearSleepTolerance = PhysicsGuard.NonNegative(value, nameof(LinearSleepTolerance)); }
 
-    public static float AngularSleepTolerance { get => s_values.AngularSleepTolerance; set => s_values.AngularSleepTolerance = NonNegative(value, nameof(AngularSleepTolerance)); }
+    public static float AngularSleepTolerance { get => s_values.AngularSleepTolerance; set => s_values.AngularSleepTolerance = PhysicsGuard.NonNegative(value, nameof(AngularSleepTolerance)); }
 
-    public static float DefaultContactOffset { get => s_values.DefaultContactOffset; set => s_values.DefaultContactOffset = NonNegative(value, nameof(DefaultContactOffset)); }
+    public static float DefaultContactOffset { get => s_values.DefaultContactOffset; set => s_values.DefaultContactOffset = PhysicsGuard.NonNegative(value, nameof(DefaultContactOffset)); }
 
     /// <summary>Do scene queries answer trigger colliders?</summary>
     public static bool QueriesHitTriggers { get => s_values.QueriesHitTriggers; set => s_values.QueriesHitTriggers = value; }
@@ -81,12 +81,6 @@ public static partial class Physics2D
     public static int GetLayerCollisionMask(int layer) => s_ignoredLayers.GetCollisionMask(layer);
 
     public static void SetLayerCollisionMask(int layer, int layerMask) => s_ignoredLayers.SetCollisionMask(layer, layerMask);
-
-    private static float NonNegative(float value, string name)
-    {
-        PhysicsGuard.NonNegative(value, name);
-        return value;
-    }
 
     private static void ResetSettings()
     {

@@ -29,12 +29,14 @@ internal static class PhysicsGuard
         }
     }
 
-    public static void NonNegative(float value, string name, object? owner = null)
+    /// <summary>The value itself, so a setter can check and store in one line.</summary>
+    public static float NonNegative(float value, string name, object? owner = null)
     {
         if (!float.IsFinite(value) || value < 0f)
         {
             throw new ArgumentOutOfRangeException(name, value, Describe(owner, $"{name} must be a finite number of at least 0."));
         }
+        return value;
     }
 
     public static void NonNegative(Vector2 value, string name, object? owner = null)

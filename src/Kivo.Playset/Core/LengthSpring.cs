@@ -27,4 +27,28 @@ internal static class LengthSpring
     }
 
     public static float EnergyLimit(float limit, float stiffness) => limit * limit * stiffness * 0.5f;
+
+    public static void Damp(ILengthBody? s, float damping)
+    {
+        if (s != null && s.RestSize != 0f)
+        {
+            s.ScaleVelocity = Damped(s.ScaleVelocity, damping);
+        }
+    }
+
+    public static void Push(ILengthBody? s, float stiffness, float restOffset)
+    {
+        if (s != null && s.RestSize != 0f && s.HasUsableMass)
+        {
+            s.ScaleVelocity = Pushed(s.RestSize, s.LengthScale, s.ScaleVelocity, s.Mass, stiffness, restOffset);
+        }
+    }
+
+    public static void Limit(ILengthBody? s, float stiffness, float restOffset, float energyLimit)
+    {
+        if (s != null && s.RestSize != 0f)
+        {
+            s.ScaleVelocity = Limited(s.RestSize, s.LengthScale, s.ScaleVelocity, stiffness, restOffset, energyLimit);
+        }
+    }
 }

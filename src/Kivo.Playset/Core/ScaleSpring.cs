@@ -6,19 +6,10 @@ namespace KivoPlayset.Core;
 /// Pulls a scaleable body back toward its rest offset with stiffness and damping; pushes through the spring are
 /// capped at the spring energy of <see cref="ScaleLimit"/> (0 switches the cap off), its own step is not.
 /// </summary>
-public class ScaleSpring : Behaviour, IForceable
+public class ScaleSpring : LengthSpringBehaviour
 {
     [Setting]
     private Scaleable? m_Scaleable;
-
-    [Setting]
-    private float m_Stiffness;
-
-    [Setting]
-    private float m_Damping;
-
-    [Setting]
-    private float m_RestOffset;
 
     [Setting]
     private float m_ScaleLimit;
@@ -35,73 +26,16 @@ public class ScaleSpring : Behaviour, IForceable
         }
     }
 
-    public float Stiffness { get => m_Stiffness; set => m_Stiffness = value; }
-
-    public float Damping { get => m_Damping; set => m_Damping = value; }
-
-    public float RestOffset { get => m_RestOffset; set => m_RestOffset = value; }
-
     public float ScaleLimit { get => m_ScaleLimit; set => m_ScaleLimit = value; }
 
-    private float EnergyLimit => CalculateEnergyLimit();
+    private protected override ILengthBody? Body => Scaleable;
 
-    public void ApplySpring()
-    {
-        var body = Scaleable;
-        if (!body.IsAlive())
-        {
-            return;
-        }
-        ApplyDamping(body, m_Damping);
-        ApplySpringForce(body, m_Stiffness, m_RestOffset);
-        body.ApplyVelocity();
-    }
+    private protected override float Limit => m_ScaleLimit;
 
-    public virtual void ApplyForce(Vector2 force)
-    {
-        var body = Scaleable;
-        if (body.IsAlive())
-        {
-            body.ApplyForce(force);
-            ApplyEnergyLimit();
-        }
-    }
+    public static void ApplyDamping(Scaleable? s, float damping) => LengthSpring.Damp(s.OrNull(), damping);
 
-    public void ApplyEnergyLimit()
-    {
-        float limit = EnergyLimit;
-        if (limit > 0f)
-        {
-            ApplySpringLimit(Scaleable, m_Stiffness, m_RestOffset, limit);
-        }
-    }
+    public static void ApplySpringForce(Scaleable? s, float stiffness, float restOffset) => LengthSpring.Push(s.OrNull(), stiffness, restOffset);
 
-    public static void ApplyDamping(Scaleable? s, float damping)
-    {
-        if (s.IsAlive() && s.UnscaledSize != 0f)
-        {
-            s.ScaleVelocity = LengthSpring.Damped(s.ScaleVelocity, damping);
-        }
-    }
-
-    public static void ApplySpringForce(Scaleable? s, float stiffness, float restOffset)
-    {
-        if (s.IsAlive() && s.UnscaledSize != 0f && s.HasUsableMass)
-        {
-            s.ScaleVelocity = LengthSpring.Pushed(s.UnscaledSize, s.Scale, s.ScaleVelocity, s.Mass, stiffness, restOffset);
-        }
-    }
-
-    public static void ApplySpringLimit(Scaleable? s, float stiffness, float restOffset, float energyLimit)
-    {
-        if (s.IsAlive() && s.UnscaledSize != 0f)
-        {
-            s.ScaleVelocity = LengthSpring.Limited(s.UnscaledSize, s.Scale, s.ScaleVelocity, stiffness, restOffset, energyLimit);
-        }
-    }
-
-    public static float CalculateEnergy(float displacement, float velocity, float stiffness) =>
-        (velocity * velocity + displacement * stiffness * displacement) * 0.5f;
-
-    private float CalculateEnergyLimit() => LengthSpring.EnergyLimit(m_ScaleLimit, m_Stiffness);
+    public static void ApplySpringLimit(Scaleable? s, float stiffness, float restOffset, float energyLimit) =>
+        LengthSpring.Limit(s.OrNull(), stiffness, restOffset, energyLimit);
 }

@@ -8,7 +8,7 @@ namespace KivoPlayset.Core;
 /// Grows and shrinks an object uniformly (scale (s, s, z)). Keeps a scale velocity per update; distances are
 /// size × (scale − 1), and every distance step is a no-op for size 0.
 /// </summary>
-public class Scaleable : Behaviour, IForceable, IMass, IScaleable
+public class Scaleable : Behaviour, IForceable, IMass, IScaleable, ILengthBody
 {
     public const float MIN_MASS = 0.1f;
 
@@ -82,6 +82,12 @@ public class Scaleable : Behaviour, IForceable, IMass, IScaleable
     public Vector2 Position => Transform.Position;
 
     internal bool HasUsableMass => PlaysetChecks.NonZero(m_Mass, this, nameof(m_Mass), ref m_MassReported);
+
+    float ILengthBody.RestSize => m_UnscaledSize;
+
+    float ILengthBody.LengthScale => Scale;
+
+    bool ILengthBody.HasUsableMass => HasUsableMass;
 
     public void ApplyVelocity() => Scale = Scale + ScaleVelocity;
 

@@ -8,7 +8,7 @@ namespace KivoPlayset.Core;
 /// Stretches an object along its own up axis keeping its area: height scale s, width scale 1/s. Keeps a scale
 /// velocity per update; distances are size × (scale − 1), and every distance step is a no-op for size 0.
 /// </summary>
-public class Stretchable : Behaviour, IForceable, IMass, IStretchable
+public class Stretchable : Behaviour, IForceable, IMass, IStretchable, ILengthBody
 {
     public const float MIN_MASS = 0.1f;
 
@@ -103,6 +103,12 @@ public class Stretchable : Behaviour, IForceable, IMass, IStretchable
     public Vector2 Position => Transform.Position;
 
     internal bool HasUsableMass => PlaysetChecks.NonZero(m_Mass, this, nameof(m_Mass), ref m_MassReported);
+
+    float ILengthBody.RestSize => m_UnstretchedSize;
+
+    float ILengthBody.LengthScale => StretchScale;
+
+    bool ILengthBody.HasUsableMass => HasUsableMass;
 
     /// <summary>The smallest scale a written distance leaves an inverted body with.</summary>
     private const float ScaleFloor = 0.01f;

@@ -38,21 +38,7 @@ public class RainDriver : Behaviour, ISpotDriver
         }
     }
 
-    protected override void OnEnable()
-    {
-        var manager = SpotManager.Instance;
-        if (manager.IsAlive())
-        {
-            manager.AddDriver(this);
-        }
-    }
+    protected override void OnEnable() => SpotDrivers.Add(this);
 
-    protected override void OnDisable()
-    {
-        var manager = SpotManager.Instance;
-        if (manager.IsAlive())
-        {
-            manager.RemoveDriver(this);
-        }
-    }
+    protected override void OnDisable() => SpotDrivers.Remove(this);
 }

@@ -12,58 +12,18 @@ namespace KivoPlayset.Rigs.Behaviours;
 /// an eat reaction, and goes back to idle on a timeout or a defocus; the states' own behaviours send those.
 /// A state that is not a behaviour counts as absent, with a warning the first time it is asked for.
 /// </summary>
-public class RigBehaviourSwitcher : Behaviour, IRigBehaviourMessageReceiver
+public class RigBehaviourSwitcher : RigStateSwitcher, IRigBehaviourMessageReceiver
 {
     [Setting]
     [Implements(typeof(Component), typeof(IRigBehaviour))]
-    private Component? m_IdleState;
-
-    [Setting]
-    [Implements(typeof(Component), typeof(IRigBehaviour))]
-    private Component? m_LookState;
-
-    [Setting]
-    [Implements(typeof(Component), typeof(IRigBehaviour))]
     private Component? m_EatReactionState;
-
-    [Setting]
-    [Implements(typeof(Component), typeof(IRigBehaviour))]
-    private Component? m_FaceReactionState;
-
-    [Setting]
-    [Implements(typeof(Component), typeof(IRigBehaviour))]
-    private Component? m_SleepState;
-
-    [Setting]
-    private RigBehaviourDriver? m_BehaviourDriver;
 
     [Setting]
     private ILookBehaviour? m_LookBehaviour;
 
     private bool m_Warned;
 
-    public IRigBehaviour? IdleState { get => State(m_IdleState, "m_IdleState"); set => m_IdleState = value as Component; }
-
-    public IRigBehaviour? LookState { get => State(m_LookState, "m_LookState"); set => m_LookState = value as Component; }
-
-    public IRigBehaviour? EatReactionState { get => State(m_EatReactionState, "m_EatReactionState"); set => m_EatReactionState = value as Component; }
-
-    public IRigBehaviour? FaceReactionState { get => State(m_FaceReactionState, "m_FaceReactionState"); set => m_FaceReactionState = value as Component; }
-
-    public IRigBehaviour? SleepState { get => State(m_SleepState, "m_SleepState"); set => m_SleepState = value as Component; }
-
-    public RigBehaviourDriver? BehaviourDriver
-    {
-        get
-        {
-            if (!m_BehaviourDriver.IsAlive())
-            {
-                m_BehaviourDriver = GetComponent<RigBehaviourDriver>();
-            }
-            return m_BehaviourDriver.OrNull();
-        }
-        set => m_BehaviourDriver = value;
-    }
+    public IRigBehaviour? EatReactionState { get => State(m_EatReactionState, nameof(m_EatReactionState)); set => m_EatReactionState = value as Component; }
 
     public ILookBehaviour? LookBehaviour
     {
@@ -77,10 +37,6 @@ public class RigBehaviourSwitcher : Behaviour, IRigBehaviourMessageReceiver
         }
         set => m_LookBehaviour = value;
     }
-
-    public bool IsSleeping => RigBehaviourDriver.IsCurrent(BehaviourDriver, SleepState);
-
-    public bool IsIdle => RigBehaviourDriver.IsCurrent(BehaviourDriver, IdleState) || IsSleeping;
 
     public virtual void ReceiveMessage(RigBehaviourMessage message)
     {
@@ -115,7 +71,7 @@ public class RigBehaviourSwitcher : Behaviour, IRigBehaviourMessageReceiver
             return;
         }
         look.Target = target;
-        SwitchTo(LookState);
+        SwitchTo(LookState, false);
     }
 
     public void Idle()
@@ -123,7 +79,7 @@ public class RigBehaviourSwitcher : Behaviour, IRigBehaviourMessageReceiver
         var idle = IdleState;
         if (idle != null)
         {
-            SwitchTo(idle);
+            SwitchTo(idle, false);
         }
     }
 
@@ -132,7 +88,7 @@ public class RigBehaviourSwitcher : Behaviour, IRigBehaviourMessageReceiver
         var eat = EatReactionState;
         if (eat != null)
         {
-            SwitchTo(eat);
+            SwitchTo(eat, false);
         }
         else
         {
@@ -145,7 +101,7 @@ public class RigBehaviourSwitcher : Behaviour, IRigBehaviourMessageReceiver
         var face = FaceReactionState;
         if (face != null && IsIdle)
         {
-            SwitchTo(face);
+            SwitchTo(face, false);
             request.Success = true;
         }
     }
@@ -159,7 +115,7 @@ public class RigBehaviourSwitcher : Behaviour, IRigBehaviourMessageReceiver
         }
         if (request.IsSleep)
         {
-            SwitchTo(sleep);
+            SwitchTo(sleep, false);
         }
         else if (IsSleeping)
         {
@@ -167,30 +123,12 @@ public class RigBehaviourSwitcher : Behaviour, IRigBehaviourMessageReceiver
         }
     }
 
-    private void SwitchTo(IRigBehaviour? state)
+    protected override void OnNotARigBehaviour(Component state, string field)
     {
-        var driver = BehaviourDriver;
-        if (driver.IsAlive())
-        {
-            driver.SetBehaviour(state, false);
-        }
-    }
-
-    private IRigBehaviour? State(Component? state, string field)
-    {
-        if (!state.IsAlive())
-        {
-            return null;
-        }
-        if (state is IRigBehaviour behaviour)
-        {
-            return behaviour;
-        }
         if (!m_Warned)
         {
             m_Warned = true;
             Log.Warning($"{SceneObject.Name} (RigBehaviourSwitcher): {field} holds {state.GetType().Name}, which is no rig behaviour; that state counts as absent.", this);
         }
-        return null;
     }
 }

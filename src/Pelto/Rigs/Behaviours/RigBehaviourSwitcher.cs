@@ -13,59 +13,22 @@ namespace Pelto.Rigs.Behaviours;
 /// The first kind of message that matches decides. A state that is missing or is not a rig behaviour counts as
 /// absent, and a move to an absent state leaves the rig where it is.
 /// </summary>
-public class RigBehaviourSwitcher : Behaviour, IRigBehaviourMessageReceiver
+public class RigBehaviourSwitcher : RigStateSwitcher, IRigBehaviourMessageReceiver
 {
-    [Setting]
-    [Implements(typeof(Component), typeof(IRigBehaviour))]
-    private Component? m_IdleState;
-
-    [Setting]
-    [Implements(typeof(Component), typeof(IRigBehaviour))]
-    private Component? m_LookState;
-
-    [Setting]
-    [Implements(typeof(Component), typeof(IRigBehaviour))]
-    private Component? m_FaceReactionState;
-
-    [Setting]
-    [Implements(typeof(Component), typeof(IRigBehaviour))]
-    private Component? m_SleepState;
-
     [Setting]
     [Implements(typeof(Component), typeof(IRigBehaviour))]
     private Component? m_MiffedState;
 
     [Setting]
-    private RigBehaviourDriver? m_BehaviourDriver;
-
-    [Setting]
     private LookBehaviour? m_LookBehaviour;
 
-    public IRigBehaviour? IdleState { get => State(m_IdleState); set => m_IdleState = value as Component; }
-
-    public IRigBehaviour? LookState { get => State(m_LookState); set => m_LookState = value as Component; }
-
-    public IRigBehaviour? FaceReactionState { get => State(m_FaceReactionState); set => m_FaceReactionState = value as Component; }
-
-    public IRigBehaviour? SleepState { get => State(m_SleepState); set => m_SleepState = value as Component; }
-
-    public IRigBehaviour? MiffedState { get => State(m_MiffedState); set => m_MiffedState = value as Component; }
-
-    public RigBehaviourDriver? BehaviourDriver
-    {
-        get => this.Own(ref m_BehaviourDriver);
-        set => m_BehaviourDriver = value;
-    }
+    public IRigBehaviour? MiffedState { get => State(m_MiffedState, nameof(m_MiffedState)); set => m_MiffedState = value as Component; }
 
     public LookBehaviour? LookBehaviour
     {
         get => this.Below(ref m_LookBehaviour);
         set => m_LookBehaviour = value;
     }
-
-    public bool IsSleeping => RigBehaviourDriver.IsCurrent(BehaviourDriver, SleepState);
-
-    public bool IsIdle => RigBehaviourDriver.IsCurrent(BehaviourDriver, IdleState) || IsSleeping;
 
     public void ReceiveMessage(RigBehaviourMessage message)
     {
@@ -98,7 +61,7 @@ public class RigBehaviourSwitcher : Behaviour, IRigBehaviourMessageReceiver
         var idle = IdleState;
         if (idle != null)
         {
-            SetBehaviour(idle, true);
+            SwitchTo(idle, true);
         }
     }
 
@@ -112,7 +75,7 @@ public class RigBehaviourSwitcher : Behaviour, IRigBehaviourMessageReceiver
         var state = LookState;
         if (state != null && !RigBehaviourDriver.IsCurrent(BehaviourDriver, state))
         {
-            SetBehaviour(state, false);
+            SwitchTo(state, false);
         }
         look.IsFastRiding = false;
         look.Target = target;
@@ -127,7 +90,7 @@ public class RigBehaviourSwitcher : Behaviour, IRigBehaviourMessageReceiver
         }
         if (isSleep)
         {
-            SetBehaviour(sleep, true);
+            SwitchTo(sleep, true);
         }
         else if (IsSleeping)
         {
@@ -147,7 +110,7 @@ public class RigBehaviourSwitcher : Behaviour, IRigBehaviourMessageReceiver
             request.Success = false;
             return;
         }
-        SetBehaviour(face, false);
+        SwitchTo(face, false);
         request.Success = true;
     }
 
@@ -156,7 +119,7 @@ public class RigBehaviourSwitcher : Behaviour, IRigBehaviourMessageReceiver
         var miffed = MiffedState;
         if (miffed != null && IsIdle && !IsSleeping)
         {
-            SetBehaviour(miffed, false);
+            SwitchTo(miffed, false);
         }
     }
 
@@ -172,18 +135,7 @@ public class RigBehaviourSwitcher : Behaviour, IRigBehaviourMessageReceiver
         var state = LookState;
         if (state != null)
         {
-            SetBehaviour(state, false);
+            SwitchTo(state, false);
         }
     }
-
-    private void SetBehaviour(IRigBehaviour? state, bool force)
-    {
-        var driver = BehaviourDriver;
-        if (driver.IsAlive())
-        {
-            driver.SetBehaviour(state, force);
-        }
-    }
-
-    private static IRigBehaviour? State(Component? state) => state.IsAlive() ? state as IRigBehaviour : null;
 }
