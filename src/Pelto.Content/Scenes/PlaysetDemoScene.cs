@@ -35,8 +35,9 @@ public static class PlaysetDemoScene
     public const float NearDepth = 0.6f;
     public const float MeadowDepth = 0f;
 
-    /// <summary>The view pans this far either way before it springs back.</summary>
-    public const float PanMargin = 5f;
+    /// <summary>The view's centre pans this far left and right before it springs back: the feeding corner lies to the left, the moving props to the right.</summary>
+    public const float PanLeft = -22f;
+    public const float PanRight = 26f;
 
     /// <summary>Where the grass meets the sky in the meadow's space; toys rest on it.</summary>
     public const float GrassY = -2.6f;
@@ -70,7 +71,7 @@ public static class PlaysetDemoScene
     };
 
     /// <summary>The ground line in the meadow's space: flat under the shelf, up a slope, down again, flat to the right.</summary>
-    public static readonly Vector2[] GroundPoints = { new(-24f, GrassY), new(-1.5f, GrassY), new(3.5f, -1.8f), new(9f, GrassY), new(24f, GrassY) };
+    public static readonly Vector2[] GroundPoints = { new(-44f, GrassY), new(-1.5f, GrassY), new(3.5f, -1.8f), new(9f, GrassY), new(48f, GrassY) };
 
     /// <summary>The ledge: a wooden plank on legs right of the lantern tree; its top is a floor.</summary>
     public const float LedgeLeft = 6.4f;
@@ -134,8 +135,8 @@ public static class PlaysetDemoScene
         area.AddComponent<ParallaxProjector>().FocalLength = 1f;
         area.AddComponent<Grabbable>();
         var bounds = area.AddComponent<PanBounds>();
-        StoredMember.Set(bounds, "m_MarginLeft", -PanMargin);
-        StoredMember.Set(bounds, "m_MarginRight", PanMargin);
+        StoredMember.Set(bounds, "m_MarginLeft", PanLeft);
+        StoredMember.Set(bounds, "m_MarginRight", PanRight);
         StoredMember.Set(bounds, "m_BleedLimit", 1.5f);
         StoredMember.Set(area.AddComponent<PanDamper>(), "m_Damping", 0.12f);
         var limiter = area.AddComponent<PanLimiter>();
@@ -164,13 +165,13 @@ public static class PlaysetDemoScene
         var pan = area.AddComponent<PanController>();
 
         var far = Layer("Far Hills", area.Transform, FarDepth, 40f);
-        SceneKit.MeshObject("Hills", Add("FarHills", Scenery.Hills(26f, 6f, Palette.Lighter(Palette.Forest.LeavesLight), 0.6f)), material, new Vector3(0f, -0.5f, 0f), far.Transform);
+        SceneKit.MeshObject("Hills", Add("FarHills", Scenery.Hills(60f, 6f, Palette.Lighter(Palette.Forest.LeavesLight), 0.6f)), material, new Vector3(0f, -0.5f, 0f), far.Transform);
         SceneKit.MeshObject("Pine", Add("FarPine", Scenery.Pine(1.6f, FarPineColour, Palette.Forest.Trunk)), material, new Vector3(FarPineAt.X, FarPineAt.Y, -0.5f), far.Transform);
         var near = Layer("Near Hills", area.Transform, NearDepth, 35f);
-        SceneKit.MeshObject("Hills", Add("NearHills", Scenery.Hills(34f, 6f, Palette.Forest.LeavesLight, 2.2f)), material, new Vector3(0f, -1.9f, 0f), near.Transform);
+        SceneKit.MeshObject("Hills", Add("NearHills", Scenery.Hills(80f, 6f, Palette.Forest.LeavesLight, 2.2f)), material, new Vector3(0f, -1.9f, 0f), near.Transform);
         SceneKit.MeshObject("Pine", Add("NearPine", Scenery.Pine(1.8f, NearPineColour, Palette.Forest.Trunk)), material, new Vector3(NearPineAt.X, NearPineAt.Y, -0.5f), near.Transform);
         var pines = Add("SidePine", Scenery.Pine(2.2f, Palette.Darker(Palette.Forest.LeavesLight), Palette.Forest.Trunk));
-        foreach (float x in new[] { -11f, -8.6f, 11.5f })
+        foreach (float x in new[] { -27f, -19.5f, -11f, -8.6f, 11.5f, 19f, 28.5f })
         {
             SceneKit.MeshObject("Side Pine", pines, material, new Vector3(x, -1.6f, -0.4f), near.Transform);
         }

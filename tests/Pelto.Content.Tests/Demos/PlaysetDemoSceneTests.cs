@@ -52,7 +52,7 @@ public sealed class PlaysetDemoSceneTests : IDisposable
     }
 
     [Fact]
-    public void APluckedToySlidesAlongTheSlopeComesBackFromOffScreenAndRestsOnTheLedge()
+    public void APluckedToySlidesAlongTheSlopeLandsOffScreenInsideTheMeadowAndAnotherRestsOnTheLedge()
     {
         var toy = Toy("Red Block");
         var visits = new List<string>();
@@ -77,7 +77,7 @@ public sealed class PlaysetDemoSceneTests : IDisposable
         float local = body.Position.X - meadow.Position.X;
         Assert.Equal(PlaysetDemoScene.GroundY(local) + PlaysetDemoScene.ToyHalfHeight, body.Position.Y - meadow.Position.Y, 2);
 
-        // Flung to the right, off screen: it comes back into view and lands.
+        // Flung to the right, off screen: it lands on the meadow, which reaches past the screen, and stays inside it.
         Slide(Finger, Finger + new Vector2(7f, 3f), 3);
         Release(Finger);
         bool offScreen = false;
@@ -89,19 +89,23 @@ public sealed class PlaysetDemoSceneTests : IDisposable
         Assert.True(offScreen, "the flung toy never left the screen");
         Assert.StartsWith("Ground", toy.Socketable.Socket!.Name);
         m_world.Step(120);
-        Assert.InRange(body.Position.X, -8.9f, 8.9f);
+        Assert.InRange(body.Position.X - meadow.Position.X, PlaysetDemoScene.PanLeft - 8.9f, PlaysetDemoScene.PanRight + 8.9f);
+        Assert.Equal(PlaysetDemoScene.GroundY(body.Position.X - meadow.Position.X) + PlaysetDemoScene.ToyHalfHeight, body.Position.Y - meadow.Position.Y, 2);
+        Assert.Equal(3, visits.Count);
+        Assert.Equal("Hand|Falling", string.Join("|", visits.GetRange(0, 2)));
 
-        // Carried over the ledge and let go: it rests on the ledge top.
-        Press(body.Position);
+        // Another toy carried over the ledge and let go: it rests on the ledge top.
+        var second = Toy("Yellow Star");
+        var secondBody = second.Moveable!;
+        Press(secondBody.Position);
+        Slide(secondBody.Position, secondBody.Position + new Vector2(0f, 1.2f), 8);
+        Assert.Equal("Hand", second.Socketable!.Socket!.Name);
         var above = new Vector2(0.5f * (PlaysetDemoScene.LedgeLeft + PlaysetDemoScene.LedgeRight), PlaysetDemoScene.LedgeY + 1.2f);
         CarryTo(meadow, above, 30, 60);
-        Assert.True(meadow.Position.X < -0.5f, "the view did not follow the carried toy");
         Release(Finger);
         m_world.Step(120);
-        Assert.Equal("Ledge Top", toy.Socketable.Socket!.Name);
-        Assert.Equal(PlaysetDemoScene.LedgeY + PlaysetDemoScene.ToyHalfHeight, body.Position.Y - meadow.Position.Y, 2);
-
-        Assert.Equal("Hand|Falling|Ground 1|Hand|Falling|Ledge Top", string.Join("|", visits));
+        Assert.Equal("Ledge Top", second.Socketable.Socket!.Name);
+        Assert.Equal(PlaysetDemoScene.LedgeY + PlaysetDemoScene.ToyHalfHeight, secondBody.Position.Y - meadow.Position.Y, 2);
         Assert.Empty(m_world.Log.Problems());
     }
 
