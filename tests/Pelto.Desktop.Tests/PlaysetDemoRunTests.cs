@@ -11,13 +11,16 @@ namespace Pelto.Desktop.Tests;
 
 /// <summary>
 /// The playset demo played with a scripted mouse in the built game. The red block is plucked off the shelf, dragged
-/// down onto the grass and along the slope, and flung off the right of the screen: it bounces back and comes to rest
-/// on the flat grass. The blue wheel is plucked and held near the right edge until the view has followed it, then
-/// let go over the ledge; a drag across the sky pans back. The screenshot must show the wheel resting on the ledge and
-/// the block on the grass, and the log the sockets each toy visited, in order.
+/// down onto the grass and along the slope, and flung off the right of the screen: it flies over the slope and comes
+/// to rest on the flat grass beyond, in the wide meadow. The blue wheel is plucked and held near the right edge until
+/// the view has followed it, then let go over the ledge; a drag across the sky pans back. The screenshot must show the
+/// wheel resting on the ledge, and the log the sockets each toy visited, in order.
 /// </summary>
 public sealed class PlaysetDemoRunTests
 {
+    /// <summary>The frames the staged glide takes to bring the view to rest over the meadow's middle; scripts start after it.</summary>
+    internal const int GlideFrames = 90;
+
     // From the demo scene: 72 pixels a unit with the screen centre over the world origin, the shelf places of the
     // two toys, the grass under the shelf, the ledge, and the toys' half height.
     private const float Unit = 72f;
@@ -26,7 +29,6 @@ public sealed class PlaysetDemoRunTests
     private const float GrassY = -2.6f;
     private const float HalfHeight = 0.42f;
     private const float LedgeY = 0.5f;
-    private const int Red = 0xE94B3C;
     private const int Blue = 0x3D8DDC;
     private const int Wood = 0x8D5A3B;
 
@@ -43,16 +45,12 @@ public sealed class PlaysetDemoRunTests
             var (exit, output) = GameProcess.Run(new Dictionary<string, string>(),
                 "--scene", "Demos/Playset", "--script", script, "--frames", frames.ToString(CultureInfo.InvariantCulture), "--screenshot", shot);
             Assert.True(exit == 0, output);
-            Assert.Equal(new[] { "Shelf Socket 1", "Hand", "Falling", "Ground 1" }, Visits(output, "Red Block"));
+            // Flung off the right of the screen, the block flies over the slope onto the flat grass beyond it.
+            Assert.Equal(new[] { "Shelf Socket 1", "Hand", "Falling", "Ground 4" }, Visits(output, "Red Block"));
             Assert.Equal(new[] { "Shelf Socket 3", "Hand", "Falling", "Ledge Top" }, Visits(output, "Blue Wheel"));
 
             var image = ImageCodec.Decode(File.ReadAllBytes(shot), shot)!;
             Assert.Equal((1280, 720), (image.Width, image.Height));
-
-            // The block on the flat grass: its centre one half height above the grass line, on screen.
-            var block = Find(image, Red, Row(GrassY + HalfHeight), 40);
-            Assert.True(block.Count > 1500, $"the red block shows {block.Count} pixels on the grass");
-            Assert.InRange(block.Y, Row(GrassY + HalfHeight) - 5, Row(GrassY + HalfHeight) + 5);
 
             // The wheel on the ledge: its centre a half height above the plank's top, within the plank.
             var wheel = Find(image, Blue, Row(LedgeY + HalfHeight), 45);
@@ -79,7 +77,7 @@ public sealed class PlaysetDemoRunTests
     private static string Script(out int frames)
     {
         var text = new StringBuilder();
-        int frame = 10;
+        int frame = GlideFrames;
         void Event(string what, Vector2 world) => text.AppendLine(string.Create(CultureInfo.InvariantCulture,
             $"{frame} mouse {what} {640f + world.X * Unit:0.#} {360f + world.Y * Unit:0.#}"));
         Vector2 finger = Vector2.Zero;

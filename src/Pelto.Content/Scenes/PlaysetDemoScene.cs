@@ -84,7 +84,7 @@ public static class PlaysetDemoScene
     public const float MushroomX = 2.9f;
 
     /// <summary>Where the cubes stand stacked, at the ledge's right end, next to the trash can.</summary>
-    public const float CubeSpotX = 8.1f;
+    public const float CubeSpotX = 8.45f;
 
     /// <summary>The stacking cubes, bottom first, and the boat on the pond.</summary>
     public static IReadOnlyList<(string Name, Color32 Colour)> CubeLook { get; } = new[]

@@ -21,15 +21,15 @@ namespace Pelto.Content.Scenes;
 /// </summary>
 public static class PlaysetTrashAndPond
 {
-    public const float TrashX = 9.8f;
+    public const float TrashX = 9.1f;
     public const float TrashMouthY = PlaysetDemoScene.GrassY + 1.05f;
 
     public const float PondX = -8.9f;
     public const float PondHalfWidth = 1.25f;
     public const float PadX = -8.2f;
 
-    /// <summary>A body centre this high over the water's line is in the water: a dropped toy is caught before it lands.</summary>
-    public const float CatchHeight = PlaysetDemoScene.ToyHalfHeight + 0.15f;
+    /// <summary>A body centre this high over the water line is in the water: a toy dropped over the pond is caught on its way down, well before the grass would take it.</summary>
+    public const float CatchHeight = 1f;
 
     /// <summary>The trash can; its platform's socket is offered to toys let go near it.</summary>
     public static Socket TrashCan(Transform meadow, Func<string, MeshData, Mesh> add, Material material, SceneObject gulp)
@@ -77,26 +77,7 @@ public static class PlaysetTrashAndPond
         pond.AddComponent<Layer>();
         SceneKit.MeshObject("Bank", add("PondBank", Bank()), material, new Vector3(0f, 0f, 0.05f), pond.Transform);
 
-        var floats = Child("Floats", pond.Transform, Vector3.Zero);
-        floats.AddComponent<Layer>();
-        var pad = Child("Lily Pad", floats.Transform, new Vector3(PadX - PondX, 0f, 0f));
-        pad.AddComponent<Moveable>();
-        pad.AddComponent<Layer>();
-        var padSocket = pad.AddComponent<Socket>();
-        pad.AddComponent<SocketSnapper>().AnchorTypeName = "FootAnchor";
-        pad.AddComponent<SocketProximityPoint>();
-        SceneKit.MeshObject("Pad", add("LilyPad", LilyPad()), material, new Vector3(0f, 0f, 0.02f), pad.Transform);
-
-        // A float made where a toy lands; the template waits far below the meadow.
-        var template = Child("Float Template", pond.Transform, new Vector3(0f, -60f, 0f));
-        template.AddComponent<Layer>();
-        var ring = Child("Float", template.Transform, Vector3.Zero);
-        ring.AddComponent<Moveable>();
-        ring.AddComponent<Layer>();
-        ring.AddComponent<Socket>();
-        ring.AddComponent<SocketSnapper>().AnchorTypeName = "FootAnchor";
-        SceneKit.MeshObject("Ring", add("SwimRing", SwimRing()), material, new Vector3(0f, 0f, 0.02f), ring.Transform);
-
+        // Back to front: what sinks, the water, then the floats and what rides on them.
         var below = Child("Under Water", pond.Transform, new Vector3(0f, -0.35f, 0f));
         below.AddComponent<Layer>();
         var submerged = below.AddComponent<Socket>();
@@ -109,6 +90,28 @@ public static class PlaysetTrashAndPond
         wave.Amplitude = 0.05f;
         wave.Wavelength = 0.9f;
         wave.Velocity = 0.008f;
+
+        var floats = Child("Floats", pond.Transform, Vector3.Zero);
+        floats.AddComponent<Layer>();
+        var pad = Child("Lily Pad", floats.Transform, new Vector3(PadX - PondX, 0f, 0f));
+        pad.AddComponent<Moveable>();
+        pad.AddComponent<Layer>();
+        var padSocket = pad.AddComponent<Socket>();
+        pad.AddComponent<SocketSnapper>().AnchorTypeName = "FootAnchor";
+        pad.AddComponent<SocketProximityPoint>();
+        pad.AddComponent<DetachOnGrab>().Mode = DetachOnGrab.DetachMode.Immediate;
+        SceneKit.MeshObject("Pad", add("LilyPad", LilyPad()), material, new Vector3(0f, 0f, 0.02f), pad.Transform);
+
+        // A float made where a toy lands; the template waits far below the meadow.
+        var template = Child("Float Template", pond.Transform, new Vector3(0f, -60f, 0f));
+        template.AddComponent<Layer>();
+        var ring = Child("Float", template.Transform, Vector3.Zero);
+        ring.AddComponent<Moveable>();
+        ring.AddComponent<Layer>();
+        ring.AddComponent<Socket>();
+        ring.AddComponent<SocketSnapper>().AnchorTypeName = "FootAnchor";
+        ring.AddComponent<DetachOnGrab>().Mode = DetachOnGrab.DetachMode.Immediate;
+        SceneKit.MeshObject("Ring", add("SwimRing", SwimRing()), material, new Vector3(0f, 0f, 0.02f), ring.Transform);
 
         var sockets = floats.AddComponent<PondSocketDriver>();
         StoredMember.Set(sockets, "m_Gravity", 0.004f);

@@ -1,0 +1,235 @@
+using System;
+using System.Collections.Generic;
+using System.Globalization;
+using System.IO;
+using System.Linq;
+using System.Text;
+using Engine;
+using Xunit;
+
+namespace Pelto.Desktop.Tests;
+
+/// <summary>
+/// The playset demo's scene loop played with a scripted mouse in the built game, its sound recorded with SDL's disk
+/// audio driver. The view glides in from the left; the boat lifted off its lily pad and dropped into the pond floats
+/// on a ring made where it lands;
+/// a tap on the sun brings the night (a deep blue sky, the characters asleep, crickets instead of birds) and a tap on
+/// the moon the day again; after a drag across the sky the cubes stacked on the ledge are carried to the trash can,
+/// which takes them one by one.
+/// </summary>
+public sealed class PlaysetSceneRunTests
+{
+    private const float Unit = 72f;
+    private const int Ring = 0xF39C33;
+    private const int Red = 0xE94B3C;
+    private static readonly Vector2 s_blockStart = new(-6.7f, -0.48f);
+    // After a drag across the sky that brings the pond into the middle of the view: the boat on its lily pad. Lifted
+    // straight up (the view follows a toy carried sideways) and let go, it drops back into the water.
+    private const float ToPond = 7.4f;
+    private static readonly Vector2 s_boat = new(-8.2f + ToPond, -2.2f);
+    private static readonly Vector2 s_sky = new(-5f, 3.6f);
+    // After the drag back across the sky, the view eight units right of the meadow's middle: the cubes and the can
+    // in the middle of it.
+    private const float Panned = 8f;
+    // The bottom cube on the ledge's end, and the can's mouth just right of it and below: the stack is carried
+    // almost straight down into it.
+    private static readonly Vector2 s_bottomCube = new(8.45f - Panned, 0.92f);
+    private static readonly Vector2 s_overCan = new(8.55f - Panned, -0.7f);
+
+    // The scene is drawn from its eighth frame on, the view then still near its start.
+    private const int Start = 8, Glided = PlaysetDemoRunTests.GlideFrames, Floated = 230, Night = 420, Day = 640, End = 1060;
+
+    [Fact]
+    public void TheViewGlidesInAToyFloatsNightFallsAndLiftsAndTheCanTakesAStack()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "pelto-playset-scene-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        string script = Path.Combine(folder, "play.txt");
+        string recording = Path.Combine(folder, "sound.raw");
+        string Shot(int frame) => Path.Combine(folder, $"shot{frame}.png");
+        try
+        {
+            File.WriteAllText(script, Script(Shot));
+            var (exit, output) = GameProcess.Run(
+                new Dictionary<string, string> { ["SDL_AUDIO_DRIVER"] = "disk", ["SDL_AUDIO_DISK_OUTPUT_FILE"] = recording },
+                "--scene", "Demos/Playset", "--script", script, "--frames", End.ToString(CultureInfo.InvariantCulture));
+            Assert.True(exit == 0, output);
+            DecodedImage Image(int frame) => ImageCodec.Decode(File.ReadAllBytes(Shot(frame)), Shot(frame))!;
+
+            // The glide: the view starts to the left of the meadow's middle and comes to rest over it.
+            // The red block alone: the apple, red too, lies further right.
+            float before = Find(Image(Start), Red, Row(s_blockStart.Y), 30, 0, (int)Column(-5.6f) + 230).X;
+            float after = Find(Image(Glided), Red, Row(s_blockStart.Y), 30, 0, (int)Column(-5.6f)).X;
+            Assert.InRange(before - after, 150f, 260f);
+            Assert.InRange(after, Column(s_blockStart.X) - 12f, Column(s_blockStart.X) + 12f);
+
+            // The boat dropped into the water floats there on a ring made where it landed.
+            Assert.Equal(new[] { "Lily Pad", "Hand", "Falling", "Float" }, Visits(output, "Toy Boat"));
+            var floated = Image(Floated);
+            int left = (int)Column(-10.2f + ToPond), right = (int)Column(-7.6f + ToPond);
+            var hull = Find(floated, Red, Row(-2.3f), 25, left, right);
+            var ring = Find(floated, Ring, Row(-2.62f), 12, left, right);
+            Assert.True(hull.Count > 150 && ring.Count > 40, $"hull {hull.Count} px, ring {ring.Count} px");
+            Assert.True(ring.Y > hull.Y + 8 && Math.Abs(ring.X - hull.X) < 20, $"ring at {ring.X:0},{ring.Y:0}, hull at {hull.X:0},{hull.Y:0}");
+
+            // Night: the sky deep blue, the characters asleep; then day again.
+            var daySky = Pixel(Image(Glided), 640, 12);
+            var nightSky = Pixel(Image(Night), 640, 12);
+            var dayAgain = Pixel(Image(Day), 640, 12);
+            Assert.True(nightSky.B > nightSky.R + 40 && nightSky.R + nightSky.G < daySky.R + daySky.G - 150, $"day sky {daySky}, night sky {nightSky}");
+            Assert.True(Math.Abs(dayAgain.R - daySky.R) <= 3 && Math.Abs(dayAgain.B - daySky.B) <= 3, $"day sky {daySky}, back to {dayAgain}");
+            int asleep = output.IndexOf("Bodo: Sleep", StringComparison.Ordinal);
+            Assert.True(asleep >= 0 && output.IndexOf("Pippet: Sleep", StringComparison.Ordinal) >= 0, output);
+            Assert.True(output.IndexOf("Bodo: Idle", asleep, StringComparison.Ordinal) > asleep, "Bodo never woke:\n" + output);
+
+            // The stack went into the can and every cube was taken from its platform.
+            foreach (var cube in new[] { "Green Cube", "Orange Cube", "Pink Cube" })
+            {
+                Assert.Equal("Platform", Visits(output, cube).LastOrDefault());
+            }
+            Assert.True(Find(Image(End), 0xF28BB3, Row(2.92f), 40, 800, 1280).Count < 50, "the pink cube is still on the ledge");
+
+            // The crickets come in at night and go again by day.
+            var crickets = Tone(AnimationDemoRunTests.ReadLeft(recording), 4400);
+            Assert.True(crickets.Length > 20, "the recording is too short");
+            float loudest = crickets.Max();
+            int peak = Array.IndexOf(crickets, loudest);
+            Assert.True(crickets.Take(5).Max() < loudest / 10, $"crickets by day: {string.Join(" ", crickets.Take(5))} against {loudest}");
+            Assert.True(crickets.Skip(peak).TakeLast(3).Max() < loudest / 4, $"the crickets did not fade: {string.Join(" ", crickets.TakeLast(5))} against {loudest}");
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
+    /// <summary>The sockets a toy came to, from the demo's log lines "Toy → Socket".</summary>
+    private static string[] Visits(string output, string toy) =>
+        output.Split('\n')
+            .Select(l => l.Trim())
+            .Where(l => l.StartsWith($"[Log] {toy} → ", StringComparison.Ordinal))
+            .Select(l => l.Substring($"[Log] {toy} → ".Length).Split(" (")[0])
+            .ToArray();
+
+    private static string Script(Func<int, string> shot)
+    {
+        var text = new StringBuilder();
+        int frame = Glided - 10;
+        Vector2 finger = Vector2.Zero;
+        void Event(string what, Vector2 world) => text.AppendLine(string.Create(CultureInfo.InvariantCulture,
+            $"{frame} mouse {what} {Column(world.X):0.#} {360f + world.Y * Unit:0.#}"));
+        void Press(Vector2 at)
+        {
+            finger = at;
+            Event("down", at);
+            frame++;
+        }
+        void Slide(Vector2 to, int steps, int hold = 0)
+        {
+            var from = finger;
+            for (int i = 1; i <= steps; i++)
+            {
+                finger = Vector2.Lerp(from, to, i / (float)steps);
+                Event("move", finger);
+                frame++;
+            }
+            frame += hold;
+        }
+        void Release()
+        {
+            Event("up", finger);
+            frame += 2;
+        }
+        void Tap(Vector2 at)
+        {
+            Press(at);
+            frame += 2;
+            Release();
+        }
+        text.AppendLine($"{Start} screenshot {shot(Start)}");
+        text.AppendLine($"{Glided} screenshot {shot(Glided)}");
+
+        // A drag across the sky to the right, held still before letting go; the boat lifted and let go.
+        frame = Glided + 2;
+        Press(new Vector2(-3.5f, 2.2f));
+        Slide(new Vector2(-3.5f + ToPond, 2.2f), 35, 25);
+        Release();
+        frame += 5;
+        Press(s_boat);
+        Slide(s_boat + new Vector2(0f, 1.6f), 10, 10);
+        Release();
+        text.AppendLine($"{Floated} screenshot {shot(Floated)}");
+
+        // Night, and the day again.
+        frame = Floated + 10;
+        Tap(s_sky);
+        text.AppendLine($"{Night} screenshot {shot(Night)}");
+        frame = Night + 10;
+        Tap(s_sky);
+        text.AppendLine($"{Day} screenshot {shot(Day)}");
+
+        // Back across the sky and on; then the stack into the can.
+        frame = Day + 10;
+        Press(new Vector2(7.5f, 2.2f));
+        Slide(new Vector2(7.5f - ToPond - Panned, 2.2f), 70, 25);
+        Release();
+        frame += 10;
+        Press(s_bottomCube);
+        Slide(s_overCan, 16, 12);
+        Release();
+        text.AppendLine($"{End - 1} screenshot {shot(End)}");
+        return text.ToString();
+    }
+
+    private static float Column(float worldX) => 640f + worldX * Unit;
+
+    /// <summary>A world height as an image row (rows from the top).</summary>
+    private static float Row(float worldY) => 360f - worldY * Unit;
+
+    private static (int R, int G, int B) Pixel(DecodedImage image, int x, int y)
+    {
+        int i = (y * image.Width + x) * 4;
+        return (image.Rgba[i], image.Rgba[i + 1], image.Rgba[i + 2]);
+    }
+
+    /// <summary>The centroid and count of the pixels of one colour in a band of rows, between two columns.</summary>
+    private static (float X, float Y, int Count) Find(DecodedImage image, int rgb, float row, int halfBand, int fromX, int toX)
+    {
+        double sx = 0, sy = 0;
+        int count = 0;
+        for (int y = Math.Max(0, (int)row - halfBand); y < Math.Min(image.Height, (int)row + halfBand); y++)
+        {
+            for (int x = Math.Max(0, fromX); x < Math.Min(image.Width, toX); x++)
+            {
+                var (r, g, b) = Pixel(image, x, y);
+                if (Math.Abs(r - ((rgb >> 16) & 0xFF)) <= 2 && Math.Abs(g - ((rgb >> 8) & 0xFF)) <= 2 && Math.Abs(b - (rgb & 0xFF)) <= 2)
+                {
+                    sx += x;
+                    sy += y;
+                    count++;
+                }
+            }
+        }
+        return count == 0 ? (-1f, -1f, 0) : ((float)(sx / count), (float)(sy / count), count);
+    }
+
+    /// <summary>The strength of one tone in each half second of a 48 kHz recording (a Goertzel filter per window).</summary>
+    private static float[] Tone(float[] samples, double hz)
+    {
+        const int window = 24000;
+        var strengths = new float[samples.Length / window];
+        double k = 2 * Math.Cos(2 * Math.PI * hz / 48000);
+        for (int w = 0; w < strengths.Length; w++)
+        {
+            double s1 = 0, s2 = 0;
+            for (int i = w * window; i < (w + 1) * window; i++)
+            {
+                double s = samples[i] + k * s1 - s2;
+                s2 = s1;
+                s1 = s;
+            }
+            strengths[w] = (float)Math.Sqrt(Math.Max(0, s1 * s1 + s2 * s2 - k * s1 * s2)) / window;
+        }
+        return strengths;
+    }
+}
