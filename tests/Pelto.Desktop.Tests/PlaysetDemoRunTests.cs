@@ -31,6 +31,8 @@ public sealed class PlaysetDemoRunTests
     private const float LedgeY = 0.5f;
     private const int Blue = 0x3D8DDC;
     private const int Wood = 0x8D5A3B;
+    // How far the drag across the sky moves the view to the right before the wheel is carried.
+    private const float LedgeView = 3f;
 
     [Fact]
     public void ThrownAndCarriedToysRestOnTheGrassAndTheLedgeAfterVisitingTheirSockets()
@@ -113,17 +115,22 @@ public sealed class PlaysetDemoRunTests
         Release();
         frame += 300;
 
-        // Pluck the wheel, hold it near the right edge while the view follows it to its limit, let go over the ledge.
-        Press(s_wheelStart);
-        Slide(s_wheelStart + new Vector2(0f, 1.2f), 8);
-        Slide(new Vector2(6.3f, 1.6f), 30, 170);
-        Slide(new Vector2(2.5f, 1.7f), 20, 40);
+        // A drag across the sky, held still before letting go, brings the ledge into the middle of the view; pluck
+        // the wheel and carry it over the ledge, where the view stays put, and let go.
+        Press(new Vector2(2f, 2.2f));
+        Slide(new Vector2(2f - LedgeView, 2.2f), 20, 25);
+        Release();
+        frame += 10;
+        var wheel = s_wheelStart - new Vector2(LedgeView, 0f);
+        Press(wheel);
+        Slide(wheel + new Vector2(0f, 1.2f), 8);
+        Slide(new Vector2(7.5f - LedgeView, 1.7f), 30, 40);
         Release();
         frame += 150;
 
         // Pan back with a drag across the sky.
-        Press(new Vector2(-4f, 3.6f));
-        Slide(new Vector2(1f, 3.6f), 30, 20);
+        Press(new Vector2(-4f, 2.2f));
+        Slide(new Vector2(-1f, 2.2f), 30, 20);
         Release();
         frames = frame + 120;
         return text.ToString();

@@ -19,7 +19,9 @@ namespace Pelto.Desktop.Tests;
 /// </summary>
 public sealed class PlaysetSceneRunTests
 {
-    private const float Unit = 72f;
+    // A small window keeps the software renderer quick: 36 pixels a unit, the screen centre over the world origin.
+    private const int Width = 640, Height = 360;
+    private const float Unit = 36f;
     private const int Ring = 0xF39C33;
     private const int Red = 0xE94B3C;
     private static readonly Vector2 s_blockStart = new(-6.7f, -0.48f);
@@ -31,10 +33,11 @@ public sealed class PlaysetSceneRunTests
     // After the drag back across the sky, the view eight units right of the meadow's middle: the cubes and the can
     // in the middle of it.
     private const float Panned = 8f;
-    // The bottom cube on the ledge's end, and the can's mouth just right of it and below: the stack is carried
-    // almost straight down into it.
+    // The bottom cube on the ledge's end, just past the end (a held toy stays above the ledge's top while over it),
+    // and the can's mouth below: the stack is lifted off, carried past the end and down into the can.
     private static readonly Vector2 s_bottomCube = new(8.45f - Panned, 0.92f);
-    private static readonly Vector2 s_overCan = new(8.55f - Panned, -0.7f);
+    private static readonly Vector2 s_pastLedge = new(8.85f - Panned, 1.2f);
+    private static readonly Vector2 s_overCan = new(9f - Panned, -0.7f);
 
     // The scene is drawn from its eighth frame on, the view then still near its start.
     private const int Start = 8, Glided = PlaysetDemoRunTests.GlideFrames, Floated = 230, Night = 420, Day = 640, End = 1060;
@@ -52,30 +55,31 @@ public sealed class PlaysetSceneRunTests
             File.WriteAllText(script, Script(Shot));
             var (exit, output) = GameProcess.Run(
                 new Dictionary<string, string> { ["SDL_AUDIO_DRIVER"] = "disk", ["SDL_AUDIO_DISK_OUTPUT_FILE"] = recording },
-                "--scene", "Demos/Playset", "--script", script, "--frames", End.ToString(CultureInfo.InvariantCulture));
+                "--scene", "Demos/Playset", "--script", script, "--frames", End.ToString(CultureInfo.InvariantCulture),
+                "--window", $"{Width}x{Height}");
             Assert.True(exit == 0, output);
             DecodedImage Image(int frame) => ImageCodec.Decode(File.ReadAllBytes(Shot(frame)), Shot(frame))!;
 
             // The glide: the view starts to the left of the meadow's middle and comes to rest over it.
             // The red block alone: the apple, red too, lies further right.
-            float before = Find(Image(Start), Red, Row(s_blockStart.Y), 30, 0, (int)Column(-5.6f) + 230).X;
-            float after = Find(Image(Glided), Red, Row(s_blockStart.Y), 30, 0, (int)Column(-5.6f)).X;
-            Assert.InRange(before - after, 150f, 260f);
-            Assert.InRange(after, Column(s_blockStart.X) - 12f, Column(s_blockStart.X) + 12f);
+            float before = Find(Image(Start), Red, Row(s_blockStart.Y), 15, 0, (int)Column(-5.6f) + 115).X;
+            float after = Find(Image(Glided), Red, Row(s_blockStart.Y), 15, 0, (int)Column(-5.6f)).X;
+            Assert.InRange(before - after, 2f * Unit, 3.6f * Unit);
+            Assert.InRange(after, Column(s_blockStart.X) - 6f, Column(s_blockStart.X) + 6f);
 
             // The boat dropped into the water floats there on a ring made where it landed.
             Assert.Equal(new[] { "Lily Pad", "Hand", "Falling", "Float" }, Visits(output, "Toy Boat"));
             var floated = Image(Floated);
             int left = (int)Column(-10.2f + ToPond), right = (int)Column(-7.6f + ToPond);
-            var hull = Find(floated, Red, Row(-2.3f), 25, left, right);
-            var ring = Find(floated, Ring, Row(-2.62f), 12, left, right);
-            Assert.True(hull.Count > 150 && ring.Count > 40, $"hull {hull.Count} px, ring {ring.Count} px");
-            Assert.True(ring.Y > hull.Y + 8 && Math.Abs(ring.X - hull.X) < 20, $"ring at {ring.X:0},{ring.Y:0}, hull at {hull.X:0},{hull.Y:0}");
+            var hull = Find(floated, Red, Row(-2.3f), 13, left, right);
+            var ring = Find(floated, Ring, Row(-2.62f), 6, left, right);
+            Assert.True(hull.Count > 35 && ring.Count > 8, $"hull {hull.Count} px, ring {ring.Count} px");
+            Assert.True(ring.Y > hull.Y + 3 && Math.Abs(ring.X - hull.X) < 10, $"ring at {ring.X:0},{ring.Y:0}, hull at {hull.X:0},{hull.Y:0}");
 
             // Night: the sky deep blue, the characters asleep; then day again.
-            var daySky = Pixel(Image(Glided), 640, 12);
-            var nightSky = Pixel(Image(Night), 640, 12);
-            var dayAgain = Pixel(Image(Day), 640, 12);
+            var daySky = Pixel(Image(Glided), Width / 2, 6);
+            var nightSky = Pixel(Image(Night), Width / 2, 6);
+            var dayAgain = Pixel(Image(Day), Width / 2, 6);
             Assert.True(nightSky.B > nightSky.R + 40 && nightSky.R + nightSky.G < daySky.R + daySky.G - 150, $"day sky {daySky}, night sky {nightSky}");
             Assert.True(Math.Abs(dayAgain.R - daySky.R) <= 3 && Math.Abs(dayAgain.B - daySky.B) <= 3, $"day sky {daySky}, back to {dayAgain}");
             int asleep = output.IndexOf("Bodo: Sleep", StringComparison.Ordinal);
@@ -87,7 +91,7 @@ public sealed class PlaysetSceneRunTests
             {
                 Assert.Equal("Platform", Visits(output, cube).LastOrDefault());
             }
-            Assert.True(Find(Image(End), 0xF28BB3, Row(2.92f), 40, 800, 1280).Count < 50, "the pink cube is still on the ledge");
+            Assert.True(Find(Image(End), 0xF28BB3, Row(2.92f), 20, (int)Column(s_bottomCube.X) - 20, (int)Column(s_bottomCube.X) + 20).Count < 12, "the pink cube is still on the ledge");
 
             // The crickets come in at night and go again by day.
             var crickets = Tone(AnimationDemoRunTests.ReadLeft(recording), 4400);
@@ -117,7 +121,7 @@ public sealed class PlaysetSceneRunTests
         int frame = Glided - 10;
         Vector2 finger = Vector2.Zero;
         void Event(string what, Vector2 world) => text.AppendLine(string.Create(CultureInfo.InvariantCulture,
-            $"{frame} mouse {what} {Column(world.X):0.#} {360f + world.Y * Unit:0.#}"));
+            $"{frame} mouse {what} {Column(world.X):0.#} {Height / 2f + world.Y * Unit:0.#}"));
         void Press(Vector2 at)
         {
             finger = at;
@@ -175,16 +179,17 @@ public sealed class PlaysetSceneRunTests
         Release();
         frame += 10;
         Press(s_bottomCube);
-        Slide(s_overCan, 16, 12);
+        Slide(s_pastLedge, 8);
+        Slide(s_overCan, 14, 12);
         Release();
         text.AppendLine($"{End - 1} screenshot {shot(End)}");
         return text.ToString();
     }
 
-    private static float Column(float worldX) => 640f + worldX * Unit;
+    private static float Column(float worldX) => Width / 2f + worldX * Unit;
 
     /// <summary>A world height as an image row (rows from the top).</summary>
-    private static float Row(float worldY) => 360f - worldY * Unit;
+    private static float Row(float worldY) => Height / 2f - worldY * Unit;
 
     private static (int R, int G, int B) Pixel(DecodedImage image, int x, int y)
     {

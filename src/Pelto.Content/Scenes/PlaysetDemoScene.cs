@@ -172,7 +172,8 @@ public static class PlaysetDemoScene
         var dragger = area.AddComponent<PanDragger>();
         StoredMember.Set(dragger, "m_MotionScale", 1f);
         StoredMember.Set(dragger, "m_Stiffness", 1f);
-        var tracker = area.AddComponent<PanTargetTracker>();
+        // The tracker measures a held toy from its own place, so it stays at the view's centre, not on the moving meadow.
+        var tracker = cameraObject.AddComponent<PanTargetTracker>();
         StoredMember.Set(tracker, "m_Camera", camera);
         // The view follows a held toy that comes near a side of the screen.
         StoredMember.Set(tracker, "m_Strength", 0.04f);
@@ -183,6 +184,7 @@ public static class PlaysetDemoScene
         StoredMember.Set(tracker, "m_Moveable", area.GetComponent<Moveable>());
         StoredMember.Set(dragger, "m_TargetTracker", tracker);
         var pan = area.AddComponent<PanController>();
+        StoredMember.Set(pan, "m_Tracker", tracker);
 
         var far = Layer("Far Hills", area.Transform, FarDepth, 40f);
         var farHills = SceneKit.MeshObject("Hills", Add("FarHills", Scenery.Hills(60f, 6f, Palette.Lighter(Palette.Forest.LeavesLight), 0.6f)), material, new Vector3(0f, -0.5f, 0f), far.Transform);
