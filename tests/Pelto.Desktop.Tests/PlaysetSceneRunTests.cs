@@ -3,7 +3,6 @@ using System.Collections.Generic;
 using System.Globalization;
 using System.IO;
 using System.Linq;
-using System.Text;
 using Engine;
 using Xunit;
 
@@ -62,24 +61,24 @@ public sealed class PlaysetSceneRunTests
 
             // The glide: the view starts to the left of the meadow's middle and comes to rest over it.
             // The red block alone: the apple, red too, lies further right.
-            float before = Find(Image(Start), Red, Row(s_blockStart.Y), 15, 0, (int)Column(-5.6f) + 115).X;
-            float after = Find(Image(Glided), Red, Row(s_blockStart.Y), 15, 0, (int)Column(-5.6f)).X;
+            float before = PlaysetScript.Find(Image(Start), Red, Row(s_blockStart.Y), 15, 0, (int)Column(-5.6f) + 115).X;
+            float after = PlaysetScript.Find(Image(Glided), Red, Row(s_blockStart.Y), 15, 0, (int)Column(-5.6f)).X;
             Assert.InRange(before - after, 2f * Unit, 3.6f * Unit);
             Assert.InRange(after, Column(s_blockStart.X) - 6f, Column(s_blockStart.X) + 6f);
 
             // The boat dropped into the water floats there on a ring made where it landed.
-            Assert.Equal(new[] { "Lily Pad", "Hand", "Falling", "Float" }, Visits(output, "Toy Boat"));
+            Assert.Equal(new[] { "Lily Pad", "Hand", "Falling", "Float" }, PlaysetScript.Visits(output, "Toy Boat"));
             var floated = Image(Floated);
             int left = (int)Column(-10.2f + ToPond), right = (int)Column(-7.6f + ToPond);
-            var hull = Find(floated, Red, Row(-2.3f), 13, left, right);
-            var ring = Find(floated, Ring, Row(-2.62f), 6, left, right);
+            var hull = PlaysetScript.Find(floated, Red, Row(-2.3f), 13, left, right);
+            var ring = PlaysetScript.Find(floated, Ring, Row(-2.62f), 6, left, right);
             Assert.True(hull.Count > 35 && ring.Count > 8, $"hull {hull.Count} px, ring {ring.Count} px");
             Assert.True(ring.Y > hull.Y + 3 && Math.Abs(ring.X - hull.X) < 10, $"ring at {ring.X:0},{ring.Y:0}, hull at {hull.X:0},{hull.Y:0}");
 
             // Night: the sky deep blue, the characters asleep; then day again.
-            var daySky = Pixel(Image(Glided), Width / 2, 6);
-            var nightSky = Pixel(Image(Night), Width / 2, 6);
-            var dayAgain = Pixel(Image(Day), Width / 2, 6);
+            var daySky = PlaysetScript.Pixel(Image(Glided), Width / 2, 6);
+            var nightSky = PlaysetScript.Pixel(Image(Night), Width / 2, 6);
+            var dayAgain = PlaysetScript.Pixel(Image(Day), Width / 2, 6);
             Assert.True(nightSky.B > nightSky.R + 40 && nightSky.R + nightSky.G < daySky.R + daySky.G - 150, $"day sky {daySky}, night sky {nightSky}");
             Assert.True(Math.Abs(dayAgain.R - daySky.R) <= 3 && Math.Abs(dayAgain.B - daySky.B) <= 3, $"day sky {daySky}, back to {dayAgain}");
             int asleep = output.IndexOf("Bodo: Sleep", StringComparison.Ordinal);
@@ -89,9 +88,9 @@ public sealed class PlaysetSceneRunTests
             // The stack went into the can and every cube was taken from its platform.
             foreach (var cube in new[] { "Green Cube", "Orange Cube", "Pink Cube" })
             {
-                Assert.Equal("Platform", Visits(output, cube).LastOrDefault());
+                Assert.Equal("Platform", PlaysetScript.Visits(output, cube).LastOrDefault());
             }
-            Assert.True(Find(Image(End), 0xF28BB3, Row(2.92f), 20, (int)Column(s_bottomCube.X) - 20, (int)Column(s_bottomCube.X) + 20).Count < 12, "the pink cube is still on the ledge");
+            Assert.True(PlaysetScript.Find(Image(End), 0xF28BB3, Row(2.92f), 20, (int)Column(s_bottomCube.X) - 20, (int)Column(s_bottomCube.X) + 20).Count < 12, "the pink cube is still on the ledge");
 
             // The crickets come in at night and go again by day.
             var crickets = Tone(AnimationDemoRunTests.ReadLeft(recording), 4400);
@@ -107,116 +106,49 @@ public sealed class PlaysetSceneRunTests
         }
     }
 
-    /// <summary>The sockets a toy came to, from the demo's log lines "Toy → Socket".</summary>
-    private static string[] Visits(string output, string toy) =>
-        output.Split('\n')
-            .Select(l => l.Trim())
-            .Where(l => l.StartsWith($"[Log] {toy} → ", StringComparison.Ordinal))
-            .Select(l => l.Substring($"[Log] {toy} → ".Length).Split(" (")[0])
-            .ToArray();
-
     private static string Script(Func<int, string> shot)
     {
-        var text = new StringBuilder();
-        int frame = Glided - 10;
-        Vector2 finger = Vector2.Zero;
-        void Event(string what, Vector2 world) => text.AppendLine(string.Create(CultureInfo.InvariantCulture,
-            $"{frame} mouse {what} {Column(world.X):0.#} {Height / 2f + world.Y * Unit:0.#}"));
-        void Press(Vector2 at)
-        {
-            finger = at;
-            Event("down", at);
-            frame++;
-        }
-        void Slide(Vector2 to, int steps, int hold = 0)
-        {
-            var from = finger;
-            for (int i = 1; i <= steps; i++)
-            {
-                finger = Vector2.Lerp(from, to, i / (float)steps);
-                Event("move", finger);
-                frame++;
-            }
-            frame += hold;
-        }
-        void Release()
-        {
-            Event("up", finger);
-            frame += 2;
-        }
-        void Tap(Vector2 at)
-        {
-            Press(at);
-            frame += 2;
-            Release();
-        }
-        text.AppendLine($"{Start} screenshot {shot(Start)}");
-        text.AppendLine($"{Glided} screenshot {shot(Glided)}");
+        var script = new PlaysetScript(Width, Height, Glided - 10);
+        script.Screenshot(Start, shot(Start));
+        script.Screenshot(Glided, shot(Glided));
 
         // A drag across the sky to the right, held still before letting go; the boat lifted and let go.
-        frame = Glided + 2;
-        Press(new Vector2(-3.5f, 2.2f));
-        Slide(new Vector2(-3.5f + ToPond, 2.2f), 35, 25);
-        Release();
-        frame += 5;
-        Press(s_boat);
-        Slide(s_boat + new Vector2(0f, 1.6f), 10, 10);
-        Release();
-        text.AppendLine($"{Floated} screenshot {shot(Floated)}");
+        script.Frame = Glided + 2;
+        script.Press(new Vector2(-3.5f, 2.2f));
+        script.Slide(new Vector2(-3.5f + ToPond, 2.2f), 35, 25);
+        script.Release();
+        script.Frame += 5;
+        script.Press(s_boat);
+        script.Slide(s_boat + new Vector2(0f, 1.6f), 10, 10);
+        script.Release();
+        script.Screenshot(Floated, shot(Floated));
 
         // Night, and the day again.
-        frame = Floated + 10;
-        Tap(s_sky);
-        text.AppendLine($"{Night} screenshot {shot(Night)}");
-        frame = Night + 10;
-        Tap(s_sky);
-        text.AppendLine($"{Day} screenshot {shot(Day)}");
+        script.Frame = Floated + 10;
+        script.Tap(s_sky);
+        script.Screenshot(Night, shot(Night));
+        script.Frame = Night + 10;
+        script.Tap(s_sky);
+        script.Screenshot(Day, shot(Day));
 
         // Back across the sky and on; then the stack into the can.
-        frame = Day + 10;
-        Press(new Vector2(7.5f, 2.2f));
-        Slide(new Vector2(7.5f - ToPond - Panned, 2.2f), 70, 25);
-        Release();
-        frame += 10;
-        Press(s_bottomCube);
-        Slide(s_pastLedge, 8);
-        Slide(s_overCan, 14, 12);
-        Release();
-        text.AppendLine($"{End - 1} screenshot {shot(End)}");
-        return text.ToString();
+        script.Frame = Day + 10;
+        script.Press(new Vector2(7.5f, 2.2f));
+        script.Slide(new Vector2(7.5f - ToPond - Panned, 2.2f), 70, 25);
+        script.Release();
+        script.Frame += 10;
+        script.Press(s_bottomCube);
+        script.Slide(s_pastLedge, 8);
+        script.Slide(s_overCan, 14, 12);
+        script.Release();
+        script.Screenshot(End - 1, shot(End));
+        return script.ToString();
     }
 
     private static float Column(float worldX) => Width / 2f + worldX * Unit;
 
     /// <summary>A world height as an image row (rows from the top).</summary>
     private static float Row(float worldY) => Height / 2f - worldY * Unit;
-
-    private static (int R, int G, int B) Pixel(DecodedImage image, int x, int y)
-    {
-        int i = (y * image.Width + x) * 4;
-        return (image.Rgba[i], image.Rgba[i + 1], image.Rgba[i + 2]);
-    }
-
-    /// <summary>The centroid and count of the pixels of one colour in a band of rows, between two columns.</summary>
-    private static (float X, float Y, int Count) Find(DecodedImage image, int rgb, float row, int halfBand, int fromX, int toX)
-    {
-        double sx = 0, sy = 0;
-        int count = 0;
-        for (int y = Math.Max(0, (int)row - halfBand); y < Math.Min(image.Height, (int)row + halfBand); y++)
-        {
-            for (int x = Math.Max(0, fromX); x < Math.Min(image.Width, toX); x++)
-            {
-                var (r, g, b) = Pixel(image, x, y);
-                if (Math.Abs(r - ((rgb >> 16) & 0xFF)) <= 2 && Math.Abs(g - ((rgb >> 8) & 0xFF)) <= 2 && Math.Abs(b - (rgb & 0xFF)) <= 2)
-                {
-                    sx += x;
-                    sy += y;
-                    count++;
-                }
-            }
-        }
-        return count == 0 ? (-1f, -1f, 0) : ((float)(sx / count), (float)(sy / count), count);
-    }
 
     /// <summary>The strength of one tone in each half second of a 48 kHz recording (a Goertzel filter per window).</summary>
     private static float[] Tone(float[] samples, double hz)
