@@ -7,14 +7,21 @@ using KivoUtils.Depth;
 namespace Kivo.Bench;
 
 /// <summary>
-/// Benchmarks of the frameworks (not part of the test run): `dotnet run -c Release --project bench/Kivo.Bench`.
+/// Benchmarks of the frameworks (not part of the test run): `dotnet run -c Release --project bench/Kivo.Bench`
+/// (`-- playset-scene` for the playset demo's frame alone).
 /// Same harness as the engine's: time and managed bytes per step in steady state.
 /// </summary>
 internal static class Program
 {
-    private static int Main()
+    private static int Main(string[] args)
     {
         Console.WriteLine($"Machine: {Environment.ProcessorCount} cores, {Environment.OSVersion}, .NET {Environment.Version}");
+        // `-- playset-scene` runs the playset demo's frame alone.
+        if (args.Length == 1 && args[0] == "playset-scene")
+        {
+            PlaysetSceneBench.Run();
+            return 0;
+        }
         LayerBench.Run();
         AnimationBench.Run();
         DrawingBench.Run();
@@ -24,6 +31,7 @@ internal static class Program
         LoosePiecesBench.Run();
         StartupBench.Run();
         SnappingBench.Run();
+        PlaysetSceneBench.Run();
         return 0;
     }
 }

@@ -39,7 +39,7 @@ public sealed class PlaysetCharactersRunTests
             File.WriteAllText(script, Script());
             var (exit, output) = GameProcess.Run(
                 new Dictionary<string, string> { ["SDL_AUDIO_DRIVER"] = "disk", ["SDL_AUDIO_DISK_OUTPUT_FILE"] = recording },
-                "--scene", "Demos/Playset", "--script", script, "--frames", "330", "--screenshot", shot);
+                "--scene", "Demos/Playset", "--script", script, "--frames", (330 + PlaysetDemoRunTests.GlideFrames).ToString(CultureInfo.InvariantCulture), "--screenshot", shot);
             Assert.True(exit == 0, output);
             int bodoLooks = output.IndexOf("Bodo: Look", StringComparison.Ordinal);
             Assert.True(bodoLooks >= 0, output);
@@ -95,9 +95,11 @@ public sealed class PlaysetCharactersRunTests
                 text.AppendLine(Line(frame + i, "move", Vector2.Lerp(from, to, i / (float)frames)));
             }
         }
-        text.AppendLine(Line(20, "down", s_appleRest));
-        Glide(20, s_appleRest, s_nearBodo, 30);
-        Glide(140, s_nearBodo, s_nearPippet, 40);
+        // After the staged glide has brought the view to rest.
+        int start = PlaysetDemoRunTests.GlideFrames;
+        text.AppendLine(Line(start + 20, "down", s_appleRest));
+        Glide(start + 20, s_appleRest, s_nearBodo, 30);
+        Glide(start + 140, s_nearBodo, s_nearPippet, 40);
         return text.ToString();
     }
 

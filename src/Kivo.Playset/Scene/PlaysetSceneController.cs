@@ -5,6 +5,7 @@ using Engine;
 using KivoNavigation;
 using KivoPlayset.Audio;
 using KivoPlayset.Panning;
+using KivoPlayset.Rigs;
 using KivoPlayset.Sockets;
 using KivoPlayset.Spots;
 using KivoPlayset.Stagings;
@@ -71,7 +72,12 @@ public class PlaysetSceneController : SceneController, IPausableSceneController
             staging.PresentStaging();
             DidRunStep?.Invoke(PlaysetLateFrameStep.Stagings);
         }
-        // Rigs join the pass here, between stagings and spots, once the rig manager is part of the playset.
+        var rigs = RigManager.Instance;
+        if (rigs.IsAlive())
+        {
+            rigs.UpdateRigs();
+            DidRunStep?.Invoke(PlaysetLateFrameStep.Rigs);
+        }
         var spots = SpotManager.Instance;
         if (spots.IsAlive())
         {
@@ -92,7 +98,15 @@ public class PlaysetSceneController : SceneController, IPausableSceneController
         }
     }
 
-    public override void OnSceneWillTransitionIn(SceneController? controller, SceneTransition? transition) => OnMusicFadeIn?.Invoke();
+    public override void OnSceneWillTransitionIn(SceneController? controller, SceneTransition? transition)
+    {
+        var music = MusicManager.Instance;
+        if (music.IsAlive())
+        {
+            music.FadeIn();
+        }
+        OnMusicFadeIn?.Invoke();
+    }
 
     public override void OnSceneDidTransitionIn(SceneController? controller, SceneTransition? transition) => WireHomeButton();
 
@@ -126,6 +140,11 @@ public class PlaysetSceneController : SceneController, IPausableSceneController
         if (navigator == null || (navigator is EngineObject engineObject && !engineObject.IsAlive()))
         {
             return;
+        }
+        var music = MusicManager.Instance;
+        if (music.IsAlive())
+        {
+            music.FadeOut();
         }
         OnMusicFadeOut?.Invoke();
         var canNavigate = type.GetMethod("CanNavigateToProject", BindingFlags.Public | BindingFlags.Instance, Type.EmptyTypes);

@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using Engine;
+using KivoPlayset.Core;
 using KivoPlayset.Flooring;
 using KivoPlayset.Pieces;
 using KivoPlayset.Sockets;
@@ -9,7 +10,7 @@ namespace KivoPlayset.Stagings;
 
 /// <summary>
 /// Places the pieces of the mappings below it: takes each from the piece manager, puts it at the mapping's
-/// position at rest, and attaches it to the mapping's socket (on a floor it also stands on that floor).
+/// position at rest, and attaches it to the mapping's socket (on a floor it also stands on that floor; on a snapping socket it goes on top of the stack there).
 /// </summary>
 public class PieceAttacher : Behaviour
 {
@@ -66,10 +67,22 @@ public class PieceAttacher : Behaviour
         OnDidAttach?.Invoke(mapping, piece);
     }
 
-    // Stacking onto a snapping socket's top joins here once sockets carry snappers; until then such a socket
-    // takes the piece directly.
     private static void AttachToSocket(Socket socket, IPiece piece)
     {
+        var snapper = SocketSnapper.FindInstance(socket);
+        if (snapper.IsAlive())
+        {
+            var top = TopOfStack(socket);
+            // A piece fresh from its pool is still switched off and shows no parts until a socket takes it in;
+            // it is seated right after the attach instead.
+            bool aligned = Align(piece, snapper.AnchorType, top);
+            top.Attach(piece);
+            if (!aligned)
+            {
+                Align(piece, snapper.AnchorType, top);
+            }
+            return;
+        }
         var floor = FloorSegment.FindInstance(socket);
         if (floor.IsAlive())
         {
@@ -83,5 +96,32 @@ public class PieceAttacher : Behaviour
             return;
         }
         socket.Attach(piece);
+    }
+
+    private static bool Align(IPiece piece, Type? anchorType, Socket target)
+    {
+        var alignable = AlignableUtil.GetAlignable(piece);
+        if (!alignable.IsAlive())
+        {
+            return false;
+        }
+        alignable.AlignAnchorWithPoint(alignable.GetAnchor(anchorType), target.Position);
+        return true;
+    }
+
+    /// <summary>The socket a new piece stacks into: up through each first held piece that offers a socket of its own.</summary>
+    private static Socket TopOfStack(Socket socket)
+    {
+        var top = socket;
+        while (top.GetFirstContent() is IPiece held)
+        {
+            var own = held.Socket;
+            if (!own.IsAlive() || ReferenceEquals(own, top))
+            {
+                break;
+            }
+            top = own;
+        }
+        return top;
     }
 }

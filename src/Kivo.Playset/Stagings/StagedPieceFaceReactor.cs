@@ -76,8 +76,8 @@ public class StagedPieceFaceReactor : Behaviour
 
     private IEnumerator ReactAfterDelay()
     {
-        var trigger = FindTrigger(Piece);
-        if (trigger == null)
+        var trigger = TriggerRigReaction.FindInstance(Piece);
+        if (!trigger.IsAlive())
         {
             yield break;
         }
@@ -87,15 +87,9 @@ public class StagedPieceFaceReactor : Behaviour
             t += Engine.Time.FixedDeltaTime;
             yield return null;
         }
-        trigger.TriggerFaceReaction();
-    }
-
-    private static IFaceReactionTrigger? FindTrigger(IPiece? piece)
-    {
-        if (piece is not Component component || !component.IsAlive())
+        if (trigger.IsAlive())
         {
-            return null;
+            trigger.TriggerFaceReaction();
         }
-        return component.GetComponentInChildren<IFaceReactionTrigger>();
     }
 }

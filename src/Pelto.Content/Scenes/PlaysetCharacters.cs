@@ -82,6 +82,7 @@ public static class PlaysetCharacters
         var bodo = Character(kit, CharacterLook.Bodo, BodoNote, meadow, new Vector3(BodoX, PlaysetDemoScene.GroundY(BodoX), CharacterZ));
         var pippet = Character(kit, CharacterLook.Pippet, PippetNote, meadow, new Vector3(PippetX, PlaysetDemoScene.GroundY(PippetX), CharacterZ));
         var rigs = new RigBehaviourDriver?[] { bodo, pippet };
+        PlaysetDayAndNight.AddSleepers(rigs);
         Lamp(kit, meadow, new Vector3(LampX, PlaysetDemoScene.GroundY(LampX), CharacterZ + 0.05f), rigs);
         Music(kit, meadow);
         Ball(kit, meadow);

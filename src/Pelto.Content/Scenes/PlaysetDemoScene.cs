@@ -1,4 +1,5 @@
 using System.Collections.Generic;
+using System.Linq;
 using Engine;
 using KivoPlayset.Core;
 using KivoPlayset.Effects.Color;
@@ -7,12 +8,14 @@ using KivoPlayset.Flooring;
 using KivoPlayset.Pieces;
 using KivoPlayset.Panning;
 using KivoPlayset.Parallax;
+using KivoPlayset.Scene;
 using KivoPlayset.Sockets;
 using KivoPlayset.Spots;
 using KivoTouch;
 using KivoUtils.Depth;
 using Pelto.Content.Art;
 using Pelto.Content.Build;
+using Pelto.Content.Project;
 using Pelto.Content.Shapes;
 using Pelto.Demo;
 
@@ -80,6 +83,19 @@ public static class PlaysetDemoScene
 
     public const float MushroomX = 2.9f;
 
+    /// <summary>Where the cubes stand stacked, at the ledge's right end, next to the trash can.</summary>
+    public const float CubeSpotX = 8.45f;
+
+    /// <summary>The stacking cubes, bottom first, and the boat on the pond.</summary>
+    public static IReadOnlyList<(string Name, Color32 Colour)> CubeLook { get; } = new[]
+    {
+        ("Green Cube", Palette.Toy.Green), ("Orange Cube", Palette.Toy.Orange), ("Pink Cube", Palette.Toy.Pink),
+    };
+
+    public static readonly string[] CubeSKUs = { PieceSKU.Of<DemoGreenCube>(), PieceSKU.Of<DemoOrangeCube>(), PieceSKU.Of<DemoPinkCube>() };
+
+    public static readonly string BoatSKU = PieceSKU.Of<DemoToyBoat>();
+
     /// <summary>The rain cloud over the left of the slope, its drips and the line where drops splash.</summary>
     public const float RainX = -0.4f;
     public const float RainCloudY = 3.3f;
@@ -93,8 +109,11 @@ public static class PlaysetDemoScene
 
         var cameraObject = SceneKit.MainCamera(5f, Palette.Forest.Horizon);
         var camera = cameraObject.GetComponent<Camera>()!;
-        // The managers come first, so every acceptor and driver finds them when it is enabled.
+        camera.CullingMask = ~(1 << HomeButtonKit.Layer);
+        // The managers come first, so every acceptor and driver finds them when it is enabled; the scene loop is
+        // the root of them all and runs the playset's late frame.
         var managers = SceneObject.CreateDetached("Playset");
+        var loop = managers.AddComponent<PlaysetSceneController>();
         managers.AddComponent<SocketManager>();
         managers.AddComponent<SpotManager>();
         managers.AddComponent<PieceManager>();
@@ -103,11 +122,11 @@ public static class PlaysetDemoScene
         // The sky, the sun and the clouds are too far to move.
         var sky = SceneObject.CreateDetached("Sky");
         roots.Add(sky);
-        SceneKit.MeshObject("Sky Gradient", Add("Sky", Scenery.Sky(new Vector2(26f, 12f), Palette.Forest.Sky, Palette.Forest.Horizon)), material, new Vector3(0f, 0f, 60f), sky.Transform);
-        SceneKit.MeshObject("Sun", Add("Sun", Scenery.Sun(0.8f)), material, new Vector3(-6.4f, 3.6f, 55f), sky.Transform);
+        var skyArt = SceneKit.MeshObject("Sky Gradient", Add("Sky", Scenery.Sky(new Vector2(26f, 12f), Palette.Forest.Sky, Palette.Forest.Horizon)), material, new Vector3(0f, 0f, 60f), sky.Transform);
         var cloud = Add("Cloud", Scenery.Cloud(Palette.Arctic.SnowShade));
-        SceneKit.MeshObject("Cloud", cloud, material, new Vector3(5.4f, 3.4f, 50f), sky.Transform);
-        SceneKit.MeshObject("Small Cloud", cloud, material, new Vector3(2.4f, 4.05f, 52f), sky.Transform).Transform.LocalScale = new Vector3(0.7f, 0.7f, 1f);
+        var bigCloud = SceneKit.MeshObject("Cloud", cloud, material, new Vector3(5.4f, 3.4f, 50f), sky.Transform);
+        var smallCloud = SceneKit.MeshObject("Small Cloud", cloud, material, new Vector3(2.4f, 4.05f, 52f), sky.Transform);
+        smallCloud.Transform.LocalScale = new Vector3(0.7f, 0.7f, 1f);
 
         var sounds = SceneObject.CreateDetached("Sounds");
         roots.Add(sounds);
@@ -126,6 +145,7 @@ public static class PlaysetDemoScene
         var fall = Sound("Fall", "Sounds/Drop");
         var boing = Sound("Boing", "Sounds/Boing");
         var chime = Sound("Chime", "Sounds/Chime");
+        var gulp = Sound("Gulp", "Sounds/Munch1");
 
         // The play area: the pan body is the root of the parallax tree.
         var area = SceneObject.CreateDetached("Play Area");
@@ -152,7 +172,8 @@ public static class PlaysetDemoScene
         var dragger = area.AddComponent<PanDragger>();
         StoredMember.Set(dragger, "m_MotionScale", 1f);
         StoredMember.Set(dragger, "m_Stiffness", 1f);
-        var tracker = area.AddComponent<PanTargetTracker>();
+        // The tracker measures a held toy from its own place, so it stays at the view's centre, not on the moving meadow.
+        var tracker = cameraObject.AddComponent<PanTargetTracker>();
         StoredMember.Set(tracker, "m_Camera", camera);
         // The view follows a held toy that comes near a side of the screen.
         StoredMember.Set(tracker, "m_Strength", 0.04f);
@@ -163,12 +184,13 @@ public static class PlaysetDemoScene
         StoredMember.Set(tracker, "m_Moveable", area.GetComponent<Moveable>());
         StoredMember.Set(dragger, "m_TargetTracker", tracker);
         var pan = area.AddComponent<PanController>();
+        StoredMember.Set(pan, "m_Tracker", tracker);
 
         var far = Layer("Far Hills", area.Transform, FarDepth, 40f);
-        SceneKit.MeshObject("Hills", Add("FarHills", Scenery.Hills(60f, 6f, Palette.Lighter(Palette.Forest.LeavesLight), 0.6f)), material, new Vector3(0f, -0.5f, 0f), far.Transform);
+        var farHills = SceneKit.MeshObject("Hills", Add("FarHills", Scenery.Hills(60f, 6f, Palette.Lighter(Palette.Forest.LeavesLight), 0.6f)), material, new Vector3(0f, -0.5f, 0f), far.Transform);
         SceneKit.MeshObject("Pine", Add("FarPine", Scenery.Pine(1.6f, FarPineColour, Palette.Forest.Trunk)), material, new Vector3(FarPineAt.X, FarPineAt.Y, -0.5f), far.Transform);
         var near = Layer("Near Hills", area.Transform, NearDepth, 35f);
-        SceneKit.MeshObject("Hills", Add("NearHills", Scenery.Hills(80f, 6f, Palette.Forest.LeavesLight, 2.2f)), material, new Vector3(0f, -1.9f, 0f), near.Transform);
+        var nearHills = SceneKit.MeshObject("Hills", Add("NearHills", Scenery.Hills(80f, 6f, Palette.Forest.LeavesLight, 2.2f)), material, new Vector3(0f, -1.9f, 0f), near.Transform);
         SceneKit.MeshObject("Pine", Add("NearPine", Scenery.Pine(1.8f, NearPineColour, Palette.Forest.Trunk)), material, new Vector3(NearPineAt.X, NearPineAt.Y, -0.5f), near.Transform);
         var pines = Add("SidePine", Scenery.Pine(2.2f, Palette.Darker(Palette.Forest.LeavesLight), Palette.Forest.Trunk));
         foreach (float x in new[] { -27f, -19.5f, -11f, -8.6f, 11.5f, 19f, 28.5f })
@@ -176,7 +198,9 @@ public static class PlaysetDemoScene
             SceneKit.MeshObject("Side Pine", pines, material, new Vector3(x, -1.6f, -0.4f), near.Transform);
         }
         var meadow = Layer("Meadow", area.Transform, MeadowDepth, 30f);
-        SceneKit.MeshObject("Ground", Add("Ground", GroundArt()), material, new Vector3(0f, 0f, 0f), meadow.Transform);
+        var groundArt = SceneKit.MeshObject("Ground", Add("Ground", GroundArt()), material, new Vector3(0f, 0f, 0f), meadow.Transform);
+        // Snapping sockets of the meadow (the trash can, the lily pad) are found here by position.
+        var snapMap = meadow.SceneObject.AddComponent<SocketProximityMap>();
         SceneKit.MeshObject("Shelf", Add("Shelf", PlaysetProps.Shelf(5.6f, ShelfTop - GrassY)), material, new Vector3(ShelfX, ShelfTop, -0.5f), meadow.Transform);
         SceneKit.MeshObject("Ledge", Add("Ledge", PlaysetProps.Shelf(LedgeRight - LedgeLeft + 0.4f, LedgeY - GroundY(0.5f * (LedgeLeft + LedgeRight)) + 0.1f)), material,
             new Vector3(0.5f * (LedgeLeft + LedgeRight), LedgeY, -0.5f), meadow.Transform);
@@ -229,6 +253,9 @@ public static class PlaysetDemoScene
         var tick = Sound("Tick", "Sounds/Tap");
         tick.GetComponent<AudioSource>()!.Volume = 0.12f;
         RainCloud(meadow.Transform, Add("RainCloud", RainCloudArt()), Add("Raindrop", Drop()), material, tick);
+        var stackSpot = Socket("Cube Spot", meadow.Transform, new Vector3(CubeSpotX, LedgeY, -1f));
+        stackSpot.SceneObject.AddComponent<SocketSnapper>().AnchorTypeName = nameof(FootAnchor);
+        stackSpot.SceneObject.AddComponent<DetachOnGrab>().Mode = DetachOnGrab.DetachMode.Immediate;
 
         var toyDragger = managers.AddComponent<Dragger>();
         StoredMember.Set(toyDragger, "m_Stiffness", 0.45f);
@@ -240,6 +267,11 @@ public static class PlaysetDemoScene
         StoredMember.Set(floorer, "m_AttachAudio", land);
         StoredMember.Set(floorer, "m_DetachAudio", fall);
         managers.AddComponent<FlooredPieceAcceptor>().AcceptorPriority = 20;
+        var snapping = managers.AddComponent<SnappingPieceAcceptor>();
+        snapping.AcceptorPriority = 25;
+        snapping.DistanceLimit = 1.1f;
+        snapping.SpeedLimit = 0.5f;
+        snapping.ProximityMaps.Add(snapMap);
         var confiner = area.AddComponent<Confiner>();
         StoredMember.Set(confiner, "m_Bounds", bounds);
         StoredMember.Set(confiner, "m_Camera", camera);
@@ -255,6 +287,21 @@ public static class PlaysetDemoScene
         }
 
         var inventory = Child("Inventory", managers.Transform, Vector3.Zero).AddComponent<PieceInventory>();
+        for (int i = 0; i < CubeLook.Count; i++)
+        {
+            var (name, colour) = CubeLook[i];
+            var entry = Child(name + " Entry", inventory.Transform, Vector3.Zero).AddComponent<PieceInventoryEntry>();
+            var cube = Toy(name, CubeSKUs[i], Add(name.Replace(" ", string.Empty, System.StringComparison.Ordinal), Toys.Block(0.8f, colour)), material, camera, tracker,
+                entry.Transform, new Vector3(0f, -40f, 0f), edible: false);
+            // Each cube offers a snapping top, so cubes stack.
+            var top = Child("Top", cube.Transform, new Vector3(0f, ToyHalfHeight, 0f));
+            top.AddComponent<Layer>();
+            top.AddComponent<Socket>();
+            top.AddComponent<SocketSnapper>().AnchorTypeName = nameof(FootAnchor);
+        }
+        var boatEntry = Child("Toy Boat Entry", inventory.Transform, Vector3.Zero).AddComponent<PieceInventoryEntry>();
+        var boat = Toy("Toy Boat", BoatSKU, Add("ToyBoat", BoatArt()), material, camera, tracker, boatEntry.Transform, new Vector3(0f, -40f, 0f), edible: false);
+        boat.GetComponent<Piece>()!.Configure(BoatSKU, 1f, isTrashable: false);
         var skus = new string[ToyLook.Count];
         for (int i = 0; i < ToyLook.Count; i++)
         {
@@ -304,10 +351,30 @@ public static class PlaysetDemoScene
         falling.AddComponent<AttachToFloor>();
         falling.AddComponent<DetachOnGrab>().Mode = DetachOnGrab.DetachMode.Immediate;
 
+        var pad = PlaysetTrashAndPond.Pond(meadow.Transform, Add, bundle, material, hand.GetComponent<Socket>()!, falling.GetComponent<Socket>()!);
+        PlaysetTrashAndPond.TrashCan(meadow.Transform, Add, material, gulp);
+
+        var shelfEntries = new PlaysetStagings.Entry[SocketX.Length];
+        for (int i = 0; i < SocketX.Length; i++)
+        {
+            shelfEntries[i] = new(ToyLook[i].Name, skus[i], shelf[i]!, new Vector2(SocketX[i], ShelfTop + ToyHalfHeight));
+        }
+        var cubeEntries = new PlaysetStagings.Entry[CubeSKUs.Length];
+        for (int i = 0; i < CubeSKUs.Length; i++)
+        {
+            cubeEntries[i] = new(CubeLook[i].Name, CubeSKUs[i], stackSpot, new Vector2(CubeSpotX, LedgeY + 0.3f + i));
+        }
+        var attachers = PlaysetStagings.Build(managers.Transform, pan,
+            ("Shelf Staging", shelfEntries),
+            ("Pond Staging", new[] { new PlaysetStagings.Entry("Toy Boat", BoatSKU, pad, new Vector2(PlaysetTrashAndPond.PadX, GrassY + 0.5f)) }),
+            ("Cube Staging", cubeEntries));
+        StoredMember.Set(loop, "m_PanController", pan);
+        StoredMember.Set(loop, "m_StagingController", managers.GetComponentInChildren<KivoPlayset.Stagings.StagingController>());
+        HomeButtonKit.Add(managers.Transform, Add, material);
+
         var demo = managers.AddComponent<DemoPlayset>();
         demo.Shelf = shelf;
-        demo.ShelfSKUs = skus;
-        demo.Pan = pan;
+        demo.Attachers = attachers;
         demo.Springs = new RotationSpring?[] { spring };
         demo.Pendulums = new Pendulum?[] { pendulum };
         demo.Cushions = new StretchSpring?[] { squash };
@@ -317,6 +384,8 @@ public static class PlaysetDemoScene
         PlaysetCharacters.Add(bundle, shared, camera, meadow.Transform, inventory, strips[^1].GetComponent<Socket>()!, roots);
         PlaysetPropsCorner.Build(bundle, shared, camera, meadow.Transform, inventory, tracker, hand.GetComponent<Socket>()!, falling.GetComponent<Socket>()!);
         PlaysetFeedingCorner.Build(bundle, shared, camera, meadow.Transform, inventory, tracker, strips[0].GetComponent<Socket>()!, falling.GetComponent<Socket>()!, dropper, floorer, roots);
+        PlaysetDayAndNight.Build(managers, sky.Transform, Add, bundle, shared, camera,
+            new[] { skyArt, bigCloud, smallCloud, farHills, nearHills, groundArt }.Select(o => o.GetComponent<MeshRenderer>()!).ToArray(), sounds.Transform);
 
         bundle.AddScene(Path, roots);
         foreach (var root in roots)
@@ -370,7 +439,7 @@ public static class PlaysetDemoScene
     /// A toy as the inventory keeps it: a piece with its body, depth, socket link, grab, anchors and floor behaviour on
     /// its own object, its art and its foot below, a touch area and a grabber, and a pan target so the view follows it.
     /// </summary>
-    internal static void Toy(string name, string sku, Mesh mesh, Material material, Camera camera, PanTargetTracker tracker, Transform entry, Vector3 at, bool edible)
+    internal static SceneObject Toy(string name, string sku, Mesh mesh, Material material, Camera camera, PanTargetTracker tracker, Transform entry, Vector3 at, bool edible)
     {
         var obj = Child(name, entry, at);
         obj.AddComponent<Moveable>();
@@ -392,6 +461,7 @@ public static class PlaysetDemoScene
         area.Priority = 10;
         obj.AddComponent<TouchAreaGrabber>();
         StoredMember.Set(obj.AddComponent<GrabbedPanTarget>(), "m_Tracker", tracker);
+        return obj;
     }
 
     /// <summary>One floor: a segment between two end bodies, offering its own socket for the pieces standing on it.</summary>
@@ -419,6 +489,16 @@ public static class PlaysetDemoScene
         outline.Add(new Vector2(GroundPoints[0].X, -6f));
         art.Polygon(outline, Palette.Forest.Grass);
         art.Polyline(GroundPoints, 0.14f, Palette.Forest.GrassShade);
+        return art.Build();
+    }
+
+    /// <summary>A little red boat with a white sail, its keel at the foot.</summary>
+    private static MeshData BoatArt()
+    {
+        var art = new Sketch();
+        art.Polygon(new[] { new Vector2(-0.48f, -0.18f), new Vector2(0.48f, -0.18f), new Vector2(0.32f, -0.42f), new Vector2(-0.32f, -0.42f) }, Palette.Toy.Red, 0.05f).Outline();
+        art.Capsule(new Vector2(0f, -0.18f), new Vector2(0f, 0.42f), 0.03f, Palette.Forest.Trunk);
+        art.Polygon(new[] { new Vector2(0.04f, 0.4f), new Vector2(0.04f, -0.1f), new Vector2(0.38f, -0.1f) }, Palette.Rgb(0xFFFFFF)).Outline();
         return art.Build();
     }
 

@@ -11,4 +11,7 @@ public enum SoundCategory
 
     /// <summary>A music loop: joins sample-exactly, about 6 dB under the effects.</summary>
     Music,
+
+    /// <summary>A background loop of the time of day (crickets, birds): joins sample-exactly, under the music.</summary>
+    Ambience,
 }

@@ -10,7 +10,7 @@ namespace Pelto.Content.Sound;
 /// Each clip is finished the same way: effects are gently low-passed, lose any rumble, get 5 ms edge fades and
 /// lose their DC, then peak at −1 dBFS (quieter when that would make them louder on average than −12 dBFS);
 /// loops only lose their DC, so their join stays exact, and are set to −21 dBFS on average, about 6 dB under
-/// the effects. Nothing peaks above −1 dBFS.
+/// the effects (the day and night loops to −26 dBFS, under the music). Nothing peaks above −1 dBFS.
 /// </summary>
 public sealed class SoundLibrary
 {
@@ -23,6 +23,9 @@ public sealed class SoundLibrary
 
     /// <summary>Music is set to this average level, about 6 dB under a typical effect.</summary>
     public const double MusicRmsDb = -21.0;
+
+    /// <summary>The day and night loops sit under the music.</summary>
+    public const double AmbienceRmsDb = -26.0;
 
     private readonly List<SoundEntry> m_entries;
     private readonly Dictionary<string, SoundEntry> m_byPath;
@@ -82,10 +85,10 @@ public sealed class SoundLibrary
             }
         }
         double targetRmsDb;
-        if (entry.Category == SoundCategory.Music)
+        if (entry.Category is SoundCategory.Music or SoundCategory.Ambience)
         {
             Signal.RemoveDc(samples);
-            targetRmsDb = MusicRmsDb;
+            targetRmsDb = entry.Category == SoundCategory.Music ? MusicRmsDb : AmbienceRmsDb;
         }
         else
         {
@@ -175,6 +178,9 @@ public sealed class SoundLibrary
         table.Add(new("Music/ForestRhythm", SoundCategory.Music, static sr => ZoneMusic.RenderRhythm(MusicZone.Forest, sr)));
         table.Add(new("Music/City", SoundCategory.Music, static sr => ZoneMusic.Render(MusicZone.City, sr)));
         table.Add(new("Music/Title", SoundCategory.Music, static sr => ZoneMusic.Render(MusicZone.Title, sr)));
+
+        table.Add(new("Ambience/Crickets", SoundCategory.Ambience, static sr => AmbiencePresets.Crickets(sr)));
+        table.Add(new("Ambience/Birds", SoundCategory.Ambience, static sr => AmbiencePresets.Birds(sr)));
         return table;
     }
 }

@@ -23,3 +23,21 @@ public sealed class DemoPurpleBlock : PieceSKU
 public sealed class DemoApple : PieceSKU
 {
 }
+
+/// <summary>Stacking cubes by the trash can: each offers a snapping top for the next.</summary>
+public sealed class DemoGreenCube : PieceSKU
+{
+}
+
+public sealed class DemoOrangeCube : PieceSKU
+{
+}
+
+public sealed class DemoPinkCube : PieceSKU
+{
+}
+
+/// <summary>A toy boat that stays afloat on the pond.</summary>
+public sealed class DemoToyBoat : PieceSKU
+{
+}

@@ -1,40 +1,41 @@
+using System.Collections.Generic;
 using System.Globalization;
 using Engine;
 using KivoPlayset.Audio;
 using KivoPlayset.Core;
 using KivoPlayset.Flooring;
-using KivoPlayset.Panning;
 using KivoPlayset.Pieces;
-using KivoPlayset.Rigs;
 using KivoPlayset.Sockets;
 using KivoPlayset.Spots;
+using KivoPlayset.Stagings;
 
 namespace Pelto.Demo;
 
 /// <summary>
-/// Runs the playset demo until the playset scene loop replaces it. At start it takes each shelf toy from the
-/// inventory by its SKU and sets it in its shelf socket; a toy that walks off the end of a floor goes back to the
-/// acceptors (and so falls); a landing squashes a cushion under it. Late in each frame it runs the passes: springs,
-/// rigs, spot drivers (the rain), socket drivers, the pan. Every socket a toy comes to, and the shelf's totals, go to the log.
+/// The playset demo's own rules, beside the playset scene loop: every toy the stagings place is followed, so a toy
+/// that walks off the end of a floor goes back to the acceptors (and so falls) and a landing squashes a cushion under
+/// it; a toy put on the shelf sits in its socket. As a spot driver it steps the props' springs in the loop's spot pass.
+/// Every socket a toy comes to, and the shelf's totals, go to the log.
 /// </summary>
-public sealed class DemoPlayset : Behaviour
+public sealed class DemoPlayset : Behaviour, ISpotDriver
 {
     [Setting] private Socket?[] m_Shelf = [];
-    [Setting] private string[] m_ShelfSKUs = [];
-    [Setting] private PanController? m_Pan;
+    [Setting] private PieceAttacher?[] m_Attachers = [];
     [Setting] private RotationSpring?[] m_Springs = [];
     [Setting] private Pendulum?[] m_Pendulums = [];
     [Setting] private StretchSpring?[] m_Cushions = [];
     [Setting] private SceneObject? m_PluckSound;
     [Setting] private SceneObject? m_SnapSound;
 
+    private readonly HashSet<IPiece> m_Followed = new();
     private bool m_Started;
 
     public Socket?[] Shelf { get => m_Shelf; set => m_Shelf = value; }
 
-    public string[] ShelfSKUs { get => m_ShelfSKUs; set => m_ShelfSKUs = value; }
+    /// <summary>The stagings' attachers, whose pieces are followed from their first socket on.</summary>
+    public PieceAttacher?[] Attachers { get => m_Attachers; set => m_Attachers = value ?? []; }
 
-    public PanController? Pan { get => Alive(m_Pan); set => m_Pan = value; }
+    public int DriverPriority => 0;
 
     public RotationSpring?[] Springs { get => m_Springs; set => m_Springs = value; }
 
@@ -63,27 +64,37 @@ public sealed class DemoPlayset : Behaviour
                 pluck.OnDetach += (_, _) => AudioUtil.PlayAudio(PluckSound);
             }
         }
-        var pieces = PieceManager.Instance;
-        for (int i = 0; i < m_ShelfSKUs.Length && i < m_Shelf.Length; i++)
+        foreach (var attacher in m_Attachers)
         {
-            var piece = pieces.IsAlive() ? pieces.GetPiece(m_ShelfSKUs[i]) : null;
-            if (piece == null)
+            if (attacher.IsAlive())
             {
-                Log.Error($"The playset demo's inventory gave no piece of kind {m_ShelfSKUs[i]} for shelf socket {i + 1}.", this);
-                continue;
+                attacher.OnWillAttach += (_, piece) => Follow(piece);
             }
-            Follow(piece);
-            m_Shelf[i]!.Attach(piece);
         }
         m_Started = true;
     }
 
-    protected override void LateUpdate()
+    protected override void OnEnable()
     {
-        if (!m_Started)
+        var spots = SpotManager.Instance;
+        if (spots.IsAlive())
         {
-            return;
+            spots.RemoveDriver(this);
+            spots.AddDriver(this);
         }
+    }
+
+    protected override void OnDisable()
+    {
+        var spots = SpotManager.Instance;
+        if (spots.IsAlive())
+        {
+            spots.RemoveDriver(this);
+        }
+    }
+
+    public void UpdateDriver()
+    {
         foreach (var spring in m_Springs)
         {
             if (spring.IsAlive())
@@ -105,30 +116,14 @@ public sealed class DemoPlayset : Behaviour
                 cushion.ApplySpring();
             }
         }
-        var rigs = RigManager.Instance;
-        if (rigs.IsAlive())
-        {
-            rigs.UpdateRigs();
-        }
-        var spots = SpotManager.Instance;
-        if (spots.IsAlive())
-        {
-            spots.UpdateDrivers();
-        }
-        var sockets = SocketManager.Instance;
-        if (sockets.IsAlive())
-        {
-            sockets.UpdateDrivers();
-        }
-        var pan = Pan;
-        if (pan.IsAlive())
-        {
-            pan.UpdatePan();
-        }
     }
 
     private void Follow(IPiece piece)
     {
+        if (!m_Followed.Add(piece))
+        {
+            return;
+        }
         var socketable = piece.Socketable;
         if (socketable.IsAlive())
         {

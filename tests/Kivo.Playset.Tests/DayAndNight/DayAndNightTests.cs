@@ -44,6 +44,14 @@ internal sealed class MeddlingListener : Behaviour, ITimeStateListener
     }
 }
 
+/// <summary>A rig's message inbox that keeps what it was sent.</summary>
+internal sealed class RecordingDispatcher : Behaviour, KivoPlayset.Rigs.Behaviours.IRigBehaviourMessageDispatcher
+{
+    public readonly System.Collections.Generic.List<KivoPlayset.Rigs.Behaviours.RigBehaviourMessage> Messages = new();
+
+    public void DispatchMessage(KivoPlayset.Rigs.Behaviours.RigBehaviourMessage message) => Messages.Add(message);
+}
+
 [Collection("World")]
 public sealed class DayAndNightTests
 {
@@ -216,5 +224,27 @@ public sealed class DayAndNightTests
         manager.SetTime(TimeState.Night);
         Assert.True(world.StepUntil(() => !mover.IsFading, 400));
         Assert.True(body.Position == new Vector2(3f, 1f));
+    }
+
+    [Fact]
+    public void TheSleeperSendsItsRigToSleepAtNightAndWakesItOnEveryDayEvenARepeatedOne()
+    {
+        using var world = TestWorld.Create();
+        var manager = Manager();
+        var rig = new SceneObject("Rig");
+        rig.SetActive(false);
+        var inbox = rig.AddComponent<RecordingDispatcher>();
+        var sleeper = rig.AddComponent<TimeStateSleeper>();
+        sleeper.MessageDispatcher = inbox;
+        var unwired = new SceneObject("Unwired").AddComponent<TimeStateSleeper>();
+        rig.SetActive(true);
+
+        manager.SetTime(TimeState.Day);
+        manager.SetTime(TimeState.Night);
+        manager.SetTime(TimeState.Day);
+        var sleeps = inbox.Messages.ConvertAll(m => ((KivoPlayset.Rigs.Behaviours.TriggerSleepMessage)m).IsSleep);
+        Assert.Equal(new[] { false, true, false }, sleeps);
+        Assert.Null(unwired.MessageDispatcher);
+        Assert.DoesNotContain(world.Log.Entries, e => e.Type == LogType.Error || e.Type == LogType.Exception);
     }
 }

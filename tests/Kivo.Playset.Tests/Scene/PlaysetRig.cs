@@ -2,12 +2,22 @@ using Engine;
 using KivoPlayset.Core;
 using KivoPlayset.Panning;
 using KivoPlayset.Parallax;
+using KivoPlayset.Rigs;
 using KivoPlayset.Sockets;
 using KivoPlayset.Spots;
 
 namespace Kivo.Playset.Tests.Scene;
 
-/// <summary>Spot and socket drivers that only write down that they ran.</summary>
+/// <summary>A rig part, spot and socket drivers that only write down that they ran.</summary>
+internal sealed class LoggingPartDriver : IPartDriver
+{
+    public Recorder? Log;
+
+    public int DriverPriority => 0;
+
+    public void UpdateDriver() => Log?.Add("rig", "update");
+}
+
 internal sealed class LoggingSpotDriver : Behaviour, ISpotDriver
 {
     public Recorder? Log;

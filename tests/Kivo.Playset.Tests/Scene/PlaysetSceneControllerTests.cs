@@ -7,6 +7,7 @@ using KivoApp.Project;
 using Kivo.Playset.Tests.Pieces;
 using KivoPlayset.Audio;
 using KivoPlayset.Pieces;
+using KivoPlayset.Rigs;
 using KivoPlayset.Scene;
 using KivoPlayset.Sockets;
 using KivoPlayset.Spots;
@@ -24,8 +25,8 @@ public sealed class PlaysetSceneControllerTests
         public required Recorder Log;
     }
 
-    /// <summary>A playset root with the parts asked for: a staging placing one ball, spot and socket drivers, a pan rig.</summary>
-    private static Playset Build(bool staging = true, bool spots = true, bool sockets = true, bool pan = true)
+    /// <summary>A playset root with the parts asked for: a staging placing one ball, a rig, spot and socket drivers, a pan rig.</summary>
+    private static Playset Build(bool staging = true, bool spots = true, bool sockets = true, bool pan = true, bool rigs = true)
     {
         PieceKinds.Register();
         var log = new Recorder();
@@ -43,6 +44,12 @@ public sealed class PlaysetSceneControllerTests
             mapping.SKU = PieceKinds.BallSKU;
             StoredMember.Set(mapping, "m_Socket", LooseKit.Socket("Ground"));
             attacher.OnDidAttach += (m, _) => log.Add("staging", "placed", m.SceneObject.Name);
+        }
+        if (rigs)
+        {
+            var manager = LooseKit.Child("Rigs", root.Transform, Vector3.Zero).AddComponent<RigManager>();
+            var rig = LooseKit.Child("Rig", manager.Transform, Vector3.Zero).AddComponent<RigDriver>();
+            rig.Add(new LoggingPartDriver { Log = log });
         }
         if (spots)
         {
@@ -71,7 +78,7 @@ public sealed class PlaysetSceneControllerTests
         new[] { PlaysetSoundSwitches.MusicEnabled, PlaysetSoundSwitches.AudioOnEnableEnabled, PlaysetSoundSwitches.SocketAudioEnabled };
 
     [Fact]
-    public void TheLateFramePlacesStagingsOnceThenRunsSpotsSocketsAndPanEveryFrameUnlessPaused()
+    public void TheLateFramePlacesStagingsOnceThenRunsRigsSpotsSocketsAndPanEveryFrameUnlessPaused()
     {
         using var world = TestWorld.Create();
         var playset = Build();
@@ -81,8 +88,8 @@ public sealed class PlaysetSceneControllerTests
         world.Step(2);
         Assert.Equal(new[]
         {
-            "staging:placed:Ball", "loop:Stagings:", "spot:update:", "loop:Spots:", "socket:update:", "loop:Sockets:", "loop:Pan:",
-            "loop:Stagings:", "spot:update:", "loop:Spots:", "socket:update:", "loop:Sockets:", "loop:Pan:",
+            "staging:placed:Ball", "loop:Stagings:", "rig:update:", "loop:Rigs:", "spot:update:", "loop:Spots:", "socket:update:", "loop:Sockets:", "loop:Pan:",
+            "loop:Stagings:", "rig:update:", "loop:Rigs:", "spot:update:", "loop:Spots:", "socket:update:", "loop:Sockets:", "loop:Pan:",
         }, playset.Log.Take());
         Assert.All(Switches(), Assert.True);
 
@@ -93,19 +100,20 @@ public sealed class PlaysetSceneControllerTests
 
         playset.Controller.IsPaused = false;
         world.Step();
-        Assert.Equal(new[] { "loop:Stagings:", "spot:update:", "loop:Spots:", "socket:update:", "loop:Sockets:", "loop:Pan:" }, playset.Log.Take());
+        Assert.Equal(new[] { "loop:Stagings:", "rig:update:", "loop:Rigs:", "spot:update:", "loop:Spots:", "socket:update:", "loop:Sockets:", "loop:Pan:" }, playset.Log.Take());
         Assert.All(Switches(), Assert.True);
         Assert.DoesNotContain(world.Log.Entries, e => e.Type == LogType.Error);
     }
 
     [Theory]
-    [InlineData(false, true, true, "loop:Spots:,loop:Sockets:,loop:Pan:")]
-    [InlineData(true, false, true, "loop:Stagings:,loop:Sockets:,loop:Pan:")]
-    [InlineData(true, true, false, "loop:Stagings:,loop:Spots:,loop:Sockets:")]
-    public void AMissingPartnerSkipsOnlyItsOwnStep(bool staging, bool spots, bool pan, string steps)
+    [InlineData(false, true, true, true, "loop:Rigs:,loop:Spots:,loop:Sockets:,loop:Pan:")]
+    [InlineData(true, false, true, true, "loop:Stagings:,loop:Rigs:,loop:Sockets:,loop:Pan:")]
+    [InlineData(true, true, false, true, "loop:Stagings:,loop:Rigs:,loop:Spots:,loop:Sockets:")]
+    [InlineData(true, true, true, false, "loop:Stagings:,loop:Spots:,loop:Sockets:,loop:Pan:")]
+    public void AMissingPartnerSkipsOnlyItsOwnStep(bool staging, bool spots, bool pan, bool rigs, string steps)
     {
         using var world = TestWorld.Create();
-        var playset = Build(staging, spots, sockets: true, pan);
+        var playset = Build(staging, spots, sockets: true, pan, rigs);
         world.Step();
         Assert.Equal(steps, string.Join(",", playset.Log.Take().Where(l => l.StartsWith("loop:", System.StringComparison.Ordinal))));
     }
@@ -120,7 +128,12 @@ public sealed class PlaysetSceneControllerTests
         using var world = TestWorld.Create();
         var playset = Build(staging: false, spots: false, sockets: false, pan: false);
         var button = LooseKit.Child("Home", playset.Controller.Transform, Vector3.Zero).AddComponent<HomeButton>();
+        var music = LooseKit.Child("Music", playset.Controller.Transform, Vector3.Zero).AddComponent<MusicManager>();
+        music.StartFadeDuration = 0.2f;
         button.HideImmediate();
+        playset.Controller.OnSceneWillTransitionIn(playset.Controller, null);
+        world.Step(30);
+        Assert.Equal(1f, music.MasterVolume);
         playset.Controller.OnSceneDidTransitionIn(playset.Controller, null);
         Assert.NotNull(button.Action);
         Assert.Equal(HomeButton.States.Showing, button.State);
@@ -133,5 +146,7 @@ public sealed class PlaysetSceneControllerTests
         button.Action!();
         Assert.Equal(1, fades);
         Assert.Equal(leaves ? 1 : 0, leaving);
+        world.Step(60);
+        Assert.Equal(0f, music.MasterVolume);
     }
 }

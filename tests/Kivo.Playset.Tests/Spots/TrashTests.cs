@@ -3,6 +3,7 @@ using Engine;
 using Engine.Testing;
 using Kivo.Playset.Tests.Pieces;
 using KivoPlayset.Core;
+using KivoPlayset.Effects;
 using KivoPlayset.Pieces;
 using KivoPlayset.Sockets;
 using KivoPlayset.Spots.Trash;
@@ -22,6 +23,7 @@ public sealed class TrashTests
         public required Socket Socket;
         public required Moveable Platform;
         public required PieceManager Manager;
+        public required ParallaxParticles Puffs;
     }
 
     private static Can Build(float mass = 1f, float rise = Rise, float teeter = 0f)
@@ -34,8 +36,20 @@ public sealed class TrashTests
         var body = platform.AddComponent<Moveable>();
         platform.AddComponent<KivoUtils.Depth.Layer>();
         var socket = platform.AddComponent<Socket>();
+        platform.AddComponent<SocketSnapper>().AnchorTypeName = "FootAnchor";
+        can.AddComponent<SnappingForce>().Sockets = new[] { socket };
+        var puffs = LooseKit.Child("Puffs", can.Transform, Vector3.Zero);
+        puffs.AddComponent<KivoUtils.Depth.Layer>();
+        var particles = puffs.AddComponent<ParallaxParticles>();
+        var puff = LooseKit.Child("Puff", null, Vector3.Zero);
+        puff.SetActive(false);
+        puff.AddComponent<KivoUtils.Depth.Layer>();
+        var system = puff.AddComponent<ParticleSystem>();
+        system.Main.PlayOnAwake = false;
+        system.Main.Looping = false;
+        particles.ParticleSystem = system;
         var driver = can.AddComponent<TrashDriver>();
-        StoredMember.Set(driver, "m_Socket", socket);
+        StoredMember.Set(driver, "m_Particles", particles);
         StoredMember.Set(driver, "m_Mass", mass);
         StoredMember.Set(driver, "m_SpringStiffness", 0.3f);
         StoredMember.Set(driver, "m_SpringDamping", 0.3f);
@@ -46,7 +60,7 @@ public sealed class TrashTests
         StoredMember.Set(driver, "m_RecoveryTime", Recovery);
         StoredMember.Set(driver, "m_TeeterResponse", teeter);
         can.SetActive(true);
-        return new Can { Driver = driver, Socket = socket, Platform = body, Manager = manager };
+        return new Can { Driver = driver, Socket = socket, Platform = body, Manager = manager, Puffs = particles };
     }
 
     /// <summary>Stacks the pieces into the can, the first at the bottom.</summary>
@@ -84,7 +98,11 @@ public sealed class TrashTests
         var can = Build();
         var pieces = Stack(can, PieceKinds.BallSKU, PieceKinds.BallSKU, PieceKinds.BallSKU);
         // 0.405 is passed at the 21st step of 0.02; each next piece starts at the delay, 0.1, and needs 16 more.
+        var puffs = new List<ParticleSystem?>();
+        can.Driver.OnDidTakePiece += d => puffs.Add(can.Puffs.CurrentSystem);
         Assert.Equal(new[] { 21, 37, 53 }, RunAndRecordTakes(can, 80));
+        Assert.Equal(3, puffs.Count);
+        Assert.All(puffs, p => Assert.True(p.IsAlive() && p.IsPlaying));
         Assert.True(can.Socket.IsEmpty);
         Assert.Null(can.Driver.Trashable);
         Assert.All(pieces, p => Assert.DoesNotContain(p, can.Manager.ActivePieces));
@@ -154,5 +172,18 @@ public sealed class TrashTests
         var error = Assert.Single(world.Log.Entries, e => e.Type == LogType.Error);
         Assert.StartsWith($"Can (TrashDriver): {field} is 0;", error.Message);
         Assert.True(float.IsFinite(can.Platform.Position.Y));
+    }
+
+    [Fact]
+    public void APieceSnappingIntoTheCanPushesThePlatformDownByItsDropTimesTheLoad()
+    {
+        using var world = TestWorld.Create();
+        var can = Build(mass: 2f);
+        var piece = can.Manager.GetPiece(PieceKinds.BallSKU)!;
+        piece.Moveable!.Position = can.Socket.Position + new Vector2(0f, LooseKit.FootDrop + 0.4f);
+        can.Socket.Attach(piece);
+        // Snapped 0.4 down onto the platform with a load of mass 1: a push of -0.4, over the platform's mass of 2.
+        Assert.Equal(-0.2f, can.Platform.Velocity.Y, 4);
+        Assert.Equal(0f, can.Platform.Velocity.X);
     }
 }

@@ -5,20 +5,24 @@ using Engine.Testing;
 using Kivo.Playset.Tests.Pieces;
 using Kivo.Playset.Tests.Scene;
 using KivoPlayset.Pieces;
+using KivoPlayset.Rigs;
+using KivoPlayset.Rigs.Behaviours;
 using KivoPlayset.Stagings;
 using Xunit;
 
 namespace Kivo.Playset.Tests.Stagings;
 
-/// <summary>Counts the face reactions asked of its piece, and the frame of each.</summary>
-internal sealed class CountingFaceTrigger : Behaviour, IFaceReactionTrigger
+/// <summary>A character's inbox that notes the frame of every face reaction asked of it.</summary>
+internal sealed class FaceFrames : Behaviour, IRigBehaviourMessageDispatcher
 {
     public readonly List<int> Frames = new();
 
-    public bool TriggerFaceReaction()
+    public void DispatchMessage(RigBehaviourMessage message)
     {
-        Frames.Add(Engine.Time.FrameCount);
-        return true;
+        if (message is TriggerFaceReactionMessage)
+        {
+            Frames.Add(Engine.Time.FrameCount);
+        }
     }
 }
 
@@ -118,10 +122,40 @@ public sealed class StagingTests
         StoredMember.Set(mapping.SceneObject.AddComponent<StagedPieceFaceReactor>(), "m_Delay", delay);
         controller.InitStagings();
         var reactor = mapping.GetComponent<StagedPieceFaceReactor>()!;
-        var trigger = ((Piece)reactor.Piece!).SceneObject.AddComponent<CountingFaceTrigger>();
+        var character = ((Piece)reactor.Piece!).SceneObject;
+        var trigger = character.AddComponent<FaceFrames>();
+        var reaction = character.AddComponent<TriggerRigReaction>();
+        reaction.Face = character.AddComponent<Face>();
+        reaction.BodyReactionInterval = -1f;
         int start = Engine.Time.FrameCount;
         controller.PresentStaging();
         world.Step(5);
         Assert.Equal(new[] { start + framesAfterStart }, trigger.Frames);
+    }
+
+    [Fact]
+    public void AMappingOntoASnappingSocketStacksItsPieceOnTopOfTheStackThere()
+    {
+        using var world = TestWorld.Create();
+        PieceKinds.Register();
+        var manager = LooseKit.Inventory((5, new[] { PieceKinds.BallSKU }));
+        var shelf = LooseKit.Socket("Shelf", new Vector2(2f, 1f));
+        shelf.SceneObject.AddComponent<KivoPlayset.Sockets.SocketSnapper>().AnchorTypeName = "FootAnchor";
+        var bottom = manager.GetPiece(PieceKinds.BallSKU)!;
+        shelf.Attach(bottom);
+        var middle = manager.GetPiece(PieceKinds.BallSKU)!;
+        bottom.Socket!.Attach(middle);
+
+        var staging = new SceneObject("Staging");
+        var attacher = staging.AddComponent<PieceAttacher>();
+        var mapping = LooseKit.Child("Ball", staging.Transform, new Vector3(-3f, 0f, 0f)).AddComponent<PieceSocketMapping>();
+        mapping.SKU = PieceKinds.BallSKU;
+        StoredMember.Set(mapping, "m_Socket", shelf);
+        IPiece? placed = null;
+        attacher.OnDidAttach += (_, piece) => placed = piece;
+        attacher.AttachMappedPieces();
+        Assert.Same(middle.Socket, placed!.Socketable!.Socket);
+        Assert.Equal(middle.Socket!.Position.Y + LooseKit.FootDrop, placed.Moveable!.Position.Y, 4);
+        Assert.Equal(3, shelf.NestedChildCount);
     }
 }

@@ -33,6 +33,7 @@ public sealed class PondTests
         templateFloat.AddComponent<Moveable>();
         templateFloat.AddComponent<Layer>();
         templateFloat.AddComponent<Socket>();
+        templateFloat.AddComponent<SocketSnapper>().AnchorTypeName = "FootAnchor";
         template.Transform.Position = new Vector3(100f, 100f, 0f);
 
         var pond = new SceneObject("Pond");
@@ -42,6 +43,7 @@ public sealed class PondTests
         floatObject.AddComponent<Moveable>();
         floatObject.AddComponent<Layer>();
         var floatSocket = floatObject.AddComponent<Socket>();
+        floatObject.AddComponent<SocketSnapper>().AnchorTypeName = "FootAnchor";
         var below = LooseKit.Child("Below", pond.Transform, new Vector3(0f, -1f, 0f));
         below.AddComponent<Layer>();
         var submerged = below.AddComponent<Socket>();
@@ -54,7 +56,7 @@ public sealed class PondTests
         StoredMember.Set(driver, "m_SubmergedSocket", submerged);
         StoredMember.Set(driver, "m_SubmergedDepth", 1f);
         StoredMember.Set(driver, "m_ClonablePondSocket", template);
-        StoredMember.Set(driver, "m_Sockets", new[] { floatSocket });
+        pond.AddComponent<SnappingForce>().Sockets = new[] { floatSocket };
         pond.SetActive(true);
         return new Pond { Driver = driver, Float = floatSocket, Submerged = submerged, Manager = manager, Template = template };
     }
@@ -124,5 +126,17 @@ public sealed class PondTests
         Assert.False(made.IsAlive());
         Assert.Equal(0, pond.Driver.FloatCount);
         Assert.True(pond.Template.IsAlive());
+    }
+
+    [Fact]
+    public void APieceSnappingOntoAFloatPushesItDown()
+    {
+        using var world = TestWorld.Create();
+        var pond = Build();
+        var piece = pond.Manager.GetPiece(PieceKinds.DrumSKU)!;
+        piece.Moveable!.Position = pond.Float.Position + new Vector2(0f, LooseKit.FootDrop + 0.3f);
+        pond.Float.Attach(piece);
+        // Snapped 0.3 down with a load of mass 1, over a float mass of 1.
+        Assert.Equal(-0.3f, pond.Float.GetComponent<Moveable>()!.Velocity.Y, 4);
     }
 }

@@ -72,6 +72,24 @@ public class SoundLibraryTests : IClassFixture<RenderedLibrary>
         Assert.All(lengths, n => Assert.Equal(921_600, n));
     }
 
+    [Fact]
+    public void TheDayAndNightLoopsShareOneLengthSitUnderTheMusicAndSoundInTheirOwnBands()
+    {
+        var crickets = m_rendered.Samples["Ambience/Crickets"];
+        var birds = m_rendered.Samples["Ambience/Birds"];
+        Assert.Equal(crickets.Length, birds.Length);
+        Assert.Equal((int)(AmbiencePresets.LoopSeconds * m_rendered.Library.SampleRate), crickets.Length);
+        foreach (var x in new[] { crickets, birds })
+        {
+            Assert.True(Signal.GainToDb(Signal.Rms(x)) < SoundLibrary.MusicRmsDb, "a day or night loop is as loud as the music");
+        }
+        // The crickets sing one steady high note; the birds whistle lower, gliding phrases.
+        double cricket = Spectrum.Dominant(crickets.AsSpan(0, 48000), m_rendered.Library.SampleRate, 1000, 6000);
+        double bird = Spectrum.Dominant(birds.AsSpan(0, 48000), m_rendered.Library.SampleRate, 1000, 6000);
+        Assert.InRange(cricket, 4300, 4500);
+        Assert.InRange(bird, 1700, 4300);
+    }
+
     [Theory]
     [InlineData("C5", 523.25)]
     [InlineData("D5", 587.33)]

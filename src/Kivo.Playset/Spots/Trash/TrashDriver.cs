@@ -3,6 +3,7 @@ using Engine;
 using KivoEasing;
 using KivoPlayset.Audio;
 using KivoPlayset.Core;
+using KivoPlayset.Effects;
 using KivoPlayset.Pieces;
 using KivoPlayset.Sockets;
 using KivoPlayset.Trashing;
@@ -58,12 +59,20 @@ public class TrashDriver : Behaviour, ISpotDriver
     private SceneObject? m_Audio;
 
     [Setting]
+    private ParallaxParticles? m_Particles;
+
+    [Setting]
     private Moveable? m_Moveable;
 
-    // The can's socket. With snapping forces in the playset it becomes the first socket of the can's snapping
-    // force, and the anchor a falling piece lands on becomes that socket's snapper's anchor type.
     [Setting]
-    private Socket? m_Socket;
+    private SocketSnapper? m_Snapper;
+
+    [Setting]
+    private SnappingForce? m_SnappingForce;
+
+    private Socket? m_Subscribed;
+    private SnappingForce? m_SubscribedForce;
+    private Action<Vector2, Vector2>? m_OnForceAt;
 
     private IPiece? m_Trashable;
     private bool m_HasStart;
@@ -73,7 +82,7 @@ public class TrashDriver : Behaviour, ISpotDriver
     private Action<Socket, ISocketable>? m_OnAttach;
     private Action<Socket, ISocketable>? m_OnDetach;
 
-    /// <summary>After a piece was taken, for the can's puff of particles.</summary>
+    /// <summary>After a piece was taken and its puff started.</summary>
     public event Action<TrashDriver>? OnDidTakePiece;
 
     public int DriverPriority => 0;
@@ -94,9 +103,50 @@ public class TrashDriver : Behaviour, ISpotDriver
         }
     }
 
-    public Socket? Socket => m_Socket.IsAlive() ? m_Socket : null;
+    public SnappingForce? SnappingForce
+    {
+        get
+        {
+            if (!m_SnappingForce.IsAlive())
+            {
+                m_SnappingForce = GetComponent<SnappingForce>();
+            }
+            return m_SnappingForce.OrNull();
+        }
+    }
 
-    public Type AnchorType => typeof(FootAnchor);
+    /// <summary>The can's socket: the first of its snapping force's sockets.</summary>
+    public Socket? Socket
+    {
+        get
+        {
+            var force = SnappingForce;
+            var sockets = force.IsAlive() ? force.Sockets : null;
+            return sockets != null && sockets.Length > 0 && sockets[0].IsAlive() ? sockets[0] : null;
+        }
+    }
+
+    public SocketSnapper? Snapper
+    {
+        get
+        {
+            if (!m_Snapper.IsAlive())
+            {
+                m_Snapper = SocketSnapper.FindInstance(Socket);
+            }
+            return m_Snapper.OrNull();
+        }
+    }
+
+    /// <summary>The anchor a falling piece lands on: the can snapper's kind.</summary>
+    public Type? AnchorType
+    {
+        get
+        {
+            var snapper = Snapper;
+            return snapper.IsAlive() ? snapper.AnchorType : null;
+        }
+    }
 
     public Moveable? Moveable
     {
@@ -131,15 +181,22 @@ public class TrashDriver : Behaviour, ISpotDriver
             manager.RemoveDriver(this);
             manager.AddDriver(this);
         }
+        Unsubscribe();
+        var force = SnappingForce;
+        if (force.IsAlive())
+        {
+            m_OnForceAt ??= OnForceAt;
+            force.OnForceAt += m_OnForceAt;
+            m_SubscribedForce = force;
+        }
         var socket = Socket;
         if (socket.IsAlive())
         {
             m_OnAttach ??= OnAttach;
             m_OnDetach ??= OnDetach;
-            socket.OnDidAttach -= m_OnAttach;
-            socket.OnDidDetach -= m_OnDetach;
             socket.OnDidAttach += m_OnAttach;
             socket.OnDidDetach += m_OnDetach;
+            m_Subscribed = socket;
         }
     }
 
@@ -150,11 +207,22 @@ public class TrashDriver : Behaviour, ISpotDriver
         {
             manager.RemoveDriver(this);
         }
-        if (m_Socket.IsAlive() && m_OnAttach != null)
+        Unsubscribe();
+    }
+
+    private void Unsubscribe()
+    {
+        if (m_SubscribedForce.IsAlive())
         {
-            m_Socket.OnDidAttach -= m_OnAttach;
-            m_Socket.OnDidDetach -= m_OnDetach;
+            m_SubscribedForce.OnForceAt -= m_OnForceAt;
         }
+        if (m_Subscribed.IsAlive())
+        {
+            m_Subscribed.OnDidAttach -= m_OnAttach;
+            m_Subscribed.OnDidDetach -= m_OnDetach;
+        }
+        m_SubscribedForce = null;
+        m_Subscribed = null;
     }
 
     protected override void Start() => TakeStart();
@@ -295,6 +363,10 @@ public class TrashDriver : Behaviour, ISpotDriver
         if (manager.IsAlive())
         {
             manager.StashPiece(trashable);
+        }
+        if (m_Particles.IsAlive())
+        {
+            m_Particles.Play();
         }
         OnDidTakePiece?.Invoke(this);
         AudioUtil.PlayAudio(m_Audio);

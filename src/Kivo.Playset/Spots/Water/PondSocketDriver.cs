@@ -51,10 +51,12 @@ public class PondSocketDriver : Behaviour
     [Setting]
     private SceneObject? m_ClonablePondSocket;
 
-    // The pond's fixed floats. With snapping forces in the playset they become the sockets of the pond's snapping
-    // force, whose pushes reach OnForceAtSocket, and a landing piece's anchor becomes the float snapper's type.
+    // Its sockets are the pond's fixed floats; its pushes bob them.
     [Setting]
-    private Socket[]? m_Sockets;
+    private SnappingForce? m_SnappingForce;
+
+    private SnappingForce? m_SubscribedForce;
+    private Action<Vector2, Socket>? m_OnForceAtSocket;
 
     private Dictionary<Socket, Moveable>? m_Moveables;
     private Dictionary<Socket, float>? m_SinkingSockets;
@@ -66,7 +68,27 @@ public class PondSocketDriver : Behaviour
 
     public Socket? SubmergedSocket => m_SubmergedSocket.IsAlive() ? m_SubmergedSocket : null;
 
-    public Type AnchorType => typeof(FootAnchor);
+    public SnappingForce? SnappingForce
+    {
+        get
+        {
+            if (!m_SnappingForce.IsAlive())
+            {
+                m_SnappingForce = GetComponent<SnappingForce>();
+            }
+            return m_SnappingForce.OrNull();
+        }
+    }
+
+    /// <summary>The pond's fixed floats: its snapping force's sockets.</summary>
+    public Socket[] Sockets
+    {
+        get
+        {
+            var force = SnappingForce;
+            return force.IsAlive() ? force.Sockets : Array.Empty<Socket>();
+        }
+    }
 
     private Dictionary<Socket, Moveable> Moveables => m_Moveables ??= new Dictionary<Socket, Moveable>();
 
@@ -79,30 +101,43 @@ public class PondSocketDriver : Behaviour
     {
         m_OnAttach ??= OnAttach;
         m_OnDetach ??= OnDetach;
-        var sockets = m_Sockets ?? Array.Empty<Socket>();
+        m_OnForceAtSocket ??= OnForceAtSocket;
+        Unsubscribe();
+        var force = SnappingForce;
+        if (force.IsAlive())
+        {
+            force.OnForceAtSocket += m_OnForceAtSocket;
+            m_SubscribedForce = force;
+        }
+        var sockets = Sockets;
         for (int i = 0; i < sockets.Length; i++)
         {
             if (sockets[i].IsAlive())
             {
-                sockets[i].OnDidAttach -= m_OnAttach;
-                sockets[i].OnDidDetach -= m_OnDetach;
                 sockets[i].OnDidAttach += m_OnAttach;
                 sockets[i].OnDidDetach += m_OnDetach;
             }
         }
     }
 
-    protected override void OnDisable()
+    protected override void OnDisable() => Unsubscribe();
+
+    private void Unsubscribe()
     {
-        var sockets = m_Sockets ?? Array.Empty<Socket>();
-        for (int i = 0; i < sockets.Length; i++)
+        if (m_SubscribedForce.IsAlive())
         {
-            if (sockets[i].IsAlive())
+            m_SubscribedForce.OnForceAtSocket -= m_OnForceAtSocket;
+            var sockets = m_SubscribedForce.Sockets;
+            for (int i = 0; i < sockets.Length; i++)
             {
-                sockets[i].OnDidAttach -= m_OnAttach;
-                sockets[i].OnDidDetach -= m_OnDetach;
+                if (sockets[i].IsAlive())
+                {
+                    sockets[i].OnDidAttach -= m_OnAttach;
+                    sockets[i].OnDidDetach -= m_OnDetach;
+                }
             }
         }
+        m_SubscribedForce = null;
     }
 
     /// <summary>A piece snapping onto a float pushes it down; a float not yet in use is pushed through its own body.</summary>
@@ -298,7 +333,8 @@ public class PondSocketDriver : Behaviour
             return;
         }
         var body = socket.GetComponent<Moveable>();
-        var anchor = AlignableUtil.GetAnchor(piece, AnchorType);
+        var snapper = SocketSnapper.FindInstance(socket);
+        var anchor = AlignableUtil.GetAnchor(piece, snapper.IsAlive() ? snapper.AnchorType : null);
         if (body.IsAlive() && anchor.IsAlive())
         {
             body.Position = new Vector2(body.Position.X, anchor.Position.Y);
