@@ -18,7 +18,7 @@ namespace Pelto.Desktop.Tests;
 public sealed class PlaysetDemoRunTests
 {
     /// <summary>The frames the staged glide takes to bring the view to rest over the meadow's middle; scripts start after it.</summary>
-    internal const int GlideFrames = 90;
+    internal const int GlideFrames = Pelto.Content.Scenes.PlaysetStagings.GlideFrames;
 
     // From the demo scene: 72 pixels a unit with the screen centre over the world origin, the shelf places of the
     // two toys, the grass under the shelf, the ledge, and the toys' half height.

@@ -104,7 +104,7 @@ public sealed class PlaysetFeedingRunTests
     private static string Script(string folder, out int frames)
     {
         var text = new StringBuilder();
-        int frame = 10;
+        int frame = 10 + PlaysetDemoRunTests.GlideFrames;
         float view = 0f;
         var finger = Vector2.Zero;
         void Event(string what, Vector2 world)

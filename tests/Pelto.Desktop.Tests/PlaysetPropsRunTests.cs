@@ -118,7 +118,7 @@ public sealed class PlaysetPropsRunTests
     private static string Script(string folder, out int frames)
     {
         var text = new StringBuilder();
-        int frame = 10;
+        int frame = 10 + PlaysetDemoRunTests.GlideFrames;
         Vector2 finger = Vector2.Zero;
         void Event(string what, Vector2 at) => text.AppendLine(string.Create(CultureInfo.InvariantCulture,
             $"{frame} mouse {what} {640f + at.X * Unit:0.#} {360f + at.Y * Unit:0.#}"));

@@ -16,6 +16,9 @@ public static class PlaysetStagings
     public const float PanDistance = 3f;
     public const float PanForce = 0.06f;
 
+    /// <summary>Frames after the scene starts by which the glide has settled; play begins after them.</summary>
+    public const int GlideFrames = 90;
+
     /// <summary>Where each layout is presented; the view comes to rest about here after its glide.</summary>
     public const float ProjectorPosition = 0f;
 

@@ -35,7 +35,7 @@ public sealed class PlaysetFeedingCornerTests : IDisposable
         Resources.RootPath = built.Resources;
         built.LoadBundleOf(PlaysetDemoScene.Path);
         Assert.True(m_world.LoadScene(PlaysetDemoScene.Path) != null, string.Join("; ", m_world.Log.Problems()));
-        m_world.Step(3);
+        m_world.Step(3 + PlaysetStagings.GlideFrames);
         m_meadow = Array.Find(Objects.FindAll<ParallaxTransform>(), p => p.Name == "Meadow")!;
         // Two long drags over the sky take the view to its left end, where the corner is.
         for (int i = 0; i < 2; i++)

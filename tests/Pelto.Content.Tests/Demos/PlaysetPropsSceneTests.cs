@@ -23,7 +23,7 @@ public sealed class PlaysetPropsSceneTests : IDisposable
         Resources.RootPath = built.Resources;
         built.LoadBundleOf(PlaysetDemoScene.Path);
         Assert.True(m_world.LoadScene(PlaysetDemoScene.Path) != null, string.Join("; ", m_world.Log.Problems()));
-        m_world.Step(3);
+        m_world.Step(3 + PlaysetStagings.GlideFrames);
     }
 
     public void Dispose() => m_world.Dispose();
