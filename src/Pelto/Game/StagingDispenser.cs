@@ -286,11 +286,23 @@ public sealed class StagingDispenser : Behaviour
 
     public void ReturnPiece(IPiece piece)
     {
+        ArgumentNullException.ThrowIfNull(piece);
         var manager = PieceManager.Instance;
-        if (manager.IsAlive())
+        if (!manager.IsAlive())
         {
-            manager.StashPiece(piece);
+            return;
         }
+        // A toy handed out stays in its pool until its taker moves it, and a pool does not count back in what it
+        // still holds: an unused toy that never left is only counted back.
+        var inventory = manager.Inventory;
+        if (inventory.IsAlive() && inventory.Catalog.TryGetValue(piece.SKU, out var entry) && entry.IsAlive()
+            && entry.Pools.TryGetValue(piece.SKU, out var pool) && pool.IsAlive() && pool.Holds(piece))
+        {
+            entry.Supply++;
+            manager.ActivePieces.Remove(piece);
+            return;
+        }
+        manager.StashPiece(piece);
     }
 
     protected override void OnDestroy()
