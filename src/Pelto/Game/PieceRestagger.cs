@@ -1,5 +1,5 @@
 using Engine;
-using KivoPlayset.Pieces;
+using KivoPlayset.Sockets;
 
 namespace Pelto.Game;
 
@@ -7,7 +7,7 @@ namespace Pelto.Game;
 /// Notices a toy that fell through the track: once its body is below <see cref="RespawnY"/> it goes to the roadside
 /// dispenser nearest the middle of the view, which parks it above one of its places.
 /// </summary>
-public sealed class PieceRestagger : Behaviour
+public sealed class PieceRestagger : Behaviour, IPieceRestagger
 {
     public const float DefaultRespawnY = -12f;
 
@@ -36,8 +36,11 @@ public sealed class PieceRestagger : Behaviour
         set => m_StagingDispenserManager = value;
     }
 
+    /// <summary>Restages the piece when it has fallen below the respawn height.</summary>
+    public void ApplyRestagger(ISocketable piece) => TryRestage(piece);
+
     /// <summary>Restages the piece when it has fallen below the respawn height; true when it did.</summary>
-    public bool ApplyRestagger(IPiece? piece)
+    public bool TryRestage(ISocketable? piece)
     {
         if (piece == null)
         {

@@ -5,6 +5,7 @@ using Engine;
 using KivoPlayset.Pieces;
 using KivoPlayset.Sockets;
 using KivoUtils;
+using Pelto.Pieces;
 
 namespace Pelto.Game;
 
@@ -292,14 +293,13 @@ public sealed class StagingDispenser : Behaviour
         {
             return;
         }
-        // A toy handed out stays in its pool until its taker moves it, and a pool does not count back in what it
-        // still holds: an unused toy that never left is only counted back.
         var inventory = manager.Inventory;
-        if (inventory.IsAlive() && inventory.Catalog.TryGetValue(piece.SKU, out var entry) && entry.IsAlive()
-            && entry.Pools.TryGetValue(piece.SKU, out var pool) && pool.IsAlive() && pool.Holds(piece))
+        if (inventory.IsAlive() && inventory.Catalog.TryGetValue(piece.SKU, out var entry) && entry.IsAlive())
         {
-            entry.Supply++;
-            manager.ActivePieces.Remove(piece);
+            if (UnusedPieces.Return(entry, piece))
+            {
+                manager.ActivePieces.Remove(piece);
+            }
             return;
         }
         manager.StashPiece(piece);

@@ -108,9 +108,9 @@ public sealed class DispenserTests
         var toy = kit.Manager.GetPiece(DispenserKit.Teddy)!;
         toy.Moveable!.Position = new Vector2(58f, -11.9f);
         kit.Ground.Attach(toy);
-        Assert.False(restagger.ApplyRestagger(toy));
+        Assert.False(restagger.TryRestage(toy));
         toy.Moveable.Position = new Vector2(58f, -12.1f);
-        Assert.True(restagger.ApplyRestagger(toy));
+        Assert.True(restagger.TryRestage(toy));
         Assert.True(kit.Hold.Contains(toy));
         var place = (Vector2)near.GroundSocketStagingPositions[0].Position;
         Assert.True(Vector2.Distance(place + new Vector2(0f, 14.3f), toy.Moveable.Position) < 1e-4f);
