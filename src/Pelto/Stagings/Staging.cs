@@ -1,4 +1,5 @@
 using Engine;
+using KivoPlayset.Pieces;
 using KivoPlayset.Stagings;
 
 namespace Pelto.Stagings;
@@ -10,6 +11,7 @@ public sealed class Staging : Behaviour
     [Setting] private PieceAttacher? m_Attacher;
 
     private StagedPieceFaceReactor[]? m_Reactors;
+    private PieceAttacher? m_Subscribed;
 
     public Vector2 ProjectorPosition => new(m_ProjectorPosition, 0f);
 
@@ -39,6 +41,7 @@ public sealed class Staging : Behaviour
             Log.Error($"Staging \"{Name}\": there is no PieceAttacher below it, so it places no toys.", this);
             return;
         }
+        Subscribe();
         attacher.AttachMappedPieces();
     }
 
@@ -49,6 +52,42 @@ public sealed class Staging : Behaviour
             if (reactor.IsAlive())
             {
                 reactor.StartReactor();
+            }
+        }
+    }
+
+    protected override void OnEnable() => Subscribe();
+
+    private void Subscribe()
+    {
+        Unsubscribe();
+        var attacher = Attacher;
+        if (attacher.IsAlive())
+        {
+            m_Subscribed = attacher;
+            attacher.OnDidAttach += OnDidAttach;
+        }
+    }
+
+    protected override void OnDisable() => Unsubscribe();
+
+    private void Unsubscribe()
+    {
+        if (m_Subscribed.IsAlive())
+        {
+            m_Subscribed.OnDidAttach -= OnDidAttach;
+        }
+        m_Subscribed = null;
+    }
+
+    /// <summary>A face reactor on an entry reacts with the toy placed for that entry.</summary>
+    private void OnDidAttach(PieceSocketMapping mapping, IPiece piece)
+    {
+        foreach (var reactor in Reactors)
+        {
+            if (reactor.IsAlive() && ReferenceEquals(reactor.GetComponent<PieceSocketMapping>(), mapping))
+            {
+                reactor.Piece = piece;
             }
         }
     }
