@@ -8,7 +8,7 @@ namespace Engine;
 /// <see cref="Behaviour.Invoke"/> and its kin: calls of a behaviour's own methods after a delay in game time.
 /// Due calls run at the start of the routine phase, in the order they fall due; they survive disabling and
 /// end with the object: a destroyed target's calls are skipped and dropped by the next pass, so destroying many
-/// objects costs nothing here.
+/// objects costs nothing here. Spent entries are kept for the next calls, so scheduling allocates nothing once warm.
 /// </summary>
 internal static class DelayedCalls
 {
@@ -24,6 +24,7 @@ internal static class DelayedCalls
 
     private static readonly List<Pending> s_pending = new();
     private static readonly List<Pending> s_due = new();
+    private static readonly Stack<Pending> s_spare = new();
 
     public static void Add(Behaviour target, string name, float delay, float repeat)
     {
@@ -40,14 +41,14 @@ internal static class DelayedCalls
             Log.Error("InvokeRepeating needs a repeat rate above 0.", target);
             return;
         }
-        s_pending.Add(new Pending
-        {
-            Target = target,
-            Name = name,
-            Method = method,
-            Due = Time.GameTime + Math.Max(0f, delay),
-            Repeat = repeat,
-        });
+        var pending = s_spare.Count > 0 ? s_spare.Pop() : new Pending();
+        pending.Target = target;
+        pending.Name = name;
+        pending.Method = method;
+        pending.Due = Time.GameTime + Math.Max(0f, delay);
+        pending.Repeat = repeat;
+        pending.Cancelled = false;
+        s_pending.Add(pending);
     }
 
     public static void Cancel(Behaviour target, string? name)
@@ -92,7 +93,7 @@ internal static class DelayedCalls
         }
         if (s_due.Count == 0)
         {
-            s_pending.RemoveAll(static p => p.Cancelled || p.Target.IsDestroyed);
+            DropSpent();
             return;
         }
         s_due.Sort(static (a, b) => a.Due.CompareTo(b.Due));
@@ -126,7 +127,29 @@ internal static class DelayedCalls
             }
         }
         s_due.Clear();
-        s_pending.RemoveAll(static p => p.Cancelled || p.Target.IsDestroyed);
+        DropSpent();
+    }
+
+    /// <summary>Takes cancelled, run and orphaned calls off the list in one pass and keeps their entries for reuse.</summary>
+    private static void DropSpent()
+    {
+        int kept = 0;
+        for (int i = 0; i < s_pending.Count; i++)
+        {
+            var p = s_pending[i];
+            if (p.Cancelled || p.Target.IsDestroyed)
+            {
+                p.Target = null!;
+                p.Method = null!;
+                p.Name = string.Empty;
+                s_spare.Push(p);
+            }
+            else
+            {
+                s_pending[kept++] = p;
+            }
+        }
+        s_pending.RemoveRange(kept, s_pending.Count - kept);
     }
 
 
@@ -134,5 +157,6 @@ internal static class DelayedCalls
     {
         s_pending.Clear();
         s_due.Clear();
+        s_spare.Clear();
     }
 }

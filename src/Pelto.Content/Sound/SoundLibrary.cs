@@ -156,6 +156,8 @@ public sealed class SoundLibrary
         table.Add(new("Sounds/Thud", SoundCategory.Short, static sr => EffectPresets.Thud(sr)));
         table.Add(new("Sounds/Drop", SoundCategory.Short, static sr => EffectPresets.Drop(sr)));
         table.Add(new("Sounds/Knock", SoundCategory.Short, static sr => EffectPresets.Knock(sr)));
+        table.Add(new("Sounds/Attach", SoundCategory.Short, static sr => SeatSounds.Attach(sr)));
+        table.Add(new("Sounds/Detach", SoundCategory.Short, static sr => SeatSounds.Detach(sr)));
 
         foreach (int midi in VoiceMidi)
         {

@@ -198,6 +198,34 @@ public sealed class RoutineTests : IDisposable
         Assert.True(m_world.Log.Contains(LogType.Error, "NoSuchMethod"));
     }
 
+    [Fact]
+    public void CallsScheduledEveryFrameAllocateNothingOnceWarmAndStillRunInDueOrder()
+    {
+        var counter = new SceneObject("Counter").AddComponent<Counter>();
+        void Frames()
+        {
+            for (int i = 0; i < 60; i++)
+            {
+                counter.Invoke(nameof(Counter.Tick), 0.05f);
+                counter.Invoke(nameof(Counter.Tick), 0f);
+                counter.Invoke(nameof(Counter.Tick), 1f);
+                counter.CancelInvoke();
+                counter.Invoke(nameof(Counter.Tick), 0f);
+                m_world.Step();
+            }
+        }
+        Frames();
+        Assert.Equal(60, counter.Ticks);
+        Assert.Equal(0, Allocations.SteadyStateBytes(Frames));
+
+        m_host.Invoke(nameof(Host.Ping), 0.1f);
+        m_host.Invoke(nameof(Host.Ping), 0.02f);
+        m_world.Step(3);
+        Assert.Equal(new[] { "ping" }, Journal.Take());
+        m_world.Step(4);
+        Assert.Equal(new[] { "ping" }, Journal.Take());
+    }
+
     private static IEnumerator Count(string name, int n)
     {
         for (int i = 0; i < n; i++)
@@ -273,6 +301,13 @@ public sealed class RoutineTests : IDisposable
     {
         yield return null;
         throw new InvalidOperationException("step two");
+    }
+
+    public sealed class Counter : Behaviour
+    {
+        public int Ticks { get; private set; }
+
+        public void Tick() => Ticks++;
     }
 
     public sealed class Host : Behaviour
