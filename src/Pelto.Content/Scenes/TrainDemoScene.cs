@@ -238,7 +238,7 @@ public static class TrainDemoScene
         lamps.ReleaseDurationInFrames = 45;
     }
 
-    private static PathShape PieceAt(PathSequence track, float x)
+    internal static PathShape PieceAt(PathSequence track, float x)
     {
         foreach (var path in track.Paths)
         {

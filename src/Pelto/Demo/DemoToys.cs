@@ -34,6 +34,7 @@ public sealed class DemoToys : Behaviour
     [Setting] private string m_SpecialCar = string.Empty;
     [Setting] private float m_StartDistance;
     [Setting] private bool m_AllowPlucking = true;
+    [Setting] private float m_CarSpacing = 2.6f;
 
     private readonly List<DetachOnPluck> m_Plucks = new();
     private Pelto.Game.Train? m_Train;
@@ -58,6 +59,8 @@ public sealed class DemoToys : Behaviour
     public float StartDistance { get => m_StartDistance; set => m_StartDistance = value; }
 
     public bool AllowPlucking => m_AllowPlucking;
+
+    public float CarSpacing { get => m_CarSpacing; set => m_CarSpacing = value; }
 
     public Pelto.Game.Train? Train => m_Train;
 
@@ -164,7 +167,7 @@ public sealed class DemoToys : Behaviour
     private void SpreadCars(PathSequence track)
     {
         var cars = m_Train!.Contents;
-        const float spacing = 2.4f;
+        float spacing = m_CarSpacing;
         float first = m_StartDistance - 0.5f * (cars.Count - 1) * spacing;
         for (int i = 0; i < cars.Count; i++)
         {

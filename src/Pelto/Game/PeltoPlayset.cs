@@ -2,6 +2,7 @@ using System;
 using System.Collections.Generic;
 using Engine;
 using Socket = KivoPlayset.Sockets.Socket;
+using KivoPlayset.Pieces;
 using KivoPlayset.Stagings;
 using KivoTouch;
 using KivoUtils.Depth;
@@ -36,6 +37,10 @@ public sealed class PeltoPlayset : Behaviour
     [Setting] private SnappingPieceAcceptor? m_SnappingPieceAcceptor;
 
     private Layer? m_Layer;
+    private IPath? m_Path;
+    private readonly List<PieceInventoryEntry> m_Entries = new();
+    private readonly List<PathMoveable> m_Bodies = new();
+    private Action<int>? m_OnSupplyUpdate;
 
     public Carousel? TrainCarousel { get => m_TrainCarousel.OrNull(); set => m_TrainCarousel = value; }
 
@@ -85,14 +90,9 @@ public sealed class PeltoPlayset : Behaviour
         }
         GatherMappings(mappings);
 
-        var inventory = PieceInventory;
-        if (inventory.IsAlive())
-        {
-            foreach (var body in inventory.SceneObject.GetComponentsInChildren<PathMoveable>(true))
-            {
-                body.Path = path;
-            }
-        }
+        m_Path = path;
+        GivePathToInventory();
+        WatchInventory();
 
         var top = Transform.Root.SceneObject;
         foreach (var area in top.GetComponentsInChildren<TouchArea>(true))
@@ -139,6 +139,54 @@ public sealed class PeltoPlayset : Behaviour
             hold.Wrapper = carousel;
         }
     }
+
+    /// <summary>Every path body under the inventory, switched off ones too, runs on the track.</summary>
+    private void GivePathToInventory()
+    {
+        var inventory = PieceInventory;
+        if (!inventory.IsAlive() || m_Path == null)
+        {
+            return;
+        }
+        inventory.SceneObject.GetComponentsInChildren(true, m_Bodies);
+        foreach (var body in m_Bodies)
+        {
+            body.Path ??= m_Path;
+        }
+        m_Bodies.Clear();
+    }
+
+    // A pool copies its template when it runs dry, and the copy does not keep the track (it is no stored
+    // setting): every hand-out gives new copies the track too, or a dropped copy would fall for ever.
+    private void WatchInventory()
+    {
+        var inventory = PieceInventory;
+        if (!inventory.IsAlive())
+        {
+            return;
+        }
+        m_OnSupplyUpdate ??= _ => GivePathToInventory();
+        UnwatchInventory();
+        inventory.SceneObject.GetComponentsInChildren(true, m_Entries);
+        foreach (var entry in m_Entries)
+        {
+            entry.OnSupplyUpdate += m_OnSupplyUpdate;
+        }
+    }
+
+    private void UnwatchInventory()
+    {
+        foreach (var entry in m_Entries)
+        {
+            if (entry.IsAlive())
+            {
+                entry.OnSupplyUpdate -= m_OnSupplyUpdate;
+            }
+        }
+        m_Entries.Clear();
+    }
+
+    protected override void OnDestroy() => UnwatchInventory();
 
     private void GatherMappings(IReadOnlyList<PieceSocketMapping> mappings)
     {
