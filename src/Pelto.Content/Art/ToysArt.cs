@@ -103,11 +103,13 @@ public static class ToysArt
         var wood = Palette.Forest.Trunk;
         var art = new Sketch();
         float half = 0.5f * width;
-        art.RoundedRect(new Vector2(0f, -1.35f), new Vector2(width + 0.6f, 0.7f), 0.3f, Palette.Toy.Blue);
-        art.RoundedRect(new Vector2(-0.2f, -1.2f), new Vector2(0.6f * width, 0.1f), 0.05f, Palette.Lighter(Palette.Toy.Blue));
+        art.RoundedRect(new Vector2(0f, -1.0f), new Vector2(width + 1.4f, 1.3f), 0.5f, Palette.Arctic.SnowShade);
+        art.RoundedRect(new Vector2(0f, -1.1f), new Vector2(width + 0.9f, 1.0f), 0.4f, Palette.Toy.Blue);
+        art.RoundedRect(new Vector2(-0.3f, -0.85f), new Vector2(0.55f * width, 0.09f), 0.045f, Palette.Lighter(Palette.Toy.Blue));
+        art.RoundedRect(new Vector2(0.4f, -1.3f), new Vector2(0.35f * width, 0.08f), 0.04f, Palette.Lighter(Palette.Toy.Blue));
         foreach (float x in new[] { -half + 0.15f, half - 0.15f })
         {
-            art.RoundedRect(new Vector2(x, -0.75f), new Vector2(0.18f, 1.3f), 0.06f, Palette.Darker(wood)).Outline();
+            art.RoundedRect(new Vector2(x, -0.6f), new Vector2(0.18f, 1.0f), 0.06f, Palette.Darker(wood)).Outline();
         }
         art.RoundedRect(new Vector2(0f, -0.12f), new Vector2(width, 0.16f), 0.06f, wood).Outline();
         for (int i = 0; i < 6; i++)

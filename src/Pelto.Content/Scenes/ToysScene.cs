@@ -51,17 +51,17 @@ public static class ToysScene
     public const float CarSpacing = TrainDemoScene.CarSpacing;
 
     /// <summary>The layout x the view starts over.</summary>
-    public const float StartScroll = 84f;
+    public const float StartScroll = 93f;
 
     /// <summary>The creek bridge's stretch of track, in layout x.</summary>
-    public const float BridgeFrom = 88.6f;
-    public const float BridgeTo = 90.8f;
+    public const float BridgeFrom = 85.2f;
+    public const float BridgeTo = 87.4f;
 
     /// <summary>The track distance of the train's middle at the start, a little left of the view's middle.</summary>
-    public const float TrainStart = 81.4f;
+    public const float TrainStart = 95f;
 
     /// <summary>The shelves' layout x: one beside the train's start, one across the loop.</summary>
-    public static readonly float[] ShelfXs = { 79.5f, 30f };
+    public static readonly float[] ShelfXs = { 92.5f, 40f };
 
     /// <summary>How high over the track the shelves' planks are.</summary>
     public const float ShelfHeight = 3.1f;
@@ -99,7 +99,12 @@ public static class ToysScene
         }
         var camera = world.Camera.GetComponent<Camera>()!;
         var (driving, trainLayer) = TrainDemoScene.TrainRig(bundle, world, material, Add, "Demos/Toys");
-        var seats = trainLayer.SceneObject.AddComponent<SocketProximityMap>();
+        // The seats' map sits above both the car set and the train's layer, so it holds them before and after the train is built.
+        var train = Child("Train", null, Vector3.Zero);
+        var seats = train.AddComponent<SocketProximityMap>();
+        roots.Remove(trainLayer.SceneObject);
+        trainLayer.Transform.SetParent(train.Transform, false);
+        roots.Add(train);
 
         var sounds = new SceneObject("Sounds");
         roots.Add(sounds);
@@ -295,8 +300,7 @@ public static class ToysScene
     private static (CarPieceInventory Inventory, TrainStagingController Staging) TrainStaging(Kit kit, Layer trainLayer, DrivingController driving, List<SceneObject> roots)
     {
         var colour = Palette.Conductor.Bodo;
-        var set = Child("Bodo Train", null, Vector3.Zero).AddComponent<TrainCarSet>();
-        roots.Add(set.SceneObject);
+        var set = Child("Bodo Train", trainLayer.Transform.Parent, Vector3.Zero).AddComponent<TrainCarSet>();
         set.CabooseSKU = Sku.OfCar<BodoCaboose>();
         set.CargoSKU = Sku.OfCar<BodoCargo>();
         set.PassengerSKU = Sku.OfCar<BodoPassenger>();
@@ -386,8 +390,8 @@ public static class ToysScene
         Mapping(entries.Transform, "Rider Entry", Rider, SeatOf("Passenger Car"), Vector3.Zero);
         Mapping(entries.Transform, "Teddy Entry", Teddy, SeatOf("Cargo Tub"), Vector3.Zero);
         var floor = playset.SceneObject.GetComponentInChildren<FlooredPieceDriver>(true)!.GetComponent<Socket>();
-        Mapping(entries.Transform, "Box Entry", Box, floor, new Vector3(StartWorldX(91.6f), TrackDemoScene.TrackY + 0.3f, 0f));
-        Mapping(entries.Transform, "Ball Entry", Ball, null, new Vector3(StartWorldX(76.6f), TrackDemoScene.TrackY + 2.5f, 0f));
+        Mapping(entries.Transform, "Box Entry", Box, floor, new Vector3(StartWorldX(101f), TrackDemoScene.TrackY + 0.3f, 0f));
+        Mapping(entries.Transform, "Ball Entry", Ball, null, new Vector3(StartWorldX(89f), TrackDemoScene.TrackY + 3.5f, 0f));
         return controller;
     }
 
