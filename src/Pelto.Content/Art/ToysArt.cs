@@ -39,6 +39,22 @@ public static class ToysArt
         return art.Build();
     }
 
+    /// <summary>A green suitcase with a handle and two straps.</summary>
+    public static MeshData Suitcase()
+    {
+        float s = ToySize;
+        var green = Palette.Toy.Green;
+        var art = new Sketch();
+        art.RoundedRect(new Vector2(0f, 0.86f * s), new Vector2(0.36f * s, 0.2f * s), 0.08f * s, Palette.Darker(green)).Outline();
+        art.RoundedRect(new Vector2(0f, 0.86f * s), new Vector2(0.22f * s, 0.08f * s), 0.03f * s, Palette.Arctic.Horizon);
+        art.RoundedRect(new Vector2(0f, 0.4f * s), new Vector2(1.1f * s, 0.8f * s), 0.14f * s, green).Outline();
+        foreach (float x in new[] { -0.3f * s, 0.3f * s })
+        {
+            art.Rect(new Vector2(x, 0.4f * s), new Vector2(0.09f * s, 0.8f * s), Palette.Darker(green));
+        }
+        return art.Build();
+    }
+
     public static MeshData Present()
     {
         float s = ToySize;

@@ -74,6 +74,7 @@ public static class ToysScene
     public static readonly string Teddy = Sku.Of<Pelto.Pieces.Teddy>();
     public static readonly string Present = Sku.Of<Present1>();
     public static readonly string Rider = Sku.Of<Aino>();
+    public static readonly string Suitcase = Sku.Of<Pelto.Pieces.Suitcase>();
     public static readonly string SpecialCar = Sku.OfCar<SpecialFishTank>();
 
     /// <summary>The world x (the view's middle is 0) of a layout x at the start.</summary>
@@ -253,6 +254,7 @@ public static class ToysScene
         Entry(kit, pieces.Transform, "Box", Box, () => ToysArt.Box(), 6, cargo: true);
         Entry(kit, pieces.Transform, "Teddy", Teddy, () => ToysArt.Teddy(), 6, cargo: true);
         Entry(kit, pieces.Transform, "Present", Present, () => ToysArt.Present(), 6, cargo: true);
+        Entry(kit, pieces.Transform, "Suitcase", Suitcase, () => ToysArt.Suitcase(), 1, cargo: true);
         Entry(kit, pieces.Transform, "Rider", Rider, () => ToysArt.Rider(), 1, cargo: false);
 
         playset.TrainCarousel = world.Track.GetComponent<Pelto.Core.Panning.Carousel>();
@@ -373,7 +375,7 @@ public static class ToysScene
         SeatReactionsKit.Dress(socket, null, null, moods: rider ? new SeatReactionsKit.Moods() : null);
     }
 
-    /// <summary>The stagings: one at the start that seats the rider, puts a teddy in the tub and a box on the track.</summary>
+    /// <summary>The stagings: one at the start that seats the rider, puts a teddy in the tub and a suitcase on the track.</summary>
     private static StagingController Stagings(Kit kit, PeltoPlayset playset, List<SceneObject> roots)
     {
         var root = Child("Stagings", playset.Transform, Vector3.Zero);
@@ -390,7 +392,7 @@ public static class ToysScene
         Mapping(entries.Transform, "Rider Entry", Rider, SeatOf("Passenger Car"), Vector3.Zero);
         Mapping(entries.Transform, "Teddy Entry", Teddy, SeatOf("Cargo Tub"), Vector3.Zero);
         var floor = playset.SceneObject.GetComponentInChildren<FlooredPieceDriver>(true)!.GetComponent<Socket>();
-        Mapping(entries.Transform, "Box Entry", Box, floor, new Vector3(StartWorldX(101f), TrackDemoScene.TrackY + 0.3f, 0f));
+        Mapping(entries.Transform, "Suitcase Entry", Suitcase, floor, new Vector3(StartWorldX(101f), TrackDemoScene.TrackY + 0.3f, 0f));
         Mapping(entries.Transform, "Ball Entry", Ball, null, new Vector3(StartWorldX(89f), TrackDemoScene.TrackY + 3.5f, 0f));
         return controller;
     }

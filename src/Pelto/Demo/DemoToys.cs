@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using Engine;
+using KivoPlayset.Audio;
 using KivoPlayset.Rigs;
 using KivoPlayset.Sockets;
 using KivoPlayset.Spots;
@@ -20,7 +21,8 @@ namespace Pelto.Demo;
 /// scene's staging entries and the track, Bodo's train is built on the track, the roadside stagings place their
 /// toys, the dispensers put out their first ones, and the hover hints learn the hand. Every frame the driving
 /// controller steps and the reels report; late in the frame the rigs, spot drivers and socket drivers run.
-/// P lets seated toys be plucked out, or not (until region overrides decide it).
+/// P lets seated toys be plucked out, or not (until region overrides decide it). Toys falling from the air socket
+/// scroll with the world as those on the ground do.
 /// </summary>
 public sealed class DemoToys : Behaviour
 {
@@ -71,6 +73,8 @@ public sealed class DemoToys : Behaviour
             Log.Error($"DemoToys on \"{Name}\": m_World, m_Driving, m_Playset, m_TrainStaging, m_Stagings and m_Dispensers must all be set.", this);
             return;
         }
+        // The seats' and shelves' sounds are switched on for the scene, as the game does once it starts.
+        SocketAudio.IsEnabled = true;
         m_World.StartWorld();
         var track = m_World.Track.IsAlive() ? m_World.Track.PathSequence : null;
         if (!track.IsAlive() || m_World.Carousels.Length == 0)
@@ -83,6 +87,14 @@ public sealed class DemoToys : Behaviour
         ServePieces(track, carousel);
 
         m_Playset.Initialize(track, camera, Objects.FindAll<PieceSocketMapping>(), m_FlooringRanges.OrNull());
+        // The playset hands the carousel to its ground driver only; toys dropped from the air scroll with the world too.
+        var air = m_Playset.AirSocket;
+        var airDriver = air.IsAlive() ? air.GetComponent<Pelto.Sockets.DroppedPieceDriver>() : null;
+        if (airDriver.IsAlive())
+        {
+            airDriver.Wrapper = carousel;
+            airDriver.FlooringRanges = m_FlooringRanges.OrNull();
+        }
         var point = track.TransformPoint(track.GetPoint(m_StartDistance));
         m_Train = m_TrainStaging.InitStagings(carousel, camera, point, TrainStagingController.CharacterChoice.Bodo, m_SpecialCar);
         SpreadCars(track);
@@ -151,6 +163,8 @@ public sealed class DemoToys : Behaviour
             sockets.UpdateDrivers();
         }
     }
+
+    protected override void OnDestroy() => SocketAudio.IsEnabled = false;
 
     private void ApplyPlucking()
     {
