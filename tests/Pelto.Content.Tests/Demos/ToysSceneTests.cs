@@ -31,46 +31,66 @@ public sealed class ToysSceneTests : IDisposable
 
     public void Dispose() => m_world.Dispose();
 
-    private void Drag(float x0, float y0, float x1, float y1, int steps, int hold = 0)
+    [Fact]
+    public void TheStartPlacesEveryToyTheBodiesAndTheFirstDispensing()
     {
-        for (int i = 1; i <= steps; i++)
-        {
-            float t = i / (float)steps;
-            Input.InjectTouch(1, RawTouchPhase.Moved, x0 + (x1 - x0) * t, 720 - (y0 + (y1 - y0) * t));
-            m_world.Step();
-        }
-        for (int i = 0; i < hold; i++)
-        {
-            Input.InjectTouch(1, RawTouchPhase.Moved, x1, 720 - y1);
-            m_world.Step();
-        }
+        var demo = Objects.FindFirst<DemoToys>()!;
+        Assert.NotNull(demo.Train);
+        Assert.Equal(5, demo.Train!.Count);
+        var suitcase = Objects.FindAll<Cargo>().Single(c => c.SKU == ToysScene.Suitcase);
+        Assert.Equal("Floor Socket", suitcase.Socketable!.Socket!.Name);
+        var rider = Objects.FindAll<Piece>().Single(p => p.SKU == ToysScene.Rider);
+        Assert.Equal("Passenger Car", rider.Socketable!.Socket!.Transform.Parent!.Name);
+        var shelves = Objects.FindAll<StagingDispenser>().OrderBy(d => Math.Abs(d.Transform.Position.X)).First();
+        Assert.True(shelves.StagingAmount >= 1, $"the near shelves count {shelves.StagingAmount} toys out");
+        Assert.Empty(m_world.Log.Problems());
     }
 
+    /// <summary>
+    /// The suitcase let go over the creek bridge falls through it, is parked high above the shelves nearest the view's
+    /// middle, and drops from the air once those shelves have scrolled 20 units away, landing on the track again.
+    /// </summary>
     [Fact]
-    public void Probe()
+    public void AToyFallingThroughTheBridgeIsRestagedAndDroppedBack()
     {
-        m_world.Step(147);
-        var log = new System.Collections.Generic.List<string>();
+        var suitcase = Objects.FindAll<Cargo>().Single(c => c.SKU == ToysScene.Suitcase);
+        var shelves = Objects.FindAll<StagingDispenser>().OrderBy(d => Math.Abs(d.Transform.Position.X)).First();
+        var journal = new System.Collections.Generic.List<string>();
         foreach (var socket in Objects.FindAll<Socket>())
         {
-            var n = socket.Name + "/" + (socket.Transform.Parent.IsAlive() ? socket.Transform.Parent.Name : "");
-            socket.OnDidAttach += (s, p) => log.Add($"{Time.FrameCount} {n} attach {((Component)p).Name} at {p.Moveable!.Position}");
-            socket.OnDidDetach += (s, p) => log.Add($"{Time.FrameCount} {n} detach {((Component)p).Name}");
+            string name = socket.Name;
+            socket.OnDidAttach += (_, p) => { if (ReferenceEquals(p, suitcase)) { journal.Add(name + ": attach"); } };
+            socket.OnDidDetach += (_, p) => { if (ReferenceEquals(p, suitcase)) { journal.Add(name + ": detach"); } };
         }
-        var rider = Objects.FindAll<Piece>().First(p => p.SKU == ToysScene.Rider);
-        log.Add("rider at " + rider.Moveable!.Position + " screen " + Camera.Main!.WorldToScreenPoint((Vector3)rider.Moveable.Position));
-        foreach (var seat in Objects.FindAll<Socket>().Where(s => s.Name == "Seat"))
+        var ground = Objects.FindAll<Socket>().Single(s => s.Name == "Ground Socket");
+        var bridge = Objects.FindAll<Transform>().Single(t => t.Name == "Creek Bridge");
+        journal.Add("-- let go over the bridge");
+        suitcase.Moveable!.Position = (Vector2)bridge.Position + new Vector2(0f, 1.5f);
+        ground.Attach(suitcase);
+        Assert.True(m_world.StepUntil(() => suitcase.Socketable!.Socket!.Name != "Ground Socket", 300), "the suitcase never left the ground socket");
+        var parked = suitcase.Moveable.Position;
+        Assert.Contains(shelves.GroundSocketStagingPositions, p => Vector2.Distance((Vector2)p.Position + new Vector2(0f, 14.3f), parked) < 1e-3f);
+        m_world.Step(30);
+        Assert.Equal("Staging Hold Socket", suitcase.Socketable!.Socket!.Name);
+        journal.Add("-- the world scrolls 25 units");
+        foreach (var layer in Objects.FindFirst<DemoTrackWorld>()!.Layers)
         {
-            log.Add("seat of " + seat.Transform.Parent!.Name + " at " + seat.Position + " screen " + Camera.Main!.WorldToScreenPoint((Vector3)seat.Position) + " map " + seat.GetComponent<SocketProximityPoint>()!.ProximityMap);
+            layer.Scroll(new Vector2(25f, 0f));
         }
-        Input.InjectTouch(1, RawTouchPhase.Began, 634, 720 - 375);
-        m_world.Step();
-        Drag(634, 375, 634, 300, 6);
-        Drag(634, 300, 820, 330, 20, 10);
-        Drag(820, 330, 820, 400, 8, 20);
-        log.Add("rider at " + rider.Moveable!.Position + " v " + rider.Moveable.Velocity);
-        Input.InjectTouch(1, RawTouchPhase.Ended, 820, 720 - 400);
-        m_world.Step(3);
-        System.IO.File.WriteAllText("/tmp/h33b/probe.txt", string.Join("\n", log) + "\n" + string.Join("\n", m_world.Log.Entries));
+        Assert.True(m_world.StepUntil(() => suitcase.Socketable!.Socket!.Name == "Floor Socket", 600), "the suitcase never landed on the track again");
+        Assert.Equal(new[]
+        {
+            "-- let go over the bridge",
+            "Floor Socket: detach",
+            "Ground Socket: attach",
+            "Ground Socket: detach",
+            "Staging Hold Socket: attach",
+            "-- the world scrolls 25 units",
+            "Staging Hold Socket: detach",
+            "Air Socket: attach",
+            "Air Socket: detach",
+            "Floor Socket: attach",
+        }, journal);
+        Assert.Empty(m_world.Log.Problems());
     }
 }
