@@ -78,26 +78,8 @@ public sealed class ToysDemoRunTests
     }
 
     /// <summary>The pixels of that colour in a band of rows (between two columns), and their mean place.</summary>
-    private static (float X, float Y, int Count) Band(DecodedImage image, int rgb, int fromRow, int toRow, int fromColumn = 0, int toColumn = int.MaxValue)
-    {
-        int r = (rgb >> 16) & 0xFF, g = (rgb >> 8) & 0xFF, b = rgb & 0xFF;
-        double sx = 0, sy = 0;
-        int count = 0;
-        for (int y = fromRow; y < toRow; y++)
-        {
-            for (int x = Math.Max(0, fromColumn); x < Math.Min(image.Width, toColumn); x++)
-            {
-                int i = (y * image.Width + x) * 4;
-                if (Math.Abs(image.Rgba[i] - r) <= 2 && Math.Abs(image.Rgba[i + 1] - g) <= 2 && Math.Abs(image.Rgba[i + 2] - b) <= 2)
-                {
-                    sx += x;
-                    sy += y;
-                    count++;
-                }
-            }
-        }
-        return count == 0 ? (-1f, -1f, 0) : ((float)(sx / count), (float)(sy / count), count);
-    }
+    private static (float X, float Y, int Count) Band(DecodedImage image, int rgb, int fromRow, int toRow, int fromColumn = 0, int toColumn = int.MaxValue) =>
+        PlaysetCharactersRunTests.CountIn(image, rgb, fromColumn, toColumn, fromRow, toRow);
 
     private static DecodedImage Shot(string folder, string name)
     {

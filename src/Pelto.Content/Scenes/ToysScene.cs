@@ -311,16 +311,7 @@ public static class ToysScene
         {
             var car = DemoCarBuilder.Build("Bodo Car " + i, CarLength, CarHeight, kit.Camera, detached: true);
             car.Transform.SetParent(set.Transform, false);
-            var spin = car.SceneObject.AddComponent<DemoWheelSpin>();
-            spin.Body = car.PathMoveable;
-            spin.Radius = TrainArt.WheelRadius;
-            var wheels = new Transform[2];
-            for (int w = 0; w < 2; w++)
-            {
-                float x = (w == 0 ? -0.3f : 0.3f) * CarLength;
-                wheels[w] = SceneKit.MeshObject("Wheel " + w, wheel, kit.Material, new Vector3(x, TrainArt.WheelHeight, -0.01f), car.Transform).Transform;
-            }
-            spin.Wheels = wheels;
+            TrainDemoScene.AddWheels(car, wheel, kit.Material);
             var bed = SocketObject("Wheelbed", car.Transform, new Vector3(0f, 0f, 0.02f));
             bed.SceneObject.AddComponent<SocketSnapper>().AnchorTypeName = nameof(FootAnchor);
             bed.SceneObject.AddComponent<GrabbedPieceGrabsCar>().Configure(kit.Camera, true, car.Grabbable);
