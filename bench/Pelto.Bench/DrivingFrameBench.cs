@@ -20,23 +20,7 @@ internal static class DrivingFrameBench
     public static void Run()
     {
         using var world = TestWorld.Create();
-        var cameraObject = new SceneObject("Camera") { Tag = Camera.MainCameraTag };
-        cameraObject.Transform.Position = new Vector3(0f, 0f, -10f);
-        var camera = cameraObject.AddComponent<Camera>();
-        camera.OrthographicSize = 5f;
-
-        var track = Track(5, 20f);
-        var cars = new List<ICar>();
-        for (int i = 0; i < 5; i++)
-        {
-            var car = DemoCarBuilder.Build("Car " + i, 2f, 1.4f, camera);
-            car.PathMoveable.Path = track;
-            car.PathMoveable.PathPoint = track.GetPoint(2f + 2.4f * i);
-            cars.Add(car);
-        }
-        var train = new Pelto.Game.Train(cars);
-        var carousel = track.SceneObject.AddComponent<Carousel>();
-        CarouselUtil.CalculateAndSetMinMax(carousel);
+        var (cameraObject, camera, track, carousel, train) = TrainOnTrack();
         var driving = Rig(cameraObject, camera, train, carousel);
         for (int i = 0; i < 50; i++)
         {
@@ -60,7 +44,28 @@ internal static class DrivingFrameBench
         Console.WriteLine($"  steady-state bytes over 60 frames: {bytes}");
     }
 
-    private static DrivingController Rig(SceneObject rig, Camera camera, Pelto.Game.Train train, Carousel carousel)
+    /// <summary>A camera over a looping track of five 20-long pieces in a carousel, and a train of five 2-long cars on it.</summary>
+    internal static (SceneObject Rig, Camera Camera, PathSequence Track, Carousel Carousel, Pelto.Game.Train Train) TrainOnTrack()
+    {
+        var cameraObject = new SceneObject("Camera") { Tag = Camera.MainCameraTag };
+        cameraObject.Transform.Position = new Vector3(0f, 0f, -10f);
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.OrthographicSize = 5f;
+        var track = Track(5, 20f);
+        var cars = new List<ICar>();
+        for (int i = 0; i < 5; i++)
+        {
+            var car = DemoCarBuilder.Build("Car " + i, 2f, 1.4f, camera);
+            car.PathMoveable.Path = track;
+            car.PathMoveable.PathPoint = track.GetPoint(2f + 2.4f * i);
+            cars.Add(car);
+        }
+        var carousel = track.SceneObject.AddComponent<Carousel>();
+        CarouselUtil.CalculateAndSetMinMax(carousel);
+        return (cameraObject, camera, track, carousel, new Pelto.Game.Train(cars));
+    }
+
+    internal static DrivingController Rig(SceneObject rig, Camera camera, Pelto.Game.Train train, Carousel carousel)
     {
         var cameraDriver = DemoCameraRig.Build(camera, new IScroll[] { carousel });
         var obj = new SceneObject("Driving");
@@ -77,7 +82,7 @@ internal static class DrivingFrameBench
 
     private static TrainDriverSettings Settings(float limit, float friction, float drag) => DemoCameraRig.Settings(limit, friction, 0.001f, drag, 0.3f, 0.2f);
 
-    private static PathSequence Track(int pieces, float length)
+    internal static PathSequence Track(int pieces, float length)
     {
         var obj = new SceneObject("Track");
         var sequence = obj.AddComponent<PathSequence>();

@@ -16,12 +16,18 @@ namespace Pelto.Bench;
 /// </summary>
 internal static class Program
 {
-    private static int Main()
+    private static int Main(string[] args)
     {
         Console.WriteLine($"Machine: {Environment.ProcessorCount} cores, {Environment.OSVersion}, .NET {Environment.Version}");
+        if (args.Length > 0 && args[0] == "loose")
+        {
+            LoosePiecesBench.Run();
+            return 0;
+        }
         WorldScrollBench.Run();
         DrivingFrameBench.Run();
         ParticleFollowBench.Run();
+        LoosePiecesBench.Run();
         return 0;
     }
 }

@@ -8,7 +8,7 @@ namespace KivoPlayset.Core;
 /// Which touch holds an object, through which camera, and where on the object the finger took hold (in the
 /// object's own local space, so the offset turns and scales with it). Moves nothing itself.
 /// States: free (no touch, no camera, zero offset) or held. A new grab replaces the holder without a release;
-/// only the holding touch releases; disabling releases.
+/// only the holding touch releases (with or without a camera); disabling releases.
 /// </summary>
 public class Grabbable : Behaviour, IGrabbable
 {
@@ -79,7 +79,8 @@ public class Grabbable : Behaviour, IGrabbable
 
     public void Release(Touch? touch)
     {
-        if (!IsGrabbed || touch == null || !ReferenceEquals(touch, m_Touch))
+        // The holder alone decides: a grab made without a camera must still end with its touch.
+        if (touch == null || !ReferenceEquals(touch, m_Touch))
         {
             return;
         }

@@ -14,7 +14,7 @@ namespace Pelto.Sockets;
 /// its direction and plucks only when the pull also leaves that direction by more than the unacceptable angle; a
 /// mirrored one tests the opposite direction second.
 /// </summary>
-public class DetachOnPluck : SocketWatcher
+public class DetachOnPluck : GrabbedPieceWatcher
 {
     public const float DefaultUnacceptableAngle = 50f;
 
@@ -37,10 +37,6 @@ public class DetachOnPluck : SocketWatcher
     private float m_UnacceptableAngle = DefaultUnacceptableAngle;
 
     private bool m_AllowPlucking;
-
-    public event Action<Grabbable, Touch>? OnGrab;
-
-    public event Action<Grabbable, Touch>? OnRelease;
 
     /// <summary>After a piece was plucked and re-homed.</summary>
     public event Action<Socket, ISocketable>? OnDetach;
@@ -107,32 +103,8 @@ public class DetachOnPluck : SocketWatcher
         base.OnEnable();
     }
 
-    protected override void OnPieceAttached(Socket socket, ISocketable piece)
-    {
-        GrabbableUtil.RemoveGrabAction(piece, HandleGrab);
-        GrabbableUtil.RemoveReleaseAction(piece, HandleRelease);
-        GrabbableUtil.AddGrabAction(piece, HandleGrab);
-        GrabbableUtil.AddReleaseAction(piece, HandleRelease);
-    }
-
-    protected override void OnPieceDetached(Socket socket, ISocketable piece)
-    {
-        GrabbableUtil.RemoveGrabAction(piece, HandleGrab);
-        GrabbableUtil.RemoveReleaseAction(piece, HandleRelease);
-    }
-
-    private void HandleGrab(Grabbable grabbable, Touch touch)
-    {
-        var piece = PieceOf(grabbable);
-        var socket = Socket;
-        if (piece != null && socket.IsAlive())
-        {
-            StartRoutine(Watch(socket, piece, grabbable, touch));
-        }
-        OnGrab?.Invoke(grabbable, touch);
-    }
-
-    private void HandleRelease(Grabbable grabbable, Touch touch) => OnRelease?.Invoke(grabbable, touch);
+    protected override void OnHeldPieceGrabbed(Socket socket, ISocketable piece, Grabbable grabbable, Touch touch) =>
+        StartRoutine(Watch(socket, piece, grabbable, touch));
 
     private IEnumerator Watch(Socket socket, ISocketable piece, Grabbable grabbable, Touch touch)
     {

@@ -7,42 +7,18 @@ using KivoPlayset.Sockets;
 namespace Pelto.Sockets;
 
 /// <summary>
-/// Seats a released piece: of the seats the proximity maps find around it, the nearest that is empty, unblocked,
+/// The game's seat rule over the playset's snapping acceptor and its settings. Seats a released piece: of the seats the proximity maps find around it, the nearest that is empty, unblocked,
 /// has its own snapper and lies within the distance limit, when the piece moves no faster than the speed limit.
 /// The first of equally near seats wins. A held, floored or unsocketable piece gets none.
 /// </summary>
-public class SnappingPieceAcceptor : PieceAcceptor
+public class SnappingPieceAcceptor : KivoPlayset.Sockets.SnappingPieceAcceptor
 {
-    [Setting]
-    private float m_DistanceLimit;
-
-    [Setting]
-    private float m_SpeedLimit;
-
-    [Setting]
-    private List<SocketProximityMap>? m_ProximityMaps;
-
-    [Setting]
-    private SocketBlockerMap? m_BlockerMap;
-
-    public List<SocketProximityMap> ProximityMaps => m_ProximityMaps ??= new List<SocketProximityMap>();
-
-    public SocketBlockerMap? BlockerMap
-    {
-        get => m_BlockerMap.OrNull();
-        set => m_BlockerMap = value;
-    }
-
-    public float SqrDistanceLimit => m_DistanceLimit * m_DistanceLimit;
-
-    public float SqrSpeedLimit => m_SpeedLimit * m_SpeedLimit;
-
     /// <summary>Authoring in code (scenes, tests): the settings a scene file would carry.</summary>
     public void Configure(int priority, float distanceLimit, float speedLimit)
     {
         AcceptorPriority = priority;
-        m_DistanceLimit = distanceLimit;
-        m_SpeedLimit = speedLimit;
+        DistanceLimit = distanceLimit;
+        SpeedLimit = speedLimit;
     }
 
     public override Socket? GetAcceptingSocket(ISocketable piece)
@@ -75,11 +51,9 @@ public class SnappingPieceAcceptor : PieceAcceptor
     {
         var body = piece.Moveable;
         Vector2 at = body.IsAlive() ? body.Position : Vector2.Zero;
-        var reach = new Vector2(m_DistanceLimit, m_DistanceLimit);
+        var reach = new Vector2(DistanceLimit, DistanceLimit);
         return GetPointsBetween(at - reach, at + reach);
     }
-
-    public List<SocketProximityPoint> GetPointsBetween(Vector2 min, Vector2 max) => SocketProximityUtil.GetPoints(min, max, ProximityMaps);
 
     /// <summary>The squared distance from the piece's anchor to the seat; infinite for a seat it may not take.</summary>
     public float CalculateSqrDistance(Socket socket, ISocketable piece)

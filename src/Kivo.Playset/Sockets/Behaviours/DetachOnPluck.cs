@@ -10,7 +10,7 @@ namespace KivoPlayset.Sockets;
 /// A held piece leaves the socket once the finger pulls it farther than <c>m_Distance</c> from its grab point,
 /// optionally measured along one axis only (either sense). Never on the frame of the grab.
 /// </summary>
-public class DetachOnPluck : SocketWatcher
+public class DetachOnPluck : GrabbedPieceWatcher
 {
     [Setting]
     private Transform? m_CoordinateSpace;
@@ -24,10 +24,6 @@ public class DetachOnPluck : SocketWatcher
     [Setting]
     private float m_Distance;
 
-    public event Action<Grabbable, Touch>? OnGrab;
-
-    public event Action<Grabbable, Touch>? OnRelease;
-
     /// <summary>After the piece was re-homed.</summary>
     public event Action<Socket, ISocketable>? OnDetach;
 
@@ -40,30 +36,8 @@ public class DetachOnPluck : SocketWatcher
         m_CoordinateSpace = coordinateSpace;
     }
 
-    protected override void OnPieceAttached(Socket socket, ISocketable piece)
-    {
-        GrabbableUtil.AddGrabAction(piece, HandleGrab);
-        GrabbableUtil.AddReleaseAction(piece, HandleRelease);
-    }
-
-    protected override void OnPieceDetached(Socket socket, ISocketable piece)
-    {
-        GrabbableUtil.RemoveGrabAction(piece, HandleGrab);
-        GrabbableUtil.RemoveReleaseAction(piece, HandleRelease);
-    }
-
-    private void HandleGrab(Grabbable grabbable, Touch touch)
-    {
-        var piece = PieceOf(grabbable);
-        var socket = Socket;
-        if (piece != null && socket.IsAlive())
-        {
-            StartRoutine(Pluck(grabbable, touch, socket, piece));
-        }
-        OnGrab?.Invoke(grabbable, touch);
-    }
-
-    private void HandleRelease(Grabbable grabbable, Touch touch) => OnRelease?.Invoke(grabbable, touch);
+    protected override void OnHeldPieceGrabbed(Socket socket, ISocketable piece, Grabbable grabbable, Touch touch) =>
+        StartRoutine(Pluck(grabbable, touch, socket, piece));
 
     private IEnumerator Pluck(Grabbable grabbable, Touch touch, Socket socket, ISocketable piece)
     {
