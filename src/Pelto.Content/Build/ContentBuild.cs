@@ -102,6 +102,9 @@ public static class ContentBuild
         var trainDressing = new BundleSink(TrainDressingScene.BundleName, resolver);
         TrainDressingScene.Build(trainDressing, shared, snowman);
         scenes.AddRange(trainDressing.Finish(output));
+        var toys = new BundleSink(ToysScene.BundleName, resolver);
+        ToysScene.Build(toys, shared, snowman);
+        scenes.AddRange(toys.Finish(output));
         var map = new SceneBundleMap(scenes);
         output.Add(BundleSink.Folder + "/" + SceneBundleMap.FileName, Encoding.UTF8.GetBytes(map.ToJson()));
         KivoMaps.AddTo(output);

@@ -172,19 +172,25 @@ public static class TrainDemoScene
             var body = kind == TrainArt.CarKind.Passenger ? passenger : add(kind.ToString(), TrainArt.Car(kind, CarLength, CarHeight, colour));
             var car = DemoCarBuilder.Build("Bodo Car " + i, CarLength, CarHeight, camera, detached: true);
             SceneKit.MeshObject("Body", body, material, Vector3.Zero, car.Transform);
-            var spin = car.SceneObject.AddComponent<DemoWheelSpin>();
-            spin.Body = car.PathMoveable;
-            spin.Radius = TrainArt.WheelRadius;
-            var wheels = new Transform[2];
-            for (int w = 0; w < 2; w++)
-            {
-                float x = (w == 0 ? -0.3f : 0.3f) * CarLength;
-                wheels[w] = SceneKit.MeshObject("Wheel " + w, wheel, material, new Vector3(x, TrainArt.WheelHeight, -0.01f), car.Transform).Transform;
-            }
-            spin.Wheels = wheels;
+            AddWheels(car, wheel, material);
             cars[i] = car;
         }
         return cars;
+    }
+
+    /// <summary>Two wheels under the car that turn as it rolls.</summary>
+    internal static void AddWheels(Car car, Mesh wheel, Material material)
+    {
+        var spin = car.SceneObject.AddComponent<DemoWheelSpin>();
+        spin.Body = car.PathMoveable;
+        spin.Radius = TrainArt.WheelRadius;
+        var wheels = new Transform[2];
+        for (int w = 0; w < 2; w++)
+        {
+            float x = (w == 0 ? -0.3f : 0.3f) * CarLength;
+            wheels[w] = SceneKit.MeshObject("Wheel " + w, wheel, material, new Vector3(x, TrainArt.WheelHeight, -0.01f), car.Transform).Transform;
+        }
+        spin.Wheels = wheels;
     }
 
     /// <summary>The station beside the flat stretch, with its stop assistant on the piece under it.</summary>
@@ -238,7 +244,7 @@ public static class TrainDemoScene
         lamps.ReleaseDurationInFrames = 45;
     }
 
-    private static PathShape PieceAt(PathSequence track, float x)
+    internal static PathShape PieceAt(PathSequence track, float x)
     {
         foreach (var path in track.Paths)
         {

@@ -52,6 +52,7 @@ public sealed class BuiltAssetTests
     [InlineData("Demos/Track", 20)]
     [InlineData("Demos/Train", 20)]
     [InlineData("Demos/TrainDressing", 20)]
+    [InlineData("Demos/Toys", 20)]
     public void EveryBundledAssetLoadsAndChecksOut(string scenePath, int leastMeshes)
     {
         using var world = TestWorld.Create();
@@ -104,6 +105,7 @@ public sealed class BuiltAssetTests
             "Demos/Touch",
             "Demos/Track",
             "Demos/Train",
+            "Demos/Toys",
             "Demos/TrainDressing",
             "Pelto/Scenes/Meadow",
             "Showcase/Scene",
@@ -171,6 +173,7 @@ public sealed class BuiltAssetTests
     [InlineData("Demos/Track")]
     [InlineData("Demos/Train")]
     [InlineData("Demos/TrainDressing")]
+    [InlineData("Demos/Toys")]
     public void EverySceneLoadsAndRunsWithoutError(string path)
     {
         using var world = TestWorld.Create();

@@ -1,0 +1,96 @@
+using System;
+using System.Linq;
+using Engine;
+using Engine.Testing;
+using KivoPlayset.Pieces;
+using KivoPlayset.Sockets;
+using Pelto.Content.Scenes;
+using Pelto.Content.Tests.Build;
+using Pelto.Demo;
+using Pelto.Game;
+using Pelto.Pieces;
+using Xunit;
+using KivoTouch;
+
+namespace Pelto.Content.Tests.Demos;
+
+/// <summary>The built toys demo, loaded from its bundle and played headless.</summary>
+[Collection("World")]
+public sealed class ToysSceneTests : IDisposable
+{
+    private readonly TestWorld m_world = TestWorld.Create();
+
+    public ToysSceneTests(BuiltContent built)
+    {
+        Assert.True(built.FirstRun.ExitCode == 0, built.FirstRun.ToString());
+        Resources.RootPath = built.Resources;
+        built.LoadBundleOf(ToysScene.Path);
+        Assert.True(m_world.LoadScene(ToysScene.Path) != null, string.Join("; ", m_world.Log.Problems()));
+        m_world.Step(3);
+    }
+
+    public void Dispose() => m_world.Dispose();
+
+    [Fact]
+    public void TheStartPlacesEveryToyTheBodiesAndTheFirstDispensing()
+    {
+        var demo = Objects.FindFirst<DemoToys>()!;
+        Assert.NotNull(demo.Train);
+        Assert.Equal(5, demo.Train!.Count);
+        var suitcase = Objects.FindAll<Cargo>().Single(c => c.SKU == ToysScene.Suitcase);
+        Assert.Equal("Floor Socket", suitcase.Socketable!.Socket!.Name);
+        var rider = Objects.FindAll<Piece>().Single(p => p.SKU == ToysScene.Rider);
+        Assert.Equal("Passenger Car", rider.Socketable!.Socket!.Transform.Parent!.Name);
+        var shelves = Objects.FindAll<StagingDispenser>().OrderBy(d => Math.Abs(d.Transform.Position.X)).First();
+        Assert.True(shelves.StagingAmount >= 1, $"the near shelves count {shelves.StagingAmount} toys out");
+        Assert.Empty(m_world.Log.Problems());
+    }
+
+    /// <summary>
+    /// The suitcase let go over the creek bridge falls through it, is parked high above the shelves nearest the view's
+    /// middle, and drops from the air once those shelves have scrolled 20 units away, landing on the track again.
+    /// </summary>
+    [Fact]
+    public void AToyFallingThroughTheBridgeIsRestagedAndDroppedBack()
+    {
+        var suitcase = Objects.FindAll<Cargo>().Single(c => c.SKU == ToysScene.Suitcase);
+        var shelves = Objects.FindAll<StagingDispenser>().OrderBy(d => Math.Abs(d.Transform.Position.X)).First();
+        var journal = new System.Collections.Generic.List<string>();
+        foreach (var socket in Objects.FindAll<Socket>())
+        {
+            string name = socket.Name;
+            socket.OnDidAttach += (_, p) => { if (ReferenceEquals(p, suitcase)) { journal.Add(name + ": attach"); } };
+            socket.OnDidDetach += (_, p) => { if (ReferenceEquals(p, suitcase)) { journal.Add(name + ": detach"); } };
+        }
+        var ground = Objects.FindAll<Socket>().Single(s => s.Name == "Ground Socket");
+        var bridge = Objects.FindAll<Transform>().Single(t => t.Name == "Creek Bridge");
+        journal.Add("-- let go over the bridge");
+        suitcase.Moveable!.Position = (Vector2)bridge.Position + new Vector2(0f, 1.5f);
+        ground.Attach(suitcase);
+        Assert.True(m_world.StepUntil(() => suitcase.Socketable!.Socket!.Name != "Ground Socket", 300), "the suitcase never left the ground socket");
+        var parked = suitcase.Moveable.Position;
+        Assert.Contains(shelves.GroundSocketStagingPositions, p => Vector2.Distance((Vector2)p.Position + new Vector2(0f, 14.3f), parked) < 1e-3f);
+        m_world.Step(30);
+        Assert.Equal("Staging Hold Socket", suitcase.Socketable!.Socket!.Name);
+        journal.Add("-- the world scrolls 25 units");
+        foreach (var layer in Objects.FindFirst<DemoTrackWorld>()!.Layers)
+        {
+            layer.Scroll(new Vector2(25f, 0f));
+        }
+        Assert.True(m_world.StepUntil(() => suitcase.Socketable!.Socket!.Name == "Floor Socket", 600), "the suitcase never landed on the track again");
+        Assert.Equal(new[]
+        {
+            "-- let go over the bridge",
+            "Floor Socket: detach",
+            "Ground Socket: attach",
+            "Ground Socket: detach",
+            "Staging Hold Socket: attach",
+            "-- the world scrolls 25 units",
+            "Staging Hold Socket: detach",
+            "Air Socket: attach",
+            "Air Socket: detach",
+            "Floor Socket: attach",
+        }, journal);
+        Assert.Empty(m_world.Log.Problems());
+    }
+}
