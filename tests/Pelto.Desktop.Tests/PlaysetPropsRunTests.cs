@@ -34,6 +34,9 @@ public sealed class PlaysetPropsRunTests
     private const int Toots = 3;
     private const double TootVolume = 0.7;
 
+    /// <summary>The frame of the script's first touch, once the staged glide has settled.</summary>
+    private const int ScriptStart = 10 + PlaysetDemoRunTests.GlideFrames;
+
     [Fact]
     public void ThePropsAnswerTheFingerTheDoorGlidesThePinwheelTurnsTheCartRollsAndTheRopeBends()
     {
@@ -87,8 +90,12 @@ public sealed class PlaysetPropsRunTests
 
             // The door's one knock, at the level of its speed, heard over the music; a clean toot on each wind of the pipe,
             // where the music has faded out.
+            // The door cannot knock before the script touches it: while the view glides in, the feeding corner's
+            // basket and board fill with a far, faint pop, alone in the quiet, that the loose knock match would take
+            // for a knock. The mixer keeps the game's clock once its gaps are gone, so play starts at this sample.
             var sound = ClipMatcher.WithoutGaps(left48k);
-            var knocks = new ClipMatcher(sound, ClipMatcher.BuiltClip("Knock")).Hits(0.15, 4800);
+            int playStart = ScriptStart * 48000 / 60;
+            var knocks = new ClipMatcher(sound, ClipMatcher.BuiltClip("Knock")).Hits(0.15, 4800).FindAll(h => h.At >= playStart);
             var toots = new ClipMatcher(sound, ClipMatcher.BuiltClip("Toot")).Hits(0.9, 9600);
             string heard = $"knocks {Describe(knocks)}; toots {Describe(toots)}";
             Assert.True(knocks.Count == 1 && Math.Abs(knocks[0].Gain - KnockVolume) < 0.15 * KnockVolume, heard);
@@ -118,7 +125,7 @@ public sealed class PlaysetPropsRunTests
     private static string Script(string folder, out int frames)
     {
         var text = new StringBuilder();
-        int frame = 10 + PlaysetDemoRunTests.GlideFrames;
+        int frame = ScriptStart;
         Vector2 finger = Vector2.Zero;
         void Event(string what, Vector2 at) => text.AppendLine(string.Create(CultureInfo.InvariantCulture,
             $"{frame} mouse {what} {640f + at.X * Unit:0.#} {360f + at.Y * Unit:0.#}"));

@@ -120,13 +120,21 @@ public static class PlaysetFeedingCorner
         }
         var kit = new Kit { Bundle = bundle, Shared = shared, Camera = camera, Tracker = tracker, Looks = looks, Sounds = sounds.Transform };
 
-        // The meadow keeps the maps every snapping socket, blocker and open mouth in it joins.
-        var snapMap = meadow.SceneObject.AddComponent<SocketProximityMap>();
+        // The meadow keeps the maps every blocker and open mouth in it joins, and the snapping map of the sockets
+        // that ride in it (the toys' tops, the trash can, the lily pad). The corner's own sockets join the corner's
+        // map, the nearest above them, so only the corner's acceptor, with its tighter limits and its blockers,
+        // snaps into them: the stump behind the bush stays hidden.
+        var meadowSnaps = meadow.SceneObject.GetComponent<SocketProximityMap>();
+        if (!meadowSnaps.IsAlive())
+        {
+            meadowSnaps = meadow.SceneObject.AddComponent<SocketProximityMap>();
+        }
         var blockers = meadow.SceneObject.AddComponent<SocketBlockerMap>();
         var mouths = meadow.SceneObject.AddComponent<EaterMap>();
 
         var corner = Child("Feeding Corner", meadow, new Vector3(0f, 0f, -0.5f));
         corner.AddComponent<Layer>();
+        var snapMap = corner.AddComponent<SocketProximityMap>();
 
         var textures = Textures(kit);
         var nom = kit.Sound("Nom", "Sounds/Nom", 0.8f);
@@ -144,6 +152,7 @@ public static class PlaysetFeedingCorner
         snapping.DistanceLimit = SnapDistance;
         snapping.SpeedLimit = SnapSpeed;
         snapping.ProximityMaps.Add(snapMap);
+        snapping.ProximityMaps.Add(meadowSnaps);
         snapping.BlockerMap = blockers;
 
         var swallow = Child("Mouthful", corner.Transform, Vector3.Zero);
