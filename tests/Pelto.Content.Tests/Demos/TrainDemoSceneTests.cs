@@ -15,37 +15,19 @@ namespace Pelto.Content.Tests.Demos;
 [Collection("World")]
 public sealed class TrainDemoSceneTests : IDisposable
 {
-    private readonly TestWorld m_world = TestWorld.Create();
+    private readonly TrainSceneKit m_scene;
+    private readonly TestWorld m_world;
 
     public TrainDemoSceneTests(BuiltContent built)
     {
-        Assert.True(built.FirstRun.ExitCode == 0, built.FirstRun.ToString());
-        Resources.RootPath = built.Resources;
-        built.LoadBundleOf(TrainDemoScene.Path);
-        Assert.True(m_world.LoadScene(TrainDemoScene.Path) != null, string.Join("; ", m_world.Log.Problems()));
-        m_world.Step(3);
+        m_scene = new TrainSceneKit(built, TrainDemoScene.Path);
+        m_world = m_scene.World;
     }
 
-    public void Dispose() => m_world.Dispose();
+    public void Dispose() => m_scene.Dispose();
 
     /// <summary>Holds the engine and moves the mouse by <paramref name="step"/> pixels a frame for some frames, then lets go.</summary>
-    private void Push(float step, int frames)
-    {
-        var engine = Objects.FindFirst<DemoTrainWorld>()!.Cars[^1];
-        var camera = Camera.Main!;
-        var at = camera.WorldToScreenPoint(engine.Transform.Position + new Vector3(0f, 0.8f, 0f));
-        Input.InjectMousePosition(at.X, at.Y);
-        Input.InjectMouseButton(0, true);
-        m_world.Step();
-        Assert.True(Objects.FindFirst<DemoTrainWorld>()!.Train!.IsGrabbed);
-        for (int i = 0; i < frames; i++)
-        {
-            Input.InjectMousePosition(at.X + step * (i + 1), at.Y);
-            m_world.Step();
-        }
-        Input.InjectMouseButton(0, false);
-        m_world.Step();
-    }
+    private void Push(float step, int frames) => m_scene.Push(Objects.FindFirst<DemoTrainWorld>()!.Cars[^1], step, frames);
 
     [Fact]
     public void AGentlyPushedTrainCoastsToAStopWithItsMiddleAtTheStationsCentre()
