@@ -30,6 +30,18 @@ internal static class CharacterParts
         return obj;
     }
 
+    /// <summary>The head's turning arm, reaching up through the face, and the spring that brings it back upright (25° either way at most).</summary>
+    public static RotationSpring HeadSpring(SceneObject head, CharacterLook look, float stiffness, float damping)
+    {
+        var arm = head.AddComponent<Rotatable>();
+        StoredMember.Set(arm, "m_LocalEndPoint", new Vector2(0f, 2f * look.HeadLift));
+        var spring = head.AddComponent<RotationSpring>();
+        spring.Stiffness = stiffness;
+        spring.Damping = damping;
+        spring.RotationLimit = 25f;
+        return spring;
+    }
+
     /// <summary>One ear on the head, on the left for a negative side, tipped outward.</summary>
     public static SceneObject Ear(float side, Transform head, CharacterLook look, Mesh mesh, Material material)
     {

@@ -129,12 +129,7 @@ public static class PlaysetCharacters
         head.AddComponent<Moveable>();
         var anchor = head.AddComponent<PartAnchor>();
         anchor.Dock = neck;
-        var headArm = head.AddComponent<Rotatable>();
-        StoredMember.Set(headArm, "m_LocalEndPoint", new Vector2(0f, 2f * look.HeadLift));
-        var headSpring = head.AddComponent<RotationSpring>();
-        headSpring.Stiffness = 0.05f;
-        headSpring.Damping = 0.14f;
-        headSpring.RotationLimit = 25f;
+        var headSpring = CharacterParts.HeadSpring(head, look, 0.05f, 0.14f);
         head.AddComponent<RotatingMotionReactor>();
         head.AddComponent<PartDriver>().DriverPriority = 5;
         kit.Shape("Head Art", head.Transform, kit.Mesh(n + "Head", CharacterArt.Head(look)), Vector3.Zero);

@@ -74,12 +74,7 @@ public sealed class WatchingPassenger
 
         var head = CharacterParts.Make("Head", root.Transform, new Vector3(0f, look.NeckY, -0.02f));
         head.AddComponent<Moveable>();
-        var arm = head.AddComponent<Rotatable>();
-        StoredMember.Set(arm, "m_LocalEndPoint", new Vector2(0f, 2f * look.HeadLift));
-        var headSpring = head.AddComponent<RotationSpring>();
-        headSpring.Stiffness = 0.06f;
-        headSpring.Damping = 0.15f;
-        headSpring.RotationLimit = 25f;
+        var headSpring = CharacterParts.HeadSpring(head, look, 0.06f, 0.15f);
         head.AddComponent<PartDriver>().DriverPriority = 5;
         Shape("Head Art", head.Transform, m_head, Vector3.Zero);
         foreach (float side in new[] { -1f, 1f })
