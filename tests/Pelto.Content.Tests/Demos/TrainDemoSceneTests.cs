@@ -13,21 +13,15 @@ namespace Pelto.Content.Tests.Demos;
 
 /// <summary>The built train demo, loaded from its bundle and played headless with the mouse: the station stop and the lamps.</summary>
 [Collection("World")]
-public sealed class TrainDemoSceneTests : IDisposable
+public sealed class TrainDemoSceneTests : TrainSceneTests
 {
-    private readonly TrainSceneKit m_scene;
-    private readonly TestWorld m_world;
-
     public TrainDemoSceneTests(BuiltContent built)
+        : base(built, TrainDemoScene.Path)
     {
-        m_scene = new TrainSceneKit(built, TrainDemoScene.Path);
-        m_world = m_scene.World;
     }
 
-    public void Dispose() => m_scene.Dispose();
-
     /// <summary>Holds the engine and moves the mouse by <paramref name="step"/> pixels a frame for some frames, then lets go.</summary>
-    private void Push(float step, int frames) => m_scene.Push(Objects.FindFirst<DemoTrainWorld>()!.Cars[^1], step, frames);
+    private void Push(float step, int frames) => Push(Objects.FindFirst<DemoTrainWorld>()!.Cars[^1], step, frames);
 
     [Fact]
     public void AGentlyPushedTrainCoastsToAStopWithItsMiddleAtTheStationsCentre()

@@ -13,18 +13,12 @@ namespace Pelto.Content.Tests.Demos;
 
 /// <summary>The built dressed-train demo, loaded from its bundle and played headless: rolling, bobbing, spinning, boing.</summary>
 [Collection("World")]
-public sealed class TrainDressingSceneTests : IDisposable
+public sealed class TrainDressingSceneTests : TrainSceneTests
 {
-    private readonly TrainSceneKit m_scene;
-    private readonly TestWorld m_world;
-
     public TrainDressingSceneTests(BuiltContent built)
+        : base(built, TrainDressingScene.Path)
     {
-        m_scene = new TrainSceneKit(built, TrainDressingScene.Path);
-        m_world = m_scene.World;
     }
-
-    public void Dispose() => m_scene.Dispose();
 
     [Fact]
     public void EveryCarIsDressedAndItsToysFollowItsOwnBody()
@@ -55,11 +49,11 @@ public sealed class TrainDressingSceneTests : IDisposable
         var propeller = Objects.FindFirst<AircraftPropeller>()!.Rotatable!;
         // The plane's propeller runs while its own car is held.
         var planeCar = demo.Cars[Array.IndexOf(TrainDressingScene.Bodies, TrainDressingScene.Body.Plane)];
-        var at = m_scene.Grab(planeCar);
+        var at = Grab(planeCar);
         float wheelBefore = wheel.Degrees;
         float bob = 0f;
         var chassis = demo.Cars[2].SceneObject.GetComponentInChildren<CarChassis>()!;
-        m_scene.Drag(at, 6f, 40, () => bob = MathF.Max(bob, chassis.Moveable!.LocalPosition.Magnitude));
+        Drag(at, 6f, 40, () => bob = MathF.Max(bob, chassis.Moveable!.LocalPosition.Magnitude));
         Assert.True(demo.Train!.PathVelocity > 0.02f, $"speed {demo.Train.PathVelocity}");
         Assert.NotEqual(wheelBefore, wheel.Degrees);
         Assert.True(wheel.AngularVelocity < 0f, "wheels roll clockwise going right");
