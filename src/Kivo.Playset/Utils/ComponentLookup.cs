@@ -24,4 +24,14 @@ public static class ComponentLookup
         }
         return field.OrNull();
     }
+
+    /// <summary>The setting, else the first one on the owner's object or above it.</summary>
+    public static T? Above<T>(this Component owner, ref T? field) where T : Component
+    {
+        if (!field.IsAlive())
+        {
+            field = owner.GetComponentInParent<T>();
+        }
+        return field.OrNull();
+    }
 }

@@ -12,6 +12,7 @@ using KivoTouch;
 using Pelto.Content.Art;
 using Pelto.Content.Build;
 using Pelto.Demo;
+using static Pelto.Content.Scenes.CharacterParts;
 
 namespace Pelto.Content.Scenes;
 
@@ -45,13 +46,7 @@ public static class PlaysetCharacters
 
         public Mesh Mesh(string name, Shapes.MeshData data) => Bundle.AddMesh("Demos/Meshes/Playset/Characters/" + name, data);
 
-        public SceneObject Shape(string name, Transform parent, Mesh? mesh, Vector3 position)
-        {
-            var obj = Make(name, parent, position);
-            obj.AddComponent<MeshFilter>().SharedMesh = mesh;
-            obj.AddComponent<MeshRenderer>().SharedMaterial = Shared.Shapes;
-            return obj;
-        }
+        public SceneObject Shape(string name, Transform parent, Mesh? mesh, Vector3 position) => CharacterParts.Shape(name, parent, mesh, Shared.Shapes, position);
 
         public SceneObject Sound(string name, string clip, float volume, bool loop = false)
         {
@@ -134,12 +129,7 @@ public static class PlaysetCharacters
         head.AddComponent<Moveable>();
         var anchor = head.AddComponent<PartAnchor>();
         anchor.Dock = neck;
-        var headArm = head.AddComponent<Rotatable>();
-        StoredMember.Set(headArm, "m_LocalEndPoint", new Vector2(0f, 2f * look.HeadLift));
-        var headSpring = head.AddComponent<RotationSpring>();
-        headSpring.Stiffness = 0.05f;
-        headSpring.Damping = 0.14f;
-        headSpring.RotationLimit = 25f;
+        var headSpring = CharacterParts.HeadSpring(head, look, 0.05f, 0.14f);
         head.AddComponent<RotatingMotionReactor>();
         head.AddComponent<PartDriver>().DriverPriority = 5;
         kit.Shape("Head Art", head.Transform, kit.Mesh(n + "Head", CharacterArt.Head(look)), Vector3.Zero);
@@ -149,8 +139,7 @@ public static class PlaysetCharacters
             var earMesh = kit.Mesh(n + "Ear", CharacterArt.Ear(look));
             foreach (float side in new[] { -1f, 1f })
             {
-                var ear = kit.Shape(side < 0f ? "Left Ear" : "Right Ear", head.Transform, earMesh, new Vector3(side * 0.6f * r, look.HeadLift + 0.55f * r, 0.02f));
-                ear.Transform.LocalEulerAngles = new Vector3(0f, 0f, -side * 24f);
+                var ear = Ear(side, head.Transform, look, earMesh, kit.Shared.Shapes);
                 Swinging(ear, new Vector2(0f, 0.9f * r), 0.03f, 0.05f, 30f);
             }
         }
@@ -161,7 +150,7 @@ public static class PlaysetCharacters
         }
 
         var faces = Faces(kit, look, note);
-        var face = Face(kit, look, head.Transform, faces);
+        var face = CharacterParts.Face(head.Transform, look, kit.Shared.Shapes, faces.Idle, faces.Blink, 0.24f, 0.2f);
         return Mind(kit, look, root, rootBody, head, headSpring, face, faces, squash);
     }
 
@@ -200,14 +189,8 @@ public static class PlaysetCharacters
         var sleepy = kit.Mesh(n + "Sleepy", CharacterArt.Sleepy(w));
 
         AudioClipWithVolume Voice(string vowel, float volume) => new(kit.Shared.Clip($"Sounds/Voice/Blip_{note}_{vowel}"), volume);
-        FaceExpression Expression(string name, Mesh eye, Mesh? eyePupil, Mesh mouth, params AudioClipWithVolume[] voices)
-        {
-            var expression = new FaceExpression { Name = n + " " + name, Voiceovers = voices };
-            expression.SetMesh(FacePartKey.Eye, eye);
-            expression.SetMesh(FacePartKey.Pupil, eyePupil);
-            expression.SetMesh(FacePartKey.Mouth, mouth);
-            return kit.Bundle.AddData($"Demos/Faces/{n}/{name}", expression);
-        }
+        FaceExpression Expression(string name, Mesh eye, Mesh? eyePupil, Mesh mouth, params AudioClipWithVolume[] voices) =>
+            CharacterParts.Expression(kit.Bundle, look, "Demos/Faces/" + n, name, eye, eyePupil, mouth, voices);
 
         return new FaceSet(
             Expression("Idle", open, pupil, smile),
@@ -219,31 +202,6 @@ public static class PlaysetCharacters
             Expression("Half", half, null, smile));
     }
 
-    private static Face Face(Kit kit, CharacterLook look, Transform head, FaceSet faces)
-    {
-        var obj = Make("Face", head, new Vector3(0f, look.HeadLift, -0.02f));
-        var face = obj.AddComponent<Face>();
-        face.Transition = faces.Blink;
-        face.TransitionDuration = 0.24f;
-        foreach (float side in new[] { -1f, 1f })
-        {
-            var eyeObj = Make(side < 0f ? "Left Eye" : "Right Eye", obj.Transform, new Vector3(side * look.EyeSpacing, look.EyeLift, 0f));
-            var eye = eyeObj.AddComponent<Eye>();
-            eye.Shape = Part(kit, "Shape", eyeObj.Transform, FacePartKey.Eye, faces.Idle, 0f);
-            eye.Pupil = Part(kit, "Pupil", eyeObj.Transform, FacePartKey.Pupil, faces.Idle, -0.005f);
-            eye.PupilResponse = 0.2f;
-        }
-        Part(kit, "Mouth", obj.Transform, FacePartKey.Mouth, faces.Idle, 0f).Transform.LocalPosition = new Vector3(0f, -look.MouthDrop, 0f);
-        return face;
-    }
-
-    private static FacePart Part(Kit kit, string name, Transform parent, FacePartKey key, FaceExpression shown, float z)
-    {
-        var part = kit.Shape(name, parent, shown.GetMesh(key), new Vector3(0f, 0f, z)).AddComponent<FacePart>();
-        part.Key = key;
-        return part;
-    }
-
     /// <summary>The behaviours: idle (breathing, resting face, scanning for toys), looking (hungry for food), a happy reaction to a tap or a meal, and sleep.</summary>
     private static RigBehaviourDriver Mind(Kit kit, CharacterLook look, SceneObject root, Moveable rootBody, SceneObject head, RotationSpring headSpring, Face face, FaceSet faces, StretchSpring squash)
     {
@@ -251,21 +209,8 @@ public static class PlaysetCharacters
         var driver = brain.AddComponent<RigBehaviourDriver>();
         driver.DriverPriority = 20;
         var switcher = brain.AddComponent<RigBehaviourSwitcher>();
-        var breathe = brain.AddComponent<Breathe>();
-        breathe.MotionTarget = rootBody;
-        StoredMember.Set(breathe, "m_Amp", new Vector2(0.0006f, 0.0022f));
-        StoredMember.Set(breathe, "m_AmpScale", 1f);
-        StoredMember.Set(breathe, "m_Freq", new Vector2(0.25f, 0.5f));
-        StoredMember.Set(breathe, "m_FreqScale", look.BigEars ? 0.9f : 1.2f);
-        StoredMember.Set(breathe, "m_PhaseSeparation", 0.25f);
-
-        FaceBehaviour FaceOf(SceneObject state, FaceExpression expression)
-        {
-            var behaviour = state.AddComponent<FaceBehaviour>();
-            behaviour.Face = face;
-            behaviour.Expressions = new[] { expression };
-            return behaviour;
-        }
+        var breathe = Breathing(brain, rootBody, new Vector2(0.0006f, 0.0022f), new Vector2(0.25f, 0.5f), look.BigEars ? 0.9f : 1.2f, 0.25f);
+        FaceBehaviour FaceOf(SceneObject state, FaceExpression expression) => CharacterParts.FaceOf(state, face, expression);
 
         var idle = Make("Idle", brain.Transform, Vector3.Zero);
         var focuser = idle.AddComponent<LookTargetFocuser>();
@@ -298,12 +243,7 @@ public static class PlaysetCharacters
         happy.AddComponent<CompoundBehaviour>().Behaviours = new Component?[] { breathe, FaceOf(happy, faces.Happy), timeout };
 
         var sleep = Make("Sleep", brain.Transform, Vector3.Zero);
-        var snore = sleep.AddComponent<Breathe>();
-        snore.MotionTarget = rootBody;
-        StoredMember.Set(snore, "m_Amp", new Vector2(0f, 0.004f));
-        StoredMember.Set(snore, "m_AmpScale", 1f);
-        StoredMember.Set(snore, "m_Freq", new Vector2(0.2f, 0.2f));
-        StoredMember.Set(snore, "m_FreqScale", 1f);
+        var snore = Breathing(sleep, rootBody, new Vector2(0f, 0.004f), new Vector2(0.2f, 0.2f), 1f);
         sleep.AddComponent<CompoundBehaviour>().Behaviours = new Component?[] { snore, FaceOf(sleep, faces.Sleep) };
 
         StoredMember.Set(switcher, "m_IdleState", idle.GetComponent<CompoundBehaviour>());
@@ -321,12 +261,7 @@ public static class PlaysetCharacters
         StoredMember.Set(impulse, "m_Magnitude", 0.05f);
         StoredMember.Set(brain.AddComponent<BodyReactionActivator>(), "m_BodyReaction", impulse);
 
-        var blink = brain.AddComponent<DemoBlink>();
-        blink.DriverPriority = -10;
-        blink.Face = face;
-        blink.Resting = faces.Idle;
-        blink.Half = faces.Half;
-        blink.Closed = faces.Blink;
+        Blink(brain, face, faces.Idle, faces.Half, faces.Blink);
 
         var touch = root.AddComponent<BoxCollider2D>();
         float top = look.NeckY + look.HeadLift + look.HeadRadius;
@@ -405,13 +340,5 @@ public static class PlaysetCharacters
         StoredMember.Set(rumble, "m_MinPitch", 0.8f);
         StoredMember.Set(rumble, "m_MaxPitch", 1.3f);
         StoredMember.Set(rumble, "m_VolumeFalloffDistance", 6f);
-    }
-
-    private static SceneObject Make(string name, Transform parent, Vector3 position)
-    {
-        var obj = new SceneObject(name);
-        obj.Transform.SetParent(parent, false);
-        obj.Transform.LocalPosition = position;
-        return obj;
     }
 }

@@ -52,16 +52,12 @@ public static class TrainDemoScene
 
     public static void Build(BundleSink bundle, SharedContent shared, ResourceReference snowman)
     {
-        var world = TrackDemoScene.BuildWorld(bundle, shared, snowman, "Train");
-        world.Demo.ScrollByInput = false;
-        world.Demo.StartScroll = StartScroll;
-        var roots = world.Roots;
-        var material = shared.Shapes;
-        Mesh Add(string name, MeshData data) => bundle.AddMesh("Demos/Meshes/Train/" + name, data);
-        var camera = world.Camera.GetComponent<Camera>()!;
+        var stage = Stage(bundle, shared, snowman, "Train", StartScroll);
+        var roots = stage.Roots;
+        var material = stage.Material;
+        var add = stage.Add;
 
-        var (driving, layer) = TrainRig(bundle, world, material, Add);
-        var cars = Cars(camera, material, Add);
+        var cars = Cars(stage.Camera, material, add);
         foreach (var car in cars)
         {
             roots.Add(car.SceneObject);
@@ -72,7 +68,7 @@ public static class TrainDemoScene
         couplings.AddComponent<MeshFilter>();
         couplings.AddComponent<MeshRenderer>();
         var view = couplings.AddComponent<TetherView>();
-        view.ViewModel = driving.TrainDriver;
+        view.ViewModel = stage.Driving.TrainDriver;
         view.TetherViewRenderer = couplings;
         view.LineWidth = CouplingWidth;
         view.LineFidelity = 9;
@@ -81,19 +77,53 @@ public static class TrainDemoScene
         view.Material = bundle.AddMaterial("Demos/Train/Materials/Coupling", couplingMaterial);
         roots.Add(couplings);
 
-        Station(world.Track, material, Add);
-        Lamps(world.Track, material, Add);
+        Station(stage.World.Track, material, add);
+        Lamps(stage.World.Track, material, add);
 
+        TrainWorld(stage, cars, StartDistance);
+        Publish(bundle, Path, roots);
+    }
+
+    /// <summary>What a train scene stands on: the track demo's world, its view held by the train, and the train rig.</summary>
+    internal sealed record TrainStage(TrackDemoScene.World World, Material Material, System.Func<string, MeshData, Mesh> Add, Camera Camera, DrivingController Driving, Layer Layer)
+    {
+        public List<SceneObject> Roots => World.Roots;
+    }
+
+    /// <summary>
+    /// The world named <paramref name="name"/> with the view scrolled by the train from <paramref name="startScroll"/>,
+    /// and the train rig; its meshes and settings go under the name's own folders.
+    /// </summary>
+    internal static TrainStage Stage(BundleSink bundle, SharedContent shared, ResourceReference snowman, string name, float startScroll)
+    {
+        var world = TrackDemoScene.BuildWorld(bundle, shared, snowman, name);
+        world.Demo.ScrollByInput = false;
+        world.Demo.StartScroll = startScroll;
+        var material = shared.Shapes;
+        Mesh Add(string mesh, MeshData data) => bundle.AddMesh("Demos/Meshes/" + name + "/" + mesh, data);
+        var camera = world.Camera.GetComponent<Camera>()!;
+        var (driving, layer) = TrainRig(bundle, world, material, Add, "Demos/" + name);
+        return new TrainStage(world, material, Add, camera, driving, layer);
+    }
+
+    /// <summary>The train world that puts the cars on the track, one spacing apart from the start distance, added to the roots.</summary>
+    internal static DemoTrainWorld TrainWorld(TrainStage stage, Car[] cars, float startDistance)
+    {
         var demo = new SceneObject("Train Demo").AddComponent<DemoTrainWorld>();
-        demo.World = world.Demo;
-        demo.Driving = driving;
+        demo.World = stage.World.Demo;
+        demo.Driving = stage.Driving;
         demo.Cars = cars;
-        demo.TrainLayer = layer;
-        demo.StartDistance = StartDistance;
+        demo.TrainLayer = stage.Layer;
+        demo.StartDistance = startDistance;
         demo.CarSpacing = CarSpacing;
-        roots.Add(demo.SceneObject);
+        stage.Roots.Add(demo.SceneObject);
+        return demo;
+    }
 
-        bundle.AddScene(Path, roots);
+    /// <summary>Stores the roots as the scene at <paramref name="path"/> and destroys them.</summary>
+    internal static void Publish(BundleSink bundle, string path, List<SceneObject> roots)
+    {
+        bundle.AddScene(path, roots);
         foreach (var root in roots)
         {
             Objects.DestroyImmediate(root);

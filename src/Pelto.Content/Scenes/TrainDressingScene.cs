@@ -54,15 +54,11 @@ public static class TrainDressingScene
 
     public static void Build(BundleSink bundle, SharedContent shared, ResourceReference snowman)
     {
-        var world = TrackDemoScene.BuildWorld(bundle, shared, snowman, "TrainDressing");
-        world.Demo.ScrollByInput = false;
-        world.Demo.StartScroll = StartScroll;
-        var roots = world.Roots;
-        var material = shared.Shapes;
-        Mesh Add(string name, MeshData data) => bundle.AddMesh("Demos/Meshes/TrainDressing/" + name, data);
-        var camera = world.Camera.GetComponent<Camera>()!;
-
-        var (driving, layer) = TrainDemoScene.TrainRig(bundle, world, material, Add, "Demos/TrainDressing");
+        var stage = TrainDemoScene.Stage(bundle, shared, snowman, "TrainDressing", StartScroll);
+        var world = stage.World;
+        var roots = stage.Roots;
+        var camera = stage.Camera;
+        var driving = stage.Driving;
         var spots = new SceneObject("Spots").AddComponent<SpotManager>();
         roots.Add(spots.SceneObject);
 
@@ -83,7 +79,7 @@ public static class TrainDressingScene
         roots.Add(ParticleKeys());
         var puff = registry.Transform.Find(nameof(CandyCloudPuff))!.SceneObject.GetComponent<ParticleSystem>()!.Renderer.Material!;
         var riders = WatchingPassenger.Make(bundle, shared);
-        var art = new Art(Add, material, bundle.AddMaterial("Demos/TrainDressing/Materials/Water", water), shared.Clip(BoingClip), puff, carousel, riders);
+        var art = new Art(stage.Add, stage.Material, bundle.AddMaterial("Demos/TrainDressing/Materials/Water", water), shared.Clip(BoingClip), puff, carousel, riders);
         var cars = new Car[Bodies.Length];
         for (int i = 0; i < Bodies.Length; i++)
         {
@@ -91,23 +87,11 @@ public static class TrainDressingScene
             roots.Add(cars[i].SceneObject);
         }
 
-        var demo = new SceneObject("Train Demo").AddComponent<DemoTrainWorld>();
-        demo.World = world.Demo;
-        demo.Driving = driving;
-        demo.Cars = cars;
-        demo.TrainLayer = layer;
-        demo.StartDistance = StartDistance;
-        demo.CarSpacing = CarSpacing;
+        var demo = TrainDemoScene.TrainWorld(stage, cars, StartDistance);
         var dressing = demo.SceneObject.AddComponent<DemoTrainDressing>();
         dressing.TrainWorld = demo;
         dressing.Spots = spots;
-        roots.Add(demo.SceneObject);
-
-        bundle.AddScene(Path, roots);
-        foreach (var root in roots)
-        {
-            Objects.DestroyImmediate(root);
-        }
+        TrainDemoScene.Publish(bundle, Path, roots);
     }
 
     private sealed record Art(Func<string, MeshData, Mesh> Add, Material Shapes, Material Water, AudioClip Boing, Material Puff, Carousel Carousel, WatchingPassenger Riders)

@@ -51,14 +51,8 @@ public sealed class WatchingPassenger
         var closed = M("EyeClosed", CharacterArt.EyeClosed(e));
         var pupil = M("Pupil", CharacterArt.PupilMesh(e));
         var smile = M("Smile", CharacterArt.Smile(w));
-        FaceExpression Face(string name, Mesh eye, Mesh? eyePupil, Mesh mouth)
-        {
-            var expression = new FaceExpression { Name = n + " " + name };
-            expression.SetMesh(FacePartKey.Eye, eye);
-            expression.SetMesh(FacePartKey.Pupil, eyePupil);
-            expression.SetMesh(FacePartKey.Mouth, mouth);
-            return bundle.AddData($"Demos/Faces/Passengers/{n}/{name}", expression);
-        }
+        string faces = $"Demos/Faces/Passengers/{n}";
+        FaceExpression Face(string name, Mesh eye, Mesh? eyePupil, Mesh mouth) => CharacterParts.Expression(bundle, look, faces, name, eye, eyePupil, mouth);
         m_idle = Face("Idle", open, pupil, smile);
         m_looking = Face("Looking", wide, pupil, M("Oh", CharacterArt.Oh(w)));
         m_fast = Face("FastRiding", wide, pupil, M("Grin", CharacterArt.Grin(w)));
@@ -73,52 +67,35 @@ public sealed class WatchingPassenger
     public DemoFingerWatch Place(string name, Transform parent, Vector3 localPosition, Camera camera)
     {
         var look = m_look;
-        var root = Make(name, parent, localPosition);
+        var root = CharacterParts.Make(name, parent, localPosition);
         var rootBody = root.AddComponent<Moveable>();
         var rig = root.AddComponent<RigDriver>();
         Shape("Body", root.Transform, m_body, Vector3.Zero);
 
-        var head = Make("Head", root.Transform, new Vector3(0f, look.NeckY, -0.02f));
+        var head = CharacterParts.Make("Head", root.Transform, new Vector3(0f, look.NeckY, -0.02f));
         head.AddComponent<Moveable>();
-        var arm = head.AddComponent<Rotatable>();
-        StoredMember.Set(arm, "m_LocalEndPoint", new Vector2(0f, 2f * look.HeadLift));
-        var headSpring = head.AddComponent<RotationSpring>();
-        headSpring.Stiffness = 0.06f;
-        headSpring.Damping = 0.15f;
-        headSpring.RotationLimit = 25f;
+        var headSpring = CharacterParts.HeadSpring(head, look, 0.06f, 0.15f);
         head.AddComponent<PartDriver>().DriverPriority = 5;
         Shape("Head Art", head.Transform, m_head, Vector3.Zero);
-        float r = look.HeadRadius;
         foreach (float side in new[] { -1f, 1f })
         {
-            var ear = Shape(side < 0f ? "Left Ear" : "Right Ear", head.Transform, m_ear, new Vector3(side * 0.6f * r, look.HeadLift + 0.55f * r, 0.02f));
-            ear.Transform.LocalEulerAngles = new Vector3(0f, 0f, -side * 24f);
+            CharacterParts.Ear(side, head.Transform, look, m_ear, m_shared.Shapes);
         }
-        var face = Face(head.Transform);
+        var face = CharacterParts.Face(head.Transform, look, m_shared.Shapes, m_idle, m_closed, 0.2f, 0.25f);
 
-        var brain = Make("Brain", root.Transform, Vector3.Zero);
+        var brain = CharacterParts.Make("Brain", root.Transform, Vector3.Zero);
         var driver = brain.AddComponent<RigBehaviourDriver>();
         driver.DriverPriority = 20;
         var switcher = brain.AddComponent<RigBehaviourSwitcher>();
-        var breathe = brain.AddComponent<Breathe>();
-        breathe.MotionTarget = rootBody;
-        StoredMember.Set(breathe, "m_Amp", new Vector2(0.0005f, 0.0018f));
-        StoredMember.Set(breathe, "m_AmpScale", 1f);
-        StoredMember.Set(breathe, "m_Freq", new Vector2(0.25f, 0.5f));
-        StoredMember.Set(breathe, "m_FreqScale", 1.1f);
-        StoredMember.Set(breathe, "m_PhaseSeparation", 0.25f);
+        var breathe = CharacterParts.Breathing(brain, rootBody, new Vector2(0.0005f, 0.0018f), new Vector2(0.25f, 0.5f), 1.1f, 0.25f);
 
-        var idle = Make("Idle", brain.Transform, Vector3.Zero);
-        var idleFace = idle.AddComponent<FaceBehaviour>();
-        idleFace.Face = face;
-        idleFace.Expressions = new[] { m_idle };
+        var idle = CharacterParts.Make("Idle", brain.Transform, Vector3.Zero);
+        var idleFace = CharacterParts.FaceOf(idle, face, m_idle);
         var idleState = idle.AddComponent<CompoundBehaviour>();
         idleState.Behaviours = new Component?[] { breathe, idleFace };
 
-        var watching = Make("Look", brain.Transform, Vector3.Zero);
-        var watchFace = watching.AddComponent<FaceBehaviour>();
-        watchFace.Face = face;
-        watchFace.Expressions = new[] { m_looking };
+        var watching = CharacterParts.Make("Look", brain.Transform, Vector3.Zero);
+        var watchFace = CharacterParts.FaceOf(watching, face, m_looking);
         var lookAt = watching.AddComponent<LookBehaviour>();
         lookAt.FaceBehaviour = watchFace;
         lookAt.HeadSpring = headSpring;
@@ -136,12 +113,7 @@ public sealed class WatchingPassenger
         switcher.LookBehaviour = lookAt;
         StoredMember.Set(driver, "m_Behaviour", idleState);
 
-        var blink = brain.AddComponent<DemoBlink>();
-        blink.DriverPriority = -10;
-        blink.Face = face;
-        blink.Resting = m_idle;
-        blink.Half = m_half;
-        blink.Closed = m_closed;
+        CharacterParts.Blink(brain, face, m_idle, m_half, m_closed);
 
         var watch = root.AddComponent<DemoFingerWatch>();
         watch.Camera = camera;
@@ -150,45 +122,5 @@ public sealed class WatchingPassenger
         return watch;
     }
 
-    private Face Face(Transform head)
-    {
-        var look = m_look;
-        var obj = Make("Face", head, new Vector3(0f, look.HeadLift, -0.02f));
-        var face = obj.AddComponent<Face>();
-        face.Transition = m_closed;
-        face.TransitionDuration = 0.2f;
-        foreach (float side in new[] { -1f, 1f })
-        {
-            var eyeObj = Make(side < 0f ? "Left Eye" : "Right Eye", obj.Transform, new Vector3(side * look.EyeSpacing, look.EyeLift, 0f));
-            var eye = eyeObj.AddComponent<Eye>();
-            eye.Shape = Part("Shape", eyeObj.Transform, FacePartKey.Eye, 0f);
-            eye.Pupil = Part("Pupil", eyeObj.Transform, FacePartKey.Pupil, -0.005f);
-            eye.PupilResponse = 0.25f;
-        }
-        Part("Mouth", obj.Transform, FacePartKey.Mouth, 0f).Transform.LocalPosition = new Vector3(0f, -look.MouthDrop, 0f);
-        return face;
-    }
-
-    private FacePart Part(string name, Transform parent, FacePartKey key, float z)
-    {
-        var part = Shape(name, parent, m_idle.GetMesh(key), new Vector3(0f, 0f, z)).AddComponent<FacePart>();
-        part.Key = key;
-        return part;
-    }
-
-    private SceneObject Shape(string name, Transform parent, Mesh? mesh, Vector3 position)
-    {
-        var obj = Make(name, parent, position);
-        obj.AddComponent<MeshFilter>().SharedMesh = mesh;
-        obj.AddComponent<MeshRenderer>().SharedMaterial = m_shared.Shapes;
-        return obj;
-    }
-
-    private static SceneObject Make(string name, Transform parent, Vector3 position)
-    {
-        var obj = new SceneObject(name);
-        obj.Transform.SetParent(parent, false);
-        obj.Transform.LocalPosition = position;
-        return obj;
-    }
+    private SceneObject Shape(string name, Transform parent, Mesh? mesh, Vector3 position) => CharacterParts.Shape(name, parent, mesh, m_shared.Shapes, position);
 }

@@ -13,39 +13,15 @@ namespace Pelto.Content.Tests.Demos;
 
 /// <summary>The built train demo, loaded from its bundle and played headless with the mouse: the station stop and the lamps.</summary>
 [Collection("World")]
-public sealed class TrainDemoSceneTests : IDisposable
+public sealed class TrainDemoSceneTests : TrainSceneTests
 {
-    private readonly TestWorld m_world = TestWorld.Create();
-
     public TrainDemoSceneTests(BuiltContent built)
+        : base(built, TrainDemoScene.Path)
     {
-        Assert.True(built.FirstRun.ExitCode == 0, built.FirstRun.ToString());
-        Resources.RootPath = built.Resources;
-        built.LoadBundleOf(TrainDemoScene.Path);
-        Assert.True(m_world.LoadScene(TrainDemoScene.Path) != null, string.Join("; ", m_world.Log.Problems()));
-        m_world.Step(3);
     }
-
-    public void Dispose() => m_world.Dispose();
 
     /// <summary>Holds the engine and moves the mouse by <paramref name="step"/> pixels a frame for some frames, then lets go.</summary>
-    private void Push(float step, int frames)
-    {
-        var engine = Objects.FindFirst<DemoTrainWorld>()!.Cars[^1];
-        var camera = Camera.Main!;
-        var at = camera.WorldToScreenPoint(engine.Transform.Position + new Vector3(0f, 0.8f, 0f));
-        Input.InjectMousePosition(at.X, at.Y);
-        Input.InjectMouseButton(0, true);
-        m_world.Step();
-        Assert.True(Objects.FindFirst<DemoTrainWorld>()!.Train!.IsGrabbed);
-        for (int i = 0; i < frames; i++)
-        {
-            Input.InjectMousePosition(at.X + step * (i + 1), at.Y);
-            m_world.Step();
-        }
-        Input.InjectMouseButton(0, false);
-        m_world.Step();
-    }
+    private void Push(float step, int frames) => Push(Objects.FindFirst<DemoTrainWorld>()!.Cars[^1], step, frames);
 
     [Fact]
     public void AGentlyPushedTrainCoastsToAStopWithItsMiddleAtTheStationsCentre()

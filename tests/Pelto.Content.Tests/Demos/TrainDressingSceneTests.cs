@@ -13,20 +13,12 @@ namespace Pelto.Content.Tests.Demos;
 
 /// <summary>The built dressed-train demo, loaded from its bundle and played headless: rolling, bobbing, spinning, boing.</summary>
 [Collection("World")]
-public sealed class TrainDressingSceneTests : IDisposable
+public sealed class TrainDressingSceneTests : TrainSceneTests
 {
-    private readonly TestWorld m_world = TestWorld.Create();
-
     public TrainDressingSceneTests(BuiltContent built)
+        : base(built, TrainDressingScene.Path)
     {
-        Assert.True(built.FirstRun.ExitCode == 0, built.FirstRun.ToString());
-        Resources.RootPath = built.Resources;
-        built.LoadBundleOf(TrainDressingScene.Path);
-        Assert.True(m_world.LoadScene(TrainDressingScene.Path) != null, string.Join("; ", m_world.Log.Problems()));
-        m_world.Step(3);
     }
-
-    public void Dispose() => m_world.Dispose();
 
     [Fact]
     public void EveryCarIsDressedAndItsToysFollowItsOwnBody()
@@ -57,21 +49,12 @@ public sealed class TrainDressingSceneTests : IDisposable
         var propeller = Objects.FindFirst<AircraftPropeller>()!.Rotatable!;
         // The plane's propeller runs while its own car is held.
         var planeCar = demo.Cars[Array.IndexOf(TrainDressingScene.Bodies, TrainDressingScene.Body.Plane)];
-        var camera = Camera.Main!;
-        var at = camera.WorldToScreenPoint(planeCar.Transform.Position + new Vector3(0f, 0.8f, 0f));
-        Input.InjectMousePosition(at.X, at.Y);
-        Input.InjectMouseButton(0, true);
-        m_world.Step();
-        Assert.True(demo.Train!.IsGrabbed);
+        var at = Grab(planeCar);
         float wheelBefore = wheel.Degrees;
         float bob = 0f;
-        for (int i = 0; i < 40; i++)
-        {
-            Input.InjectMousePosition(at.X + 6f * (i + 1), at.Y);
-            m_world.Step();
-            bob = MathF.Max(bob, demo.Cars[2].SceneObject.GetComponentInChildren<CarChassis>()!.Moveable!.LocalPosition.Magnitude);
-        }
-        Assert.True(demo.Train.PathVelocity > 0.02f, $"speed {demo.Train.PathVelocity}");
+        var chassis = demo.Cars[2].SceneObject.GetComponentInChildren<CarChassis>()!;
+        Drag(at, 6f, 40, () => bob = MathF.Max(bob, chassis.Moveable!.LocalPosition.Magnitude));
+        Assert.True(demo.Train!.PathVelocity > 0.02f, $"speed {demo.Train.PathVelocity}");
         Assert.NotEqual(wheelBefore, wheel.Degrees);
         Assert.True(wheel.AngularVelocity < 0f, "wheels roll clockwise going right");
         Assert.True(crank.Crank > 0.2f, $"crank {crank.Crank}");

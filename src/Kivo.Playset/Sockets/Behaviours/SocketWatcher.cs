@@ -13,7 +13,12 @@ public abstract class SocketWatcher : Behaviour
 
     private Socket? m_Subscribed;
 
-    public Socket? Socket => SocketLookup.OnOrAbove(this, ref m_Socket);
+    /// <summary>The watched socket: the setting, else the first one on this object or above it.</summary>
+    public Socket? Socket
+    {
+        get => SocketLookup.OnOrAbove(this, ref m_Socket);
+        set => m_Socket = value;
+    }
 
     protected abstract void OnPieceAttached(Socket socket, ISocketable piece);
 

@@ -11,7 +11,7 @@ namespace Pelto.Effects;
 /// in while either holds, friction takes its share of the spin in any case, and the propeller turns once. Runs as a
 /// spot driver between being seated on a car and leaving it.
 /// </summary>
-public sealed class CarPieceAircraftPropellerDriver : Behaviour, ISpotDriver, IPathMoveableEffectTrigger
+public sealed class CarPieceAircraftPropellerDriver : SeatedSpotDriver
 {
     [Setting] private PathMoveable? m_MotionSource;
     [Setting] private AircraftPropeller? m_Propeller;
@@ -20,11 +20,7 @@ public sealed class CarPieceAircraftPropellerDriver : Behaviour, ISpotDriver, IP
     [Setting] private float m_Throttle;
     [Setting] private float m_Friction;
 
-    private SpotDriverRegistration m_Registration;
-
-    public int DriverPriority => 0;
-
-    public PathMoveable? MotionSource => m_MotionSource.OrNull();
+    public override PathMoveable? MotionSource => m_MotionSource.OrNull();
 
     public AircraftPropeller? Propeller
     {
@@ -58,21 +54,7 @@ public sealed class CarPieceAircraftPropellerDriver : Behaviour, ISpotDriver, IP
         set => m_Friction = value;
     }
 
-    public bool IsRegistered => m_Registration.IsRegistered;
-
-    public void Init(PathMoveable motionSource)
-    {
-        m_MotionSource = motionSource;
-        m_Registration.Register(this);
-    }
-
-    public void Unload()
-    {
-        m_Registration.Unregister(this);
-        m_MotionSource = null;
-    }
-
-    public void UpdateDriver()
+    public override void UpdateDriver()
     {
         var propeller = Propeller;
         var arm = propeller.IsAlive() ? propeller.Rotatable : null;
@@ -90,5 +72,5 @@ public sealed class CarPieceAircraftPropellerDriver : Behaviour, ISpotDriver, IP
         arm.ApplyVelocity();
     }
 
-    protected override void OnDestroy() => m_Registration.Unregister(this);
+    protected override void Follow(PathMoveable? motionSource) => m_MotionSource = motionSource;
 }

@@ -4,7 +4,7 @@ using KivoPlayset.Core;
 namespace Pelto.Effects;
 
 /// <summary>Slides a body between two local positions as its crank turns (a piston, a bobbing head).</summary>
-public sealed class CrankPositionReactor : CrankReactor
+public sealed class CrankPositionReactor : CrankReactor<Moveable>
 {
     [Setting] private Vector2 m_MinPosition;
     [Setting] private Vector2 m_MaxPosition;
@@ -39,12 +39,7 @@ public sealed class CrankPositionReactor : CrankReactor
         set => m_Moveable = value;
     }
 
-    public override void OnCrank(float t)
-    {
-        var body = Moveable;
-        if (body.IsAlive())
-        {
-            body.LocalPosition = Vector2.Lerp(m_MinPosition, m_MaxPosition, t);
-        }
-    }
+    protected override Moveable? Body => Moveable;
+
+    protected override void MoveTo(Moveable body, float t) => body.LocalPosition = Vector2.Lerp(m_MinPosition, m_MaxPosition, t);
 }

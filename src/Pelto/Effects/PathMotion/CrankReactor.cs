@@ -46,3 +46,22 @@ public abstract class CrankReactor : Behaviour
         }
     }
 }
+
+/// <summary>A crank reactor that moves one body, when there is a live one, to each crank output.</summary>
+public abstract class CrankReactor<TBody> : CrankReactor where TBody : Component
+{
+    /// <summary>The body moved, if any.</summary>
+    protected abstract TBody? Body { get; }
+
+    public sealed override void OnCrank(float t)
+    {
+        var body = Body;
+        if (body.IsAlive())
+        {
+            MoveTo(body, t);
+        }
+    }
+
+    /// <summary>Puts the body where crank output <paramref name="t"/> in [0, 1] has it.</summary>
+    protected abstract void MoveTo(TBody body, float t);
+}

@@ -1,10 +1,11 @@
 using Engine;
 using KivoPlayset.Core;
+using KivoPlayset.Utils;
 
 namespace Pelto.Effects;
 
 /// <summary>Swings an arm between two angles (degrees) as its crank turns (a waving flag, a nodding crane).</summary>
-public sealed class CrankRotationReactor : CrankReactor
+public sealed class CrankRotationReactor : CrankReactor<Rotatable>
 {
     [Setting] private float m_MinAngle;
     [Setting] private float m_MaxAngle;
@@ -25,23 +26,11 @@ public sealed class CrankRotationReactor : CrankReactor
     /// <summary>The authored arm, else the one on this object.</summary>
     public Rotatable? Rotatable
     {
-        get
-        {
-            if (!m_Rotatable.IsAlive())
-            {
-                m_Rotatable = GetComponent<Rotatable>();
-            }
-            return m_Rotatable.OrNull();
-        }
+        get => this.Own(ref m_Rotatable);
         set => m_Rotatable = value;
     }
 
-    public override void OnCrank(float t)
-    {
-        var arm = Rotatable;
-        if (arm.IsAlive())
-        {
-            arm.Degrees = Mathf.Lerp(m_MinAngle, m_MaxAngle, t);
-        }
-    }
+    protected override Rotatable? Body => Rotatable;
+
+    protected override void MoveTo(Rotatable body, float t) => body.Degrees = Mathf.Lerp(m_MinAngle, m_MaxAngle, t);
 }

@@ -9,9 +9,8 @@ namespace Pelto.Effects;
 /// (clamped to the crank's range) to an accumulated distance, and the output is (sin(period × (distance + shift)) + 1) / 2.
 /// Nothing resets the accumulated distance, so a toy picks up where it left off.
 /// </summary>
-public sealed class PathMoveableCrank : Behaviour, IPathMoveableEffectTrigger
+public sealed class PathMoveableCrank : PathMoveableFollower
 {
-    [Setting] private PathMoveable? m_MotionSource;
     [Setting] private float m_Period = 1f;
     [Setting] private float m_Shift;
     [Setting] private float m_MinVelocity = -0.5f;
@@ -21,18 +20,6 @@ public sealed class PathMoveableCrank : Behaviour, IPathMoveableEffectTrigger
 
     /// <summary>Raised with the crank output in [0, 1] after every step of the followed body.</summary>
     public event Action<float>? OnCrank;
-
-    /// <summary>Setting it moves the subscription to the new body.</summary>
-    public PathMoveable? MotionSource
-    {
-        get => m_MotionSource.OrNull();
-        set
-        {
-            Unsubscribe(m_MotionSource);
-            m_MotionSource = value;
-            Subscribe(value);
-        }
-    }
 
     /// <summary>Radians of phase per unit of accumulated distance; never below the smallest positive float.</summary>
     public float Period
@@ -66,14 +53,6 @@ public sealed class PathMoveableCrank : Behaviour, IPathMoveableEffectTrigger
         set => m_Crank = value;
     }
 
-    public void Init(PathMoveable motionSource) => MotionSource = motionSource;
-
-    public void Unload()
-    {
-        Unsubscribe(m_MotionSource);
-        m_MotionSource = null;
-    }
-
     /// <summary>Advances the crank by a velocity and raises the new output; an empty range logs and raises nothing.</summary>
     public void UpdateCrank(float velocity)
     {
@@ -86,22 +65,5 @@ public sealed class PathMoveableCrank : Behaviour, IPathMoveableEffectTrigger
         OnCrank?.Invoke((MathF.Sin(Period * (m_Crank + m_Shift)) + 1f) * 0.5f);
     }
 
-    private void OnMove(PathMoveable body) => UpdateCrank(body.Velocity);
-
-    private void Subscribe(PathMoveable? body)
-    {
-        Unsubscribe(body);
-        if (body.IsAlive())
-        {
-            body.OnDidApplyVelocity += OnMove;
-        }
-    }
-
-    private void Unsubscribe(PathMoveable? body)
-    {
-        if (body.IsAlive())
-        {
-            body.OnDidApplyVelocity -= OnMove;
-        }
-    }
+    protected override void OnMove(PathMoveable body) => UpdateCrank(body.Velocity);
 }

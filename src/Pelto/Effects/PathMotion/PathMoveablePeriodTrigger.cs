@@ -11,11 +11,10 @@ namespace Pelto.Effects;
 /// one). A tick raises <see cref="OnTimeTrigger"/> with the zero vector; spawners hang on it. On a weak device every
 /// wait is a second longer. Seating re-subscribes once more, so a seated toy ticks twice at once, as it always has.
 /// </summary>
-public sealed class PathMoveablePeriodTrigger : Behaviour, IPathMoveableEffectTrigger
+public sealed class PathMoveablePeriodTrigger : PathMoveableFollower
 {
     public const string TickRoutine = "WaitAndTrigger";
 
-    [Setting] private PathMoveable? m_MotionSource;
     [Setting] private float m_MinPeriod = 0.1f;
     [Setting] private float m_MaxPeriod = 5f;
     [Setting] private float m_Period;
@@ -30,18 +29,6 @@ public sealed class PathMoveablePeriodTrigger : Behaviour, IPathMoveableEffectTr
 
     /// <summary>Raised at each tick, always with the zero vector.</summary>
     public event Action<Vector3>? OnTimeTrigger;
-
-    /// <summary>Setting it moves the subscription (and the ticking) to the new body.</summary>
-    public PathMoveable? MotionSource
-    {
-        get => m_MotionSource.OrNull();
-        set
-        {
-            Unsubscribe(m_MotionSource);
-            m_MotionSource = value;
-            Subscribe(value);
-        }
-    }
 
     /// <summary>The next wait: the period, a random extra up to the fluctuation, and the weak-device offset. Setting clamps into the period range.</summary>
     public float Period
@@ -106,23 +93,20 @@ public sealed class PathMoveablePeriodTrigger : Behaviour, IPathMoveableEffectTr
     /// <summary>Always, or only while the last speed is at least the slow speed.</summary>
     public bool CanTrigger => !m_OnlyTriggerWhenMoving || MathF.Abs(m_Velocity) >= m_MinVelocity;
 
-    public void Init(PathMoveable motionSource)
+    public override void Init(PathMoveable motionSource)
     {
         if (LowEndDevice.IsLowEnd())
         {
             m_PeriodOffset = 1f;
         }
-        Unsubscribe(m_MotionSource);
-        m_MotionSource = motionSource;
-        Subscribe(motionSource);
+        MotionSource = motionSource;
         Subscribe(motionSource);
     }
 
-    public void Unload()
+    public override void Unload()
     {
-        Unsubscribe(m_MotionSource);
-        Unsubscribe(m_MotionSource);
-        m_MotionSource = null;
+        Unsubscribe(MotionSource);
+        base.Unload();
     }
 
     /// <summary>The period for a path velocity: longest at the slow speed, shortest at the fast one, by speed not direction.</summary>
@@ -145,9 +129,10 @@ public sealed class PathMoveablePeriodTrigger : Behaviour, IPathMoveableEffectTr
 
     protected override void OnEnable()
     {
-        if (m_MotionSource.IsAlive())
+        var body = MotionSource;
+        if (body.IsAlive())
         {
-            Init(m_MotionSource);
+            Init(body);
         }
     }
 
@@ -163,32 +148,20 @@ public sealed class PathMoveablePeriodTrigger : Behaviour, IPathMoveableEffectTr
         }
     }
 
-    private void OnMove(PathMoveable body)
+    protected override void OnMove(PathMoveable body)
     {
         m_Velocity = body.Velocity;
         UpdatePeriod(body.Velocity);
     }
 
-    private void Subscribe(PathMoveable? body)
+    // An inactive toy starts ticking when it is enabled, which follows its body again.
+    protected override void OnFollow()
     {
-        Unsubscribe(body);
-        if (body.IsAlive())
+        if (SceneObject.ActiveInHierarchy)
         {
-            body.OnDidApplyVelocity += OnMove;
-            // An inactive toy starts ticking when it is enabled, which follows its body again.
-            if (SceneObject.ActiveInHierarchy)
-            {
-                StartRoutine(TickRoutine);
-            }
+            StartRoutine(TickRoutine);
         }
     }
 
-    private void Unsubscribe(PathMoveable? body)
-    {
-        if (body.IsAlive())
-        {
-            body.OnDidApplyVelocity -= OnMove;
-            StopRoutine(TickRoutine);
-        }
-    }
+    protected override void OnUnfollow() => StopRoutine(TickRoutine);
 }

@@ -10,17 +10,12 @@ namespace Pelto.Effects;
 /// Keeps the water of a car-borne toy (a fish tank) rippling: between being seated and leaving, a spot driver that
 /// steps every wave on the toy once per frame, in the order they were found.
 /// </summary>
-public sealed class PondWaveDriver : Behaviour, ISpotDriver, IPathMoveableEffectTrigger
+public sealed class PondWaveDriver : SeatedSpotDriver
 {
     private List<PondWave>? m_Waves;
     private PathMoveable? m_MotionSource;
-    private SpotDriverRegistration m_Registration;
 
-    public int DriverPriority => 0;
-
-    public PathMoveable? MotionSource => m_MotionSource.OrNull();
-
-    public bool IsRegistered => m_Registration.IsRegistered;
+    public override PathMoveable? MotionSource => m_MotionSource.OrNull();
 
     /// <summary>Every wave on this object and its active descendants, gathered at first use.</summary>
     public List<PondWave> Waves
@@ -36,19 +31,7 @@ public sealed class PondWaveDriver : Behaviour, ISpotDriver, IPathMoveableEffect
         }
     }
 
-    public void Init(PathMoveable motionSource)
-    {
-        m_MotionSource = motionSource;
-        m_Registration.Register(this);
-    }
-
-    public void Unload()
-    {
-        m_Registration.Unregister(this);
-        m_MotionSource = null;
-    }
-
-    public void UpdateDriver()
+    public override void UpdateDriver()
     {
         var waves = Waves;
         for (int i = 0; i < waves.Count; i++)
@@ -60,5 +43,5 @@ public sealed class PondWaveDriver : Behaviour, ISpotDriver, IPathMoveableEffect
         }
     }
 
-    protected override void OnDestroy() => m_Registration.Unregister(this);
+    protected override void Follow(PathMoveable? motionSource) => m_MotionSource = motionSource;
 }

@@ -1,5 +1,6 @@
 using Engine;
 using KivoPlayset.Sockets;
+using KivoPlayset.Utils;
 
 namespace Pelto.Effects;
 
@@ -28,14 +29,7 @@ public sealed class ParticlesOnAttach : SocketParticleReaction
     /// <summary>The setting, else the first one on this object or above it.</summary>
     public PathMoveablePeriodTrigger? PathMoveablePeriodTrigger
     {
-        get
-        {
-            if (!m_PathMoveablePeriodTrigger.IsAlive())
-            {
-                m_PathMoveablePeriodTrigger = GetComponentInParent<PathMoveablePeriodTrigger>();
-            }
-            return m_PathMoveablePeriodTrigger.OrNull();
-        }
+        get => this.Above(ref m_PathMoveablePeriodTrigger);
         set => m_PathMoveablePeriodTrigger = value;
     }
 

@@ -5,6 +5,7 @@ using KivoPlayset.Looking;
 using KivoPlayset.Proximity;
 using KivoPlayset.Rigs.Behaviours;
 using KivoPlayset.Sockets;
+using KivoPlayset.Utils;
 using Pelto.Core.PathMotion;
 using Pelto.Rigs.Behaviours;
 
@@ -62,28 +63,14 @@ public sealed class ReactOnTrainMovement : Behaviour, ILookTarget, IProximityPoi
     /// <summary>The watched seat: the setting, else the first one on this object or above it.</summary>
     public Socket? Socket
     {
-        get
-        {
-            if (!m_Socket.IsAlive())
-            {
-                m_Socket = GetComponentInParent<Socket>();
-            }
-            return m_Socket.OrNull();
-        }
+        get => this.Above(ref m_Socket);
         set => m_Socket = value;
     }
 
     /// <summary>The car's path body: the setting, else the first one on this object or above it.</summary>
     public PathMoveable? PathMoveable
     {
-        get
-        {
-            if (!m_PathMoveable.IsAlive())
-            {
-                m_PathMoveable = GetComponentInParent<PathMoveable>();
-            }
-            return m_PathMoveable.OrNull();
-        }
+        get => this.Above(ref m_PathMoveable);
         set => m_PathMoveable = value;
     }
 

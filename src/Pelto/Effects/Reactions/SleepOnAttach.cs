@@ -11,27 +11,11 @@ namespace Pelto.Effects;
 /// A character put into the seat falls asleep and wakes when it is taken out, or when the seated toy is tapped;
 /// a drag that lets go without a tap leaves it sleeping.
 /// </summary>
-public sealed class SleepOnAttach : Behaviour
+public sealed class SleepOnAttach : SocketWatcher
 {
-    [Setting] private Socket? m_Socket;
     [Setting] private Behaviour? m_MessageDispatcher;
 
     private Grabbable? m_Grabbable;
-    private Socket? m_Subscribed;
-
-    /// <summary>The setting, else the first one on this object or above it.</summary>
-    public Socket? Socket
-    {
-        get
-        {
-            if (!m_Socket.IsAlive())
-            {
-                m_Socket = GetComponentInParent<Socket>();
-            }
-            return m_Socket.OrNull();
-        }
-        set => m_Socket = value;
-    }
 
     /// <summary>The seated character's dispatcher, replaced at every seating.</summary>
     public IRigBehaviourMessageDispatcher? MessageDispatcher =>
@@ -43,21 +27,7 @@ public sealed class SleepOnAttach : Behaviour
     /// <summary>What the authoring tool does on reset: the first dispatcher on this object or below it.</summary>
     public void Reset() => m_MessageDispatcher = GetComponentInChildren<IRigBehaviourMessageDispatcher>() as Behaviour;
 
-    protected override void OnEnable()
-    {
-        var socket = Socket;
-        if (socket.IsAlive())
-        {
-            Unsubscribe();
-            socket.OnDidDetach += OnPieceDetached;
-            socket.OnDidAttach += OnPieceAttached;
-            m_Subscribed = socket;
-        }
-    }
-
-    protected override void OnDisable() => Unsubscribe();
-
-    private void OnPieceAttached(Socket socket, ISocketable piece)
+    protected override void OnPieceAttached(Socket socket, ISocketable piece)
     {
         var obj = ReactionTargets.PieceObject(piece);
         m_MessageDispatcher = ReactionTargets.Dispatcher(obj) as Behaviour;
@@ -73,7 +43,7 @@ public sealed class SleepOnAttach : Behaviour
         }
     }
 
-    private void OnPieceDetached(Socket socket, ISocketable piece)
+    protected override void OnPieceDetached(Socket socket, ISocketable piece)
     {
         ReactionTargets.Send(MessageDispatcher, new TriggerSleepMessage(false));
         m_MessageDispatcher = null;
@@ -95,15 +65,5 @@ public sealed class SleepOnAttach : Behaviour
             m_Grabbable.OnRelease -= OnSeatedRelease;
         }
         m_Grabbable = null;
-    }
-
-    private void Unsubscribe()
-    {
-        if (m_Subscribed.IsAlive())
-        {
-            m_Subscribed.OnDidDetach -= OnPieceDetached;
-            m_Subscribed.OnDidAttach -= OnPieceAttached;
-        }
-        m_Subscribed = null;
     }
 }

@@ -7,27 +7,10 @@ namespace Pelto.Effects;
 /// A burst of particles when a piece goes into or out of a socket: the socket (its own, else the nearest one above
 /// it) and the spawner are scene data. Older scenes keep the spawner under its former name, which is read into it.
 /// </summary>
-public abstract class SocketParticleReaction : Behaviour, ISerializationCallback
+public abstract class SocketParticleReaction : SocketWatcher, ISerializationCallback
 {
-    [Setting] private Socket? m_Socket;
     [Setting] private Behaviour? m_ParticleSpawner;
     [Setting] private Behaviour? m_ParallaxParticles;
-
-    private Socket? m_Subscribed;
-
-    /// <summary>The watched socket: the setting, else the first one on this object or above it.</summary>
-    public Socket? Socket
-    {
-        get
-        {
-            if (!m_Socket.IsAlive())
-            {
-                m_Socket = GetComponentInParent<Socket>();
-            }
-            return m_Socket.OrNull();
-        }
-        set => m_Socket = value;
-    }
 
     /// <summary>The component that throws the burst; it must be a particle spawner.</summary>
     public Behaviour? ParticleSpawner
@@ -49,10 +32,6 @@ public abstract class SocketParticleReaction : Behaviour, ISerializationCallback
         m_ParallaxParticles = null;
     }
 
-    protected abstract void OnPieceAttached(Socket socket, ISocketable piece);
-
-    protected abstract void OnPieceDetached(Socket socket, ISocketable piece);
-
     /// <summary>Bursts from the spawner with the zero vector; a spawner that is not one is named once as a scene error.</summary>
     protected void Spawn()
     {
@@ -65,26 +44,7 @@ public abstract class SocketParticleReaction : Behaviour, ISerializationCallback
     protected override void OnEnable()
     {
         CheckSpawner();
-        var socket = Socket;
-        if (socket.IsAlive())
-        {
-            Unsubscribe();
-            socket.OnDidDetach += OnPieceDetached;
-            socket.OnDidAttach += OnPieceAttached;
-            m_Subscribed = socket;
-        }
-    }
-
-    protected override void OnDisable() => Unsubscribe();
-
-    private void Unsubscribe()
-    {
-        if (m_Subscribed.IsAlive())
-        {
-            m_Subscribed.OnDidDetach -= OnPieceDetached;
-            m_Subscribed.OnDidAttach -= OnPieceAttached;
-        }
-        m_Subscribed = null;
+        base.OnEnable();
     }
 
     private void CheckSpawner()
