@@ -127,9 +127,9 @@ public sealed class StagingTests
         var staging = ToyKit.Child("Staging", root.Transform).AddComponent<Staging>();
         var attacher = ToyKit.Child("Attacher", staging.Transform).AddComponent<PieceAttacher>();
         Entry("Teddy", Teddy, attacher.Transform, ground).SceneObject.AddComponent<StagedPieceFaceReactor>();
-        controller.InitStagings();
         int placed = 0;
         ground.OnDidAttach += (_, _) => placed++;
+        controller.InitStagings();
         controller.PresentStaging();
         controller.PresentStaging();
         world.Step(3);
