@@ -44,7 +44,7 @@ public sealed class PlaysetDemoRunTests
         {
             File.WriteAllText(script, Script(out int frames));
             var (exit, output) = GameProcess.Run(new Dictionary<string, string>(),
-                "--scene", "Demos/Playset", "--script", script, "--frames", frames.ToString(CultureInfo.InvariantCulture), "--screenshot", shot);
+                "--scene", "Demos/Playset", "--seed", "1", "--script", script, "--frames", frames.ToString(CultureInfo.InvariantCulture), "--screenshot", shot);
             Assert.True(exit == 0, output);
             // Flung off the right of the screen, the block flies over the slope onto the flat grass beyond it.
             Assert.Equal(new[] { "Shelf Socket 1", "Hand", "Falling", "Ground 4" }, PlaysetScript.Visits(output, "Red Block"));

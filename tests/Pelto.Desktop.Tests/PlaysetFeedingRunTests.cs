@@ -44,7 +44,7 @@ public sealed class PlaysetFeedingRunTests
             File.WriteAllText(script, Script(folder, out int frames));
             var (exit, output) = GameProcess.Run(
                 new Dictionary<string, string> { ["SDL_AUDIO_DRIVER"] = "disk", ["SDL_AUDIO_DISK_OUTPUT_FILE"] = recording },
-                "--scene", "Demos/Playset", "--window", "640x360", "--script", script, "--frames", frames.ToString(CultureInfo.InvariantCulture));
+                "--scene", "Demos/Playset", "--seed", "1", "--window", "640x360", "--script", script, "--frames", frames.ToString(CultureInfo.InvariantCulture));
             Assert.True(exit == 0, output);
             foreach (var line in new[] { "Bodo ate Apple", "Pippet ate Apple", "Hen ate Toast", "Hen → Bench Seat" })
             {

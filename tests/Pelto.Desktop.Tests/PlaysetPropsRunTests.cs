@@ -49,7 +49,7 @@ public sealed class PlaysetPropsRunTests
             File.WriteAllText(script, Script(folder, out int frames));
             var (exit, output) = GameProcess.Run(
                 new Dictionary<string, string> { ["SDL_AUDIO_DRIVER"] = "disk", ["SDL_AUDIO_DISK_OUTPUT_FILE"] = recording },
-                "--scene", "Demos/Playset", "--script", script, "--frames", frames.ToString(CultureInfo.InvariantCulture),
+                "--scene", "Demos/Playset", "--seed", "1", "--script", script, "--frames", frames.ToString(CultureInfo.InvariantCulture),
                 "--screenshot", Path.Combine(folder, "end.png"));
             Assert.True(exit == 0, output);
 

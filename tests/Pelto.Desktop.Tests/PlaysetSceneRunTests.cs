@@ -54,7 +54,7 @@ public sealed class PlaysetSceneRunTests
             File.WriteAllText(script, Script(Shot));
             var (exit, output) = GameProcess.Run(
                 new Dictionary<string, string> { ["SDL_AUDIO_DRIVER"] = "disk", ["SDL_AUDIO_DISK_OUTPUT_FILE"] = recording },
-                "--scene", "Demos/Playset", "--script", script, "--frames", End.ToString(CultureInfo.InvariantCulture),
+                "--scene", "Demos/Playset", "--seed", "1", "--script", script, "--frames", End.ToString(CultureInfo.InvariantCulture),
                 "--window", $"{Width}x{Height}");
             Assert.True(exit == 0, output);
             DecodedImage Image(int frame) => ImageCodec.Decode(File.ReadAllBytes(Shot(frame)), Shot(frame))!;

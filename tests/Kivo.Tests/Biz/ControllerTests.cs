@@ -73,12 +73,22 @@ public sealed class ControllerTests : IDisposable
         Assert.StartsWith("Could not download config data.\n-> Response Header: {\n", Controller.Service!.Error, StringComparison.Ordinal);
         Assert.EndsWith("->Actual Error: HTTP/1.1 500 Internal Server Error\nResponse Text: down", Controller.Service!.Error, StringComparison.Ordinal);
 
+        int asked = ConfigRequests;
         m_Biz.Advance(seconds);
         Facade.OnSceneDidAppear(true);
         m_Biz.World.Step();
 
+        // The reload may answer (and fail again) within the step on a quick machine: count the asks, not the state.
         Assert.Equal(Controller.IsExpired, reloads);
-        Assert.Equal(reloads ? ServiceState.Loading : ServiceState.Error, Controller.Service!.State);
+        if (reloads)
+        {
+            m_Biz.Until(() => ConfigRequests > asked);
+        }
+        else
+        {
+            Assert.Equal(ServiceState.Error, Controller.Service!.State);
+            Assert.Equal(asked, ConfigRequests);
+        }
     }
 
     [Theory]
