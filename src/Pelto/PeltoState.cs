@@ -15,6 +15,9 @@ internal sealed class PeltoState
     /// <summary>The scene's particle registry, once found.</summary>
     public Pelto.Effects.ParticleManager? ParticleManager;
 
+    /// <summary>The story state, once found or made.</summary>
+    public Pelto.Game.StoryManager? StoryManager;
+
     /// <summary>Whether this device is weak, once asked; kept for the rest of the run.</summary>
     public bool? LowEndVerdict;
 

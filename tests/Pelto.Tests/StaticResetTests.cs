@@ -19,6 +19,7 @@ public sealed class StaticResetTests
         {
             new SceneObject("Followers").AddComponent<FollowTransformManager>();
             Assert.True(FollowTransformManager.Instance.IsAlive());
+            Assert.True(Pelto.Game.StoryManager.Instance.IsAlive());
             DebugHelper.Size = 7f;
             world.Step(3);
         }
