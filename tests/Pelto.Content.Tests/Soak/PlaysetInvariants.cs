@@ -29,6 +29,15 @@ public sealed class PlaysetInvariants
     };
 
     private const string GivenParticlesMark = " particle system from: ";
+
+    /// <summary>Working objects made once on first use and kept for reuse, never per gesture, and the sound players' pool.</summary>
+    private static readonly HashSet<string> s_madeOnce = new(StringComparer.Ordinal)
+    {
+        "ProximityMapRange",
+        KivoAudio.AudioManager.ObjectName,
+        KivoAudio.AudioManager.PoolObjectName,
+        KivoAudio.AudioManager.PlayerObjectName,
+    };
     private const float MassTolerance = 1e-3f;
 
     private readonly LogCapture m_Log;
@@ -237,35 +246,35 @@ public sealed class PlaysetInvariants
 
     private string? CheckLeftovers()
     {
-        string? found = null;
+        var left = new SortedSet<string>(StringComparer.Ordinal);
         ForEachObject(o =>
         {
-            if (found == null && !m_StartObjects.Contains(o) && !Kept(o))
+            if (!m_StartObjects.Contains(o) && !Kept(o))
             {
-                found = $"{o.Name} is still here after the quiet spell";
+                left.Add(o.Name);
             }
         });
-        if (found != null)
+        if (left.Count > 0)
         {
-            return found;
+            return $"{string.Join(", ", left)} still here after the quiet spell";
         }
         foreach (var o in m_StartObjects)
         {
-            if (!o.IsAlive() && found == null)
+            if (!o.IsAlive())
             {
-                found = $"{o.Name} was there at the start and is gone";
+                return $"{o.Name} was there at the start and is gone";
             }
         }
-        return found;
+        return null;
     }
 
-    /// <summary>What may stay: grown pools of pieces and of components (their copies and everything below), and the objects particle givers make.</summary>
+    /// <summary>What may stay: grown pools of pieces and of components (their copies and everything below), the objects particle givers make, and working objects made once.</summary>
     private bool Kept(SceneObject o)
     {
         for (var t = o.Transform; t.IsAlive(); t = t.Parent)
         {
             var obj = t.SceneObject;
-            if (obj.Name.Contains(GivenParticlesMark, StringComparison.Ordinal) || obj.GetComponent<PiecePool>().IsAlive()
+            if (obj.Name.Contains(GivenParticlesMark, StringComparison.Ordinal) || s_madeOnce.Contains(obj.Name) || obj.GetComponent<PiecePool>().IsAlive()
                 || obj.GetComponent<IComponentPool>() != null || obj.GetComponent<IComponentPoolElement>() != null)
             {
                 return true;

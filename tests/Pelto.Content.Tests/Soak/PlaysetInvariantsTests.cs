@@ -52,7 +52,7 @@ public sealed class PlaysetInvariantsTests : IDisposable
         { "infinite scale", "Red Block stands at" },
         { "error in the log", "the log has Error: Blue Block broke (from Blue Block)" },
         { "unknown warning", "the log has an unknown warning: odd (from Red Block)" },
-        { "leaked particle copy", "Splash(Clone) is still here after the quiet spell" },
+        { "leaked particle copy", "Splash(Clone) still here after the quiet spell" },
     };
 
     [Fact]

@@ -17,7 +17,7 @@ namespace Pelto.Content.Tests.Soak;
 [Collection("World")]
 public sealed class PlaysetSoakTests : IDisposable
 {
-    private const int DefaultFrames = 20_000;
+    private const int DefaultFrames = 40_000;
     private const int DefaultSeed = 29;
     private const int QuietFrames = 600;
 
