@@ -249,9 +249,10 @@ public sealed class PlaysetInvariants
         var left = new SortedSet<string>(StringComparer.Ordinal);
         ForEachObject(o =>
         {
-            if (!m_StartObjects.Contains(o) && !Kept(o))
+            if (!m_StartObjects.Contains(o) && !Kept(o) && !InUse(o))
             {
-                left.Add(o.Name);
+                var socket = o.GetComponent<Socket>();
+                left.Add(socket.IsAlive() && !socket.IsEmpty ? $"{o.Name} (holding {Describe(socket.GetFirstContent())})" : o.Name);
             }
         });
         if (left.Count > 0)
@@ -266,6 +267,24 @@ public sealed class PlaysetInvariants
             }
         }
         return null;
+    }
+
+    /// <summary>A new object still carrying a piece is in use, as a float under a boat that never sinks.</summary>
+    private bool InUse(SceneObject o)
+    {
+        var top = o.Transform;
+        while (top.Parent.IsAlive() && !m_StartObjects.Contains(top.Parent.SceneObject))
+        {
+            top = top.Parent;
+        }
+        foreach (var socket in top.SceneObject.GetComponentsInChildren<Socket>(includeInactive: true))
+        {
+            if (!socket.IsEmpty)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     /// <summary>What may stay: grown pools of pieces and of components (their copies and everything below), the objects particle givers make, and working objects made once.</summary>

@@ -62,6 +62,18 @@ public sealed class PlaysetInvariantsTests : IDisposable
         Assert.Null(m_Invariants.CheckQuiet());
     }
 
+    [Fact]
+    public void AFloatMadeSinceTheStartStaysWhileItCarriesAPieceAndIsALeftoverOnceEmpty()
+    {
+        var raft = Socket("Float");
+        m_Shelf.Detach(m_Red);
+        raft.Attach(m_Red);
+        Assert.Null(m_Invariants.CheckQuiet());
+        raft.Detach(m_Red);
+        m_Shelf.Attach(m_Red);
+        Assert.Equal("Float still here after the quiet spell", m_Invariants.CheckQuiet());
+    }
+
     [Theory]
     [MemberData(nameof(Faults))]
     public void EachBrokenRuleIsCaughtAndNamesTheObject(string fault, string message)
