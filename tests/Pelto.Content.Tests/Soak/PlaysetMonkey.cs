@@ -61,14 +61,14 @@ public sealed class PlaysetMonkey
             case 2:
             case 3:
                 gesture = "drag and drop";
-                Hold(from, 2);
-                Line(from, Target(out what), 10 + m_Random.Next(50));
+                Pluck(from);
+                Line(m_Path[^1], Target(out what), 10 + m_Random.Next(50));
                 Hold(m_Path[^1], m_Random.Next(30));
                 break;
             case 4:
                 gesture = "fling";
-                Hold(from, 2);
-                Line(from, from + new Vector2(Spread(8f), Spread(6f)), 2 + m_Random.Next(4));
+                Pluck(from);
+                Line(m_Path[^1], m_Path[^1] + new Vector2(Spread(8f), Spread(6f)), 2 + m_Random.Next(4));
                 break;
             case 5:
                 gesture = "pan";
@@ -76,11 +76,12 @@ public sealed class PlaysetMonkey
                 break;
             case 6:
                 gesture = "two fingers";
-                Hold(from, 2);
-                Line(from, Target(out what), 30 + m_Random.Next(40));
+                Pluck(from);
+                Line(m_Path[^1], Target(out what), 30 + m_Random.Next(40));
                 m_Second = Target(out _);
                 m_SecondDownAt = 5 + m_Random.Next(10);
-                m_SecondUpAt = m_SecondDownAt + 5 + m_Random.Next(20);
+                // Lifted before the mouse: a finger left down would keep the mouse from ever pressing again.
+                m_SecondUpAt = Math.Min(m_SecondDownAt + 5 + m_Random.Next(20), m_Path.Count - 1);
                 break;
             case 7:
                 gesture = "wait";
@@ -88,8 +89,8 @@ public sealed class PlaysetMonkey
                 break;
             default:
                 gesture = "drop on a toy";
-                Hold(from, 2);
-                Line(from, Target(out what), 15 + m_Random.Next(20));
+                Pluck(from);
+                Line(m_Path[^1], Target(out what), 15 + m_Random.Next(20));
                 break;
         }
         Remember(string.Create(CultureInfo.InvariantCulture,
@@ -169,47 +170,44 @@ public sealed class PlaysetMonkey
     /// <summary>Somewhere worth touching: a toy, a socket, a grabbable prop, the empty ground, or anywhere.</summary>
     private Vector2 Target(out string what)
     {
+        Vector2 at;
         switch (m_Random.Next(5))
         {
-            case 0:
-            {
-                var pieces = Objects.FindAll<Piece>();
-                if (pieces.Length > 0)
-                {
-                    var piece = pieces[m_Random.Next(pieces.Length)];
-                    what = piece.Name;
-                    return OnScreen(piece.Transform.Position);
-                }
-                break;
-            }
-            case 1:
-            {
-                var sockets = Objects.FindAll<Socket>();
-                if (sockets.Length > 0)
-                {
-                    var socket = sockets[m_Random.Next(sockets.Length)];
-                    what = socket.Name;
-                    return OnScreen(socket.Position);
-                }
-                break;
-            }
-            case 2:
-            {
-                var props = Objects.FindAll<Grabbable>();
-                if (props.Length > 0)
-                {
-                    var prop = props[m_Random.Next(props.Length)];
-                    what = prop.Name;
-                    return OnScreen(prop.Transform.Position);
-                }
-                break;
-            }
+            case 0 when Pick<Piece>(p => p.Transform.Position, out at, out what):
+                return at;
+            case 1 when Pick<Socket>(s => s.Position, out at, out what):
+                return at;
+            case 2 when Pick<Grabbable>(g => g.Transform.Position, out at, out what):
+                return at;
             case 3:
                 what = "the ground";
                 return Ground();
         }
         what = "the air";
         return new Vector2(Spread(8.8f), Spread(4.9f));
+    }
+
+    private bool Pick<T>(Func<T, Vector2> place, out Vector2 at, out string what)
+        where T : Component
+    {
+        var all = Objects.FindAll<T>();
+        if (all.Length == 0)
+        {
+            at = default;
+            what = string.Empty;
+            return false;
+        }
+        var chosen = all[m_Random.Next(all.Length)];
+        at = OnScreen(place(chosen));
+        what = chosen.Name;
+        return true;
+    }
+
+    /// <summary>Presses and pulls up off the socket, as a child lifts a toy; the gesture goes on from above it.</summary>
+    private void Pluck(Vector2 from)
+    {
+        Hold(from, 2);
+        Line(from, from + new Vector2(0f, 1.2f), 8);
     }
 
     private void Hold(Vector2 at, int frames)

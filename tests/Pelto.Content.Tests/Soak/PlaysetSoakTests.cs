@@ -2,6 +2,7 @@ using System;
 using System.Globalization;
 using Engine;
 using Engine.Testing;
+using KivoPlayset.Pieces;
 using Pelto.Content.Scenes;
 using Pelto.Content.Tests.Build;
 using Xunit;
@@ -46,6 +47,19 @@ public sealed class PlaysetSoakTests : IDisposable
         Assert.Null(invariants.Check());
         invariants.Begin();
         var monkey = new PlaysetMonkey(seed);
+        int moves = 0, grabs = 0;
+        foreach (var piece in Objects.FindAll<IPiece>(includeInactive: true))
+        {
+            var socketable = piece.Socketable;
+            if (socketable.IsAlive())
+            {
+                socketable.OnDidAttach += (socket, _) =>
+                {
+                    moves++;
+                    grabs += socket.Name == "Hand" ? 1 : 0;
+                };
+            }
+        }
         for (int frame = 0; frame < frames; frame++)
         {
             if (!monkey.Busy)
@@ -60,6 +74,8 @@ public sealed class PlaysetSoakTests : IDisposable
         {
             Step(invariants, monkey, seed, frames + i, quiet: i == QuietFrames - 1);
         }
+        m_Output.WriteLine($"playset soak passed: {frames} frames and a quiet spell of {QuietFrames}, seed {seed}, {grabs} grabs, {moves} moves of a piece into a socket");
+        Assert.True(grabs >= frames / 2000, $"the monkey grabbed only {grabs} times in {frames} frames");
     }
 
     private void Step(PlaysetInvariants invariants, PlaysetMonkey monkey, int seed, int frame, bool quiet)
