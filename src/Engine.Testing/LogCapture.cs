@@ -26,6 +26,26 @@ public sealed class LogCapture : ILogHandler
         }
     }
 
+    /// <summary>How many messages have come so far; with <see cref="EntryAt"/>, a walk of the new ones without copying all.</summary>
+    public int Count
+    {
+        get
+        {
+            lock (m_lock)
+            {
+                return m_entries.Count;
+            }
+        }
+    }
+
+    public LogEntry EntryAt(int index)
+    {
+        lock (m_lock)
+        {
+            return m_entries[index];
+        }
+    }
+
     /// <summary>Also write messages to the console (for debugging a test).</summary>
     public bool Echo { get; set; }
 

@@ -24,6 +24,11 @@ public sealed class TouchDispatcherTests : IDisposable
             new[] { "Began -1", "Moved -1", "Moved -1", "Ended -1", "", "" }
         },
         {
+            "the mouse pressed again the frame after it let go begins a new touch",
+            new[] { "m+ 100,100", "m- 100,100", "m+ 120,100", "m= 120,100" },
+            new[] { "Began -1", "Ended -1", "Began -1", "Moved -1" }
+        },
+        {
             "a finger's first frame is Began whatever the device says",
             new[] { "1M 10,10", "1S 10,10", "1M 20,10", "1E 20,10", "" },
             new[] { "Began 1", "Stationary 1", "Moved 1", "Ended 1", "" }

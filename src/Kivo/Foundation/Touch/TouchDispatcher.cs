@@ -250,14 +250,15 @@ public sealed class TouchDispatcher : Behaviour
         var input = InputSource;
         if (touch.Identifier < 0)
         {
+            if (touch.IsCancelledOrEnded)
+            {
+                // Gone even if pressed again at once: the new press is a new touch, begun by AddMouse.
+                return false;
+            }
             if (input.MouseHeld)
             {
                 // Moved every held frame, still or not: the mouse never reads Stationary.
                 touch.Phase = TouchPhase.Moved;
-            }
-            else if (touch.IsCancelledOrEnded)
-            {
-                return false;
             }
             else
             {

@@ -1,0 +1,112 @@
+using System;
+using System.Globalization;
+using Engine;
+using Engine.Testing;
+using KivoPlayset.Pieces;
+using Pelto.Content.Scenes;
+using Pelto.Content.Tests.Build;
+using Xunit;
+using Xunit.Abstractions;
+
+namespace Pelto.Content.Tests.Soak;
+
+/// <summary>
+/// The built playset demo under a monkey at 60 updates a second, checked after every frame, then left alone for a
+/// quiet spell. "PELTO_SOAK_FRAMES" sets the length (100000 for the full soak) and "PELTO_SOAK_SEED" the seed; a
+/// failure names both, the frame and the last gestures, and that seed plays the same run again.
+/// </summary>
+[Collection("World")]
+public sealed class PlaysetSoakTests : IDisposable
+{
+    private const int DefaultFrames = 40_000;
+    private const int DefaultSeed = 29;
+    private const int QuietFrames = 600;
+
+    private readonly ITestOutputHelper m_Output;
+    private readonly TestWorld m_World = TestWorld.Create();
+
+    public PlaysetSoakTests(BuiltContent built, ITestOutputHelper output)
+    {
+        m_Output = output;
+        Assert.True(built.FirstRun.ExitCode == 0, built.FirstRun.ToString());
+        Resources.RootPath = built.Resources;
+        built.LoadBundleOf(PlaysetDemoScene.Path);
+        Assert.True(m_World.LoadScene(PlaysetDemoScene.Path) != null, string.Join("; ", m_World.Log.Problems()));
+        m_World.Step(PlaysetStagings.GlideFrames + 30);
+    }
+
+    public void Dispose() => m_World.Dispose();
+
+    [Fact]
+    public void ThePlaysetHoldsTogetherUnderAMonkeyAndTidiesUpAfterAQuietSpell()
+    {
+        int frames = Setting("PELTO_SOAK_FRAMES", DefaultFrames);
+        int seed = Setting("PELTO_SOAK_SEED", DefaultSeed);
+        m_Output.WriteLine($"playset soak: {frames} frames, seed {seed}");
+        var invariants = new PlaysetInvariants(m_World.Log);
+        Assert.Null(invariants.Check());
+        invariants.Begin();
+        var monkey = new PlaysetMonkey(seed);
+        int moves = 0, grabs = 0;
+        foreach (var piece in Objects.FindAll<IPiece>(includeInactive: true))
+        {
+            var socketable = piece.Socketable;
+            if (socketable.IsAlive())
+            {
+                socketable.OnDidAttach += (socket, _) =>
+                {
+                    moves++;
+                    grabs += socket.Name == "Hand" ? 1 : 0;
+                };
+            }
+        }
+        for (int frame = 0; frame < frames; frame++)
+        {
+            if (!monkey.Busy)
+            {
+                monkey.Next(frame);
+            }
+            monkey.Frame();
+            Step(invariants, monkey, seed, frame, quiet: false);
+        }
+        monkey.Release();
+        for (int i = 0; i < QuietFrames; i++)
+        {
+            Step(invariants, monkey, seed, frames + i, quiet: i == QuietFrames - 1);
+        }
+        m_Output.WriteLine($"playset soak passed: {frames} frames and a quiet spell of {QuietFrames}, seed {seed}, {grabs} grabs, {moves} moves of a piece into a socket");
+        Assert.True(grabs >= frames / 2000, $"the monkey grabbed only {grabs} times in {frames} frames");
+    }
+
+    private void Step(PlaysetInvariants invariants, PlaysetMonkey monkey, int seed, int frame, bool quiet)
+    {
+        string? broken;
+        try
+        {
+            m_World.World.Step();
+            broken = quiet ? invariants.CheckQuiet() : invariants.Check();
+        }
+        catch (Exception e)
+        {
+            broken = e.ToString();
+        }
+        if (broken != null)
+        {
+            Assert.Fail($"seed {seed}, frame {frame}: {broken}{Environment.NewLine}last gestures:{Environment.NewLine}{monkey.Recent}");
+        }
+    }
+
+    private static int Setting(string name, int fallback)
+    {
+        string? text = Environment.GetEnvironmentVariable(name);
+        if (string.IsNullOrWhiteSpace(text))
+        {
+            return fallback;
+        }
+        if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int value) || value < 0)
+        {
+            throw new ArgumentException($"{name} must be a whole number of at least 0, not \"{text}\".");
+        }
+        return value;
+    }
+}
