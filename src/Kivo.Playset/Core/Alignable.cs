@@ -6,7 +6,9 @@ namespace KivoPlayset.Core;
 
 /// <summary>
 /// A body's named points. The anchor map is built on the first lookup from the anchors on the object and its
-/// active descendants, each under its exact type (the first of a type wins), and never rebuilt.
+/// active descendants, each under its exact type (the first of a type wins), and kept. While the object is switched
+/// off (a piece fresh from its hidden pool) the map is taken from all its descendants, so it can be placed before it
+/// shows, and built again on the first lookup once it is live.
 /// </summary>
 public class Alignable : Behaviour
 {
@@ -14,6 +16,8 @@ public class Alignable : Behaviour
     private Moveable? m_Moveable;
 
     private Dictionary<Type, AlignableAnchor>? m_Anchors;
+
+    private bool m_AnchorsBuiltLive;
 
     public event Action<Alignable, AlignableAnchor, Vector2>? OnWillAlign;
 
@@ -25,7 +29,7 @@ public class Alignable : Behaviour
         {
             if (!m_Moveable.IsAlive())
             {
-                m_Moveable = SceneObject.GetComponentInParent<Moveable>();
+                m_Moveable = SceneObject.GetComponentInParent<Moveable>(includeInactive: !SceneObject.ActiveInHierarchy);
             }
             return m_Moveable.IsAlive() ? m_Moveable : null;
         }
@@ -65,10 +69,12 @@ public class Alignable : Behaviour
     {
         get
         {
-            if (m_Anchors == null)
+            if (m_Anchors == null || (!m_AnchorsBuiltLive && SceneObject.ActiveInHierarchy))
             {
-                m_Anchors = new Dictionary<Type, AlignableAnchor>();
-                foreach (var anchor in SceneObject.GetComponentsInChildren<AlignableAnchor>())
+                m_Anchors ??= new Dictionary<Type, AlignableAnchor>();
+                m_Anchors.Clear();
+                m_AnchorsBuiltLive = SceneObject.ActiveInHierarchy;
+                foreach (var anchor in SceneObject.GetComponentsInChildren<AlignableAnchor>(includeInactive: !m_AnchorsBuiltLive))
                 {
                     m_Anchors.TryAdd(anchor.GetType(), anchor);
                 }

@@ -98,7 +98,8 @@ public class Piece : Behaviour, IPiece
     {
         if (!field.IsAlive())
         {
-            field = SceneObject.GetComponentInChildren<T>();
+            // A piece still switched off in its pool is looked through whole, so it can be placed before it shows.
+            field = SceneObject.GetComponentInChildren<T>(includeInactive: !SceneObject.ActiveInHierarchy);
         }
         return field.IsAlive() ? field : null;
     }

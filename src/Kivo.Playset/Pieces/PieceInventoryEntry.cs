@@ -22,6 +22,9 @@ public class PieceInventoryEntry : Behaviour
 
     private Dictionary<string, PiecePool>? m_Pools;
 
+    // Pieces handed out that may still wait in their pool's container: a taker that never moved one may hand it back.
+    private readonly HashSet<IPiece> m_HandedOut = new(ReferenceEqualityComparer.Instance);
+
     public int Supply
     {
         get => m_Supply;
@@ -53,6 +56,7 @@ public class PieceInventoryEntry : Behaviour
         var piece = pool.Depool();
         if (piece != null)
         {
+            m_HandedOut.Add(piece);
             Supply = Supply - 1;
         }
         return piece;
@@ -70,9 +74,11 @@ public class PieceInventoryEntry : Behaviour
             Log.Warning($"No PiecePool found for SKU {piece.SKU}", this);
             return false;
         }
-        if (pool.Holds(piece))
+        // A piece handed out but never moved still sits in the container; it is counted back in once. Counting one
+        // that was never handed out would let the supply grow past what exists.
+        bool handedOut = m_HandedOut.Remove(piece);
+        if (pool.Holds(piece) && !handedOut)
         {
-            // Counting a piece that never left would let the supply grow past what exists.
             Log.Warning($"{piece} is already in its pool; it is not counted back in.", this);
             return false;
         }

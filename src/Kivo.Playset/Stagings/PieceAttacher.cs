@@ -73,14 +73,8 @@ public class PieceAttacher : Behaviour
         if (snapper.IsAlive())
         {
             var top = TopOfStack(socket);
-            // A piece fresh from its pool is still switched off and shows no parts until a socket takes it in;
-            // it is seated right after the attach instead.
-            bool aligned = Align(piece, snapper.AnchorType, top);
+            Align(piece, snapper.AnchorType, top);
             top.Attach(piece);
-            if (!aligned)
-            {
-                Align(piece, snapper.AnchorType, top);
-            }
             return;
         }
         var floor = FloorSegment.FindInstance(socket);
@@ -98,15 +92,13 @@ public class PieceAttacher : Behaviour
         socket.Attach(piece);
     }
 
-    private static bool Align(IPiece piece, Type? anchorType, Socket target)
+    private static void Align(IPiece piece, Type? anchorType, Socket target)
     {
         var alignable = AlignableUtil.GetAlignable(piece);
-        if (!alignable.IsAlive())
+        if (alignable.IsAlive())
         {
-            return false;
+            alignable.AlignAnchorWithPoint(alignable.GetAnchor(anchorType), target.Position);
         }
-        alignable.AlignAnchorWithPoint(alignable.GetAnchor(anchorType), target.Position);
-        return true;
     }
 
     /// <summary>The socket a new piece stacks into: up through each first held piece that offers a socket of its own.</summary>

@@ -296,7 +296,7 @@ public sealed class StagingDispenser : Behaviour
         var inventory = manager.Inventory;
         if (inventory.IsAlive() && inventory.Catalog.TryGetValue(piece.SKU, out var entry) && entry.IsAlive())
         {
-            if (UnusedPieces.Return(entry, piece))
+            if (entry.StashPiece(piece))
             {
                 manager.ActivePieces.Remove(piece);
             }

@@ -107,15 +107,13 @@ public sealed class PieceAttacher : Behaviour
             {
                 top = below.Socket;
             }
-            // Attached first: a toy fresh from its pool is switched off there, and its anchors are found only once
-            // it is live. The stack's top has no snapper of its own, so nothing else moves it in between.
-            top.Attach(piece);
             var anchor = AlignableUtil.GetAnchor(piece, snapper.AnchorType);
             var alignable = AlignableUtil.GetAlignable(piece);
             if (alignable.IsAlive() && anchor.IsAlive())
             {
                 alignable.AlignAnchorWithPoint(anchor, top.Position);
             }
+            top.Attach(piece);
             return;
         }
         if (piece is IPathMoveable pathBody && m_Floorer.IsAlive())

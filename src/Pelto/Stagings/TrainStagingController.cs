@@ -159,7 +159,7 @@ public sealed class TrainStagingController : Behaviour
             var link = body.IsAlive() ? body.Socketable : null;
             if (body.IsAlive() && !(link.IsAlive() && link.Socket.IsAlive()) && CarPieceInventory!.Catalog.TryGetValue(body.SKU, out var entry))
             {
-                UnusedPieces.Return(entry, body);
+                entry.StashPiece(body);
             }
         }
     }

@@ -181,4 +181,21 @@ public sealed class ArmAndSpringTests
         new SceneObject("Butt").AddComponent<ButtAnchor>().Transform.SetParent(piece.Transform, false);
         Assert.False(alignable.HasAnchor<ButtAnchor>());
     }
+
+    [Fact]
+    public void AnchorsOfAPieceSwitchedOffAreFoundAndTheLiveMapIsKept()
+    {
+        using var world = TestWorld.Create();
+        var hidden = new SceneObject("Pool");
+        hidden.SetActive(false);
+        var piece = LooseKit.Piece("Ball", "Toys.Ball", Vector2.Zero, parent: hidden.Transform);
+        var alignable = piece.SceneObject.GetComponent<Alignable>()!;
+        alignable.AlignAnchorWithPoint(alignable.GetAnchor<FootAnchor>(), new Vector2(2f, 1f));
+        Assert.True(alignable.Moveable!.Position == new Vector2(2f, 1f + LooseKit.FootDrop));
+
+        piece.Transform.SetParent(null, true);
+        var foot = alignable.GetAnchor<FootAnchor>()!;
+        foot.SceneObject.SetActive(false);
+        Assert.Same(foot, alignable.GetAnchor<FootAnchor>());
+    }
 }

@@ -114,4 +114,22 @@ public sealed class InventoryTests
         Assert.Contains("No PieceInventoryEntry found for SKU Toys.Missing", world.Log.Entries.Select(e => e.Message));
         Assert.True(stray.SceneObject.ActiveInHierarchy);
     }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void APieceHandedOutAndNeverMovedCountsBackInOnce(int supply)
+    {
+        using var world = TestWorld.Create();
+        PieceKinds.Register();
+        var manager = Inventory((supply, new[] { PieceKinds.BallSKU }));
+        var ball = manager.GetPiece(PieceKinds.BallSKU)!;
+
+        Assert.True(manager.StashPiece(ball));
+        Assert.Equal(supply, manager.GetInventorySupply(PieceKinds.BallSKU));
+        Assert.DoesNotContain(world.Log.Entries, e => e.Message.Contains("already in its pool", System.StringComparison.Ordinal));
+        Assert.False(manager.StashPiece(ball));
+        Assert.Equal(supply, manager.GetInventorySupply(PieceKinds.BallSKU));
+        Assert.Same(ball, manager.GetPiece(PieceKinds.BallSKU));
+    }
 }
