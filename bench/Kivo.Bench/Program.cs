@@ -28,7 +28,7 @@ internal static class Program
         PlaysetBench.Run();
         RigBench.Run();
         RibbonBench.Run();
-        LoosePiecesBench.Run();
+        LooseToysBench.Run();
         StartupBench.Run();
         SnappingBench.Run();
         PlaysetSceneBench.Run();

@@ -21,13 +21,13 @@ internal static class Program
         Console.WriteLine($"Machine: {Environment.ProcessorCount} cores, {Environment.OSVersion}, .NET {Environment.Version}");
         if (args.Length > 0 && args[0] == "loose")
         {
-            LoosePiecesBench.Run();
+            LooseToysOnTheTrackBench.Run();
             return 0;
         }
         WorldScrollBench.Run();
         DrivingFrameBench.Run();
         ParticleFollowBench.Run();
-        LoosePiecesBench.Run();
+        LooseToysOnTheTrackBench.Run();
         return 0;
     }
 }

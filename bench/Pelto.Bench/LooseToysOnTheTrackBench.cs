@@ -20,7 +20,7 @@ namespace Pelto.Bench;
 /// 200 loose toys while a five-car train drives: 100 on the ground socket falling and scrolling with the world,
 /// 100 cargo on the floor socket sliding along the track, each checked against the stretches that refuse cargo.
 /// </summary>
-internal static class LoosePiecesBench
+internal static class LooseToysOnTheTrackBench
 {
     public static void Run()
     {

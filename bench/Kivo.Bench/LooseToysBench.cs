@@ -16,7 +16,7 @@ namespace Kivo.Bench;
 /// confining, following the floor), 150 falling through the air (gravity, confining, off-screen checks, floor tests)
 /// and lifted back up when they fall far. Time and managed bytes per frame of the socket-driver pass.
 /// </summary>
-internal static class LoosePiecesBench
+internal static class LooseToysBench
 {
     public static void Run()
     {
