@@ -14,6 +14,9 @@ public static class DesktopHost
 {
     public const int FirstSceneFailed = 3;
 
+    /// <summary>An hour: far longer than any scene takes to read.</summary>
+    private const double WholeSceneReadSlice = 3600;
+
     /// <param name="product">Who runs: the window title, the data folder and the assemblies whose types scenes name.</param>
     /// <param name="checkOptions">Reads what the options name for the layers above (a services file); a <see cref="FormatException"/> ends the run with exit code 2 and its message.</param>
     public static int Run(string[] args, string startScene, ProductIdentity product, Action<World>? onWorldStarted = null, Action<LaunchOptions>? checkOptions = null)
@@ -100,6 +103,12 @@ public static class DesktopHost
                 File.AppendAllText(record, url + Environment.NewLine);
                 return true;
             };
+        }
+        if (options.Deterministic)
+        {
+            // A scripted run must replay frame for frame on any machine, so a scene is read whole in the frame it
+            // starts rather than in slices timed by the wall clock.
+            SceneManager.ReadSliceSeconds = WholeSceneReadSlice;
         }
         onWorldStarted?.Invoke(world);
 

@@ -39,7 +39,7 @@ public sealed class PlaysetCharactersRunTests
             File.WriteAllText(script, Script());
             var (exit, output) = GameProcess.Run(
                 new Dictionary<string, string> { ["SDL_AUDIO_DRIVER"] = "disk", ["SDL_AUDIO_DISK_OUTPUT_FILE"] = recording },
-                "--scene", "Demos/Playset", "--seed", "1", "--script", script, "--frames", (330 + PlaysetDemoRunTests.GlideFrames).ToString(CultureInfo.InvariantCulture), "--screenshot", shot);
+                "--scene", "Demos/Playset", "--seed", "1", "--script", script, "--frames", (320 + PlaysetDemoRunTests.GlideFrames).ToString(CultureInfo.InvariantCulture), "--screenshot", shot);
             Assert.True(exit == 0, output);
             int bodoLooks = output.IndexOf("Bodo: Look", StringComparison.Ordinal);
             Assert.True(bodoLooks >= 0, output);

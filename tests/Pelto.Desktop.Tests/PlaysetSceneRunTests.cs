@@ -38,8 +38,8 @@ public sealed class PlaysetSceneRunTests
     private static readonly Vector2 s_pastLedge = new(8.85f - Panned, 1.2f);
     private static readonly Vector2 s_overCan = new(9f - Panned, -0.7f);
 
-    // The scene is drawn from its eighth frame on, the view then still near its start.
-    private const int Start = 8, Glided = PlaysetDemoRunTests.GlideFrames, Floated = 230, Night = 420, Day = 640, End = 1060;
+    // A scripted run reads the scene whole, so it is drawn from the first frame on, the view at its start.
+    private const int Start = 1, Glided = PlaysetDemoRunTests.GlideFrames, Floated = 230, Night = 420, Day = 640, End = 1060;
 
     [Fact]
     public void TheViewGlidesInAToyFloatsNightFallsAndLiftsAndTheCanTakesAStack()
