@@ -40,6 +40,7 @@ public static class EffectsDemoScene
 
         // Each kit places its own effects; one line each.
         _ = stage;
+        PlaygroundKit.Build(stage);
 
         TrainDemoScene.TrainWorld(train, cars, StartDistance);
         TrainDemoScene.Publish(bundle, Path, train.Roots);
