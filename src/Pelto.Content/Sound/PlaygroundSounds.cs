@@ -54,7 +54,14 @@ public static class PlaygroundSounds
         return buffer;
     }
 
-    /// <summary>Two saws at 110 and 110.5 Hz summed from their harmonics below 2.5 kHz, softened toward the top; a whole number of cycles of both fits the loop.</summary>
+    /// <summary>The crank's turns in the hum: four soft swells a second, each dying away before the next.</summary>
+    public const int HumPulsesPerSecond = 4;
+
+    /// <summary>
+    /// Two saws at 110 and 110.5 Hz summed from their harmonics below 2.5 kHz, softened toward the top; a whole number
+    /// of cycles of both fits the loop. It throbs with the crank's turns, which keeps its peaks well above its
+    /// average, as the ambience loops' are.
+    /// </summary>
     public static float[] RenderHum(int sampleRate)
     {
         var buffer = new float[(int)Math.Round(HumSeconds * sampleRate)];
@@ -72,6 +79,12 @@ public static class PlaygroundSounds
                     buffer[i] += level * (float)Math.Sin(step * i + phase);
                 }
             }
+        }
+        for (int i = 0; i < buffer.Length; i++)
+        {
+            double x = (double)i * HumPulsesPerSecond / sampleRate % 1.0;
+            double rise = Math.Min(1.0, x / 0.06);
+            buffer[i] *= (float)(rise * rise * (3 - 2 * rise) * Math.Exp(-5 * x));
         }
         return buffer;
     }
