@@ -37,9 +37,14 @@ public static class EffectsDemoScene
             train.Roots.Add(car.SceneObject);
         }
         train.Roots.Add(TrainDemoScene.Couplings(bundle, train.Driving, Folder));
+        stage.Cars = cars;
 
         // Each kit places its own effects; one line each.
         XylophoneKit.Place(stage);
+        SpringsKit.Place(stage);
+        PenguinKit.Place(stage);
+        FaceZoneKit.Place(stage);
+        SnowKit.Place(stage);
         PlaygroundKit.Build(stage);
 
         TrainDemoScene.TrainWorld(train, cars, StartDistance);
