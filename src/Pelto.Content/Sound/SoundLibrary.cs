@@ -181,6 +181,7 @@ public sealed class SoundLibrary
 
         table.Add(new("Ambience/Crickets", SoundCategory.Ambience, static sr => AmbiencePresets.Crickets(sr)));
         table.Add(new("Ambience/Birds", SoundCategory.Ambience, static sr => AmbiencePresets.Birds(sr)));
+        PlaygroundSounds.AddTo(table);
         return table;
     }
 }
