@@ -16,11 +16,19 @@ public class LookTargetMap : ProximityPointMap<ILookTarget>
     /// <summary>The targets between the two points' x, in x order, in a new list.</summary>
     public List<ILookTarget> GetTargets(Vector2 min, Vector2 max)
     {
+        var found = new List<ILookTarget>();
+        GetTargets(min, max, found);
+        return found;
+    }
+
+    /// <summary>The same targets written into <paramref name="into"/> (cleared first), for a scan that runs every few frames.</summary>
+    public void GetTargets(Vector2 min, Vector2 max, List<ILookTarget> into)
+    {
         m_RangeMin ??= new RangeMarker();
         m_RangeMax ??= new RangeMarker();
         m_RangeMin.Position = min;
         m_RangeMax.Position = max;
-        return GetPoints(m_RangeMin, m_RangeMax);
+        GetPoints(m_RangeMin, m_RangeMax, into);
     }
 
     /// <summary>A query bound standing in the map's order; never active.</summary>

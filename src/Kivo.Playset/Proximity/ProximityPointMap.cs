@@ -1,3 +1,4 @@
+using System;
 using System.Collections.Generic;
 using Engine;
 using KivoPlayset.Utils.Collections;
@@ -47,6 +48,16 @@ public class ProximityPointMap<T> : Behaviour
     /// <summary>The points whose x lies between the probes' x, in either order; the probes are not in the map.</summary>
     public List<T> GetPoints(T min, T max)
     {
+        var found = new List<T>();
+        GetPoints(min, max, found);
+        return found;
+    }
+
+    /// <summary>The same answer written into <paramref name="into"/> (cleared first), for callers that query every frame.</summary>
+    public void GetPoints(T min, T max, List<T> into)
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        into.Clear();
         var points = Points;
         if (m_DirtyPoints != null)
         {
@@ -63,7 +74,11 @@ public class ProximityPointMap<T> : Behaviour
             // A mirrored or half-turned map sees the probes' x the other way round.
             (i, j) = (j, i);
         }
-        return points.Contents.GetRange(i, j - i);
+        var contents = points.Contents;
+        for (int k = i; k < j; k++)
+        {
+            into.Add(contents[k]);
+        }
     }
 
     public virtual int Compare(T x, T y) => Utils.Collections.SortedSet<T>.Order(GetMapPosition(x).X - GetMapPosition(y).X);

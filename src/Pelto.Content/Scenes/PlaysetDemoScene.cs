@@ -293,11 +293,12 @@ public static class PlaysetDemoScene
             var entry = Child(name + " Entry", inventory.Transform, Vector3.Zero).AddComponent<PieceInventoryEntry>();
             var cube = Toy(name, CubeSKUs[i], Add(name.Replace(" ", string.Empty, System.StringComparison.Ordinal), Toys.Block(0.8f, colour)), material, camera, tracker,
                 entry.Transform, new Vector3(0f, -40f, 0f), edible: false);
-            // Each cube offers a snapping top, so cubes stack.
+            // Each cube offers a snapping top, so cubes stack; a cube grabbed off a stack comes away at once, as off the spot.
             var top = Child("Top", cube.Transform, new Vector3(0f, ToyHalfHeight, 0f));
             top.AddComponent<Layer>();
             top.AddComponent<Socket>();
             top.AddComponent<SocketSnapper>().AnchorTypeName = nameof(FootAnchor);
+            top.AddComponent<DetachOnGrab>().Mode = DetachOnGrab.DetachMode.Immediate;
         }
         var boatEntry = Child("Toy Boat Entry", inventory.Transform, Vector3.Zero).AddComponent<PieceInventoryEntry>();
         var boat = Toy("Toy Boat", BoatSKU, Add("ToyBoat", BoatArt()), material, camera, tracker, boatEntry.Transform, new Vector3(0f, -40f, 0f), edible: false);

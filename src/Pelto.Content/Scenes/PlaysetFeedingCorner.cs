@@ -259,7 +259,7 @@ public static class PlaysetFeedingCorner
         }
     }
 
-    /// <summary>A toy's top as a snapping socket: a toy let go just above it stands on it.</summary>
+    /// <summary>A toy's top as a snapping socket: a toy let go just above it stands on it, and a drag lifts it off again.</summary>
     private static void Stackable(SceneObject piece)
     {
         float top = PlaysetDemoScene.ToyHalfHeight;
@@ -274,6 +274,7 @@ public static class PlaysetFeedingCorner
         obj.AddComponent<Socket>();
         obj.AddComponent<SocketSnapper>().AnchorTypeName = nameof(FootAnchor);
         obj.AddComponent<SocketProximityPoint>();
+        obj.AddComponent<DetachOnGrab>();
     }
 
     /// <summary>A piece as the inventory keeps it (the shelf toys' make-up), with a look target; food when it has crumb colours.</summary>

@@ -194,6 +194,49 @@ public sealed class MotionAndLookTests
     }
 
     [Fact]
+    public void ScanningLosingInterestAndTimingOutAllocateNothingOnceWarm()
+    {
+        // Each scan once built a fresh target list and message: bytes every few frames for every character.
+        using var world = TestWorld.Create();
+        var m = Build();
+        // An idle that keeps no journal, so only the rig's own work is counted.
+        var idle = RigKit.Child("Quiet idle", m.Brain.Transform).AddComponent<TimeoutBehaviour>();
+        idle.Duration = float.MaxValue;
+        StoredMember.Set(m.Brain.GetComponent<RigBehaviourSwitcher>()!, "m_IdleState", idle);
+        var map = Map();
+        var near = Target(map, "Near", 0.5f, 0f);
+        Target(map, "Far", 2f, 0f);
+        var focuser = m.Brain.AddComponent<LookTargetFocuser>();
+        focuser.Face = m.Face;
+        focuser.Map = map;
+        StoredMember.Set(focuser, "m_ViewExtent", 3f);
+        var defocuser = m.Brain.AddComponent<LookTargetDefocuser>();
+        var timeout = m.Brain.AddComponent<TimeoutBehaviour>();
+        timeout.Duration = -1f;
+        var states = new List<string>(64);
+        void Cycle()
+        {
+            focuser.Scan();
+            states.Add(ReferenceEquals(m.Look.Target, near) ? "look" : "?");
+            m.Look.Target = null;
+            defocuser.CheckAttention();
+            timeout.UpdateBehaviour();
+            states.Add(ReferenceEquals(m.Driver.Behaviour, idle) ? "idle" : "?");
+        }
+        Cycle();
+        Assert.Equal(new[] { "look", "idle" }, states);
+        Assert.Equal(0, Allocations.SteadyStateBytes(() =>
+        {
+            states.Clear();
+            for (int i = 0; i < 20; i++)
+            {
+                Cycle();
+            }
+        }));
+        Assert.DoesNotContain("?", states);
+    }
+
+    [Fact]
     public void TheDefocuserLetsGoAtTheFourthCheckAfterTheTargetLeftTheView()
     {
         using var world = TestWorld.Create();

@@ -109,6 +109,30 @@ public sealed class PlaysetDemoSceneTests : IDisposable
         Assert.Empty(m_world.Log.Problems());
     }
 
+    [Theory]
+    [InlineData("Pink Cube", "Orange Cube", null)]
+    [InlineData("Purple Block", "Red Block", "Red Block")]
+    public void AToyPulledOffTheTopOfAStackComesAwayAndLeavesTheRestStanding(string top, string below, string? stackOn)
+    {
+        // Toys stacked on toys once stayed put under the finger: their tops had nothing to let a grabbed toy go.
+        m_world.Step(PlaysetStagings.GlideFrames + 30);
+        var toy = Toy(top);
+        if (stackOn != null)
+        {
+            Array.Find(Toy(stackOn).GetComponentsInChildren<Socket>(), s => s.Name == "Top")!.Attach(toy);
+            m_world.Step(5);
+        }
+        var held = Toy(below).Socketable!.Socket;
+        Assert.Equal("Top", toy.Socketable!.Socket!.Name);
+        var at = toy.Moveable!.Position;
+        Press(at);
+        Slide(at, at + new Vector2(0f, 1.2f), 8);
+        Assert.Equal("Hand", toy.Socketable.Socket!.Name);
+        Assert.Same(held, Toy(below).Socketable!.Socket);
+        Release(Finger);
+        Assert.Empty(m_world.Log.Problems());
+    }
+
     [Fact]
     public void RainFallsFromTheCloudAndSplashesOnTheGrass()
     {

@@ -4,14 +4,17 @@ using System.Globalization;
 using Engine;
 using KivoPlayset.Core;
 using KivoPlayset.Pieces;
+using KivoPlayset.Rigs;
 using KivoPlayset.Sockets;
+using KivoTouch;
 
 namespace Pelto.Content.Tests.Soak;
 
 /// <summary>
 /// A child at the playset, from a seed: grabs, drags, flings, drops, taps, long holds, pans and a second finger
-/// planted while the mouse drags, aimed at toys, sockets, grabbable props and the empty ground. Each call to
-/// <see cref="Next"/> plans one gesture; <see cref="Frame"/> injects its input for the coming frame.
+/// planted while the mouse drags, aimed at the toys, sockets, characters and props the camera shows at that moment,
+/// and at the empty ground. Each call to <see cref="Next"/> plans one gesture; <see cref="Frame"/> injects its input
+/// for the coming frame.
 /// </summary>
 public sealed class PlaysetMonkey
 {
@@ -19,10 +22,13 @@ public sealed class PlaysetMonkey
     public const int Height = 720;
     private const float PixelsPerUnit = Height / 10f;
     private const int SecondFinger = 11;
+    private const float Margin = 8f;
 
     private readonly Random m_Random;
     private readonly Queue<string> m_Recent = new();
     private readonly List<Vector2> m_Path = new();
+    private readonly List<Vector2> m_Places = new();
+    private readonly List<string> m_Names = new();
     private int m_Step;
     private int m_SecondDownAt = -1;
     private int m_SecondUpAt = -1;
@@ -46,9 +52,22 @@ public sealed class PlaysetMonkey
         m_Path.Clear();
         m_Step = 0;
         m_SecondDownAt = m_SecondUpAt = -1;
-        var from = Target(out string what);
+        int shape = m_Random.Next(12);
+        bool lifting = shape is >= 2 and not 6 and not 8;
+        if (lifting && ToyAside(out float aside, out string toy))
+        {
+            // No toy in view: pan the meadow toward the nearest one, as a child looks for a toy to lift.
+            float reach = Math.Clamp(aside, -12f, 12f);
+            var start = new Vector2(Math.Sign(reach) * 4.5f, Ground().Y);
+            Line(start, start - new Vector2(reach, 0f), 30 + m_Random.Next(20));
+            Remember(string.Create(CultureInfo.InvariantCulture, $"frame {frame}: pan toward {toy} ({aside:0.00} aside), {m_Path.Count} frames"));
+            return;
+        }
+        // Gestures that lift something start on a toy most of the time, as a child reaches for one.
+        var from = Target(out string what, lifting);
         string gesture;
-        switch (m_Random.Next(9))
+        string to = string.Empty;
+        switch (shape)
         {
             case 0:
                 gesture = "tap";
@@ -56,45 +75,49 @@ public sealed class PlaysetMonkey
                 break;
             case 1:
                 gesture = "long hold";
-                Hold(from, 60 + m_Random.Next(120));
+                Hold(from, 60 + m_Random.Next(60));
                 break;
             case 2:
             case 3:
                 gesture = "drag and drop";
                 Pluck(from);
-                Line(m_Path[^1], Target(out what), 10 + m_Random.Next(50));
+                Line(m_Path[^1], Target(out to), 10 + m_Random.Next(50));
                 Hold(m_Path[^1], m_Random.Next(30));
                 break;
             case 4:
+            case 5:
                 gesture = "fling";
                 Pluck(from);
                 Line(m_Path[^1], m_Path[^1] + new Vector2(Spread(8f), Spread(6f)), 2 + m_Random.Next(4));
                 break;
-            case 5:
+            case 6:
                 gesture = "pan";
                 Line(Ground(), Ground() + new Vector2(Spread(12f), Spread(1f)), 20 + m_Random.Next(40));
                 break;
-            case 6:
+            case 7:
                 gesture = "two fingers";
                 Pluck(from);
-                Line(m_Path[^1], Target(out what), 30 + m_Random.Next(40));
+                Line(m_Path[^1], Target(out to), 30 + m_Random.Next(40));
                 m_Second = Target(out _);
                 m_SecondDownAt = 5 + m_Random.Next(10);
                 // Lifted before the mouse: a finger left down would keep the mouse from ever pressing again.
                 m_SecondUpAt = Math.Min(m_SecondDownAt + 5 + m_Random.Next(20), m_Path.Count - 1);
                 break;
-            case 7:
+            case 8:
                 gesture = "wait";
-                Idle(30 + m_Random.Next(240));
+                Idle(20 + m_Random.Next(120));
                 break;
             default:
-                gesture = "drop on a toy";
+                // Onto another toy, to a character (food to a mouth) or into a socket, and let go there.
+                var kind = shape == 9 ? Kind.Toy : shape == 10 ? Kind.Character : Kind.Socket;
+                gesture = kind == Kind.Toy ? "drop on a toy" : kind == Kind.Character ? "carry to a character" : "drop in a socket";
                 Pluck(from);
-                Line(m_Path[^1], Target(out what), 15 + m_Random.Next(20));
+                Line(m_Path[^1], Toward(kind, out to), 15 + m_Random.Next(20));
+                Hold(m_Path[^1], m_Random.Next(10));
                 break;
         }
         Remember(string.Create(CultureInfo.InvariantCulture,
-            $"frame {frame}: {gesture} at ({from.X:0.00}, {from.Y:0.00}) on {what}, {m_Path.Count} frames"));
+            $"frame {frame}: {gesture} at ({from.X:0.00}, {from.Y:0.00}) on {what}{(to.Length > 0 ? " to " + to : string.Empty)}, {m_Path.Count} frames"));
     }
 
     /// <summary>Injects this frame's input: the mouse along the path (up in a wait), and the second finger.</summary>
@@ -167,40 +190,148 @@ public sealed class PlaysetMonkey
 
     private Vector2 OnScreen(Vector2 p) => new(Math.Clamp(p.X, -8.8f, 8.8f), Math.Clamp(p.Y, -4.9f, 4.9f));
 
-    /// <summary>Somewhere worth touching: a toy, a socket, a grabbable prop, the empty ground, or anywhere.</summary>
-    private Vector2 Target(out string what)
+    /// <summary>
+    /// Somewhere worth touching, read from the live scene: mostly a toy on screen (more so for a lift), else a
+    /// socket, a character or a prop on screen, the empty ground, or anywhere.
+    /// </summary>
+    private Vector2 Target(out string what, bool lifting = false)
     {
-        Vector2 at;
-        switch (m_Random.Next(5))
+        int roll = m_Random.Next(20);
+        var kind = roll switch
         {
-            case 0 when Pick<Piece>(p => p.Transform.Position, out at, out what):
-                return at;
-            case 1 when Pick<Socket>(s => s.Position, out at, out what):
-                return at;
-            case 2 when Pick<Grabbable>(g => g.Transform.Position, out at, out what):
-                return at;
-            case 3:
-                what = "the ground";
-                return Ground();
+            < 9 => Kind.Toy,
+            < 16 when lifting => Kind.Toy,
+            < 12 => Kind.Socket,
+            < 15 => Kind.Character,
+            < 17 => Kind.Prop,
+            _ => Kind.None,
+        };
+        if (kind != Kind.None && Pick(kind, out var at, out what))
+        {
+            return at;
+        }
+        if (roll % 2 == 0)
+        {
+            what = "the ground";
+            return Ground();
         }
         what = "the air";
         return new Vector2(Spread(8.8f), Spread(4.9f));
     }
 
-    private bool Pick<T>(Func<T, Vector2> place, out Vector2 at, out string what)
-        where T : Component
+    /// <summary>A thing of that kind on screen, or anywhere worth touching when there is none.</summary>
+    private Vector2 Toward(Kind kind, out string what) => Pick(kind, out var at, out what) ? at : Target(out what);
+
+    private enum Kind
     {
-        var all = Objects.FindAll<T>();
-        if (all.Length == 0)
+        None,
+        Toy,
+        Socket,
+        Character,
+        Prop,
+    }
+
+    /// <summary>One thing of that kind on screen, chosen at random, at its touch area's centre (a socket at its place).</summary>
+    private bool Pick(Kind kind, out Vector2 at, out string what)
+    {
+        m_Places.Clear();
+        m_Names.Clear();
+        var camera = Camera.Main;
+        if (!camera.IsAlive())
         {
             at = default;
             what = string.Empty;
             return false;
         }
-        var chosen = all[m_Random.Next(all.Length)];
-        at = OnScreen(place(chosen));
-        what = chosen.Name;
+        if (kind == Kind.Socket)
+        {
+            foreach (var socket in Objects.FindAll<Socket>())
+            {
+                var p = socket.Position;
+                Offer(camera, new Vector3(p.X, p.Y, socket.Transform.Position.Z), socket.Name);
+            }
+        }
+        else
+        {
+            foreach (var area in Objects.FindAll<TouchArea>())
+            {
+                if (area.IsActiveAndEnabled && KindOf(area) == kind)
+                {
+                    Offer(area.Camera.IsAlive() ? area.Camera : camera, area.Bounds.Center, area.Name);
+                }
+            }
+        }
+        if (m_Places.Count == 0)
+        {
+            at = default;
+            what = string.Empty;
+            return false;
+        }
+        int chosen = m_Random.Next(m_Places.Count);
+        at = m_Places[chosen];
+        what = m_Names[chosen];
         return true;
+    }
+
+    /// <summary>
+    /// When no toy is in view: how far to the side (in the monkey's units from the screen's centre) the nearest toy
+    /// at a height the screen shows lies.
+    /// </summary>
+    private static bool ToyAside(out float aside, out string name)
+    {
+        aside = 0f;
+        name = string.Empty;
+        var camera = Camera.Main;
+        if (!camera.IsAlive())
+        {
+            return false;
+        }
+        bool found = false;
+        foreach (var area in Objects.FindAll<TouchArea>())
+        {
+            if (!area.IsActiveAndEnabled || KindOf(area) != Kind.Toy)
+            {
+                continue;
+            }
+            var screen = camera.WorldToScreenPoint(area.Bounds.Center);
+            if (screen.Y < Margin || screen.Y > Height - Margin)
+            {
+                continue;
+            }
+            if (screen.X >= Margin && screen.X <= Width - Margin)
+            {
+                return false;
+            }
+            float x = (screen.X - Width / 2f) / PixelsPerUnit;
+            if (!found || Math.Abs(x) < Math.Abs(aside))
+            {
+                found = true;
+                aside = x;
+                name = area.Name;
+            }
+        }
+        return found;
+    }
+
+    private static Kind KindOf(TouchArea area)
+    {
+        if (area.GetComponent<IPiece>() != null)
+        {
+            return Kind.Toy;
+        }
+        return area.GetComponentInParent<RigDriver>().IsAlive() ? Kind.Character : Kind.Prop;
+    }
+
+    /// <summary>Keeps a world point that the camera shows, in the monkey's units from the screen's centre.</summary>
+    private void Offer(Camera camera, Vector3 world, string name)
+    {
+        var screen = camera.WorldToScreenPoint(world);
+        if (screen.X < Margin || screen.X > Width - Margin || screen.Y < Margin || screen.Y > Height - Margin)
+        {
+            return;
+        }
+        m_Places.Add(new Vector2((screen.X - Width / 2f) / PixelsPerUnit, (screen.Y - Height / 2f) / PixelsPerUnit));
+        m_Names.Add(name);
     }
 
     /// <summary>Presses and pulls up off the socket, as a child lifts a toy; the gesture goes on from above it.</summary>

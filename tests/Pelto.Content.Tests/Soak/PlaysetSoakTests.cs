@@ -2,7 +2,7 @@ using System;
 using System.Globalization;
 using Engine;
 using Engine.Testing;
-using KivoPlayset.Pieces;
+using KivoPlayset.Sockets;
 using Pelto.Content.Scenes;
 using Pelto.Content.Tests.Build;
 using Xunit;
@@ -21,6 +21,8 @@ public sealed class PlaysetSoakTests : IDisposable
     private const int DefaultFrames = 40_000;
     private const int DefaultSeed = 29;
     private const int QuietFrames = 600;
+    // Well under what the monkey reaches (3 to 8 grabs per 1,000 frames), so only touches that stopped reaching toys fail it.
+    private const int MinFramesPerGrab = 500;
 
     private readonly ITestOutputHelper m_Output;
     private readonly TestWorld m_World = TestWorld.Create();
@@ -48,16 +50,17 @@ public sealed class PlaysetSoakTests : IDisposable
         invariants.Begin();
         var monkey = new PlaysetMonkey(seed);
         int moves = 0, grabs = 0;
-        foreach (var piece in Objects.FindAll<IPiece>(includeInactive: true))
+        // Counted on the scene's root sockets, which see every attach at any depth of what they hold, so pool
+        // copies made during the run count too.
+        foreach (var socket in Objects.FindAll<Socket>(includeInactive: true))
         {
-            var socketable = piece.Socketable;
-            if (socketable.IsAlive())
+            if (!socket.Socketable.IsAlive())
             {
-                socketable.OnDidAttach += (socket, _) =>
-                {
-                    moves++;
-                    grabs += socket.Name == "Hand" ? 1 : 0;
-                };
+                socket.OnDidAttachInChildren += (_, _) => moves++;
+            }
+            if (socket.Name == "Hand")
+            {
+                socket.OnDidAttach += (_, _) => grabs++;
             }
         }
         for (int frame = 0; frame < frames; frame++)
@@ -74,8 +77,9 @@ public sealed class PlaysetSoakTests : IDisposable
         {
             Step(invariants, monkey, seed, frames + i, quiet: i == QuietFrames - 1);
         }
-        m_Output.WriteLine($"playset soak passed: {frames} frames and a quiet spell of {QuietFrames}, seed {seed}, {grabs} grabs, {moves} moves of a piece into a socket");
-        Assert.True(grabs >= frames / 2000, $"the monkey grabbed only {grabs} times in {frames} frames");
+        m_Output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"playset soak passed: {frames} frames and a quiet spell of {QuietFrames}, seed {seed}, {grabs} grabs ({PerThousand(grabs, frames):0.0} per 1,000 frames), {moves} moves of a piece into a socket"));
+        Assert.True(grabs >= frames / MinFramesPerGrab, $"the monkey grabbed only {grabs} times in {frames} frames");
     }
 
     private void Step(PlaysetInvariants invariants, PlaysetMonkey monkey, int seed, int frame, bool quiet)
@@ -95,6 +99,8 @@ public sealed class PlaysetSoakTests : IDisposable
             Assert.Fail($"seed {seed}, frame {frame}: {broken}{Environment.NewLine}last gestures:{Environment.NewLine}{monkey.Recent}");
         }
     }
+
+    private static double PerThousand(int count, int frames) => frames == 0 ? 0.0 : count * 1000.0 / frames;
 
     private static int Setting(string name, int fallback)
     {

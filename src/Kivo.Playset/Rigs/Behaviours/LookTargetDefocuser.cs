@@ -26,6 +26,8 @@ public class LookTargetDefocuser : Behaviour, IRigBehaviour, ISerializeFace
     [Setting]
     private ILookBehaviour? m_LookBehaviour;
 
+    private readonly LookTargetDefocusMessage m_Defocus = new();
+
     public Face? Face { get => m_Face.OrNull(); set => m_Face = value; }
 
     public ILookBehaviour? LookBehaviour
@@ -95,7 +97,7 @@ public class LookTargetDefocuser : Behaviour, IRigBehaviour, ISerializeFace
         var target = LookTarget;
         if (target == null || AttentionTime > m_AttentionSpan)
         {
-            RigBehaviourMessage.Dispatch(this, new LookTargetDefocusMessage());
+            RigBehaviourMessage.Dispatch(this, m_Defocus);
         }
         else if (IsTargetActive(target))
         {

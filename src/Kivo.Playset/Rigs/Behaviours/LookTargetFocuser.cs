@@ -27,6 +27,10 @@ public class LookTargetFocuser : Behaviour, IRigBehaviour, ISerializeFace
     [Setting]
     private LookTargetMap? m_Map;
 
+    // Kept between scans, so a scan allocates nothing; receivers read the message during the dispatch only.
+    private readonly List<ILookTarget> m_Targets = new();
+    private readonly LookTargetFocusMessage m_Focus = new();
+
     public Face? Face { get => m_Face.OrNull(); set => m_Face = value; }
 
     public ILookTarget? ExcludeTarget
@@ -88,16 +92,20 @@ public class LookTargetFocuser : Behaviour, IRigBehaviour, ISerializeFace
             return;
         }
         var centre = face.Position;
-        var targets = map.GetTargets(centre - ViewExtent, centre + ViewExtent);
+        var targets = m_Targets;
+        map.GetTargets(centre - ViewExtent, centre + ViewExtent, targets);
         var exclude = ExcludeTarget;
         if (exclude != null)
         {
             targets.Remove(exclude);
         }
         var target = GetClosestTarget(targets, centre);
+        targets.Clear();
         if (target != null)
         {
-            RigBehaviourMessage.Dispatch(this, new LookTargetFocusMessage(target));
+            m_Focus.Target = target;
+            RigBehaviourMessage.Dispatch(this, m_Focus);
+            m_Focus.Target = null;
         }
     }
 

@@ -10,6 +10,8 @@ public class TimeoutBehaviour : Behaviour, IRigBehaviour
 
     private float m_TimeActivated;
 
+    private readonly TimeoutMessage m_Timeout = new();
+
     public float Duration { get => m_Duration; set => m_Duration = value; }
 
     public float TimeActivated { get => m_TimeActivated; set => m_TimeActivated = value; }
@@ -26,7 +28,7 @@ public class TimeoutBehaviour : Behaviour, IRigBehaviour
     {
         if (TimeSinceActivated > m_Duration)
         {
-            RigBehaviourMessage.Dispatch(this, new TimeoutMessage());
+            RigBehaviourMessage.Dispatch(this, m_Timeout);
         }
     }
 }
