@@ -40,6 +40,7 @@ internal sealed class GameFixture : IDisposable
     private readonly List<AssetEntry> m_Entries = new();
     private readonly List<SceneMapValue> m_Scenes = new();
     private readonly string m_Root;
+    private readonly double m_ReadSlice;
 
     public sealed record Options
     {
@@ -72,6 +73,9 @@ internal sealed class GameFixture : IDisposable
     {
         var o = options ?? new Options();
         World = TestWorld.Create();
+        // Each scene is read whole in its first frame, so frame counts never depend on the machine's speed.
+        m_ReadSlice = SceneManager.ReadSliceSeconds;
+        SceneManager.ReadSliceSeconds = 60;
         m_Root = Path.Combine(World.DataPath, "Resources");
         Directory.CreateDirectory(m_Root);
 
@@ -126,7 +130,11 @@ internal sealed class GameFixture : IDisposable
         return World.StepUntil(() => Coordinator.IsGameReady, maxFrames);
     }
 
-    public void Dispose() => World.Dispose();
+    public void Dispose()
+    {
+        SceneManager.ReadSliceSeconds = m_ReadSlice;
+        World.Dispose();
+    }
 
     private void BuildGame(Options o, SceneReference[] zones)
     {

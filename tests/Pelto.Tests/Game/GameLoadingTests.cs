@@ -38,12 +38,10 @@ public sealed class GameLoadingTests
     {
         int Lines(int extraRoots)
         {
-            var slice = SceneManager.ReadSliceSeconds;
             using var f = new GameFixture(new GameFixture.Options { Zones = 1, ZoneExtraRoots = extraRoots });
             // At a slice of 0 each frame reads one root object's tree.
             SceneManager.ReadSliceSeconds = 0;
             Assert.True(f.StartAndWait());
-            SceneManager.ReadSliceSeconds = slice;
             return LoadingLines(f);
         }
         int quick = Lines(0);
