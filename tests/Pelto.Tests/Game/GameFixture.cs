@@ -162,8 +162,8 @@ internal sealed class GameFixture : IDisposable
         var controller = driving.AddComponent<DrivingController>();
         controller.CameraDriver = rig;
         controller.TrainDriver = driver;
-        controller.TrainSettings0 = DemoCameraRig.Settings(0.3f, 0f, 0f, 0.3f, 0.3f, 0f);
-        controller.TrainSettings1 = DemoCameraRig.Settings(0.5f, 0f, 0f, 0.5f, 0.3f, 0f);
+        controller.TrainSettings0 = DemoCameraRig.Settings(0.3f, 0f, 0f, 0.3f, 0.3f, 0.5f);
+        controller.TrainSettings1 = DemoCameraRig.Settings(0.5f, 0f, 0f, 0.5f, 0.3f, 0.5f);
         controller.EffectsDriver = effects;
 
         Coordinator.Camera = camera;

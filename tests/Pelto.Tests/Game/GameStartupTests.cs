@@ -60,7 +60,7 @@ public sealed class GameStartupTests
         using var f = new GameFixture();
         f.Coordinator.UpdateGame();
         f.Coordinator.LateUpdateGame();
-        f.World.Step(3);
         Assert.Empty(f.Steps);
+        Assert.False(f.Coordinator.IsGameReady);
     }
 }
