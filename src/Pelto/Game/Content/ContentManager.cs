@@ -7,7 +7,8 @@ namespace Pelto.Game;
 /// <summary>
 /// Holds the game's content packs by zone. At start one pack index is drawn for every zone; later, each time the
 /// train is inside a zone's entry region, that zone is armed and every other armed zone moves on to its next pack,
-/// out of view, so the world changes from one lap to the next.
+/// out of view, so the world changes from one lap to the next. A zone without packs (as in a zone scene opened on
+/// its own, which holds only its own zone's) simply has nothing to switch.
 /// </summary>
 public sealed class ContentManager : Behaviour
 {
@@ -50,10 +51,6 @@ public sealed class ContentManager : Behaviour
         m_Found.Clear();
         foreach (var zone in s_Zones)
         {
-            if (data[zone].Content.Count == 0)
-            {
-                Log.Warning($"ContentManager on \"{Name}\": zone {zone} has no content pack, so its scenery never changes.", this);
-            }
             data[zone].ActivateAllContent();
         }
     }
