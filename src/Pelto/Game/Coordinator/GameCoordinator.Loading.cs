@@ -49,10 +49,13 @@ public sealed partial class GameCoordinator
             yield break;
         }
         var playsetLayer = playset.Layer;
-        if (m_PlaysetLayer.IsAlive() && playsetLayer.IsAlive())
+        if (!m_PlaysetLayer.IsAlive() || !playsetLayer.IsAlive())
         {
-            m_PlaysetLayer.Add(playsetLayer);
+            Log.Error($"GameCoordinator on \"{Name}\": m_PlaysetLayer and the playset's own Layer must both be there to take the playset into the game; without them it would go with its scene.", this);
+            PeltoPlayset = null;
+            yield break;
         }
+        m_PlaysetLayer.Add(playsetLayer);
         var handLayer = playset.PlaysetHandSocketLayer;
         if (m_PlaysetLayer_HandSocket.IsAlive() && handLayer.IsAlive())
         {
@@ -155,6 +158,7 @@ public sealed partial class GameCoordinator
     {
         if (scene == null)
         {
+            Log.Error($"GameCoordinator on \"{Name}\": no scene named \"{GetSceneName(reference)}\" is loaded for \"{reference.ScenePath}\", so its content stays out of the game.", this);
             return null;
         }
         var roots = scene.GetRootObjects();
