@@ -42,6 +42,11 @@ public sealed class ContentManager : Behaviour
     public void Initialize()
     {
         var data = Data;
+        foreach (var zone in s_Zones)
+        {
+            // A second start files the packs afresh rather than twice.
+            data[zone].Content.Clear();
+        }
         m_Found.Clear();
         GetComponentsInChildren(false, m_Found);
         foreach (var pack in m_Found)
