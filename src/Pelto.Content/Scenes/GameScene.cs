@@ -243,8 +243,8 @@ public static class GameScene
         foreach (var who in Characters)
         {
             var colour = ColourOf(who);
-            ToysScene.Entry(kit, pieces, who + " Passenger", PassengerSku(who), () => Rider(colour, cap: false), 1, cargo: false);
-            ToysScene.Entry(kit, pieces, who + " Conductor", ConductorSku(who), () => Rider(colour, cap: true), 1, cargo: false);
+            ToysScene.Entry(kit, pieces, who + " Passenger", PassengerSku(who), () => ToysArt.Rider(colour, cap: false), 1, cargo: false);
+            ToysScene.Entry(kit, pieces, who + " Conductor", ConductorSku(who), () => ToysArt.Rider(colour, cap: true), 1, cargo: false);
         }
         scenes.AddScene(PlaysetPath, new List<SceneObject> { root });
         Objects.DestroyImmediate(holder);
@@ -345,37 +345,6 @@ public static class GameScene
         art.Rect(new Vector2(-0.4f, 0.38f) * radius, new Vector2(0.14f, 0.3f) * radius, Palette.Toy.Brown);
         art.Circle(new Vector2(-0.38f, -0.36f) * radius, 0.16f * radius, Palette.Toy.Brown).Outline();
         art.Circle(new Vector2(0.22f, -0.36f) * radius, 0.16f * radius, Palette.Toy.Brown).Outline();
-        return art.Build();
-    }
-
-    /// <summary>A round little character in <paramref name="colour"/>; a conductor wears a cap.</summary>
-    private static MeshData Rider(Color32 colour, bool cap)
-    {
-        var belly = Palette.Lighter(Palette.Lighter(colour));
-        var art = new Sketch();
-        art.Ellipse(new Vector2(-0.14f, 0.06f), new Vector2(0.12f, 0.07f), Palette.Darker(colour)).Outline();
-        art.Ellipse(new Vector2(0.14f, 0.06f), new Vector2(0.12f, 0.07f), Palette.Darker(colour)).Outline();
-        art.Ellipse(new Vector2(0f, 0.34f), new Vector2(0.3f, 0.3f), colour).Outline();
-        art.Ellipse(new Vector2(0f, 0.3f), new Vector2(0.18f, 0.17f), belly);
-        var head = new Vector2(0f, 0.82f);
-        art.Circle(head, 0.28f, colour).Outline();
-        art.Circle(head + new Vector2(-0.1f, 0.04f), 0.055f, Palette.Face.EyeWhite);
-        art.Circle(head + new Vector2(0.1f, 0.04f), 0.055f, Palette.Face.EyeWhite);
-        art.Circle(head + new Vector2(-0.09f, 0.035f), 0.032f, Palette.Face.Pupil);
-        art.Circle(head + new Vector2(0.11f, 0.035f), 0.032f, Palette.Face.Pupil);
-        art.Arc(head + new Vector2(0f, -0.06f), 0.08f, 0.03f, 200f, 140f, Palette.Face.Pupil);
-        art.Circle(head + new Vector2(-0.17f, -0.08f), 0.045f, Palette.Face.Cheek);
-        art.Circle(head + new Vector2(0.17f, -0.08f), 0.045f, Palette.Face.Cheek);
-        if (cap)
-        {
-            art.RoundedRect(head + new Vector2(0f, 0.24f), new Vector2(0.5f, 0.16f), 0.06f, Palette.Rgb(0x2F3E6E)).Outline();
-            art.RoundedRect(head + new Vector2(0.12f, 0.15f), new Vector2(0.42f, 0.06f), 0.03f, Palette.Rgb(0x1F2A4E));
-        }
-        else
-        {
-            art.Circle(head + new Vector2(-0.2f, 0.22f), 0.09f, colour).Outline();
-            art.Circle(head + new Vector2(0.2f, 0.22f), 0.09f, colour).Outline();
-        }
         return art.Build();
     }
 

@@ -14,6 +14,8 @@ public sealed partial class GameCoordinator
     public const string UnloadingPrefix = "unloading ";
 
     private readonly List<SceneLoadOperation?> m_LoadOperations = new();
+    private readonly List<SceneReference> m_LoadReferences = new();
+    private readonly List<SceneReference> m_FailedLoads = new();
     private readonly List<SocketBlocker> m_Blockers = new();
 
     /// <summary>
@@ -26,6 +28,8 @@ public sealed partial class GameCoordinator
         SceneManager.SceneLoaded -= OnSceneLoad;
         SceneManager.SceneLoaded += OnSceneLoad;
         m_LoadOperations.Clear();
+        m_LoadReferences.Clear();
+        m_FailedLoads.Clear();
 
         StartLoad(PlaysetSceneRef, LoadSceneMode.Additive, true);
         foreach (var zone in Zones)
@@ -125,9 +129,11 @@ public sealed partial class GameCoordinator
         {
             Log.Error($"GameCoordinator on \"{Name}\": the scene reference \"{reference.Guid}\" is not in the scene map, so the game goes on without it.", this);
             m_LoadOperations.Add(null);
+            m_LoadReferences.Add(reference);
             return;
         }
         m_LoadOperations.Add(now ? SceneManager.LoadScene(path, mode) : SceneManager.LoadSceneAsync(path, mode));
+        m_LoadReferences.Add(reference);
     }
 
     /// <summary>How many loads failed since the last look, each reported once naming its scene; the wait stops counting on them.</summary>
@@ -140,17 +146,24 @@ public sealed partial class GameCoordinator
             if (op == null)
             {
                 failed++;
-                m_LoadOperations.RemoveAt(i--);
+                Forget(i--);
             }
             else if (op.IsDone && op.Error != null)
             {
                 // The engine has named the scene and the reason in its error.
                 Log.Warning($"GameCoordinator on \"{Name}\": the game goes on without the scene \"{op.Path}\".", this);
                 failed++;
-                m_LoadOperations.RemoveAt(i--);
+                Forget(i--);
             }
         }
         return failed;
+    }
+
+    private void Forget(int index)
+    {
+        m_FailedLoads.Add(m_LoadReferences[index]);
+        m_LoadOperations.RemoveAt(index);
+        m_LoadReferences.RemoveAt(index);
     }
 
     /// <summary>The root component of a loaded scene's first root object; an error naming both when it is missing.</summary>
@@ -158,6 +171,10 @@ public sealed partial class GameCoordinator
     {
         if (scene == null)
         {
+            if (m_FailedLoads.Contains(reference))
+            {
+                return null;
+            }
             Log.Error($"GameCoordinator on \"{Name}\": no scene named \"{GetSceneName(reference)}\" is loaded for \"{reference.ScenePath}\", so its content stays out of the game.", this);
             return null;
         }

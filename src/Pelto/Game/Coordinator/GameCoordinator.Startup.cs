@@ -174,30 +174,12 @@ public sealed partial class GameCoordinator
         Report(nameof(Initialize_Playset));
     }
 
-    /// <summary>The reference carousel's bounds (worked out when authored as 0 and 0) go to every carousel, and to reels that have none of their own.</summary>
+    /// <summary>The reference carousel's bounds (worked out when authored as 0 and 0) go to every carousel and reel that has none of its own.</summary>
     private void Initialize_CarouselsAndReels()
     {
         if (m_Carousels.Count > 0)
         {
-            var reference = m_Carousels[0];
-            if (reference.Min == 0f && reference.Max == 0f)
-            {
-                ParallaxHelper.CalculateAndSetMinMax(reference, 0f, 0f);
-            }
-            float min = reference.Min;
-            float max = reference.Max;
-            foreach (var carousel in m_Carousels)
-            {
-                ParallaxHelper.CalculateAndSetMinMax(carousel, min, max);
-            }
-            foreach (var reel in m_Reels)
-            {
-                var carousel = reel.IsAlive() ? reel.Carousel : null;
-                if (carousel.IsAlive() && carousel.Min == 0f && carousel.Max == 0f)
-                {
-                    ParallaxHelper.CalculateAndSetMinMax(carousel, min, max);
-                }
-            }
+            CarouselBounds.ShareFromFirst(m_Carousels, m_Reels);
         }
         foreach (var handler in m_ReelContentHandlers)
         {
