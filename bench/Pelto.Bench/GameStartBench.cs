@@ -66,10 +66,7 @@ internal static class GameStartBench
             }
         }
         clock.Stop();
-        if (bundle.IsAlive())
-        {
-            bundle.Unload(true);
-        }
+        bundle?.Unload(true);
         return (frames, clock.Elapsed.TotalMilliseconds);
     }
 
