@@ -106,6 +106,23 @@ public sealed class GameIntroTests
         Assert.Equal(0f, f.Coordinator.CameraStagingPathPoint.Distance, 3);
     }
 
+    [Fact]
+    public void EveryRollInSoundOfTheChosenCharacterPlaysOnceTheDelayIsOver()
+    {
+        using var f = new GameFixture(new GameFixture.Options { Delay = 0.1f });
+        var mine = AudioClip.Create("Pippet Roll", 44100, 1, 44100);
+        var theirs = AudioClip.Create("Bodo Roll", 44100, 1, 44100);
+        f.Coordinator.TrainIntroSoundEffects.Add(new TrainIntroSoundEffect { m_Character = CharacterChoice.Pippet, m_Audio = mine });
+        f.Coordinator.TrainIntroSoundEffects.Add(new TrainIntroSoundEffect { m_Character = CharacterChoice.Bodo, m_Audio = theirs });
+        f.Coordinator.TrainIntroSoundEffects.Add(new TrainIntroSoundEffect { m_Character = CharacterChoice.Pippet, m_Audio = mine });
+        int Playing(AudioClip clip) => Objects.FindAll<AudioSource>().Count(a => ReferenceEquals(a.Clip, clip) && a.IsPlaying);
+
+        Assert.True(f.StartAndWait());
+        Assert.Equal(0, Playing(mine));
+        f.World.Step(6);
+        Assert.Equal((2, 0), (Playing(mine), Playing(theirs)));
+    }
+
     private static int Supply(string sku) =>
         Objects.FindAll<PieceInventoryEntry>().Single(e => e.Pools.ContainsKey(sku)).Supply;
 }
