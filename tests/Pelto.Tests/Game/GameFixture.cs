@@ -229,14 +229,7 @@ internal sealed class GameFixture : IDisposable
         bodies.SetActive(false);
         var singles = ToyKit.Child("Singles", bodies.Transform);
         var sets = new List<TrainCarSet>();
-        var kinds = new (string Name, string Cargo, string Passenger, string Caboose)[]
-        {
-            ("Bodo", Sku.OfCar<BodoCargo>(), Sku.OfCar<BodoPassenger>(), Sku.OfCar<BodoCaboose>()),
-            ("Tobbi", Sku.OfCar<TobbiCargo>(), Sku.OfCar<TobbiPassenger>(), Sku.OfCar<TobbiCaboose>()),
-            ("Mimsa", Sku.OfCar<MimsaCargo>(), Sku.OfCar<MimsaPassenger>(), Sku.OfCar<MimsaCaboose>()),
-            ("Pippet", Sku.OfCar<PippetCargo>(), Sku.OfCar<PippetPassenger>(), Sku.OfCar<PippetCaboose>()),
-        };
-        foreach (var (name, cargo, passenger, caboose) in kinds)
+        foreach (var (name, cargo, passenger, caboose) in ToyKit.ConductorSets)
         {
             var set = ToyKit.Child(name + " Train", parent).AddComponent<TrainCarSet>();
             set.CargoSKU = cargo;
@@ -251,10 +244,10 @@ internal sealed class GameFixture : IDisposable
             sets.Add(set);
             foreach (var sku in new[] { cargo, passenger, caboose })
             {
-                Body(name + " " + sku, sku, singles.Transform);
+                ToyKit.SpacedBody(name + " " + sku, sku, singles.Transform);
             }
         }
-        Body("Special", Sku.OfCar<SpecialSeeSaw>(), singles.Transform);
+        ToyKit.SpacedBody("Special", Sku.OfCar<SpecialSeeSaw>(), singles.Transform);
         var inventory = bodies.AddComponent<CarPieceInventory>();
         inventory.Singles = singles.Transform;
         bodies.SetActive(true);
@@ -263,14 +256,6 @@ internal sealed class GameFixture : IDisposable
         staging.CarPieceInventory = inventory;
         staging.TrainLayer = ToyKit.Child("Train Layer", parent).AddComponent<Layer>();
         return staging;
-    }
-
-    private static void Body(string name, string sku, Transform parent)
-    {
-        var body = ToyKit.Body(name, sku, parent);
-        var left = ToyKit.Child("Left Spacing", body.Transform, -1.3f).Transform;
-        var right = ToyKit.Child("Right Spacing", body.Transform, 1.3f).Transform;
-        body.Configure(sku, 2f, left, right);
     }
 
     /// <summary>The playset's root and its parts, detached so nothing wakes before the scene is stored.</summary>
