@@ -68,6 +68,19 @@ public sealed class GameLoadingTests
     }
 
     [Fact]
+    public void LeavingUnloadsTheGamesScenesThatAreStillThere()
+    {
+        using var f = new GameFixture(new GameFixture.Options { Zones = 2 });
+        Assert.True(f.StartAndWait());
+        Assert.NotNull(f.World.LoadScene("Game/Zone1", LoadSceneMode.Additive));
+        f.Controller.OnSceneWillTransitionOut(null, null);
+        f.World.Step(2);
+        Assert.Null(SceneManager.GetSceneByName("Zone1"));
+        Assert.True(f.Coordinator.IsGameReady);
+        Assert.Empty(f.World.Log.Problems());
+    }
+
+    [Fact]
     public void AZoneThatCannotLoadEndsTheWaitWithOneErrorNamingIt()
     {
         using var f = new GameFixture(new GameFixture.Options { Zones = 1, MissingZone = true });
