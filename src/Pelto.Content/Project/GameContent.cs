@@ -72,6 +72,7 @@ public static class GameContent
         scenes.AddScene(MainScenePath, new List<SceneObject> { root });
         Objects.DestroyImmediate(holder);
         ZoneScenes.Build(scenes, shared);
+        GameScene.Build(scenes, shared);
     }
 
     /// <summary>A strip of rails on brown ties, <paramref name="width"/> long, top of the rails at the origin.</summary>

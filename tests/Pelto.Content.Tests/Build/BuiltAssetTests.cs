@@ -112,7 +112,9 @@ public sealed class BuiltAssetTests
             "Pelto/Scenes/Artic",
             "Pelto/Scenes/City",
             "Pelto/Scenes/Forest",
+            "Pelto/Scenes/Game",
             "Pelto/Scenes/Meadow",
+            "Pelto/Scenes/Playset",
             "Showcase/Scene",
             "Showcase/UiDemo",
         };
