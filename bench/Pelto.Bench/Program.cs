@@ -29,11 +29,17 @@ internal static class Program
             GameStartBench.Run();
             return 0;
         }
+        if (args.Length > 0 && args[0] == "effects")
+        {
+            EffectsTrackBench.Run();
+            return 0;
+        }
         WorldScrollBench.Run();
         DrivingFrameBench.Run();
         ParticleFollowBench.Run();
         LooseToysOnTheTrackBench.Run();
         GameStartBench.Run();
+        EffectsTrackBench.Run();
         return 0;
     }
 }

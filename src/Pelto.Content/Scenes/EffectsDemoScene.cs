@@ -18,10 +18,10 @@ public static class EffectsDemoScene
     public const string Folder = "Demos/Effects";
 
     /// <summary>The first car's track distance at the start: the train waits on the flat home stretch before the seam.</summary>
-    public const float StartDistance = 84.5f;
+    public const float StartDistance = 87f;
 
     /// <summary>The layout x the view starts over, the train's middle.</summary>
-    public const float StartScroll = 86f;
+    public const float StartScroll = 92.5f;
 
     public static void Build(BundleSink bundle, SharedContent shared, ResourceReference snowman)
     {
@@ -29,6 +29,12 @@ public static class EffectsDemoScene
         var carousel = train.World.Track.GetComponent<Pelto.Core.Panning.Carousel>()!;
         var particles = ParticleKindsContent.Build(bundle, carousel, Folder + "/Particles/");
         train.Roots.Add(particles);
+        // The waterfall's streams start when the train comes by, not on their own where the registry stands.
+        foreach (var system in particles.GetComponentsInChildren<ParticleSystem>(true))
+        {
+            var main = system.Main;
+            main.PlayOnAwake = false;
+        }
         var stage = new EffectsStage(bundle, shared, train, particles);
 
         var cars = TrainDemoScene.Cars(train.Camera, train.Material, train.Add);
