@@ -105,6 +105,9 @@ public static class ContentBuild
         var toys = new BundleSink(ToysScene.BundleName, resolver);
         ToysScene.Build(toys, shared, snowman);
         scenes.AddRange(toys.Finish(output));
+        var effects = new BundleSink(EffectsDemoScene.BundleName, resolver);
+        EffectsDemoScene.Build(effects, shared, snowman);
+        scenes.AddRange(effects.Finish(output));
         var map = new SceneBundleMap(scenes);
         output.Add(BundleSink.Folder + "/" + SceneBundleMap.FileName, Encoding.UTF8.GetBytes(map.ToJson()));
         KivoMaps.AddTo(output);

@@ -66,14 +66,17 @@ public static class ParticleKindsContent
     }
 
     /// <summary>The registry with its pictures stored in <paramref name="sink"/> under "Particles/".</summary>
-    public static SceneObject Build(AssetSink sink, Carousel? carousel)
+    public static SceneObject Build(AssetSink sink, Carousel? carousel) => Build(sink, carousel, AssetFolder);
+
+    /// <summary>The registry with its pictures stored under <paramref name="folder"/>, for a bundle whose paths must not meet another's.</summary>
+    public static SceneObject Build(AssetSink sink, Carousel? carousel, string folder)
     {
         ArgumentNullException.ThrowIfNull(sink);
         var materials = new Dictionary<Sprite, Material>();
         foreach (Sprite sprite in Enum.GetValues<Sprite>())
         {
-            var texture = sink.AddTexture(AssetFolder + "Textures/" + sprite, ParticleSprites.Draw(sprite));
-            materials[sprite] = sink.AddMaterial(AssetFolder + "Materials/" + sprite, SpriteMaterial(sprite, texture));
+            var texture = sink.AddTexture(folder + "Textures/" + sprite, ParticleSprites.Draw(sprite));
+            materials[sprite] = sink.AddMaterial(folder + "Materials/" + sprite, SpriteMaterial(sprite, texture));
         }
         return Build(sprite => materials[sprite], carousel);
     }

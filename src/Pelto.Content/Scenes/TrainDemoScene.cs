@@ -63,25 +63,31 @@ public static class TrainDemoScene
             roots.Add(car.SceneObject);
         }
 
-        var couplings = new SceneObject("Couplings");
-        couplings.Transform.LocalPosition = new Vector3(0f, 0f, -0.7f);
-        couplings.AddComponent<MeshFilter>();
-        couplings.AddComponent<MeshRenderer>();
-        var view = couplings.AddComponent<TetherView>();
-        view.ViewModel = stage.Driving.TrainDriver;
-        view.TetherViewRenderer = couplings;
-        view.LineWidth = CouplingWidth;
-        view.LineFidelity = 9;
-        var couplingMaterial = new Material(Shader.Find("Kivo/Core/Vertex Color Opaque"));
-        couplingMaterial.SetColor(Shader.PropertyToId("_Color"), CouplingColour);
-        view.Material = bundle.AddMaterial("Demos/Train/Materials/Coupling", couplingMaterial);
-        roots.Add(couplings);
+        roots.Add(Couplings(bundle, stage.Driving, "Demos/Train"));
 
         Station(stage.World.Track, material, add);
         Lamps(stage.World.Track, material, add);
 
         TrainWorld(stage, cars, StartDistance);
         Publish(bundle, Path, roots);
+    }
+
+    /// <summary>The elastic couplings drawn between the cars of the driving controller's train.</summary>
+    internal static SceneObject Couplings(BundleSink bundle, DrivingController driving, string folder)
+    {
+        var couplings = new SceneObject("Couplings");
+        couplings.Transform.LocalPosition = new Vector3(0f, 0f, -0.7f);
+        couplings.AddComponent<MeshFilter>();
+        couplings.AddComponent<MeshRenderer>();
+        var view = couplings.AddComponent<TetherView>();
+        view.ViewModel = driving.TrainDriver;
+        view.TetherViewRenderer = couplings;
+        view.LineWidth = CouplingWidth;
+        view.LineFidelity = 9;
+        var couplingMaterial = new Material(Shader.Find("Kivo/Core/Vertex Color Opaque"));
+        couplingMaterial.SetColor(Shader.PropertyToId("_Color"), CouplingColour);
+        view.Material = bundle.AddMaterial(folder + "/Materials/Coupling", couplingMaterial);
+        return couplings;
     }
 
     /// <summary>What a train scene stands on: the track demo's world, its view held by the train, and the train rig.</summary>
@@ -190,7 +196,7 @@ public static class TrainDemoScene
     }
 
     /// <summary>Bodo's train: a caboose at the left, three passenger cars and the engine at the right, each with two turning wheels.</summary>
-    private static Car[] Cars(Camera camera, Material material, System.Func<string, MeshData, Mesh> add)
+    internal static Car[] Cars(Camera camera, Material material, System.Func<string, MeshData, Mesh> add)
     {
         var colour = Palette.Conductor.Bodo;
         var wheel = add("Wheel", TrainArt.Wheel(Palette.Darker(colour)));
@@ -288,7 +294,7 @@ public static class TrainDemoScene
     }
 
     /// <summary>The fractions of the piece's length between the closest points to two world x's on it.</summary>
-    private static Vector2 Region(PathShape piece, float fromX, float toX)
+    internal static Vector2 Region(PathShape piece, float fromX, float toX)
     {
         float length = piece.GetLength();
         float a = TrainPathUtil.GetClosestPathPoint(piece, WorldPoint(piece, fromX)).Distance / length;
@@ -297,7 +303,7 @@ public static class TrainDemoScene
     }
 
     /// <summary>The track's point on the piece at world x (its height from the piece itself).</summary>
-    private static Vector2 WorldPoint(PathShape piece, float x)
+    internal static Vector2 WorldPoint(PathShape piece, float x)
     {
         var start = piece.GetPoint(0f).Position;
         return TrainPathUtil.GetClosestPathPoint(piece, new Vector2(x, start.Y + 0.5f)).Position;

@@ -53,6 +53,7 @@ public sealed class BuiltAssetTests
     [InlineData("Demos/Train", 20)]
     [InlineData("Demos/TrainDressing", 20)]
     [InlineData("Demos/Toys", 20)]
+    [InlineData("Demos/Effects", 20)]
     public void EveryBundledAssetLoadsAndChecksOut(string scenePath, int leastMeshes)
     {
         using var world = TestWorld.Create();
@@ -106,6 +107,7 @@ public sealed class BuiltAssetTests
             "Demos/Track",
             "Demos/Train",
             "Demos/Toys",
+            "Demos/Effects",
             "Demos/TrainDressing",
             "Pelto/Scenes/Meadow",
             "Showcase/Scene",
@@ -174,6 +176,7 @@ public sealed class BuiltAssetTests
     [InlineData("Demos/Train")]
     [InlineData("Demos/TrainDressing")]
     [InlineData("Demos/Toys")]
+    [InlineData("Demos/Effects")]
     public void EverySceneLoadsAndRunsWithoutError(string path)
     {
         using var world = TestWorld.Create();

@@ -1,0 +1,85 @@
+using System;
+using System.Collections.Generic;
+using Engine;
+using Pelto.Content.Build;
+using Pelto.Content.Shapes;
+using Pelto.Core.Path;
+using Pelto.Game;
+
+namespace Pelto.Content.Scenes.Effects;
+
+/// <summary>
+/// What each kit of the effects demo builds on: the bundle and shared content, the train stage (the arctic loop,
+/// its camera and the driving controller), the particle registry, and helpers that find the piece under a layout x
+/// and the track's point there. Kits add their objects to <see cref="Roots"/>.
+/// </summary>
+public sealed class EffectsStage
+{
+    private readonly Dictionary<string, Mesh> m_meshes = new(StringComparer.Ordinal);
+
+    internal EffectsStage(BundleSink bundle, SharedContent shared, TrainDemoScene.TrainStage train, SceneObject particles)
+    {
+        Bundle = bundle;
+        Shared = shared;
+        Train = train;
+        Particles = particles;
+    }
+
+    public BundleSink Bundle { get; }
+
+    public SharedContent Shared { get; }
+
+    internal TrainDemoScene.TrainStage Train { get; }
+
+    /// <summary>The particle registry's root (one system per kind, found by the kind's name).</summary>
+    public SceneObject Particles { get; }
+
+    public List<SceneObject> Roots => Train.Roots;
+
+    public Material Material => Train.Material;
+
+    public Camera Camera => Train.Camera;
+
+    public DrivingController Driving => Train.Driving;
+
+    public PathSequence Track => Train.World.Track;
+
+    /// <summary>The folder the scene's settings assets go under.</summary>
+    public string Folder => EffectsDemoScene.Folder;
+
+    /// <summary>A mesh added once under the scene's mesh folder, however many kits ask for it.</summary>
+    public Mesh Mesh(string name, Func<MeshData> make)
+    {
+        if (!m_meshes.TryGetValue(name, out var mesh))
+        {
+            mesh = Train.Add(name, make());
+            m_meshes[name] = mesh;
+        }
+        return mesh;
+    }
+
+    /// <summary>The track piece under layout x.</summary>
+    public PathShape PieceAt(float x) => TrainDemoScene.PieceAt(Track, x);
+
+    /// <summary>The track's point at layout x on a piece.</summary>
+    public Vector2 PointAt(PathShape piece, float x) => TrainDemoScene.WorldPoint(piece, x);
+
+    /// <summary>The fractions of a piece's length between two layout x's on it.</summary>
+    public Vector2 Region(PathShape piece, float fromX, float toX) => TrainDemoScene.Region(piece, fromX, toX);
+
+    /// <summary>A detached object under <paramref name="parent"/> (or a new root when it has none).</summary>
+    public SceneObject Child(string name, Transform? parent, Vector3 local)
+    {
+        var obj = SceneObject.CreateDetached(name);
+        if (parent.IsAlive())
+        {
+            obj.Transform.SetParent(parent, false);
+        }
+        else
+        {
+            Roots.Add(obj);
+        }
+        obj.Transform.LocalPosition = local;
+        return obj;
+    }
+}
