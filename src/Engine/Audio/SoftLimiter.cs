@@ -3,22 +3,18 @@ using System;
 namespace Engine;
 
 /// <summary>
-/// The mixer's master limiter: a gain that rides the mix's peak level so that many sounds at once never reach
-/// full scale. Below <see cref="Threshold"/> it does nothing, so one sound at its authored level passes unchanged;
-/// above, the peak is bent smoothly toward <see cref="Ceiling"/>, which it never reaches. The level rises at once
-/// with a peak (nothing overshoots) and falls back over <see cref="ReleaseSeconds"/>. Both channels share one gain,
-/// so the stereo image holds. Rendering allocates nothing.
+/// The mixer's master limiter: a gain that rides the mix's peak level so that many sounds at once never peak
+/// above −1 dBFS, the level every sound effect is authored to. Up to <see cref="Ceiling"/> it does nothing, so one
+/// sound at its authored level passes unchanged; above, the peak is held at the ceiling. The level rises at once
+/// with a peak (nothing overshoots) and falls back over <see cref="ReleaseSeconds"/>, so the gain glides back up
+/// instead of pumping. Both channels share one gain, so the stereo image holds. Rendering allocates nothing.
 /// </summary>
 internal sealed class SoftLimiter
 {
-    /// <summary>Just above a single sound normalised to −1 dBFS (0.891).</summary>
-    public const float Threshold = 0.9f;
-
-    public const float Ceiling = 0.99f;
+    /// <summary>−1 dBFS: a single sound normalised to it passes, a sum of several never goes beyond it.</summary>
+    public const float Ceiling = 0.891251f;
 
     public const float ReleaseSeconds = 0.12f;
-
-    private const float Knee = Ceiling - Threshold;
 
     private readonly float m_release;
     private float m_envelope;
@@ -46,12 +42,13 @@ internal sealed class SoftLimiter
             }
             float peak = MathF.Max(MathF.Abs(l), MathF.Abs(r));
             envelope = peak >= envelope ? peak : peak + (envelope - peak) * m_release;
-            if (envelope > Threshold)
+            if (envelope > Ceiling)
             {
-                // The envelope is never below this frame's peak, so the scaled peak stays under the bent envelope.
-                float gain = (Threshold + Knee * MathF.Tanh((envelope - Threshold) / Knee)) / envelope;
-                l *= gain;
-                r *= gain;
+                // The envelope is never below this frame's peak, so the scaled peak never passes the ceiling.
+                float gain = Ceiling / envelope;
+                // The division may round a peak one step above the ceiling.
+                l = Math.Clamp(l * gain, -Ceiling, Ceiling);
+                r = Math.Clamp(r * gain, -Ceiling, Ceiling);
             }
             stereo[k] = l;
             stereo[k + 1] = r;

@@ -12,7 +12,7 @@ namespace Pelto.Effects;
 /// listens, that the train occupies the region (also when the train spans a region shorter than its cars' spacing).
 /// It changes nothing itself.
 /// </summary>
-public sealed class TriggersAlongTrack : Behaviour, ITrackEffect, INeedPathShape
+public sealed class TriggersAlongTrack : Behaviour, ITrackEffect, INeedPathShape, ISerializationCallback
 {
     public const int MaxTriggerCount = 1024;
 
@@ -50,11 +50,27 @@ public sealed class TriggersAlongTrack : Behaviour, ITrackEffect, INeedPathShape
         set => m_NormalizedTriggerRegion = value;
     }
 
-    /// <summary>The number of cells, 0 to 1024.</summary>
+    /// <summary>The number of cells, 0 to 1024; a count beyond that is logged by name and clamped.</summary>
     public int TriggerCount
     {
         get => m_TriggerCount;
-        set => m_TriggerCount = Math.Clamp(value, 0, MaxTriggerCount);
+        set => m_TriggerCount = CheckedCount(value);
+    }
+
+    void ISerializationCallback.OnBeforeSerialize()
+    {
+    }
+
+    /// <summary>A stored count no setter would take is logged and clamped like one set in code.</summary>
+    void ISerializationCallback.OnAfterDeserialize() => m_TriggerCount = CheckedCount(m_TriggerCount);
+
+    private int CheckedCount(int value)
+    {
+        if (value > MaxTriggerCount)
+        {
+            Log.Error(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"TriggersAlongTrack on \"{Name}\": m_TriggerCount {value} is more than the {MaxTriggerCount} cells a region can have; it uses {MaxTriggerCount}."), this);
+        }
+        return Math.Clamp(value, 0, MaxTriggerCount);
     }
 
     public float NormalizedLeftBound => Mathf.Clamp01(m_NormalizedTriggerRegion.X);

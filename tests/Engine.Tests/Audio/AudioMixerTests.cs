@@ -298,8 +298,8 @@ public class AudioMixerTests
         });
 
         Assert.Equal(0, allocated);
-        // The sum overshoots; the limiter holds it just under full scale.
-        Assert.InRange(peak, 0.98f, 0.995f);
+        // The sum overshoots; the limiter holds it at −1 dBFS.
+        Assert.InRange(peak, 0.88f, 0.891251f);
     }
 
     [Theory]

@@ -8,16 +8,18 @@ namespace Pelto.Content.Tests.Sound;
 /// <summary>The showcase's eight bars through the engine's mixer, as the sound device hears them.</summary>
 public sealed class XylophoneMixTests : IClassFixture<RenderedLibrary>
 {
-    private const int Bars = 8;
     private readonly RenderedLibrary m_rendered;
 
     public XylophoneMixTests(RenderedLibrary rendered) => m_rendered = rendered;
 
-    [Fact]
-    public void EightBarsStruckAtOnceNeverReachFullScaleAndStayLoud()
+    /// <summary>Bars struck in one frame start on the same sample, the worst case for their summed peak.</summary>
+    [Theory]
+    [InlineData(2)]
+    [InlineData(8)]
+    public void BarsStruckInOneFrameStayUnderMinusOneDbfsAndLoud(int bars)
     {
         var mixer = new AudioMixer();
-        for (int i = 0; i < Bars; i++)
+        for (int i = 0; i < bars; i++)
         {
             Play(mixer, Bar(i));
         }
@@ -29,8 +31,8 @@ public sealed class XylophoneMixTests : IClassFixture<RenderedLibrary>
         {
             peak = Math.Max(peak, Math.Abs(v));
         }
-        Assert.True(peak < 1f, $"the mix peaks at {peak}");
-        Assert.True(peak > 0.9f, $"the limiter took the mix down to {peak}, quieter than one bar");
+        Assert.True(20f * MathF.Log10(peak) <= -1f + 1e-4f, $"the mix peaks at {peak}, above −1 dBFS");
+        Assert.True(peak > 0.88f, $"the limiter took the mix down to {peak}, quieter than one bar");
     }
 
     [Theory]
