@@ -33,12 +33,8 @@ public sealed class XyloToneBarDepressor : Behaviour, ITrackEffect, ITrackEffect
         get => m_Triggers.OrNull();
         set
         {
-            OnDisable();
+            CellEntries.Resubscribe(m_Triggers, IsActiveAndEnabled ? value : null, OnCellEnter);
             m_Triggers = value;
-            if (IsActiveAndEnabled)
-            {
-                OnEnable();
-            }
         }
     }
 
@@ -72,7 +68,9 @@ public sealed class XyloToneBarDepressor : Behaviour, ITrackEffect, ITrackEffect
         set => m_XylophoneAudioManager = value;
     }
 
-    public int FramesSinceApplyEffect { get; private set; }
+    private ReleaseCountdown m_Countdown;
+
+    public int FramesSinceApplyEffect => m_Countdown.FramesSinceApplyEffect;
 
     public Dictionary<XyloToneBar, Vector2> Anchors => m_Anchors ??= new Dictionary<XyloToneBar, Vector2>(ReferenceEqualityComparer.Instance);
 
@@ -95,34 +93,13 @@ public sealed class XyloToneBarDepressor : Behaviour, ITrackEffect, ITrackEffect
     /// <summary>Told when a bar is struck: the bar's index and the car velocity it was struck with.</summary>
     public event Action<int, Vector2>? OnStrike;
 
-    protected override void OnEnable()
-    {
-        if (m_Triggers.IsAlive())
-        {
-            m_Triggers.OnCellEnter -= OnCellEnter;
-            m_Triggers.OnCellEnter += OnCellEnter;
-        }
-    }
+    protected override void OnEnable() => CellEntries.Resubscribe(null, m_Triggers, OnCellEnter);
 
-    protected override void OnDisable()
-    {
-        if (m_Triggers.IsAlive())
-        {
-            m_Triggers.OnCellEnter -= OnCellEnter;
-        }
-    }
+    protected override void OnDisable() => CellEntries.Resubscribe(m_Triggers, null, OnCellEnter);
 
     public void Init() => LayoutToneBars();
 
-    public void ApplyEffect(TrackEffectArgs args)
-    {
-        FramesSinceApplyEffect = 0;
-        var driver = args.Driver;
-        if (driver != null)
-        {
-            driver.AddPostApplyListener(this);
-        }
-    }
+    public void ApplyEffect(TrackEffectArgs args) => m_Countdown.Hold(this, args);
 
     public void OnPostApply(TrackEffectArgs args)
     {
@@ -131,12 +108,7 @@ public sealed class XyloToneBarDepressor : Behaviour, ITrackEffect, ITrackEffect
         {
             UpdateToneBars(train);
         }
-        FramesSinceApplyEffect++;
-        var driver = args.Driver;
-        if (FramesSinceApplyEffect > m_ReleaseDurationInFrames && driver != null)
-        {
-            driver.RemovePostApplyListener(this);
-        }
+        m_Countdown.Step(this, args, m_ReleaseDurationInFrames);
     }
 
     public void LayoutToneBars()
@@ -292,8 +264,8 @@ public sealed class XyloToneBarDepressor : Behaviour, ITrackEffect, ITrackEffect
 
     public void SpawnParticles(XyloToneBar bar, Vector2 velocity)
     {
-        var spawner = bar.GetComponentInChildren<ISpawnParticles>();
-        if (spawner is Component component && component.IsAlive())
+        var spawner = CellEntries.Spawner(bar.GetComponentInChildren<ISpawnParticles>() as Component);
+        if (spawner != null)
         {
             spawner.SpawnNewParticles(new Vector3(velocity.X, velocity.Y, 0f));
         }
@@ -313,9 +285,7 @@ public sealed class XyloToneBarDepressor : Behaviour, ITrackEffect, ITrackEffect
             return;
         }
         var bar = bars[info.TriggerIndex];
-        var car = info.TriggeringCar;
-        var body = car != null ? car.PathMoveable.Moveable : null;
-        var v = body.IsAlive() ? body.Velocity : Vector2.Zero;
+        var v = CellEntries.BodyVelocity(info);
         Swing(bar, v);
         Sound(bar);
         SpawnParticles(bar, v);
