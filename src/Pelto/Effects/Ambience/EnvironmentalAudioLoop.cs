@@ -30,7 +30,7 @@ public sealed class EnvironmentalAudioLoop : Behaviour, IAmInsideRegionListener,
     private float m_VelocityAvg;
     private AudioSource? m_CurrentAudioSource;
     private RandomArrayIndex? m_randomArrayIndex;
-    private ReleaseCountdown? m_Countdown;
+    private ReleaseCountdown m_Countdown;
 
     /// <summary>The region; when unset, the cell trigger on the same object.</summary>
     public TriggersAlongTrack? Triggers
@@ -93,15 +93,11 @@ public sealed class EnvironmentalAudioLoop : Behaviour, IAmInsideRegionListener,
 
     public int ReleaseDurationInFrames
     {
-        get => Countdown.DurationInFrames;
-        set
-        {
-            Countdown.DurationInFrames = value;
-            m_ReleaseDurationInFrames = Countdown.DurationInFrames;
-        }
+        get => m_ReleaseDurationInFrames;
+        set => m_ReleaseDurationInFrames = System.Math.Clamp(value, 0, 120);
     }
 
-    public int FramesSinceApplyEffect => Countdown.FramesSinceApplyEffect;
+    public int FramesSinceApplyEffect => m_Countdown.FramesSinceApplyEffect;
 
     public float VelocityAverage => m_VelocityAvg;
 
@@ -124,8 +120,6 @@ public sealed class EnvironmentalAudioLoop : Behaviour, IAmInsideRegionListener,
         }
     }
 
-    private ReleaseCountdown Countdown => m_Countdown ??= new ReleaseCountdown(m_ReleaseDurationInFrames);
-
     protected override void OnEnable()
     {
         var triggers = Triggers;
@@ -147,10 +141,10 @@ public sealed class EnvironmentalAudioLoop : Behaviour, IAmInsideRegionListener,
 
     public void OnInsideRegion(TriggerInfo info, TrackEffectArgs args)
     {
-        float s2 = CarBody.Velocity(info.TriggeringCar).SqrMagnitude;
+        float s2 = CellEntries.BodyVelocity(info).SqrMagnitude;
         m_VelocityAvg = Mathf.Lerp(m_VelocityAvg, s2, m_VelocityChangeRate);
         Sound(m_VelocityAvg);
-        Countdown.Hold(this, args);
+        m_Countdown.Hold(this, args);
     }
 
     /// <summary>Plays the loop if it is silent and pulls its volume toward the one for <paramref name="velocity"/>.</summary>
@@ -178,7 +172,7 @@ public sealed class EnvironmentalAudioLoop : Behaviour, IAmInsideRegionListener,
 
     public void OnPostApply(TrackEffectArgs args)
     {
-        if (Countdown.Step(this, args))
+        if (m_Countdown.Step(this, args, m_ReleaseDurationInFrames))
         {
             StopRoutine(FadeOutRoutine);
             StartRoutine(FadeOutRoutine);

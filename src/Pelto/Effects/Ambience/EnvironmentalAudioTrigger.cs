@@ -93,7 +93,7 @@ public sealed class EnvironmentalAudioTrigger : Behaviour
         {
             return;
         }
-        float speed = CarBody.Velocity(info.TriggeringCar).Magnitude;
+        float speed = CellEntries.BodyVelocity(info).Magnitude;
         var manager = AudioManager.Instance;
         var player = manager.IsAlive() ? manager.Play(clip) : null;
         if (player.IsAlive())

@@ -17,7 +17,7 @@ public sealed class EnablePlucking : Behaviour, ITrackEffect, IAmInsideRegionLis
     [Setting] private int m_ReleaseDurationInFrames;
 
     private readonly List<Pelto.Sockets.DetachOnPluck> m_Found = new();
-    private ReleaseCountdown? m_Countdown;
+    private ReleaseCountdown m_Countdown;
 
     public bool AllowPlucking { get; private set; }
 
@@ -29,19 +29,13 @@ public sealed class EnablePlucking : Behaviour, ITrackEffect, IAmInsideRegionLis
 
     public int ReleaseDurationInFrames
     {
-        get => Countdown.DurationInFrames;
-        set
-        {
-            m_ReleaseDurationInFrames = Math.Clamp(value, 0, ReleaseCountdown.MaxDurationInFrames);
-            Countdown.DurationInFrames = m_ReleaseDurationInFrames;
-        }
+        get => m_ReleaseDurationInFrames;
+        set => m_ReleaseDurationInFrames = Math.Clamp(value, 0, 120);
     }
 
-    public int FramesSinceApplyEffect => Countdown.FramesSinceApplyEffect;
+    public int FramesSinceApplyEffect => m_Countdown.FramesSinceApplyEffect;
 
     public IEnumerable<PathShape> Tracks => m_Triggers.IsAlive() ? m_Triggers.Tracks : Array.Empty<PathShape>();
-
-    private ReleaseCountdown Countdown => m_Countdown ??= new ReleaseCountdown(m_ReleaseDurationInFrames);
 
     public void Init() => AllowPlucking = false;
 
@@ -66,7 +60,7 @@ public sealed class EnablePlucking : Behaviour, ITrackEffect, IAmInsideRegionLis
         }
     }
 
-    public void OnInsideRegion(TriggerInfo info, TrackEffectArgs args) => Countdown.Hold(this, args);
+    public void OnInsideRegion(TriggerInfo info, TrackEffectArgs args) => m_Countdown.Hold(this, args);
 
     public void OnPostApply(TrackEffectArgs args)
     {
@@ -76,7 +70,7 @@ public sealed class EnablePlucking : Behaviour, ITrackEffect, IAmInsideRegionLis
             return;
         }
         SetAllowPlucking(train, true);
-        if (Countdown.Step(this, args))
+        if (m_Countdown.Step(this, args, m_ReleaseDurationInFrames))
         {
             SetAllowPlucking(train, false);
         }
