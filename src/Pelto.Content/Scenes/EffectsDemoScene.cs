@@ -39,6 +39,7 @@ public static class EffectsDemoScene
         train.Roots.Add(TrainDemoScene.Couplings(bundle, train.Driving, Folder));
 
         // Each kit places its own effects; one line each.
+        RegionsKit.Build(stage);
         _ = stage;
 
         TrainDemoScene.TrainWorld(train, cars, StartDistance);
