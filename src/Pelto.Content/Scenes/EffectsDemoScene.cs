@@ -18,10 +18,10 @@ public static class EffectsDemoScene
     public const string Folder = "Demos/Effects";
 
     /// <summary>The first car's track distance at the start: the train waits on the flat home stretch before the seam.</summary>
-    public const float StartDistance = 88f;
+    public const float StartDistance = 84.5f;
 
     /// <summary>The layout x the view starts over, the train's middle.</summary>
-    public const float StartScroll = 87.5f;
+    public const float StartScroll = 86f;
 
     public static void Build(BundleSink bundle, SharedContent shared, ResourceReference snowman)
     {
@@ -39,8 +39,8 @@ public static class EffectsDemoScene
         train.Roots.Add(TrainDemoScene.Couplings(bundle, train.Driving, Folder));
 
         // Each kit places its own effects; one line each.
+        XylophoneKit.Place(stage);
         RegionsKit.Build(stage);
-        _ = stage;
 
         TrainDemoScene.TrainWorld(train, cars, StartDistance);
         TrainDemoScene.Publish(bundle, Path, train.Roots);

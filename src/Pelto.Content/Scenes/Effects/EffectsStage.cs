@@ -4,6 +4,7 @@ using Engine;
 using Pelto.Content.Build;
 using Pelto.Content.Shapes;
 using Pelto.Core.Path;
+using Pelto.Effects;
 using Pelto.Game;
 
 namespace Pelto.Content.Scenes.Effects;
@@ -66,6 +67,29 @@ public sealed class EffectsStage
 
     /// <summary>The fractions of a piece's length between two layout x's on it.</summary>
     public Vector2 Region(PathShape piece, float fromX, float toX) => TrainDemoScene.Region(piece, fromX, toX);
+
+    /// <summary>
+    /// A new object under the piece that holds layout x <paramref name="fromX"/> to <paramref name="toX"/>, with a cell
+    /// trigger of <paramref name="cells"/> cells over that stretch; a stretch that runs over a piece's end is refused.
+    /// </summary>
+    public TriggersAlongTrack Cells(string name, float fromX, float toX, int cells)
+    {
+        var piece = PieceAt(0.5f * (fromX + toX));
+        float start = piece.Transform.Position.X;
+        float end = piece.GetPoint(piece.GetLength()).Position.X;
+        if (start > fromX || end < toX)
+        {
+            throw new InvalidOperationException($"{name}: the stretch {fromX}…{toX} does not lie on one track piece (the piece under it runs {start}…{end}).");
+        }
+        var triggers = Child(name, piece.Transform, Vector3.Zero).AddComponent<TriggersAlongTrack>();
+        triggers.SetPathShape(piece, default);
+        triggers.NormalizedTriggerRegion = Region(piece, fromX, toX);
+        triggers.TriggerCount = cells;
+        return triggers;
+    }
+
+    /// <summary>The world point of the track at layout x, on the piece that holds it.</summary>
+    public Vector2 TrackAt(float x) => PointAt(PieceAt(x), x);
 
     /// <summary>A detached object under <paramref name="parent"/> (or a new root when it has none).</summary>
     public SceneObject Child(string name, Transform? parent, Vector3 local)
