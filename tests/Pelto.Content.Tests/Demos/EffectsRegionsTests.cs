@@ -1,14 +1,12 @@
-using System;
+using System.Linq;
 using Engine;
 using Pelto.Content.Scenes;
 using Pelto.Content.Tests.Build;
 using Pelto.Demo;
 using Pelto.Effects;
 using Pelto.Effects.Audio;
-using Pelto.Core.Path;
 using Pelto.Game;
 using Xunit;
-using Xunit.Abstractions;
 
 namespace Pelto.Content.Tests.Demos;
 
@@ -16,33 +14,41 @@ namespace Pelto.Content.Tests.Demos;
 [Collection("World")]
 public sealed class EffectsRegionsTests : TrainSceneTests
 {
-    private readonly ITestOutputHelper m_out;
-
-    public EffectsRegionsTests(BuiltContent built, ITestOutputHelper output)
+    public EffectsRegionsTests(BuiltContent built)
         : base(built, EffectsDemoScene.Path)
     {
-        m_out = output;
     }
 
-    [Theory]
-    [InlineData(8f, 20)]
-    [InlineData(10f, 20)]
-    [InlineData(10f, 28)]
-    public void Probe(float step, int frames)
+    [Fact]
+    public void PushedOverTheHillTheTrainSettlesInTheValleyWhereTheViewOpensOutAndTheWindFollowsItsSpeed()
     {
         var demo = Objects.FindFirst<DemoTrainWorld>()!;
+        var valley = Objects.FindAll<CinematicTrackRegion>().Select(r => r.PathShape).ToList();
+        var wind = Objects.FindFirst<EnvironmentalAudioLoop>()!.AudioSources[0];
+        var zones = Objects.FindFirst<ContentManager>()!;
         m_world.Step(40);
-        Push(demo.Cars[^1], step, frames);
-        m_out.WriteLine($"push {step} {frames}");
-        var camera = Camera.Main!;
-        for (int f = 0; f < 700; f += 20)
+        Assert.Equal(TrainDemoScene.ZoomSizes.X, Camera.Main!.OrthographicSize, 1);
+
+        Push(demo.Cars[^1], 10f, 20);
+        float loudest = 0f;
+        for (int frame = 0; frame < 520; frame++)
         {
-            var train = demo.Train!;
-            var middle = StationStopAssistant.GetTrainPoint(train);
-            var loop = Objects.FindFirst<EnvironmentalAudioLoop>()!;
-            var src = loop.AudioSources[0];
-            m_out.WriteLine($"{f}: d {train.GetPathPosition(0.5f).Distance:0.0} x {train.GetPosition(0.5f).X:0.0} v {train.PathVelocity:0.000} size {camera.OrthographicSize:0.00} piece {((PathShape)middle.Path!).Name} wind {src.Volume:0.00} {src.IsPlaying}");
-            m_world.Step(20);
+            m_world.Step();
+            if (wind.IsPlaying && demo.Train!.PathVelocity > 0.05f)
+            {
+                loudest = System.MathF.Max(loudest, wind.Volume);
+            }
         }
+
+        var train = demo.Train!;
+        var middle = StationStopAssistant.GetTrainPoint(train);
+        Assert.Contains(middle.Path as Pelto.Core.Path.PathShape, valley);
+        Assert.InRange(train.PathVelocity, -0.01f, 0.01f);
+        // At rest the view stands at the valley's smallest size, 7, not the track's 5.
+        Assert.InRange(Camera.Main!.OrthographicSize, 6.8f, 7.05f);
+        Assert.True(loudest > 0.6f, $"the wind was at most {loudest} while the train came in fast");
+        Assert.True(wind.IsPlaying && wind.Volume < 0.2f, $"the wind at rest plays at {wind.Volume}");
+        Assert.True(zones[ZoneType.Forest].CanAdvanceToNextContentPack, "the forest gate was passed");
+        Assert.Empty(m_world.Log.Problems());
     }
 }

@@ -13,15 +13,15 @@ namespace Pelto.Content.Scenes.Effects;
 
 /// <summary>
 /// The effects demo's stretches that change how the train drives and how the camera looks at it, with their signs:
-/// ice just past the seam (the train glides), the hill (it rolls back harder), a pick-up meadow on the hill top
+/// ice on the home stretch (the train glides), the hill (it rolls back harder), a pick-up meadow on the hill top
 /// (riders may be plucked out), the windy valley (the view opens out and the wind blows louder the faster the train
 /// goes), a goose that honks at passing cars, the sticky candy stretch (slow going), the slow rainbow arch (a speed
 /// limit) and two zone gates whose bunting changes from one lap to the next.
 /// </summary>
 public static class RegionsKit
 {
-    public const float IceFrom = 0.5f;
-    public const float IceTo = 7.5f;
+    public const float IceFrom = 78.5f;
+    public const float IceTo = 86f;
     public const float HillFrom = 8f;
     public const float HillTo = 26f;
     public const float MeadowFrom = 14.5f;
@@ -33,7 +33,7 @@ public static class RegionsKit
     public const float CandyX = 53f;
     public const float ArchFrom = 61f;
     public const float ArchTo = 77f;
-    public const float ForestGateX = 2f;
+    public const float ForestGateX = 12.4f;
     public const float ArcticGateX = 44.4f;
 
     /// <summary>The valley's zoom range: at rest the view opens out to 7 of the track's 5 to 7.5 half heights.</summary>
@@ -62,7 +62,7 @@ public static class RegionsKit
             ice.Friction = 0.0015f;
         });
         Scenery(stage, "Ice Patch", stage.Mesh("IcePatch", () => TrackSigns.IcePatch(IceTo - IceFrom)), 0.5f * (IceFrom + IceTo), -0.12f, 0.05f);
-        Sign(stage, "Ice Sign", TrackSigns.Picture.Snowflake, Palette.Toy.Blue, 4.6f);
+        Sign(stage, "Ice Sign", TrackSigns.Picture.Snowflake, Palette.Toy.Blue, IceFrom - 0.4f);
     }
 
     private static void Hill(EffectsStage stage)
@@ -74,7 +74,7 @@ public static class RegionsKit
             hill.NormalizedRegion = region;
             hill.Gravity = 0.006f;
         });
-        Sign(stage, "Hill Sign", TrackSigns.Picture.Hill, Palette.Toy.Green, HillFrom + 0.6f);
+        Sign(stage, "Hill Sign", TrackSigns.Picture.Hill, Palette.Toy.Green, HillFrom + 1.8f);
     }
 
     /// <summary>Riders may be plucked out of the cars while the train is on the hill top, and for half a second after.</summary>
@@ -170,7 +170,7 @@ public static class RegionsKit
         Zone(stage, root, ZoneType.Forest, ForestGateX, TrackSigns.Picture.Tree, Palette.Toy.Green, MeadowFrom + 0.9f, MeadowTo - 0.4f,
             new[] { Palette.Toy.Red, Palette.Toy.Yellow, Palette.Toy.Blue },
             new[] { Palette.Toy.Pink, Palette.Toy.Green, Palette.Toy.Purple });
-        Zone(stage, root, ZoneType.Artic, ArcticGateX, TrackSigns.Picture.Igloo, Palette.Toy.Blue, ArcticGateX + 1.6f, TrackDemoScene.CandyFrom - 0.9f,
+        Zone(stage, root, ZoneType.Artic, ArcticGateX, TrackSigns.Picture.Igloo, Palette.Toy.Blue, ArcticGateX + 2f, TrackDemoScene.CandyFrom - 0.7f,
             new[] { Palette.Toy.Blue, Palette.Arctic.Snow, Palette.Toy.Purple },
             new[] { Palette.Toy.Orange, Palette.Toy.Yellow, Palette.Toy.Red });
         // The city has no scenery on this loop: an empty pack keeps its zone quiet.

@@ -40,6 +40,10 @@ public sealed class PassingTrainSensorAutoInitializer : Behaviour, INeedPathShap
             m_Sensor = GetComponent<PassingTrainSensor>();
             m_Triggers = GetComponent<TriggersAlongTrack>();
             m_LookedUp = true;
+            if (!m_Sensor.IsAlive() && !m_Triggers.IsAlive())
+            {
+                Log.Warning($"PassingTrainSensorAutoInitializer on \"{Name}\" has neither a PassingTrainSensor nor a TriggersAlongTrack on its object to place.", this);
+            }
         }
         float n = NormalizedDistance(point);
         if (m_Sensor.IsAlive())
