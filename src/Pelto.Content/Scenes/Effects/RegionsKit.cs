@@ -54,26 +54,14 @@ public static class RegionsKit
 
     private static void Ice(EffectsStage stage)
     {
-        ForEachPiece(stage, IceFrom, IceTo, (piece, region) =>
-        {
-            var ice = Holder(stage, "Ice", piece).AddComponent<FrictionOverride>();
-            ice.PathShape = piece;
-            ice.NormalizedRegion = region;
-            ice.Friction = 0.0015f;
-        });
+        Overrides<FrictionOverride>(stage, "Ice", IceFrom, IceTo, ice => ice.Friction = 0.0015f);
         Scenery(stage, "Ice Patch", stage.Mesh("IcePatch", () => TrackSigns.IcePatch(IceTo - IceFrom)), 0.5f * (IceFrom + IceTo), -0.12f, 0.05f);
         Sign(stage, "Ice Sign", TrackSigns.Picture.Snowflake, Palette.Toy.Blue, IceFrom - 0.4f);
     }
 
     private static void Hill(EffectsStage stage)
     {
-        ForEachPiece(stage, HillFrom, HillTo, (piece, region) =>
-        {
-            var hill = Holder(stage, "Hill", piece).AddComponent<GravityOverride>();
-            hill.PathShape = piece;
-            hill.NormalizedRegion = region;
-            hill.Gravity = 0.006f;
-        });
+        Overrides<GravityOverride>(stage, "Hill", HillFrom, HillTo, hill => hill.Gravity = 0.006f);
         Sign(stage, "Hill Sign", TrackSigns.Picture.Hill, Palette.Toy.Green, HillFrom + 1.8f);
     }
 
@@ -90,11 +78,8 @@ public static class RegionsKit
 
     private static void Valley(EffectsStage stage)
     {
-        ForEachPiece(stage, ValleyFrom, ValleyTo, (piece, region) =>
+        Overrides<CinematicTrackRegion>(stage, "Cinematic Valley", ValleyFrom, ValleyTo, valley =>
         {
-            var valley = Holder(stage, "Cinematic Valley", piece).AddComponent<CinematicTrackRegion>();
-            valley.PathShape = piece;
-            valley.NormalizedRegion = region;
             valley.ZoomRange = ValleyZoomRange;
             valley.ViewportAnchorShift = 0.08f;
             valley.PanTetherScale = 0.7f;
@@ -147,13 +132,7 @@ public static class RegionsKit
 
     private static void Arch(EffectsStage stage)
     {
-        ForEachPiece(stage, ArchFrom, ArchTo, (piece, region) =>
-        {
-            var limit = Holder(stage, "Slow Arch", piece).AddComponent<SpeedLimitOverride>();
-            limit.PathShape = piece;
-            limit.NormalizedRegion = region;
-            limit.SpeedLimit = 0.15f;
-        });
+        Overrides<SpeedLimitOverride>(stage, "Slow Arch", ArchFrom, ArchTo, limit => limit.SpeedLimit = 0.15f);
         Sign(stage, "Arch Sign", TrackSigns.Picture.Turtle, Palette.Toy.Red, ArchFrom - 0.6f);
     }
 
@@ -214,8 +193,9 @@ public static class RegionsKit
         return triggers;
     }
 
-    /// <summary>Calls <paramref name="place"/> for every piece under layout x <paramref name="fromX"/> to <paramref name="toX"/>, with the part of it there.</summary>
-    private static void ForEachPiece(EffectsStage stage, float fromX, float toX, Action<PathShape, Vector2> place)
+    /// <summary>One override on every piece under layout x <paramref name="fromX"/> to <paramref name="toX"/>, over the part of the piece there.</summary>
+    private static void Overrides<T>(EffectsStage stage, string name, float fromX, float toX, Action<T> tune)
+        where T : RegionOverride
     {
         foreach (var path in stage.Track.Paths)
         {
@@ -227,7 +207,10 @@ public static class RegionsKit
             float b = Math.Min(toX, EndX(piece));
             if (b > a)
             {
-                place(piece, stage.Region(piece, a, b));
+                var region = Holder(stage, name, piece).AddComponent<T>();
+                region.PathShape = piece;
+                region.NormalizedRegion = stage.Region(piece, a, b);
+                tune(region);
             }
         }
     }

@@ -120,24 +120,9 @@ public sealed class EnvironmentalAudioLoop : Behaviour, IAmInsideRegionListener,
         }
     }
 
-    protected override void OnEnable()
-    {
-        var triggers = Triggers;
-        if (triggers.IsAlive())
-        {
-            triggers.RemoveRegionListener(this);
-            triggers.AddRegionListener(this);
-        }
-    }
+    protected override void OnEnable() => RegionSubscription.Join(Triggers, this);
 
-    protected override void OnDisable()
-    {
-        var triggers = Triggers;
-        if (triggers.IsAlive())
-        {
-            triggers.RemoveRegionListener(this);
-        }
-    }
+    protected override void OnDisable() => RegionSubscription.Leave(Triggers, this);
 
     public void OnInsideRegion(TriggerInfo info, TrackEffectArgs args)
     {

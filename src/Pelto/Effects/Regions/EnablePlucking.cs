@@ -43,22 +43,9 @@ public sealed class EnablePlucking : Behaviour, ITrackEffect, IAmInsideRegionLis
     {
     }
 
-    protected override void OnEnable()
-    {
-        if (m_Triggers.IsAlive())
-        {
-            m_Triggers.RemoveRegionListener(this);
-            m_Triggers.AddRegionListener(this);
-        }
-    }
+    protected override void OnEnable() => RegionSubscription.Join(m_Triggers, this);
 
-    protected override void OnDisable()
-    {
-        if (m_Triggers.IsAlive())
-        {
-            m_Triggers.RemoveRegionListener(this);
-        }
-    }
+    protected override void OnDisable() => RegionSubscription.Leave(m_Triggers, this);
 
     public void OnInsideRegion(TriggerInfo info, TrackEffectArgs args) => m_Countdown.Hold(this, args);
 

@@ -63,22 +63,9 @@ public sealed class UpdateContent : Behaviour, ITrackEffect, INeedPathShape, IAm
     {
     }
 
-    protected override void OnEnable()
-    {
-        if (m_Triggers.IsAlive())
-        {
-            m_Triggers.RemoveRegionListener(this);
-            m_Triggers.AddRegionListener(this);
-        }
-    }
+    protected override void OnEnable() => RegionSubscription.Join(m_Triggers, this);
 
-    protected override void OnDisable()
-    {
-        if (m_Triggers.IsAlive())
-        {
-            m_Triggers.RemoveRegionListener(this);
-        }
-    }
+    protected override void OnDisable() => RegionSubscription.Leave(m_Triggers, this);
 
     public void OnInsideRegion(TriggerInfo info, TrackEffectArgs args) => Trigger(args);
 
