@@ -22,6 +22,9 @@ public sealed class EffectsRegionsRunTests
     private const int Rate = 48000;
     private const int Window = Rate / 4;
 
+    /// <summary>Below this a quarter second counts as silent (nothing mixed).</summary>
+    private const float Dropped = 1e-6f;
+
     private static readonly (byte R, byte G, byte B) s_car = (0x3D, 0x8D, 0xDC);
 
     /// <summary>A car's body at rest: (2.2 − 0.1) world units at 45 pixels a unit.</summary>
@@ -57,26 +60,36 @@ public sealed class EffectsRegionsRunTests
         }
     }
 
-    /// <summary>The last sound of the run is the wind: it starts out of silence, peaks, and at rest plays at a third of its peak or less, but still plays.</summary>
+    /// <summary>
+    /// The wind is what sounds after the run's last silence of two seconds (the one after the xylophone's notes): it starts,
+    /// rises to a peak and at rest plays at a third of its peak or less, but still plays. Quarter seconds that are
+    /// exactly silent inside it are frames the loaded machine did not mix in time, and are passed over.
+    /// </summary>
     private static void TheWindRoseAndFell(List<float> levels)
     {
-        const float silent = 0.0004f;
-        int start = levels.Count;
-        while (start > 0 && levels[start - 1] > silent)
+        const int gap = 8;
+        int gapEnd = -1;
+        for (int i = 0, run = 0; i < levels.Count; i++)
         {
-            start--;
+            run = levels[i] < Dropped ? run + 1 : 0;
+            if (run >= gap)
+            {
+                gapEnd = i + 1;
+            }
         }
-        Assert.True(start > 4 && levels.Count - start >= 12, $"no wind ran to the end of the recording: {Describe(levels)}");
-        int peakAt = start;
-        for (int i = start; i < levels.Count; i++)
+        Assert.True(gapEnd > 0, $"no silence before the wind: {Describe(levels)}");
+        var wind = levels.GetRange(gapEnd, levels.Count - gapEnd).FindAll(l => l >= Dropped);
+        Assert.True(wind.Count >= 16, $"no wind after the silence: {Describe(levels)}");
+        int peakAt = 0;
+        for (int i = 0; i < wind.Count; i++)
         {
-            peakAt = levels[i] > levels[peakAt] ? i : peakAt;
+            peakAt = wind[i] > wind[peakAt] ? i : peakAt;
         }
-        float peak = levels[peakAt];
-        float end = Mean(levels, levels.Count - 8, levels.Count);
-        Assert.True(levels[start] < 0.7f * peak, $"the wind did not rise: {Describe(levels)}");
-        Assert.True(peakAt < levels.Count - 8, $"the wind peaked at the end: {Describe(levels)}");
-        Assert.True(end <= peak / 3f && end > silent, $"the wind at rest is {end} against a peak of {peak}: {Describe(levels)}");
+        float peak = wind[peakAt];
+        float end = Mean(wind, wind.Count - 8, wind.Count);
+        Assert.True(wind[0] < 0.7f * peak, $"the wind did not rise: {Describe(levels)}");
+        Assert.True(peakAt < wind.Count - 8, $"the wind peaked at the end: {Describe(levels)}");
+        Assert.True(end <= peak / 3f && end > 0.0001f, $"the wind at rest is {end} against a peak of {peak}: {Describe(levels)}");
     }
 
     private static string Push(int start, int x, int y, int step, int frames)

@@ -12,7 +12,8 @@ public static class TrackSounds
 
     /// <summary>
     /// Wind: soft pink noise through a low and a higher band, the two swapping weight in two slow gusts over the
-    /// loop so it breathes "whoo-ooh". The tail past the loop's end is folded onto its start, so the join is seamless.
+    /// loop so it breathes "whoo-ooh". It eases to nothing over a quarter second at each end, a brief lull at the
+    /// join, so the loop starts and ends on silence and joins without a click.
     /// </summary>
     public static float[] Wind(int sampleRate)
     {
@@ -21,8 +22,8 @@ public static class TrackSounds
             throw new ArgumentOutOfRangeException(nameof(sampleRate), sampleRate, "Wind: sample rate must be positive.");
         }
         int length = (int)Math.Round(WindSeconds * sampleRate);
-        int fold = sampleRate / 2;
-        var raw = new float[length + fold];
+        int lull = sampleRate / 4;
+        var loop = new float[length];
         var noise = new Oscillator(Waveform.PinkNoise, sampleRate, 41);
         var low = BiquadFilter.BandPass(320, 0.9, sampleRate);
         var high = BiquadFilter.BandPass(760, 1.4, sampleRate);
@@ -35,21 +36,16 @@ public static class TrackSounds
             high.Process(n);
             whistle.Process(n);
         }
-        for (int i = 0; i < raw.Length; i++)
+        for (int i = 0; i < length; i++)
         {
             double phase = 2 * Math.PI * i / length;
             float n = noise.Next(0);
             float gust = (float)(0.55 + 0.45 * Math.Sin(2 * phase - 0.6));
             float swap = (float)(0.5 + 0.5 * Math.Sin(2 * phase));
             float moan = (float)(0.5 + 0.5 * Math.Sin(3 * phase + 1.1));
-            raw[i] = gust * ((1f - swap) * low.Process(n) + swap * 0.8f * high.Process(n)) + 0.25f * moan * gust * whistle.Process(n);
-        }
-        var loop = new float[length];
-        Array.Copy(raw, loop, length);
-        for (int i = 0; i < fold; i++)
-        {
-            float w = (float)i / fold;
-            loop[i] = loop[i] * w + raw[length + i] * (1f - w);
+            float edge = Math.Min(1f, Math.Min(i, length - 1 - i) / (float)lull);
+            float sample = gust * ((1f - swap) * low.Process(n) + swap * 0.8f * high.Process(n)) + 0.25f * moan * gust * whistle.Process(n);
+            loop[i] = sample * edge * edge;
         }
         return loop;
     }
