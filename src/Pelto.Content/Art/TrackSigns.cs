@@ -170,8 +170,11 @@ public static class TrackSigns
         return art.Build();
     }
 
-    /// <summary>Two poles with a string of pennants sagging between them, <paramref name="width"/> apart, in the given colours by turns.</summary>
-    public static MeshData Bunting(float width, IReadOnlyList<Color32> colours)
+    /// <summary>
+    /// Two poles with a string of pennants sagging between them, <paramref name="width"/> apart, in the given colours
+    /// by turns; the right pole stands <paramref name="rise"/> higher than the left (on a slope), the origin midway.
+    /// </summary>
+    public static MeshData Bunting(float width, IReadOnlyList<Color32> colours, float rise = 0f)
     {
         ArgumentNullException.ThrowIfNull(colours);
         if (colours.Count == 0)
@@ -184,24 +187,26 @@ public static class TrackSigns
         float half = 0.5f * width;
         for (int s = -1; s <= 1; s += 2)
         {
-            art.RoundedRect(new Vector2(s * half, 0.5f * top), new Vector2(0.12f, top), 0.05f, s_wood).Outline(0.025f, Palette.Darker(s_wood));
+            float foot = 0.5f * rise * s;
+            art.RoundedRect(new Vector2(s * half, foot + 0.5f * top), new Vector2(0.12f, top), 0.05f, s_wood).Outline(0.025f, Palette.Darker(s_wood));
         }
         const int steps = 24;
         var rope = new List<Vector2>(steps + 1);
         for (int i = 0; i <= steps; i++)
         {
-            float u = (float)i / steps;
-            rope.Add(new Vector2(-half + width * u, top - 0.1f - sag * 4f * u * (1f - u)));
+            rope.Add(RopeAt((float)i / steps, width, top, sag, rise));
         }
         art.Polyline(rope, 0.04f, s_ink);
         int flags = Math.Max(2, (int)(width / 0.55f));
         for (int i = 0; i < flags; i++)
         {
-            float u = (i + 0.5f) / flags;
-            var at = new Vector2(-half + width * u, top - 0.1f - sag * 4f * u * (1f - u));
+            var at = RopeAt((i + 0.5f) / flags, width, top, sag, rise);
             var colour = colours[i % colours.Count];
             art.Polygon(new[] { at + new Vector2(-0.2f, 0f), at + new Vector2(0.2f, 0f), at + new Vector2(0f, -0.42f) }, colour, 0.03f).Outline(0.02f, Palette.Darker(colour));
         }
         return art.Build();
     }
+
+    private static Vector2 RopeAt(float u, float width, float top, float sag, float rise) =>
+        new(width * (u - 0.5f), top - 0.1f + rise * (u - 0.5f) - sag * 4f * u * (1f - u));
 }

@@ -18,10 +18,10 @@ public static class EffectsDemoScene
     public const string Folder = "Demos/Effects";
 
     /// <summary>The first car's track distance at the start: the train waits on the flat home stretch before the seam.</summary>
-    public const float StartDistance = 84.5f;
+    public const float StartDistance = 87f;
 
     /// <summary>The layout x the view starts over, the train's middle.</summary>
-    public const float StartScroll = 86f;
+    public const float StartScroll = 92.5f;
 
     public static void Build(BundleSink bundle, SharedContent shared, ResourceReference snowman)
     {
@@ -37,10 +37,15 @@ public static class EffectsDemoScene
             train.Roots.Add(car.SceneObject);
         }
         train.Roots.Add(TrainDemoScene.Couplings(bundle, train.Driving, Folder));
+        stage.Cars = cars;
 
         // Each kit places its own effects; one line each.
         XylophoneKit.Place(stage);
         RegionsKit.Build(stage);
+        SpringsKit.Place(stage);
+        PenguinKit.Place(stage);
+        FaceZoneKit.Place(stage);
+        SnowKit.Place(stage);
 
         TrainDemoScene.TrainWorld(train, cars, StartDistance);
         TrainDemoScene.Publish(bundle, Path, train.Roots);

@@ -28,6 +28,9 @@ public sealed class EffectsStage
 
     public BundleSink Bundle { get; }
 
+    /// <summary>Bodo's cars, caboose first.</summary>
+    public Car[] Cars { get; internal set; } = System.Array.Empty<Car>();
+
     public SharedContent Shared { get; }
 
     internal TrainDemoScene.TrainStage Train { get; }
@@ -69,7 +72,7 @@ public sealed class EffectsStage
     public Vector2 Region(PathShape piece, float fromX, float toX) => TrainDemoScene.Region(piece, fromX, toX);
 
     /// <summary>
-    /// A new object under the piece that holds layout x <paramref name="fromX"/> to <paramref name="toX"/>, with a cell
+    /// A new object on the middle of the piece's stretch from layout x <paramref name="fromX"/> to <paramref name="toX"/>, with a cell
     /// trigger of <paramref name="cells"/> cells over that stretch; a stretch that runs over a piece's end is refused.
     /// </summary>
     public TriggersAlongTrack Cells(string name, float fromX, float toX, int cells)
@@ -79,9 +82,21 @@ public sealed class EffectsStage
         float end = piece.GetPoint(piece.GetLength()).Position.X;
         if (start > fromX || end < toX)
         {
-            throw new InvalidOperationException($"{name}: the stretch {fromX}…{toX} does not lie on one track piece (the piece under it runs {start}…{end}).");
+            var pieces = new System.Text.StringBuilder();
+            foreach (var path in Track.Paths)
+            {
+                if (path is PathShape p && p is not PathShapeEndPoint)
+                {
+                    pieces.Append(System.FormattableString.Invariant($" {p.Transform.Position.X:0.#}…{p.GetPoint(p.GetLength()).Position.X:0.#}"));
+                }
+            }
+            throw new InvalidOperationException($"{name}: the stretch {fromX}…{toX} does not lie on one track piece (the pieces run{pieces}).");
         }
-        var triggers = Child(name, piece.Transform, Vector3.Zero).AddComponent<TriggersAlongTrack>();
+        var obj = Child(name, piece.Transform, Vector3.Zero);
+        // The scene hands each cell trigger the piece nearest its place at start: it stands on its stretch's middle.
+        var middle = PointAt(piece, 0.5f * (fromX + toX));
+        obj.Transform.Position = new Vector3(middle.X, middle.Y, piece.Transform.Position.Z);
+        var triggers = obj.AddComponent<TriggersAlongTrack>();
         triggers.SetPathShape(piece, default);
         triggers.NormalizedTriggerRegion = Region(piece, fromX, toX);
         triggers.TriggerCount = cells;

@@ -13,28 +13,28 @@ namespace Pelto.Content.Scenes.Effects;
 
 /// <summary>
 /// The effects demo's stretches that change how the train drives and how the camera looks at it, with their signs:
-/// ice on the home stretch (the train glides), the hill (it rolls back harder), a pick-up meadow on the hill top
+/// ice on the home stretch (the train glides), the hill (it rolls back harder), a pick-up meadow down its far side
 /// (riders may be plucked out), the windy valley (the view opens out and the wind blows louder the faster the train
-/// goes), a goose that honks at passing cars, the sticky candy stretch (slow going), the slow rainbow arch (a speed
-/// limit) and two zone gates whose bunting changes from one lap to the next.
+/// goes), the sticky candy stretch (slow going), the slow rainbow arch (a speed
+/// limit) with a goose before it that honks at passing cars, and two zone gates whose bunting changes from one lap to the next.
 /// </summary>
 public static class RegionsKit
 {
-    public const float IceFrom = 78.5f;
+    public const float IceFrom = 79.5f;
     public const float IceTo = 86f;
     public const float HillFrom = 8f;
     public const float HillTo = 26f;
-    public const float MeadowFrom = 14.5f;
-    public const float MeadowTo = 19.5f;
+    public const float MeadowFrom = 20.6f;
+    public const float MeadowTo = 25f;
     public const float ValleyFrom = 27f;
     public const float ValleyTo = 43f;
     public const float ValleyBottom = 35f;
-    public const float GooseX = 45.6f;
+    public const float GooseX = 58.9f;
     public const float CandyX = 53f;
     public const float ArchFrom = 61f;
     public const float ArchTo = 77f;
     public const float ForestGateX = 12.4f;
-    public const float ArcticGateX = 44.4f;
+    public const float ArcticGateX = 77.6f;
 
     /// <summary>The valley's zoom range: at rest the view opens out to 7 of the track's 5 to 7.5 half heights.</summary>
     public static readonly Vector2 ValleyZoomRange = new(0.8f, 1f);
@@ -65,7 +65,7 @@ public static class RegionsKit
         Sign(stage, "Hill Sign", TrackSigns.Picture.Hill, Palette.Toy.Green, HillFrom + 1.8f);
     }
 
-    /// <summary>Riders may be plucked out of the cars while the train is on the hill top, and for half a second after.</summary>
+    /// <summary>Riders may be plucked out of the cars while the train is on the hill's far side, and for half a second after.</summary>
     private static void Meadow(EffectsStage stage)
     {
         var piece = stage.PieceAt(0.5f * (MeadowFrom + MeadowTo));
@@ -102,13 +102,13 @@ public static class RegionsKit
         loop.VolumeChangeRate = 0.06f;
         loop.ReleaseDurationInFrames = 40;
 
-        Scenery(stage, "Windsock", stage.Mesh("Windsock", TrackSigns.Windsock), ValleyBottom + 1.2f, 0f, 0.6f);
+        Scenery(stage, "Windsock", stage.Mesh("Windsock", TrackSigns.Windsock), ValleyFrom + 1f, 0f, 0.6f);
     }
 
     private static void Goose(EffectsStage stage)
     {
         var piece = stage.PieceAt(GooseX);
-        var honk = Triggers(stage, "Goose", piece, GooseX - 1f, GooseX + 0.6f, 1);
+        var honk = Triggers(stage, "Goose", piece, GooseX - 0.6f, GooseX + 0.5f, 1);
         var trigger = honk.SceneObject.AddComponent<EnvironmentalAudioTrigger>();
         trigger.Triggers = honk;
         trigger.AudioClips = new List<AudioClip?> { stage.Shared.Clip("Sounds/Honk") };
@@ -127,7 +127,7 @@ public static class RegionsKit
         slow.SpeedLimitScale = 0.55f;
         slow.ZoomScale = 0.5f;
         slow.EasingRegion = 0.4f;
-        Sign(stage, "Candy Sign", TrackSigns.Picture.Snail, Palette.Toy.Pink, TrackDemoScene.CandyFrom - 0.5f);
+        Sign(stage, "Candy Sign", TrackSigns.Picture.Snail, Palette.Toy.Pink, TrackDemoScene.CandyFrom + 0.4f);
     }
 
     private static void Arch(EffectsStage stage)
@@ -146,10 +146,10 @@ public static class RegionsKit
         root.AddComponent<ContentManager>();
         root.AddComponent<DemoZoneContent>();
 
-        Zone(stage, root, ZoneType.Forest, ForestGateX, TrackSigns.Picture.Tree, Palette.Toy.Green, MeadowFrom + 0.9f, MeadowTo - 0.4f,
+        Zone(stage, root, ZoneType.Forest, ForestGateX, TrackSigns.Picture.Tree, Palette.Toy.Green, MeadowFrom + 0.7f, MeadowTo - 0.3f,
             new[] { Palette.Toy.Red, Palette.Toy.Yellow, Palette.Toy.Blue },
             new[] { Palette.Toy.Pink, Palette.Toy.Green, Palette.Toy.Purple });
-        Zone(stage, root, ZoneType.Artic, ArcticGateX, TrackSigns.Picture.Igloo, Palette.Toy.Blue, ArcticGateX + 2f, TrackDemoScene.CandyFrom - 0.7f,
+        Zone(stage, root, ZoneType.Artic, ArcticGateX, TrackSigns.Picture.Igloo, Palette.Toy.Blue, IceFrom + 1.4f, IceTo - 0.6f,
             new[] { Palette.Toy.Blue, Palette.Arctic.Snow, Palette.Toy.Purple },
             new[] { Palette.Toy.Orange, Palette.Toy.Yellow, Palette.Toy.Red });
         // The city has no scenery on this loop: an empty pack keeps its zone quiet.
@@ -167,11 +167,14 @@ public static class RegionsKit
         Sign(stage, zone + " Gate Sign", picture, rim, gateX);
 
         float width = buntingTo - buntingFrom;
+        float left = stage.PointAt(stage.PieceAt(buntingFrom), buntingFrom).Y;
+        float right = stage.PointAt(stage.PieceAt(buntingTo), buntingTo).Y;
+        float middle = stage.PointAt(stage.PieceAt(0.5f * (buntingFrom + buntingTo)), 0.5f * (buntingFrom + buntingTo)).Y;
         for (int i = 0; i < packs.Length; i++)
         {
             var colours = packs[i];
-            var mesh = stage.Mesh(zone + "Bunting" + i, () => TrackSigns.Bunting(width, colours));
-            var bunting = Scenery(stage, zone + " Bunting " + i, mesh, 0.5f * (buntingFrom + buntingTo), 0f, 0.8f);
+            var mesh = stage.Mesh(zone + "Bunting" + i, () => TrackSigns.Bunting(width, colours, right - left));
+            var bunting = Scenery(stage, zone + " Bunting " + i, mesh, 0.5f * (buntingFrom + buntingTo), 0.5f * (left + right) - middle, 0.8f);
             bunting.AddComponent<ContentSceneObject>();
             var content = bunting.AddComponent<Pelto.Game.Content>();
             var pack = Child(root, zone + " Pack " + i).AddComponent<ContentPack>();
