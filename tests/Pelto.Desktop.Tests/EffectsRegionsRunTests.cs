@@ -40,10 +40,10 @@ public sealed class EffectsRegionsRunTests
             string shot = Path.Combine(folder, "shot.png");
             string input = Path.Combine(folder, "mouse.txt");
             string recording = Path.Combine(folder, "sound.raw");
-            File.WriteAllText(input, Push(30, 580, 210, 6, 20));
+            File.WriteAllText(input, Push(30, 580, 210, 7, 20));
             var (exit, output) = GameProcess.Run(
                 new Dictionary<string, string> { ["SDL_AUDIO_DRIVER"] = "disk", ["SDL_AUDIO_DISK_OUTPUT_FILE"] = recording },
-                "--scene", "Demos/Effects", "--window", Width + "x" + Height, "--frames", "600", "--screenshot", shot, "--script", input);
+                "--scene", "Demos/Effects", "--window", Width + "x" + Height, "--frames", "800", "--screenshot", shot, "--script", input);
             Assert.True(exit == 0, output);
 
             var image = ImageCodec.Decode(File.ReadAllBytes(shot), shot);
@@ -62,7 +62,7 @@ public sealed class EffectsRegionsRunTests
 
     /// <summary>
     /// The wind is what sounds after the run's last silence of two seconds (the one after the xylophone's notes): it starts,
-    /// rises to a peak and at rest plays at a third of its peak or less, but still plays. Quarter seconds that are
+    /// rises to a peak and at rest plays at 40 % of its peak or less, but still plays. Quarter seconds that are
     /// exactly silent inside it are frames the loaded machine did not mix in time, and are passed over.
     /// </summary>
     private static void TheWindRoseAndFell(List<float> levels)
@@ -86,10 +86,10 @@ public sealed class EffectsRegionsRunTests
             peakAt = wind[i] > wind[peakAt] ? i : peakAt;
         }
         float peak = wind[peakAt];
-        float end = Mean(wind, wind.Count - 8, wind.Count);
+        float end = Mean(wind, wind.Count - 12, wind.Count);
         Assert.True(wind[0] < 0.7f * peak, $"the wind did not rise: {Describe(levels)}");
-        Assert.True(peakAt < wind.Count - 8, $"the wind peaked at the end: {Describe(levels)}");
-        Assert.True(end <= peak / 3f && end > 0.0001f, $"the wind at rest is {end} against a peak of {peak}: {Describe(levels)}");
+        Assert.True(peakAt < wind.Count - 12, $"the wind peaked at the end: {Describe(levels)}");
+        Assert.True(end <= peak / 2.5f && end > 0.0001f, $"the wind at rest is {end} against a peak of {peak}: {Describe(levels)}");
     }
 
     private static string Push(int start, int x, int y, int step, int frames)

@@ -40,7 +40,7 @@ public static class TrackSounds
         {
             double phase = 2 * Math.PI * i / length;
             float n = noise.Next(0);
-            float gust = (float)(0.55 + 0.45 * Math.Sin(2 * phase - 0.6));
+            float gust = (float)(0.65 + 0.35 * Math.Sin(2 * phase - 0.6));
             float swap = (float)(0.5 + 0.5 * Math.Sin(2 * phase));
             float moan = (float)(0.5 + 0.5 * Math.Sin(3 * phase + 1.1));
             float edge = Math.Min(1f, Math.Min(i, length - 1 - i) / (float)lull);

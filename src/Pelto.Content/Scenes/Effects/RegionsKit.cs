@@ -95,7 +95,7 @@ public static class RegionsKit
         var loop = wind.SceneObject.AddComponent<EnvironmentalAudioLoop>();
         loop.Triggers = wind;
         loop.AudioSources = new List<AudioSource> { source };
-        loop.MinVolume = 0.12f;
+        loop.MinVolume = 0.08f;
         loop.MaxVolume = 1f;
         loop.MaxVelocity = 0.01f;
         loop.VelocityChangeRate = 0.08f;
