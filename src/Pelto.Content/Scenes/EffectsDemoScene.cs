@@ -29,6 +29,12 @@ public static class EffectsDemoScene
         var carousel = train.World.Track.GetComponent<Pelto.Core.Panning.Carousel>()!;
         var particles = ParticleKindsContent.Build(bundle, carousel, Folder + "/Particles/");
         train.Roots.Add(particles);
+        // The waterfall's streams start when the train comes by, not on their own where the registry stands.
+        foreach (var system in particles.GetComponentsInChildren<ParticleSystem>(true))
+        {
+            var main = system.Main;
+            main.PlayOnAwake = false;
+        }
         var stage = new EffectsStage(bundle, shared, train, particles);
 
         var cars = TrainDemoScene.Cars(train.Camera, train.Material, train.Add);

@@ -43,13 +43,7 @@ public sealed class TrackTriggerTests
         {
             for (int f = 0; f < frames; f++)
             {
-                Fixture.Train.PathVelocity = v;
-                foreach (var car in Fixture.Cars)
-                {
-                    car.PathMoveable.Velocity = v;
-                    car.PathMoveable.ApplyVelocity();
-                }
-                Dispatcher.ApplyEffects(Args);
+                Fixture.Roll(v, Dispatcher, Args);
             }
         }
 

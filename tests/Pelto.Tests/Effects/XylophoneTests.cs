@@ -65,16 +65,7 @@ public sealed class XylophoneTests
         public TrackEffectArgs Args { get; }
 
         /// <summary>One frame: every car rolls by v, then the track's effects run.</summary>
-        public void Roll(float v)
-        {
-            Fixture.Train.PathVelocity = v;
-            foreach (var car in Fixture.Cars)
-            {
-                car.PathMoveable.Velocity = v;
-                car.PathMoveable.ApplyVelocity();
-            }
-            Dispatcher.ApplyEffects(Args);
-        }
+        public void Roll(float v) => Fixture.Roll(v, Dispatcher, Args);
 
         public void Dispose() => Fixture.Dispose();
     }

@@ -75,6 +75,18 @@ internal sealed class TrainFixture : IDisposable
         return driver;
     }
 
+    /// <summary>One frame: every car rolls by v along the track, then the dispatcher runs the effects under the train.</summary>
+    public void Roll(float v, TrackEffectsDriver dispatcher, TrackEffectArgs args)
+    {
+        Train.PathVelocity = v;
+        foreach (var car in Cars)
+        {
+            car.PathMoveable.Velocity = v;
+            car.PathMoveable.ApplyVelocity();
+        }
+        dispatcher.ApplyEffects(args);
+    }
+
     public static TrainDriverSettings Settings(float speedLimit, float friction, float gravity, float dragResponse, float strength, float damping) =>
         DemoCameraRig.Settings(speedLimit, friction, gravity, dragResponse, strength, damping);
 

@@ -26,6 +26,7 @@ public sealed class XyloToneBarDepressor : Behaviour, ITrackEffect, ITrackEffect
 
     private Dictionary<XyloToneBar, Vector2>? m_Anchors;
     private List<XyloToneBar>? m_ToneBars;
+    private ReleaseCountdown m_Countdown;
 
     /// <summary>The cells; set while enabled, the strikes move over to the new ones.</summary>
     public TriggersAlongTrack? Triggers
@@ -67,8 +68,6 @@ public sealed class XyloToneBarDepressor : Behaviour, ITrackEffect, ITrackEffect
         get => m_XylophoneAudioManager.OrNull();
         set => m_XylophoneAudioManager = value;
     }
-
-    private ReleaseCountdown m_Countdown;
 
     public int FramesSinceApplyEffect => m_Countdown.FramesSinceApplyEffect;
 
