@@ -47,6 +47,7 @@ public static class EffectsDemoScene
 
         // Each kit places its own effects; one line each.
         XylophoneKit.Place(stage);
+        RegionsKit.Build(stage);
         SpringsKit.Place(stage);
         PenguinKit.Place(stage);
         FaceZoneKit.Place(stage);

@@ -182,6 +182,8 @@ public sealed class SoundLibrary
         table.Add(new("Ambience/Crickets", SoundCategory.Ambience, static sr => AmbiencePresets.Crickets(sr)));
         table.Add(new("Ambience/Birds", SoundCategory.Ambience, static sr => AmbiencePresets.Birds(sr)));
         PlaygroundSounds.AddTo(table);
+        table.Add(new("Ambience/Wind", SoundCategory.Ambience, static sr => TrackSounds.Wind(sr)));
+        table.Add(new("Sounds/Honk", SoundCategory.Long, static sr => TrackSounds.Honk(sr)));
         return table;
     }
 }
