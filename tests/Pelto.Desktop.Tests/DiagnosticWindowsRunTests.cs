@@ -7,7 +7,7 @@ using Xunit;
 namespace Pelto.Desktop.Tests;
 
 /// <summary>
-/// The frame-rate and memory windows over the train scene, switched on as a developer does: the overlay revealed
+/// The frame-rate and memory windows over the game, switched on as a developer does: the overlay revealed
 /// by its key chord, both clients turned on in "External", the overlay closed and the frame-rate window started and warmed up.
 /// </summary>
 public sealed class DiagnosticWindowsRunTests
@@ -19,7 +19,7 @@ public sealed class DiagnosticWindowsRunTests
         + OverlayScript.Click(1252, 600, 334) + OverlayScript.Click(1258, 490, 26);
 
     [Fact]
-    public void BothWindowsShowOverTheTrainAndTheFrameRateWindowSamples()
+    public void BothWindowsShowOverTheGameAndTheFrameRateWindowSamples()
     {
         string folder = Path.Combine(Path.GetTempPath(), "pelto-windows-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
@@ -29,7 +29,7 @@ public sealed class DiagnosticWindowsRunTests
             File.WriteAllText(script, Script);
             string shot = Path.Combine(folder, "windows.png");
             var (exit, output) = GameProcess.Run(new Dictionary<string, string>(),
-                "--scene", "Demos/Train", "--window", "640x360", "--script", script, "--frames", "1380", "--screenshot", shot);
+                "--scene", "Pelto/Scenes/Game", "--window", "640x360", "--script", script, "--frames", "1380", "--screenshot", shot);
             Assert.True(exit == 0, output);
             Assert.DoesNotContain("[Exception]", output, StringComparison.Ordinal);
             var image = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlue);
@@ -44,9 +44,9 @@ public sealed class DiagnosticWindowsRunTests
             // The frame-rate window bottom right, sampling now: its title and all three figures.
             Assert.True(Captures.LightIn(image, 272, 400, 580) && Captures.LightIn(image, 300, 350, 400) && Captures.LightIn(image, 300, 460, 530) && Captures.LightIn(image, 300, 550, 620),
                 "the frame-rate window's title and figures");
-            // The train between the windows: its blue cars on the track.
-            var car = Captures.Pixel(image, 350, 190);
-            Assert.True(car.B > 180 && car.R < 120, $"a car: {car}");
+            // The game between the windows: Pippet's green train, the default conductor's, rolled in on the track.
+            var car = Captures.Pixel(image, 400, 195);
+            Assert.True(car.G > car.R + 70 && car.G > car.B + 70, $"a car: {car}");
         }
         finally
         {
