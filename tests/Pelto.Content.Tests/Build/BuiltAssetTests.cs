@@ -108,6 +108,7 @@ public sealed class BuiltAssetTests
             "Demos/Toys",
             "Demos/TrainDressing",
             "Pelto/Scenes/Meadow",
+            "Pelto/Scenes/CharacterSelection",
             "Showcase/Scene",
             "Showcase/UiDemo",
         };

@@ -76,6 +76,9 @@ public sealed partial class ProjectNavigator : Behaviour
         }
     }
 
+    /// <summary>The navigator if one was made and is alive; never makes one.</summary>
+    public static ProjectNavigator? Existing => ProjectStatics.s_Navigator.IsAlive() ? ProjectStatics.s_Navigator : null;
+
     /// <summary>The open (or opening, or failed) content; none at the project level.</summary>
     public ContentInfo? ContentInfo { get; private set; }
 
