@@ -10,8 +10,8 @@ namespace Pelto.Desktop.Tests;
 /// <summary>
 /// The built game from launch to the game's content and back to the title by its two-tap home button: a click
 /// skips the intro after its chime, the title comes in with its music rising from silence, the start button opens
-/// the content through the loading scene with its progress, the meadow shows the home button a moment after it has
-/// settled, the first tap arms the button and the second goes home, where the music rises again.
+/// the content through the loading scene with its progress, the character selection comes in with its home button,
+/// the first tap arms the button and the second goes home, where the music rises again.
 /// </summary>
 public sealed class StartupRunTests
 {
@@ -48,17 +48,15 @@ public sealed class StartupRunTests
             Assert.True(Journey.IsWhite(Captures.Pixel(loading, 320, 110)), $"the spinner's rim: {Captures.Pixel(loading, 320, 110)}");
             Assert.True(Journey.Count(loading, 290, 240, 60, 25, p => p.R > 90 && p.R < 140 && p.G < 110 && p.B > 100) > 20, "the progress text");
 
-            // The meadow settles first; the home button comes a second after, and the first tap turns it green.
-            var settling = Journey.Shot(folder, "settling.png");
-            Journey.AssertMeadow(settling, "the meadow as it settles");
-            Assert.True(Journey.IsSky(Captures.Pixel(settling, Journey.HomeRing)), $"no home button yet: {Captures.Pixel(settling, Journey.HomeRing)}");
+            // The character selection comes in with its home button, and the first tap turns it green.
+            Journey.AssertSelection(Journey.Shot(folder, "settling.png"), "the selection as it comes in");
             var meadow = Journey.Shot(folder, "meadow.png");
-            Journey.AssertMeadow(meadow, "the meadow");
+            Journey.AssertSelection(meadow, "the selection");
             var ring = Captures.Pixel(meadow, Journey.HomeRing);
             Assert.True(ring.R > 220 && ring.G > 140 && ring.G < 200 && ring.B < 130, $"the orange home button: {ring}");
             Assert.True(Journey.IsWhite(Captures.Pixel(meadow, 37, 37)), "the white house on it");
             var armed = Journey.Shot(folder, "armed.png");
-            Journey.AssertMeadow(armed, "the meadow with the button armed");
+            Journey.AssertSelection(armed, "the selection with the button armed");
             ring = Captures.Pixel(armed, Journey.HomeRing);
             Assert.True(ring.G > 170 && ring.R < 160 && ring.B < 140, $"the green confirm look: {ring}");
 
@@ -155,7 +153,7 @@ public sealed class BackKeyJourneyRunTests
                 $"{Journey.HomeShown} screenshot meadow.png",
                 $"{Journey.HomeShown + 20} key down Escape",
                 $"{Journey.HomeShown + 22} key up Escape");
-            Journey.AssertMeadow(Journey.Shot(folder, "meadow.png"), "the meadow");
+            Journey.AssertSelection(Journey.Shot(folder, "meadow.png"), "the selection");
             Journey.AssertTitle(Journey.Shot(folder, "end.png"), "the title again");
         }
         finally
@@ -234,11 +232,18 @@ internal static class Journey
         Assert.True(IsSky(Captures.Pixel(image, 320, 15)), $"{what}'s sky: {Captures.Pixel(image, 320, 15)}");
     }
 
-    /// <summary>The content's meadow: the blue toy engine's cab, and grass where the title's button stood.</summary>
-    public static void AssertMeadow(ImageResult image, string what)
+    /// <summary>The content's character selection: the four conductors in their colours, left to right, and no start button.</summary>
+    public static void AssertSelection(ImageResult image, string what)
     {
-        var cab = Captures.Pixel(image, 250, 205);
-        Assert.True(cab.B > 190 && cab.R < 100 && cab.G is > 110 and < 170, $"{what}: the blue engine: {cab}");
+        (string Name, int X, int Width, (int R, int G, int B) Colour)[] conductors =
+        [
+            ("Bodo", 80, 100, (61, 141, 220)), ("Tobbi", 190, 130, (243, 156, 51)), ("Mimsa", 340, 80, (242, 139, 179)), ("Pippet", 470, 70, (88, 185, 71)),
+        ];
+        foreach (var (name, x, width, c) in conductors)
+        {
+            int count = Count(image, x, 130, width, 160, p => Math.Abs(p.R - c.R) < 25 && Math.Abs(p.G - c.G) < 25 && Math.Abs(p.B - c.B) < 25);
+            Assert.True(count > 400, $"{what}: {name} in their colour ({count} pixels)");
+        }
         Assert.False(IsWhite(Captures.Pixel(image, StartTriangle)), $"{what}: no start button");
     }
 
