@@ -94,7 +94,7 @@ public sealed class StartupRunTests
         }
     }
 
-    private static void AssertRises(List<double> levels, int start, int end, string what)
+    internal static void AssertRises(List<double> levels, int start, int end, string what)
     {
         double rising = Mean(levels, start, start + 5);
         double full = Mean(levels, start + 16, end);
@@ -102,7 +102,7 @@ public sealed class StartupRunTests
     }
 
     /// <summary>The first of three quiet windows in a row from <paramref name="from"/> on; a loaded machine may drop a single window of sound.</summary>
-    private static int Quiet(List<double> levels, int from)
+    internal static int Quiet(List<double> levels, int from)
     {
         int quiet = from;
         while (quiet + 3 < levels.Count && !(levels[quiet] < 0.001 && levels[quiet + 1] < 0.001 && levels[quiet + 2] < 0.001))
@@ -113,7 +113,7 @@ public sealed class StartupRunTests
     }
 
     /// <summary>The level of each twentieth of a second of the float stereo stream.</summary>
-    private static List<double> Levels(float[] samples)
+    internal static List<double> Levels(float[] samples)
     {
         int window = SampleRate / 20 * 2;
         var levels = new List<double>();
@@ -129,7 +129,7 @@ public sealed class StartupRunTests
         return levels;
     }
 
-    private static double Mean(List<double> levels, int from, int to)
+    internal static double Mean(List<double> levels, int from, int to)
     {
         double sum = 0;
         for (int i = from; i < to; i++)

@@ -59,7 +59,7 @@ public static class ConductorsPoses
     public static MeshAnimation Out(Conductor c)
     {
         var anim = new AnimationBuilder(c.Name + ".Out", FramesPerSecond, OutSeconds);
-        var leap = new LeapOffMotion(new Vector2(3.2f, 1.2f), 1.4f, OutSeconds);
+        var leap = new LeapOffMotion(new Vector2(5f, 1.5f), 1.4f, OutSeconds, 0.5f);
         anim.Layer("Body", Body(c)).Motion(leap);
         anim.Layer("Head", Head(c)).Motion(leap);
         anim.Layer("Face", Face(c, open: true)).Motion(leap);
