@@ -142,13 +142,9 @@ public class TitleSceneController : BaseSceneController
         var audio = AudioManager.Instance;
         if (!MusicPlayer.IsAlive() && audio.IsAlive())
         {
-            var holder = new SceneObject(MusicObjectName);
-            holder.Transform.SetParent(Transform, false);
-            var player = audio.Play(Music, holder.Transform);
+            var player = audio.PlayLooping(Music, MusicObjectName, Transform);
             if (player.IsAlive())
             {
-                player.DontPool = true;
-                player.Source.Loop = true;
                 MusicPlayer = player;
             }
         }

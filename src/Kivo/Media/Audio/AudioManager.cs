@@ -103,6 +103,23 @@ public sealed class AudioManager : Behaviour
         return player;
     }
 
+    /// <summary>
+    /// Plays <paramref name="clip"/> on and on from a new object named <paramref name="holderName"/> under
+    /// <paramref name="parent"/>: a scene's music, whose player never goes back to the pool. None when nothing could be played.
+    /// </summary>
+    public AudioPlayer? PlayLooping(AudioClip clip, string holderName, Transform parent)
+    {
+        var holder = new SceneObject(holderName);
+        holder.Transform.SetParent(parent, false);
+        var player = Play(clip, holder.Transform);
+        if (player.IsAlive())
+        {
+            player.DontPool = true;
+            player.Source.Loop = true;
+        }
+        return player;
+    }
+
     /// <summary>Resets a player's source and parks it in the pool; its <c>DontPool</c> and callback stay as they are.</summary>
     public void PoolAudioPlayer(AudioPlayer player)
     {

@@ -183,14 +183,10 @@ public sealed class CharacterSelectionSceneController : SceneController
         var audio = AudioManager.Instance;
         if (!MusicPlayer.IsAlive() && audio.IsAlive())
         {
-            var holder = new SceneObject(MusicObjectName);
-            holder.Transform.SetParent(Transform, false);
-            var player = audio.Play(Music, holder.Transform);
+            var player = audio.PlayLooping(Music, MusicObjectName, Transform);
             if (player.IsAlive())
             {
                 MusicPlayer = player;
-                player.DontPool = true;
-                player.Source.Loop = true;
             }
         }
         if (MusicPlayer.IsAlive())
