@@ -24,10 +24,16 @@ internal static class Program
             LooseToysOnTheTrackBench.Run();
             return 0;
         }
+        if (args.Length > 0 && args[0] == "start")
+        {
+            GameStartBench.Run();
+            return 0;
+        }
         WorldScrollBench.Run();
         DrivingFrameBench.Run();
         ParticleFollowBench.Run();
         LooseToysOnTheTrackBench.Run();
+        GameStartBench.Run();
         return 0;
     }
 }

@@ -90,9 +90,11 @@ public static class ToysArt
     }
 
     /// <summary>A little purple passenger with a round head, standing 1.1 tall on its feet.</summary>
-    public static MeshData Rider()
+    public static MeshData Rider() => Rider(Palette.Toy.Purple, cap: false);
+
+    /// <summary>A round little character in <paramref name="colour"/>, with ears; a conductor wears a cap instead.</summary>
+    public static MeshData Rider(Color32 colour, bool cap)
     {
-        var colour = Palette.Toy.Purple;
         var belly = Palette.Lighter(Palette.Lighter(colour));
         var art = new Sketch();
         art.Ellipse(new Vector2(-0.14f, 0.06f), new Vector2(0.12f, 0.07f), Palette.Darker(colour)).Outline();
@@ -100,8 +102,11 @@ public static class ToysArt
         art.Ellipse(new Vector2(0f, 0.34f), new Vector2(0.3f, 0.3f), colour).Outline();
         art.Ellipse(new Vector2(0f, 0.3f), new Vector2(0.18f, 0.17f), belly);
         var head = new Vector2(0f, 0.82f);
-        art.Circle(head + new Vector2(-0.2f, 0.22f), 0.09f, colour).Outline();
-        art.Circle(head + new Vector2(0.2f, 0.22f), 0.09f, colour).Outline();
+        if (!cap)
+        {
+            art.Circle(head + new Vector2(-0.2f, 0.22f), 0.09f, colour).Outline();
+            art.Circle(head + new Vector2(0.2f, 0.22f), 0.09f, colour).Outline();
+        }
         art.Circle(head, 0.28f, colour).Outline();
         art.Circle(head + new Vector2(-0.1f, 0.04f), 0.055f, Palette.Face.EyeWhite);
         art.Circle(head + new Vector2(0.1f, 0.04f), 0.055f, Palette.Face.EyeWhite);
@@ -110,6 +115,11 @@ public static class ToysArt
         art.Arc(head + new Vector2(0f, -0.06f), 0.08f, 0.03f, 200f, 140f, Palette.Face.Pupil);
         art.Circle(head + new Vector2(-0.17f, -0.08f), 0.045f, Palette.Face.Cheek);
         art.Circle(head + new Vector2(0.17f, -0.08f), 0.045f, Palette.Face.Cheek);
+        if (cap)
+        {
+            art.RoundedRect(head + new Vector2(0f, 0.24f), new Vector2(0.5f, 0.16f), 0.06f, Palette.Rgb(0x2F3E6E)).Outline();
+            art.RoundedRect(head + new Vector2(0.12f, 0.15f), new Vector2(0.42f, 0.06f), 0.03f, Palette.Rgb(0x1F2A4E));
+        }
         return art.Build();
     }
 

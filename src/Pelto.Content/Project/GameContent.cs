@@ -22,7 +22,10 @@ public static class GameContent
     public const string MainScenePath = CharacterSelectionScene.Path;
 
     /// <summary>Where the character selection leaves for.</summary>
-    public const string GameScenePath = "Pelto/Scenes/Meadow";
+    public const string GameScenePath = GameScene.Path;
+
+    /// <summary>The sunny meadow the content opened on before the game came.</summary>
+    public const string MeadowScenePath = "Pelto/Scenes/Meadow";
 
     private static readonly Vector2 s_Wide = new(26f, 12f);
 
@@ -72,8 +75,10 @@ public static class GameContent
 
         HomeButtonKit.Add(root.Transform, Add, m);
 
-        scenes.AddScene(GameScenePath, new List<SceneObject> { root });
+        scenes.AddScene(MeadowScenePath, new List<SceneObject> { root });
         Objects.DestroyImmediate(holder);
+        ZoneScenes.Build(scenes, shared);
+        GameScene.Build(scenes, shared);
         CharacterSelectionScene.Build(scenes, shared, new SceneReference(BuildResolver.GuidFor(GameScenePath)));
     }
 

@@ -33,15 +33,22 @@ public static class HomeButtonKit
     /// <summary>Adds the home button under <paramref name="parent"/>; <paramref name="addMesh"/> stores a look's mesh by name.</summary>
     public static SceneObject Add(Transform parent, Func<string, MeshData, Mesh> addMesh, Material material)
     {
-        var root = new SceneObject("Home Button");
-        root.Transform.SetParent(parent, false);
+        var root = Button("Home Button", parent, AlignMode.TopLeft, ArtboardAt, addMesh("HomeButton", HomeButtonArt.Home(Radius)), addMesh("HomeButtonConfirm", HomeButtonArt.Confirm(Radius)), material);
         root.AddComponent<ProjectHomeButtonHandler>();
+        return root;
+    }
+
+    /// <summary>A two-tap button over an artboard of its own at <paramref name="artboardAt"/>, in the corner <paramref name="corner"/>, with its rest and confirm looks.</summary>
+    internal static SceneObject Button(string name, Transform parent, AlignMode corner, Vector3 artboardAt, Mesh restLook, Mesh confirmLook, Material material)
+    {
+        var root = new SceneObject(name);
+        root.Transform.SetParent(parent, false);
         var button = root.AddComponent<HomeButton>();
         button.SpazzGuardDuration = 0.2f;
 
         var board = new SceneObject("Artboard");
         board.Transform.SetParent(root.Transform, false);
-        board.Transform.Position = ArtboardAt;
+        board.Transform.Position = artboardAt;
         var cameraObject = new SceneObject("Camera");
         cameraObject.Transform.SetParent(board.Transform, false);
         cameraObject.Transform.LocalPosition = new Vector3(0f, 0f, SceneKit.CameraZ);
@@ -59,7 +66,7 @@ public static class HomeButtonKit
         meshes.Transform.SetParent(board.Transform, false);
         meshes.Transform.LocalPosition = new Vector3(ArtboardSize.X / 2f, -ArtboardSize.Y / 2f, 0f);
         var align = meshes.AddComponent<Align>();
-        align.Mode = AlignMode.TopLeft;
+        align.Mode = corner;
         align.Extents = new Vector2(Radius, Radius);
         align.Padding = new Vector2(Padding, Padding);
         var area = meshes.AddComponent<TouchArea>();
@@ -70,8 +77,8 @@ public static class HomeButtonKit
         area.Priority = 1000;
         meshes.AddComponent<TouchAreaObserver>();
 
-        Look(meshes.Transform, "Home", addMesh("HomeButton", HomeButtonArt.Home(Radius)), material, 100f);
-        Look(meshes.Transform, "Confirm", addMesh("HomeButtonConfirm", HomeButtonArt.Confirm(Radius)), material, 25f);
+        Look(meshes.Transform, "Home", restLook, material, 100f);
+        Look(meshes.Transform, "Confirm", confirmLook, material, 25f);
         // Everything on the artboard's layer, set here as the artboard only reaches what is active when it wakes,
         // and the handler puts the looks away first.
         foreach (var t in board.GetComponentsInChildren<Transform>(true))

@@ -113,7 +113,7 @@ public static class ToysScene
         var detachSound = Sound(sounds.Transform, "Detach Sound", shared.Clip(DetachClip));
 
         var kit = new Kit(camera, material, Once, attachSound, detachSound);
-        var playset = Playset(kit, world, seats, roots, out var restagger);
+        var playset = Playset(kit, world.Track.GetComponent<Pelto.Core.Panning.Carousel>()!, seats, roots, out var restagger);
 
         var (inventory, staging) = TrainStaging(kit, trainLayer, driving, roots);
         var stagings = Stagings(kit, playset, roots);
@@ -165,9 +165,9 @@ public static class ToysScene
         }
     }
 
-    private sealed record Kit(Camera Camera, Material Material, Func<string, Func<MeshData>, Mesh> Mesh, SceneObject AttachSound, SceneObject DetachSound);
+    internal sealed record Kit(Camera Camera, Material Material, Func<string, Func<MeshData>, Mesh> Mesh, SceneObject AttachSound, SceneObject DetachSound);
 
-    private static SceneObject Sound(Transform parent, string name, AudioClip clip)
+    internal static SceneObject Sound(Transform parent, string name, AudioClip clip)
     {
         var obj = Child(name, parent, Vector3.Zero);
         var source = obj.AddComponent<AudioSource>();
@@ -177,7 +177,7 @@ public static class ToysScene
         return obj;
     }
 
-    private static SceneObject Child(string name, Transform? parent, Vector3 local)
+    internal static SceneObject Child(string name, Transform? parent, Vector3 local)
     {
         var obj = SceneObject.CreateDetached(name);
         if (parent.IsAlive())
@@ -188,7 +188,7 @@ public static class ToysScene
         return obj;
     }
 
-    private static Socket SocketObject(string name, Transform? parent, Vector3 local)
+    internal static Socket SocketObject(string name, Transform? parent, Vector3 local)
     {
         var obj = Child(name, parent, local);
         obj.AddComponent<Moveable>();
@@ -196,7 +196,7 @@ public static class ToysScene
         return obj.AddComponent<Socket>();
     }
 
-    private static void Sounds(Kit kit, Socket socket)
+    internal static void Sounds(Kit kit, Socket socket)
     {
         var audio = socket.SceneObject.AddComponent<SocketAudio>();
         audio.Socket = socket;
@@ -206,7 +206,7 @@ public static class ToysScene
     }
 
     /// <summary>The playset: its sockets, acceptors, drivers, the toy inventory and the piece and socket managers.</summary>
-    private static PeltoPlayset Playset(Kit kit, TrackDemoScene.World world, SocketProximityMap seats, List<SceneObject> roots, out PieceRestagger restagger)
+    internal static PeltoPlayset Playset(Kit kit, Pelto.Core.Panning.Carousel trainCarousel, SocketProximityMap? seats, List<SceneObject> roots, out PieceRestagger restagger)
     {
         var root = Child("Playset", null, Vector3.Zero);
         roots.Add(root);
@@ -246,7 +246,10 @@ public static class ToysScene
 
         var acceptor = Child("Seat Acceptor", root.Transform, Vector3.Zero).AddComponent<SnappingPieceAcceptor>();
         acceptor.Configure(50, 1.6f, 0.8f);
-        acceptor.ProximityMaps.Add(seats);
+        if (seats.IsAlive())
+        {
+            acceptor.ProximityMaps.Add(seats);
+        }
 
         var pieces = Child("Piece Inventory", root.Transform, new Vector3(0f, 0f, 0f));
         pieces.AddComponent<PieceInventory>();
@@ -257,7 +260,7 @@ public static class ToysScene
         Entry(kit, pieces.Transform, "Suitcase", Suitcase, () => ToysArt.Suitcase(), 1, cargo: true);
         Entry(kit, pieces.Transform, "Rider", Rider, () => ToysArt.Rider(), 1, cargo: false);
 
-        playset.TrainCarousel = world.Track.GetComponent<Pelto.Core.Panning.Carousel>();
+        playset.TrainCarousel = trainCarousel;
         playset.PlaysetHandSocket = hand;
         playset.PieceInventory = pieces.Transform;
         playset.GroundSocket = ground;
@@ -268,7 +271,7 @@ public static class ToysScene
     }
 
     /// <summary>One inventory entry holding the template of a toy that stands on its foot anchor and is taken by a finger.</summary>
-    private static void Entry(Kit kit, Transform inventory, string name, string sku, Func<MeshData> art, int supply, bool cargo)
+    internal static void Entry(Kit kit, Transform inventory, string name, string sku, Func<MeshData> art, int supply, bool cargo)
     {
         var entry = Child(name + " Entry", inventory, Vector3.Zero).AddComponent<PieceInventoryEntry>();
         entry.SetInitialSupply(supply);
@@ -341,7 +344,7 @@ public static class ToysScene
     }
 
     /// <summary>A car body standing on its foot anchor, with its tether spacing anchors and, when it has one, a seat.</summary>
-    private static void Body(Kit kit, Transform singles, string name, string sku, Mesh art, bool seat, bool rider = false)
+    internal static void Body(Kit kit, Transform singles, string name, string sku, Mesh art, bool seat, bool rider = false)
     {
         var obj = Child(name, singles, Vector3.Zero);
         obj.AddComponent<Moveable>();
@@ -388,7 +391,7 @@ public static class ToysScene
         return controller;
     }
 
-    private static void Mapping(Transform parent, string name, string sku, Socket? socket, Vector3 at)
+    internal static void Mapping(Transform parent, string name, string sku, Socket? socket, Vector3 at)
     {
         var mapping = Child(name, parent, at).AddComponent<PieceSocketMapping>();
         mapping.SKU = sku;
@@ -399,7 +402,7 @@ public static class ToysScene
     }
 
     /// <summary>A roadside shelf of three places on a plank above the track, with two places in front where toys drop from.</summary>
-    private static void Shelves(Kit kit, PathSequence track, string name, float x, string[] ordinary, string[] cargo)
+    internal static void Shelves(Kit kit, PathSequence track, string name, float x, string[] ordinary, string[] cargo)
     {
         var piece = TrainDemoScene.PieceAt(track, x);
         var obj = SceneObject.CreateDetached(name);

@@ -116,7 +116,7 @@ public static class TrackDemoScene
         roots.Add(pines.SceneObject);
         roots.Add(cabins.SceneObject);
 
-        var track = Track(bundle, shared, Add, "Demos/" + folder);
+        var track = Track(bundle, shared, Add, "Demos/" + folder, ControlPoints, CutPoints, banks: true);
         roots.Add(track.SceneObject);
         var ties = new SceneObject("Track Ties");
         ties.Transform.LocalPosition = new Vector3(0f, 0f, -0.2f);
@@ -172,7 +172,8 @@ public static class TrackDemoScene
     /// <summary>The loop's width in x: the span of its control points.</summary>
     public static float LoopWidth => ControlPoints[^1].X - ControlPoints[0].X;
 
-    private static PathSequence Track(BundleSink bundle, SharedContent shared, System.Func<string, MeshData, Mesh> add, string folder)
+    /// <summary>A track generated from a spline through <paramref name="points"/>, cut at <paramref name="cuts"/>, with the standard, candy and rainbow looks; snow banks under it when asked.</summary>
+    internal static PathSequence Track(BundleSink bundle, SharedContent shared, System.Func<string, MeshData, Mesh> add, string folder, Vector2[] points, float[] cuts, bool banks)
     {
         var obj = new SceneObject("Track");
         obj.Transform.LocalPosition = new Vector3(0f, TrackY, 0f);
@@ -183,13 +184,13 @@ public static class TrackDemoScene
         // The generator: sample the spline, cut it, and hand the shapes to the track's initializer.
         var authoring = new SceneObject("Track Authoring");
         var spline = authoring.AddComponent<BezierSpline>();
-        spline.ControlPoints = new List<Vector2>(ControlPoints);
+        spline.ControlPoints = new List<Vector2>(points);
         authoring.AddComponent<BezierToPathShapeData>().BezierSpline = spline;
-        var cuts = authoring.AddComponent<BezierSplineCutPointList>();
-        cuts.CutPointList.AddRange(CutPoints);
+        var cutList = authoring.AddComponent<BezierSplineCutPointList>();
+        cutList.CutPointList.AddRange(cuts);
         var tool = authoring.AddComponent<BezierToPathSequence>();
         tool.MaxPathShapeDistance = 12f;
-        tool.BezierSplineCutPointList = cuts;
+        tool.BezierSplineCutPointList = cutList;
         tool.PathSequence = sequence;
         tool.BuildPathSequence();
         Objects.DestroyImmediate(authoring);
@@ -214,6 +215,10 @@ public static class TrackDemoScene
             float endX = piece.GetPoint(piece.GetLength()).Position.X;
             var look = Within(startX, endX, CandyFrom, CandyTo) ? Look.Candy : Within(startX, endX, RainbowFrom, RainbowTo) ? Look.Rainbow : Look.Standard;
             piece.SceneObject.AddComponent<TrackRenderSettings>().TrackTypeSetting = look;
+            if (!banks)
+            {
+                continue;
+            }
             float? flat = look == Look.Rainbow ? TrackY - 0.05f - piece.Transform.Position.Y : null;
             SceneKit.MeshObject("Snow", add("Bank" + i, ArcticScenery.Bank(piece.ShapeData!.Vertices, flat)), shared.Shapes, new Vector3(0f, 0f, 1f), piece.Transform);
         }

@@ -148,9 +148,11 @@ public static class TrainDemoScene
     }
 
     /// <summary>The camera's tethers, speed meter and driver on the camera, with their settings assets.</summary>
-    internal static CameraDriver CameraRig(BundleSink bundle, TrackDemoScene.World world, string folder = "Demos/Train")
+    internal static CameraDriver CameraRig(BundleSink bundle, TrackDemoScene.World world, string folder = "Demos/Train") =>
+        CameraRig(bundle, world.Camera, world.ScrollDriver, folder);
+
+    internal static CameraDriver CameraRig(BundleSink bundle, SceneObject rig, Pelto.Core.Panning.ScrollDriver scrollDriver, string folder)
     {
-        var rig = world.Camera;
         rig.AddComponent<FocusingTether>();
         rig.AddComponent<PanningTether>();
         rig.AddComponent<ZoomingTether>();
@@ -161,7 +163,7 @@ public static class TrainDemoScene
         meter.OutputDamping = 0.35f;
         var driver = rig.AddComponent<CameraDriver>();
         driver.Camera = rig.GetComponent<Camera>()!;
-        driver.ScrollDriver = world.ScrollDriver;
+        driver.ScrollDriver = scrollDriver;
         driver.FocusSettingsAsset = bundle.AddData(folder + "/Camera/Focus", new FocusingTetherSettings { Mass = 30f, Damping = 0.25f, InputResponse = 0.7f });
         driver.ZoomSettingsAsset = bundle.AddData(folder + "/Camera/Zoom", new ZoomingTetherSettings { Sizes = ZoomSizes, Mass = 40f, Damping = 0.25f });
         driver.PanSettings0 = bundle.AddData(folder + "/Camera/Pan0", new PanningTetherSettings { ViewportAnchor = new Vector2(0f, -0.25f), ViewportLength = 0.08f, Mass = 30f, Damping = 0.22f });

@@ -60,4 +60,30 @@ public sealed class HorizonBackgroundManagerTests
         Assert.Equal(switches, backgrounds[1].SceneObject.ActiveSelf);
         Assert.Equal(!switches, backgrounds[0].SceneObject.ActiveSelf);
     }
+
+    [Theory]
+    [InlineData(0, "1,0,1,0")]
+    [InlineData(1, "0,1,0,0")]
+    [InlineData(7, "0,0,0,0")]
+    public void AMarkerShowsEveryBackgroundOfItsGroupAndOnlyThose(int index, string shown)
+    {
+        using var world = TestWorld.Create();
+        var (manager, triggers, backgrounds) = Build(new[] { 30f, -40f }, new[] { 0, 1, 0, 2 });
+        manager.Initialize();
+        triggers[1].Index = index;
+        triggers[1].Transform.Position = new Vector3(-2f, 0f, 0f);
+        manager.UpdateBackground();
+        Assert.Same(triggers[1], manager.Current);
+        Assert.Equal(shown, string.Join(",", System.Array.ConvertAll(backgrounds, b => b.SceneObject.ActiveSelf ? "1" : "0")));
+    }
+
+    [Fact]
+    public void AnEmptyMarkerListStillFindsTheMarkersBelow()
+    {
+        using var world = TestWorld.Create();
+        var (manager, triggers, _) = Build(new[] { 4f, 1f }, new[] { 0, 1 });
+        manager.Triggers = System.Array.Empty<HorizonBackgroundToggleTrigger>();
+        manager.Initialize();
+        Assert.Same(triggers[1], manager.Current);
+    }
 }

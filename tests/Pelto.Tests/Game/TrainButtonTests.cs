@@ -42,7 +42,7 @@ public sealed class TrainButtonTests : IDisposable
         {
             Objects.DestroyImmediate(navigator.SceneObject);
         }
-        controller.IsGameReady = setup != Setup.NotReady;
+        controller.GameCoordinator!.IsGameReady = setup != Setup.NotReady;
         var elsewhere = new SceneReference("9b8a7c6d5e4f40312a1b2c3d4e5f6a7b");
         if (setup == Setup.NavigationRunning)
         {
@@ -77,6 +77,7 @@ public sealed class TrainButtonTests : IDisposable
     {
         var root = new SceneObject("Game");
         var controller = root.AddComponent<PeltoSceneController>();
+        controller.GameCoordinator = root.AddComponent<GameCoordinator>();
         controller.CharacterSelectionScene = s_Selection;
         var trainObject = new SceneObject("TrainButton");
         trainObject.Transform.SetParent(root.Transform, false);

@@ -40,6 +40,25 @@ internal static class ToyKit
         return body;
     }
 
+    /// <summary>The four conductors and the SKUs of their own cargo, passenger and caboose bodies.</summary>
+    public static readonly (string Name, string Cargo, string Passenger, string Caboose)[] ConductorSets =
+    {
+        ("Bodo", Sku.OfCar<BodoCargo>(), Sku.OfCar<BodoPassenger>(), Sku.OfCar<BodoCaboose>()),
+        ("Tobbi", Sku.OfCar<TobbiCargo>(), Sku.OfCar<TobbiPassenger>(), Sku.OfCar<TobbiCaboose>()),
+        ("Mimsa", Sku.OfCar<MimsaCargo>(), Sku.OfCar<MimsaPassenger>(), Sku.OfCar<MimsaCaboose>()),
+        ("Pippet", Sku.OfCar<PippetCargo>(), Sku.OfCar<PippetPassenger>(), Sku.OfCar<PippetCaboose>()),
+    };
+
+    /// <summary>A car body with tether spacing anchors 1.3 to each side.</summary>
+    public static CarPiece SpacedBody(string name, string sku, Transform parent)
+    {
+        var body = Body(name, sku, parent);
+        var left = Child("Left Spacing", body.Transform, -1.3f).Transform;
+        var right = Child("Right Spacing", body.Transform, 1.3f).Transform;
+        body.Configure(sku, 2f, left, right);
+        return body;
+    }
+
     /// <summary>A plain playset piece of that SKU, under the parent.</summary>
     public static Piece Toy(string name, string sku, Transform? parent = null)
     {

@@ -32,14 +32,7 @@ public sealed class TrainBuildingTests
             bodies.SetActive(false);
             var singles = ToyKit.Child("Singles", bodies.Transform);
             Sets = new List<TrainCarSet>();
-            var kinds = new (string Name, string Cargo, string Passenger, string Caboose)[]
-            {
-                ("Bodo", Sku.OfCar<BodoCargo>(), Sku.OfCar<BodoPassenger>(), Sku.OfCar<BodoCaboose>()),
-                ("Tobbi", Sku.OfCar<TobbiCargo>(), Sku.OfCar<TobbiPassenger>(), Sku.OfCar<TobbiCaboose>()),
-                ("Mimsa", Sku.OfCar<MimsaCargo>(), Sku.OfCar<MimsaPassenger>(), Sku.OfCar<MimsaCaboose>()),
-                ("Pippet", Sku.OfCar<PippetCargo>(), Sku.OfCar<PippetPassenger>(), Sku.OfCar<PippetCaboose>()),
-            };
-            foreach (var (name, cargo, passenger, caboose) in kinds)
+            foreach (var (name, cargo, passenger, caboose) in ToyKit.ConductorSets)
             {
                 var set = ToyKit.Child(name + " Train", null).AddComponent<TrainCarSet>();
                 set.CargoSKU = cargo;
@@ -87,13 +80,7 @@ public sealed class TrainBuildingTests
             return socket.IsEmpty ? "-" : ((CarPiece)socket.GetFirstContent()!).Name;
         }));
 
-        private static void Body(string name, string sku, Transform parent)
-        {
-            var body = ToyKit.Body(name, sku, parent);
-            var left = ToyKit.Child("Left Spacing", body.Transform, -1.3f).Transform;
-            var right = ToyKit.Child("Right Spacing", body.Transform, 1.3f).Transform;
-            body.Configure(sku, 2f, left, right);
-        }
+        private static void Body(string name, string sku, Transform parent) => ToyKit.SpacedBody(name, sku, parent);
     }
 
     [Theory]

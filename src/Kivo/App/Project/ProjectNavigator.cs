@@ -76,7 +76,7 @@ public sealed partial class ProjectNavigator : Behaviour
         }
     }
 
-    /// <summary>The navigator if one was made and is alive; never makes one.</summary>
+    /// <summary>The navigator when one has been made; never makes one (for callers that must treat "no project" as idle).</summary>
     public static ProjectNavigator? Existing => ProjectStatics.s_Navigator.IsAlive() ? ProjectStatics.s_Navigator : null;
 
     /// <summary>The open (or opening, or failed) content; none at the project level.</summary>

@@ -17,16 +17,32 @@ public sealed class HorizonBackgroundManager : Behaviour
 
     private readonly List<HorizonBackground> m_Backgrounds = new();
     private bool m_NoTriggerReported;
+    private bool m_TriggersKept;
 
     public float Range { get => m_Range; set => m_Range = value; }
 
     public IReadOnlyList<HorizonBackground> Backgrounds => m_Backgrounds;
 
-    /// <summary>The set markers, else the active ones on this object and below, then kept.</summary>
+    /// <summary>The set markers, else (none set, or an empty list) the active ones on this object and below, then kept.</summary>
     public HorizonBackgroundToggleTrigger[] Triggers
     {
-        get => m_Triggers ??= GetComponentsInChildren<HorizonBackgroundToggleTrigger>(false);
-        set => m_Triggers = value;
+        get
+        {
+            if (!m_TriggersKept)
+            {
+                if (m_Triggers is not { Length: > 0 })
+                {
+                    m_Triggers = GetComponentsInChildren<HorizonBackgroundToggleTrigger>(false);
+                }
+                m_TriggersKept = true;
+            }
+            return m_Triggers!;
+        }
+        set
+        {
+            m_Triggers = value;
+            m_TriggersKept = false;
+        }
     }
 
     public HorizonBackgroundToggleTrigger? Current { get; private set; }

@@ -1,0 +1,364 @@
+using System.Collections.Generic;
+using Engine;
+using KivoApp;
+using KivoCore.Scenes;
+using KivoLayout;
+using KivoPlayset.Sockets;
+using KivoPlayset.Stagings;
+using KivoUtils.Depth;
+using Pelto.Content.Art;
+using Pelto.Content.Build;
+using Pelto.Content.Project;
+using Pelto.Content.Shapes;
+using Pelto.Core.Camera;
+using Pelto.Core.Panning;
+using Pelto.Core.Path;
+using Pelto.Core.PathRender;
+using Pelto.Demo;
+using Pelto.Game;
+using Pelto.Pieces;
+using Pelto.Sockets;
+using Pelto.Stagings;
+using static Pelto.Stagings.TrainStagingController;
+using Staging = Pelto.Stagings.Staging;
+using StagingController = Pelto.Stagings.StagingController;
+
+namespace Pelto.Content.Scenes;
+
+/// <summary>
+/// The game: "Pelto/Scenes/Game", one root carrying the game coordinator and its scene controller, and its playset
+/// scene "Pelto/Scenes/Playset" (the hand, ground, air and staging-hold sockets, the seat acceptor, the toys and the
+/// four conductors in both forms, the tie and rail layers), which the coordinator loads beside it with the zone
+/// scenes "Artic", "Forest" and "City". The game scene holds the camera rig, the driving controller, a looping
+/// track 120 long (a hill in the snow, a candy stretch and a rainbow arch in the forest, flat through the city)
+/// under the zones' three scenery layers, the four conductors' trains and their car bodies, two roadside shelves, a
+/// white veil that fades in, and the train button (top right) that goes back to the character selection.
+/// </summary>
+public static class GameScene
+{
+    public const string Path = "Pelto/Scenes/Game";
+    public const string PlaysetPath = "Pelto/Scenes/Playset";
+    public const string Folder = "Pelto/Game";
+
+    /// <summary>Where the character selection lives; the train button goes back there.</summary>
+    public const string CharacterSelectionPath = "Pelto/Scenes/CharacterSelection";
+
+    public const float LoopFrom = -20f;
+    public const float LoopTo = 100f;
+    public const float TrackY = -2.2f;
+
+    /// <summary>The train button's artboard: away from the home button's, so neither camera sees the other's looks.</summary>
+    public static readonly Vector3 TrainButtonArtboardAt = HomeButtonKit.ArtboardAt + new Vector3(0f, 200f, 0f);
+
+    /// <summary>A gentle hill in the snow, the candy stretch and the rainbow arch in the forest, flat through the city.</summary>
+    public static readonly Vector2[] ControlPoints =
+    {
+        new(LoopFrom, TrackY), new(-8f, TrackY), new(0f, -1.2f), new(8f, TrackY), new(20f, TrackY), new(32f, TrackY),
+        new(48f, TrackY), new(58f, TrackY), new(61f, TrackY), new(69f, 2f), new(77f, TrackY), new(86f, TrackY), new(LoopTo, TrackY),
+    };
+
+    public static readonly float[] CutPoints = { TrackDemoScene.CandyFrom, TrackDemoScene.CandyTo, TrackDemoScene.RainbowFrom, TrackDemoScene.RainbowTo };
+
+    /// <summary>Where along the loop the train may start: the snow, the forest's edge, the city.</summary>
+    public static readonly float[] StagingAreas = { 0.2f, 0.33f, 0.83f };
+
+    public static readonly CharacterChoice[] Characters = { CharacterChoice.Bodo, CharacterChoice.Tobbi, CharacterChoice.Mimsa, CharacterChoice.Pippet };
+
+    public static SceneReference Reference => new(BuildResolver.GuidFor(Path));
+
+    public static void Build(BundleSink scenes, SharedContent shared)
+    {
+        var meshes = new Dictionary<string, Mesh>(System.StringComparer.Ordinal);
+        Mesh Add(string name, MeshData data) => scenes.AddMesh(Folder + "/Meshes/" + name, data);
+        Mesh Once(string name, System.Func<MeshData> make)
+        {
+            if (!meshes.TryGetValue(name, out var mesh))
+            {
+                mesh = Add(name, make());
+                meshes[name] = mesh;
+            }
+            return mesh;
+        }
+
+        var holder = new SceneObject("Holder");
+        holder.SetActive(false);
+        var root = new SceneObject("Game");
+        root.Transform.SetParent(holder.Transform, false);
+        root.AddComponent<Layer>();
+        var game = root.AddComponent<GameCoordinator>();
+        var controller = root.AddComponent<PeltoSceneController>();
+        controller.GameCoordinator = game;
+        controller.CharacterSelectionScene = new SceneReference(BuildResolver.GuidFor(CharacterSelectionPath));
+        game.SkyController = root.AddComponent<SkyController>();
+        game.HorizonBackgroundManager = root.AddComponent<HorizonBackgroundManager>();
+        game.ContentManager = root.AddComponent<ContentManager>();
+
+        var cameraObject = SceneKit.MainCamera(5f, Palette.Forest.Horizon);
+        cameraObject.Transform.SetParent(root.Transform, false);
+        var camera = cameraObject.GetComponent<Camera>()!;
+        camera.CullingMask = ~((1 << NavigationDemoScene.TransitionLayer) | (1 << HomeButtonKit.Layer));
+        var scroll = cameraObject.AddComponent<ScrollDriver>();
+        var rig = TrainDemoScene.CameraRig(scenes, cameraObject, scroll, Folder);
+        var driving = TrainDemoScene.Driving(scenes, rig, Folder);
+        driving.Transform.SetParent(root.Transform, false);
+        game.Camera = camera;
+        game.DrivingController = driving;
+        game.TrackEffectsDriver = driving.EffectsDriver;
+
+        // The zones' scenery layers: the sky stands still in view, the far hills scroll at half speed, the near scenery with the track.
+        var sky = LayerObject("Sky", root.Transform, 60f);
+        var far = LayerObject("Far Scenery", root.Transform, 30f);
+        far.SceneObject.AddComponent<ParallaxHelper>().Speed = new Vector2(ZoneScenes.FarSpeed, 1f);
+        var farCarousel = far.SceneObject.AddComponent<Carousel>();
+        var near = LayerObject("Near Scenery", root.Transform, 8f);
+        var nearCarousel = near.SceneObject.AddComponent<Carousel>();
+        nearCarousel.Min = LoopFrom;
+        nearCarousel.Max = LoopTo;
+        game.Layers = new[] { sky, far, near };
+        game.Carousels.Add(nearCarousel);
+        game.Carousels.Add(farCarousel);
+
+        var track = TrackDemoScene.Track(scenes, shared, Add, Folder, ControlPoints, CutPoints, banks: false);
+        track.Transform.SetParent(root.Transform, true);
+        game.Path = track;
+        game.GroundPath = track;
+        game.TrackPathSequence = track;
+        game.PathSequences.Add(track.GetComponent<PathSequenceInitializer>()!);
+        game.PathSequenceRenderers.Add(track.GetComponent<PathSequenceRenderer>()!);
+        game.Reels = new[] { track.GetComponent<Reel>()! };
+        game.PlaysetLayer = LayerObject("Playset", root.Transform, -1.5f);
+        game.PlaysetLayerHandSocket = LayerObject("Hand", root.Transform, -3f);
+        var trackRender = LayerObject("Track Render", root.Transform, -0.3f);
+        game.TrackRenderLayer = trackRender;
+        Child("Follow Transforms", root.Transform).AddComponent<FollowTransformManager>();
+
+        var sounds = Child("Sounds", root.Transform);
+        var kit = new ToysScene.Kit(camera, shared.Shapes, Once,
+            ToysScene.Sound(sounds.Transform, "Attach Sound", shared.Clip(ToysScene.AttachClip)),
+            ToysScene.Sound(sounds.Transform, "Detach Sound", shared.Clip(ToysScene.DetachClip)));
+
+        var trainObject = Child("Train", root.Transform);
+        trainObject.AddComponent<SocketProximityMap>();
+        var trainLayer = LayerObject("Train Layer", trainObject.Transform, -1f);
+        game.TrainStagingController = Trains(kit, root.Transform, trainObject.Transform, trainLayer);
+        game.TrainStagingSettings = scenes.AddData(Folder + "/TrainStaging", new TrainStagingSettings { StagingAreas = StagingAreas });
+        foreach (var who in Characters)
+        {
+            game.CharacterConfigs.Add(new MainCharacterStagingConfig { CharacterChoice = who, CharacterSKU = PassengerSku(who), CharacterConductorSKU = ConductorSku(who) });
+            game.TrainIntroSoundEffects.Add(new TrainIntroSoundEffect { m_Character = who, m_Audio = shared.Clip(who == CharacterChoice.Pippet ? "Sounds/Whistle" : "Sounds/Toot") });
+        }
+        Stagings(root.Transform);
+
+        var dispensers = track.SceneObject.AddComponent<StagingDispenserManager>();
+        game.StagingDispenserManager = dispensers;
+        ToysScene.Shelves(kit, track, "Snowy Shelves", 6f, new[] { ToysScene.Box, ToysScene.Present }, new[] { ToysScene.Ball, ToysScene.Teddy });
+        ToysScene.Shelves(kit, track, "City Shelves", 88f, new[] { ToysScene.Present, ToysScene.Box }, new[] { ToysScene.Teddy, ToysScene.Ball });
+        var handlers = Child("Reel Handlers", root.Transform);
+        var trackRenderer = handlers.AddComponent<ReelTrackRenderer>();
+        var dispenserTriggers = handlers.AddComponent<ReelStagingDispenserHandler>();
+        dispenserTriggers.StagingDispenserManager = dispensers;
+        dispenserTriggers.Range = new Vector2(2f * TrackDemoScene.SnowmanWindow, 1f);
+        game.ReelContentHandlers = new ReelContentHandler[] { trackRenderer, dispenserTriggers };
+
+        game.IntroSettings = scenes.AddData(Folder + "/Intro", new IntroSettings
+        {
+            DelaySeconds = 0.8f,
+            CameraStartOffset = 1.5f,
+            TrainDistanceOffset = 14f,
+            TrainAcceleration = 0.0025f,
+            TrainDampingSetting = 0.06f,
+            PanningTetherSettings = scenes.AddData(Folder + "/Camera/IntroPan", new PanningTetherSettings { ViewportAnchor = new Vector2(0f, -0.2f), ViewportLength = 0.05f, Mass = 60f, Damping = 0.25f }),
+            FadeInDuration = 1.2f,
+            FadeInCurve = AnimationCurve.EaseInOut(0f, 0.9f, 1f, 0.75f),
+        });
+        game.FadeIn = Veil(scenes, shared, Add, root.Transform);
+
+        var button = TrainButton(root.Transform, Add, shared.Shapes);
+        controller.TrainButton = button.GetComponent<HomeButton>();
+        game.UIButtons = new[] { button };
+        var home = HomeButtonKit.Add(root.Transform, Add, shared.Shapes);
+        controller.ProjectHomeButtonHandler = home.GetComponent<ProjectHomeButtonHandler>();
+
+        game.PlaysetScene = new SceneReference(BuildResolver.GuidFor(PlaysetPath));
+        game.ZoneScenes = new[]
+        {
+            new SceneReference(BuildResolver.GuidFor(ZoneScenes.PathOf(ZoneType.Artic))),
+            new SceneReference(BuildResolver.GuidFor(ZoneScenes.PathOf(ZoneType.Forest))),
+            new SceneReference(BuildResolver.GuidFor(ZoneScenes.PathOf(ZoneType.City))),
+        };
+
+        scenes.AddScene(Path, new List<SceneObject> { root });
+        Objects.DestroyImmediate(holder);
+        BuildPlayset(scenes, shared, kit);
+    }
+
+    public static string PassengerSku(CharacterChoice who) => who switch
+    {
+        CharacterChoice.Bodo => Sku.Of<Bodo>(),
+        CharacterChoice.Tobbi => Sku.Of<Tobbi>(),
+        CharacterChoice.Mimsa => Sku.Of<Mimsa>(),
+        _ => Sku.Of<Pippet>(),
+    };
+
+    public static string ConductorSku(CharacterChoice who) => who switch
+    {
+        CharacterChoice.Bodo => Sku.Of<Bodo_Conductor>(),
+        CharacterChoice.Tobbi => Sku.Of<Tobbi_Conductor>(),
+        CharacterChoice.Mimsa => Sku.Of<Mimsa_Conductor>(),
+        _ => Sku.Of<Pippet_Conductor>(),
+    };
+
+    public static Color32 ColourOf(CharacterChoice who) => who switch
+    {
+        CharacterChoice.Bodo => Palette.Conductor.Bodo,
+        CharacterChoice.Tobbi => Palette.Conductor.Tobbi,
+        CharacterChoice.Mimsa => Palette.Conductor.Mimsa,
+        _ => Palette.Conductor.Pippet,
+    };
+
+    /// <summary>The playset scene: its root moves whole into the game, with every toy of the inventory.</summary>
+    private static void BuildPlayset(BundleSink scenes, SharedContent shared, ToysScene.Kit kit)
+    {
+        var holder = new SceneObject("Holder");
+        holder.SetActive(false);
+        var roots = new List<SceneObject>();
+        // Everything the playset's parts point at lives in its own scene: its sounds, and no camera (the game gives its own).
+        var sounds = new SceneObject("Sounds");
+        sounds.Transform.SetParent(holder.Transform, false);
+        kit = new ToysScene.Kit(null!, kit.Material, kit.Mesh,
+            ToysScene.Sound(sounds.Transform, "Attach Sound", shared.Clip(ToysScene.AttachClip)),
+            ToysScene.Sound(sounds.Transform, "Detach Sound", shared.Clip(ToysScene.DetachClip)));
+        var trainCarousel = new SceneObject("Train Carousel").AddComponent<Carousel>();
+        trainCarousel.Transform.SetParent(holder.Transform, false);
+        var playset = ToysScene.Playset(kit, trainCarousel, null, roots, out _);
+        var root = playset.SceneObject;
+        root.Transform.SetParent(holder.Transform, false);
+        trainCarousel.Transform.SetParent(root.Transform, false);
+        sounds.Transform.SetParent(root.Transform, false);
+        var ties = LayerObject("Track Ties", root.Transform, -0.2f);
+        var rails = LayerObject("Track Rails", root.Transform, -0.4f);
+        playset.TieRenderingLayer = ties;
+        playset.RailRenderingLayer = rails;
+        var pieces = playset.PieceInventory!;
+        foreach (var who in Characters)
+        {
+            var colour = ColourOf(who);
+            ToysScene.Entry(kit, pieces, who + " Passenger", PassengerSku(who), () => ToysArt.Rider(colour, cap: false), 1, cargo: false);
+            ToysScene.Entry(kit, pieces, who + " Conductor", ConductorSku(who), () => ToysArt.Rider(colour, cap: true), 1, cargo: false);
+        }
+        scenes.AddScene(PlaysetPath, new List<SceneObject> { root });
+        Objects.DestroyImmediate(holder);
+    }
+
+    /// <summary>The four conductors' sets of five cars on their chassis, the car bodies they are dressed from, and the train staging.</summary>
+    private static TrainStagingController Trains(ToysScene.Kit kit, Transform root, Transform train, Layer trainLayer)
+    {
+        var bodies = Child("Car Bodies", root);
+        bodies.Transform.LocalPosition = new Vector3(0f, -40f, 0f);
+        var singles = Child("Singles", bodies.Transform);
+        var sets = new TrainCarSet[Characters.Length];
+        for (int c = 0; c < Characters.Length; c++)
+        {
+            var who = Characters[c];
+            var colour = ColourOf(who);
+            var (cargo, passenger, caboose) = CarSkus(who);
+            var set = Child(who + " Train", train).AddComponent<TrainCarSet>();
+            set.CabooseSKU = caboose;
+            set.CargoSKU = cargo;
+            set.PassengerSKU = passenger;
+            var wheel = kit.Mesh(who + "Wheel", () => TrainArt.Wheel(Palette.Darker(colour)));
+            for (int i = 0; i < 5; i++)
+            {
+                var car = DemoCarBuilder.Build(who + " Car " + i, ToysScene.CarLength, ToysScene.CarHeight, kit.Camera, detached: true);
+                car.Transform.SetParent(set.Transform, false);
+                TrainDemoScene.AddWheels(car, wheel, kit.Material);
+                var bed = ToysScene.SocketObject("Wheelbed", car.Transform, new Vector3(0f, i == 4 ? 0.55f : 0f, 0.02f));
+                bed.SceneObject.AddComponent<SocketSnapper>().AnchorTypeName = nameof(KivoPlayset.Core.FootAnchor);
+                bed.SceneObject.AddComponent<GrabbedPieceGrabsCar>().Configure(kit.Camera, true, car.Grabbable);
+                if (i == 4)
+                {
+                    SceneKit.MeshObject("Engine", kit.Mesh(who + "Engine", () => TrainArt.Car(TrainArt.CarKind.Engine, ToysScene.CarLength, ToysScene.CarHeight, colour)), kit.Material, new Vector3(0f, 0f, 0.05f), car.Transform);
+                }
+            }
+            sets[c] = set;
+            ToysScene.Body(kit, singles.Transform, who + " Caboose", caboose, kit.Mesh(who + "Caboose", () => TrainArt.Car(TrainArt.CarKind.Caboose, ToysScene.CarLength, ToysScene.CarHeight, colour)), seat: false);
+            ToysScene.Body(kit, singles.Transform, who + " Cargo", cargo, kit.Mesh(who + "Cargo", () => TrainDressingArt.CargoTub(ToysScene.CarLength, colour)), seat: true);
+            ToysScene.Body(kit, singles.Transform, who + " Passenger Car", passenger, kit.Mesh(who + "Passenger", () => TrainArt.Car(TrainArt.CarKind.Passenger, ToysScene.CarLength, ToysScene.CarHeight, colour)), seat: true, rider: true);
+        }
+        ToysScene.Body(kit, singles.Transform, "See-Saw", Sku.OfCar<SpecialSeeSaw>(), kit.Mesh("SeeSaw", () => TrainDressingArt.FishTank(ToysScene.CarLength, Palette.Toy.Yellow)), seat: true);
+        ToysScene.Body(kit, singles.Transform, "Fish Tank", ToysScene.SpecialCar, kit.Mesh("FishTank", () => TrainDressingArt.FishTank(ToysScene.CarLength, Palette.Toy.Blue)), seat: true);
+        var inventory = bodies.AddComponent<CarPieceInventory>();
+        inventory.Singles = singles.Transform;
+
+        var staging = Child("Train Staging", root).AddComponent<TrainStagingController>();
+        staging.SetTrains(sets[0], sets[1], sets[2], sets[3]);
+        staging.CarPieceInventory = inventory;
+        staging.TrainLayer = trainLayer;
+        return staging;
+    }
+
+    private static (string Cargo, string Passenger, string Caboose) CarSkus(CharacterChoice who) => who switch
+    {
+        CharacterChoice.Bodo => (Sku.OfCar<BodoCargo>(), Sku.OfCar<BodoPassenger>(), Sku.OfCar<BodoCaboose>()),
+        CharacterChoice.Tobbi => (Sku.OfCar<TobbiCargo>(), Sku.OfCar<TobbiPassenger>(), Sku.OfCar<TobbiCaboose>()),
+        CharacterChoice.Mimsa => (Sku.OfCar<MimsaCargo>(), Sku.OfCar<MimsaPassenger>(), Sku.OfCar<MimsaCaboose>()),
+        _ => (Sku.OfCar<PippetCargo>(), Sku.OfCar<PippetPassenger>(), Sku.OfCar<PippetCaboose>()),
+    };
+
+    /// <summary>The stagings: a teddy and a ball put out by the track at the start.</summary>
+    private static void Stagings(Transform root)
+    {
+        var stagings = Child("Stagings", root);
+        stagings.AddComponent<StagingController>();
+        var staging = Child("Start Staging", stagings.Transform).AddComponent<Staging>();
+        Child("Staging Attacher", staging.Transform).AddComponent<Pelto.Stagings.PieceAttacher>();
+        ToysScene.Mapping(stagings.Transform, "Ball Entry", ToysScene.Ball, null, new Vector3(14f, TrackY + 3.5f, 0f));
+        ToysScene.Mapping(stagings.Transform, "Teddy Entry", ToysScene.Teddy, null, new Vector3(70f, TrackY + 5f, 0f));
+    }
+
+    /// <summary>A white sheet over the whole view that the intro fades to clear: its own material, so its colour is its own.</summary>
+    private static MeshRenderer Veil(BundleSink scenes, SharedContent shared, System.Func<string, MeshData, Mesh> add, Transform root)
+    {
+        var material = scenes.AddMaterial(Folder + "/Materials/Veil", new Material(shared.Shapes) { Color = new Color(1f, 1f, 1f, 1f) });
+        var art = new Sketch();
+        art.Rect(Vector2.Zero, new Vector2(200f, 120f), Palette.Rgb(0xFFFFFF));
+        var veil = SceneKit.MeshObject("Veil", add("Veil", art.Build()), material, new Vector3(0f, 0f, -8f), root);
+        return veil.GetComponent<MeshRenderer>()!;
+    }
+
+    /// <summary>The train button: the conductor's engine in the top-right corner; inactive until the intro shows it.</summary>
+    private static SceneObject TrainButton(Transform root, System.Func<string, MeshData, Mesh> add, Material material)
+    {
+        var button = HomeButtonKit.Button("Train Button", root, AlignMode.TopRight, TrainButtonArtboardAt,
+            add("TrainButton", TrainButtonArt(HomeButtonKit.Radius)), add("TrainButtonConfirm", HomeButtonArt.Confirm(HomeButtonKit.Radius)), material);
+        button.AddComponent<BackButtonHandler>();
+        button.SetActive(false);
+        return button;
+    }
+
+    private static MeshData TrainButtonArt(float radius)
+    {
+        var art = new Sketch();
+        art.Circle(Vector2.Zero, radius, Palette.Rgb(0xFFFFFF)).Outline();
+        art.RoundedRect(new Vector2(-0.12f, 0.02f) * radius, new Vector2(1.0f, 0.55f) * radius, 0.08f * radius, Palette.Toy.Red).Outline();
+        art.RoundedRect(new Vector2(0.22f, 0.32f) * radius, new Vector2(0.38f, 0.42f) * radius, 0.06f * radius, Palette.Toy.Red).Outline();
+        art.Rect(new Vector2(-0.4f, 0.38f) * radius, new Vector2(0.14f, 0.3f) * radius, Palette.Toy.Brown);
+        art.Circle(new Vector2(-0.38f, -0.36f) * radius, 0.16f * radius, Palette.Toy.Brown).Outline();
+        art.Circle(new Vector2(0.22f, -0.36f) * radius, 0.16f * radius, Palette.Toy.Brown).Outline();
+        return art.Build();
+    }
+
+    private static Layer LayerObject(string name, Transform parent, float z)
+    {
+        var obj = Child(name, parent);
+        obj.Transform.LocalPosition = new Vector3(0f, 0f, z);
+        return obj.AddComponent<Layer>();
+    }
+
+    private static SceneObject Child(string name, Transform parent)
+    {
+        var obj = new SceneObject(name);
+        obj.Transform.SetParent(parent, false);
+        return obj;
+    }
+}

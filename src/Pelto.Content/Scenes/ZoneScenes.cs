@@ -1,0 +1,215 @@
+using System.Collections.Generic;
+using Engine;
+using KivoPlayset.Audio;
+using KivoPlayset.Core;
+using KivoUtils.Depth;
+using Pelto.Content.Build;
+using Pelto.Content.Project;
+using Pelto.Content.Shapes;
+using Pelto.Core.Panning;
+using Pelto.Game;
+using PackContent = Pelto.Game.Content;
+
+namespace Pelto.Content.Scenes;
+
+/// <summary>
+/// The three zone scenes, "Pelto/Scenes/Artic", "Pelto/Scenes/Forest" and "Pelto/Scenes/City". Each is one root
+/// object named for its zone, carrying the <see cref="Zone"/>, with one depth layer per scenery layer of the game
+/// scene, in <see cref="LayerNames"/> order:
+/// <list type="bullet">
+/// <item>"Sky": the zone's sky quad and sun, held still in view (world x and y 0), shown by the horizon while the zone
+/// is nearest;</item>
+/// <item>"Far Scenery": distant hills, scrolling at <see cref="FarSpeed"/> of the world;</item>
+/// <item>"Near Scenery": the ground, the horizon marker and the content packs (scenery and the zone's music loop),
+/// scrolling with the world.</item>
+/// </list>
+/// Every layer holds one carousel element container with its own depth layer; the game moves those containers into
+/// its layers and drops the rest. Each zone spans <see cref="Width"/> of the world around <see cref="Middle"/>. The
+/// root also carries an inactive preview rig (camera, mixer, music clock) that wakes only when the zone is opened on
+/// its own with <c>--scene Pelto/Scenes/Forest</c>.
+/// </summary>
+public static class ZoneScenes
+{
+    public const string Folder = "Pelto/Scenes/";
+
+    public const int SkyLayer = 0;
+    public const int FarLayer = 1;
+    public const int NearLayer = 2;
+
+    /// <summary>The scenery layers of the game scene that a zone fills, in order.</summary>
+    public static readonly string[] LayerNames = { "Sky", "Far Scenery", "Near Scenery" };
+
+    /// <summary>How much of the world one zone spans.</summary>
+    public const float Width = 40f;
+
+    /// <summary>The far hills move at this fraction of the world's scroll.</summary>
+    public const float FarSpeed = 0.5f;
+
+    /// <summary>Top of the ground strip; scenery stands on it.</summary>
+    public const float GroundY = -2.4f;
+
+    /// <summary>The view's half height in the preview, as in the game at rest.</summary>
+    public const float ViewHalfHeight = 5f;
+
+    /// <summary>Beyond this distance from the view's middle a zone's loop is silent.</summary>
+    public const float MusicRolloff = 26f;
+
+    public static string PathOf(ZoneType zone) => Folder + zone;
+
+    /// <summary>The world x of a zone's middle: the zones lie side by side in their enumeration order.</summary>
+    public static float Middle(ZoneType zone) => (int)zone * Width;
+
+    /// <summary>Pictures and scenes both go in the game's scene bundle, so a zone also opens on its own.</summary>
+    public static void Build(BundleSink scenes, SharedContent shared)
+    {
+        ZoneArticScene.Build(new ZoneKit(scenes, shared, ZoneType.Artic));
+        ZoneForestScene.Build(new ZoneKit(scenes, shared, ZoneType.Forest));
+        ZoneCityScene.Build(new ZoneKit(scenes, shared, ZoneType.City));
+    }
+}
+
+/// <summary>Builds one zone scene: its root, layers, containers, sky, horizon marker, packs and preview rig.</summary>
+internal sealed class ZoneKit
+{
+    private readonly BundleSink m_Bundle;
+    private readonly SceneObject m_Holder;
+    private readonly Transform[] m_Containers;
+
+    public ZoneKit(BundleSink bundle, SharedContent shared, ZoneType zone)
+    {
+        m_Bundle = bundle;
+        Shared = shared;
+        Zone = zone;
+        m_Holder = new SceneObject("Holder");
+        m_Holder.SetActive(false);
+        Root = new SceneObject(zone.ToString());
+        Root.Transform.SetParent(m_Holder.Transform, false);
+        Root.AddComponent<Layer>();
+        var layers = new Layer[ZoneScenes.LayerNames.Length];
+        m_Containers = new Transform[layers.Length];
+        for (int i = 0; i < layers.Length; i++)
+        {
+            var layerObject = new SceneObject(ZoneScenes.LayerNames[i]);
+            layerObject.Transform.SetParent(Root.Transform, false);
+            layers[i] = layerObject.AddComponent<Layer>();
+            var container = new SceneObject(zone + " " + ZoneScenes.LayerNames[i]);
+            container.Transform.SetParent(layerObject.Transform, false);
+            float x = i switch
+            {
+                ZoneScenes.SkyLayer => 0f,
+                ZoneScenes.FarLayer => ZoneScenes.Middle(zone) * ZoneScenes.FarSpeed,
+                _ => ZoneScenes.Middle(zone),
+            };
+            container.Transform.LocalPosition = new Vector3(x, 0f, 0f);
+            container.AddComponent<Layer>();
+            container.AddComponent<CarouselElementContainer>();
+            m_Containers[i] = container.Transform;
+        }
+        Root.AddComponent<Zone>().Layers = layers;
+    }
+
+    public SharedContent Shared { get; }
+
+    public ZoneType Zone { get; }
+
+    public SceneObject Root { get; }
+
+    public Material Material => Shared.Shapes;
+
+    public Transform Sky => m_Containers[ZoneScenes.SkyLayer];
+
+    public Transform Far => m_Containers[ZoneScenes.FarLayer];
+
+    public Transform Near => m_Containers[ZoneScenes.NearLayer];
+
+    public Mesh Mesh(string name, MeshData data) => m_Bundle.AddMesh("Pelto/Meshes/Zones/" + Zone + "/" + name, data);
+
+    /// <summary>A picture under <paramref name="parent"/>; z orders pictures within one layer (smaller is nearer).</summary>
+    public SceneObject Art(string name, Mesh mesh, Transform parent, float x, float y, float z = 0f, float scale = 1f)
+    {
+        var obj = SceneKit.MeshObject(name, mesh, Material, new Vector3(x, y, z), parent);
+        obj.Transform.LocalScale = new Vector3(scale, scale, 1f);
+        return obj;
+    }
+
+    /// <summary>The zone's sky: a four-corner gradient that the sky controller stretches over the whole view.</summary>
+    public void SkyQuad(Color32 top, Color32 horizon)
+    {
+        var data = new MeshData();
+        data.AddVertex(new Vector2(-1f, 1f), top);
+        data.AddVertex(new Vector2(1f, 1f), top);
+        data.AddVertex(new Vector2(1f, -1f), horizon);
+        data.AddVertex(new Vector2(-1f, -1f), horizon);
+        data.Triangles.AddRange(new[] { 0, 3, 2, 0, 2, 1 });
+        var sky = Art(Zone + " Sky", Mesh("Sky", data), Sky, 0f, 0f, 0.05f);
+        sky.AddComponent<Pelto.Game.Sky>();
+        Background(sky);
+    }
+
+    /// <summary>Makes <paramref name="obj"/> one of the far backgrounds the horizon shows while this zone is nearest.</summary>
+    public void Background(SceneObject obj) => obj.AddComponent<HorizonBackground>().Index = (int)Zone;
+
+    /// <summary>A content pack of this zone: its scenery (switched as one object) and its music loop.</summary>
+    public Transform Pack(string name, string music)
+    {
+        var packObject = new SceneObject(name);
+        packObject.Transform.SetParent(Near, false);
+        var pack = packObject.AddComponent<ContentPack>();
+        pack.Zone = Zone;
+        pack.Content.Add(packObject.AddComponent<PackContent>());
+
+        var scenery = new SceneObject("Scenery");
+        scenery.Transform.SetParent(packObject.Transform, false);
+        scenery.AddComponent<ContentSceneObject>();
+
+        var track = new SceneObject("Music");
+        track.Transform.SetParent(packObject.Transform, false);
+        var loop = new SceneObject("Loop");
+        loop.Transform.SetParent(track.Transform, false);
+        var source = loop.AddComponent<AudioSource>();
+        source.Clip = Shared.Clip(music);
+        source.Loop = true;
+        source.PlayOnAwake = false;
+        var musicSource = track.AddComponent<Pelto.Game.MusicOnEnable>();
+        musicSource.Audio = loop;
+        musicSource.Moveable = track.AddComponent<Moveable>();
+        musicSource.AudioRolloffDistance = ZoneScenes.MusicRolloff;
+        track.AddComponent<ContentMusic>().Music = musicSource;
+        return scenery.Transform;
+    }
+
+    /// <summary>Stores the scene: the horizon marker at the zone's middle, the preview rig, and the root alone.</summary>
+    public void Publish()
+    {
+        var marker = new SceneObject(Zone + " Horizon Marker");
+        marker.Transform.SetParent(Near, false);
+        marker.AddComponent<HorizonBackgroundToggleTrigger>().Index = (int)Zone;
+
+        var rig = new SceneObject("Preview");
+        rig.Transform.SetParent(Root.Transform, false);
+        rig.SetActive(false);
+        var cameraObject = SceneKit.MainCamera(ZoneScenes.ViewHalfHeight, Palette.Rgb(0xFFFFFF));
+        cameraObject.Transform.SetParent(rig.Transform, false);
+        var camera = cameraObject.GetComponent<Camera>()!;
+        camera.CullingMask = ~((1 << NavigationDemoScene.TransitionLayer) | (1 << HomeButtonKit.Layer));
+        var mixerObject = new SceneObject("Music");
+        mixerObject.Transform.SetParent(rig.Transform, false);
+        var mixer = mixerObject.AddComponent<MusicManager>();
+        mixer.StartFadeDuration = 1f;
+        mixerObject.AddComponent<MusicManagerAudioPlayerToggler>();
+
+        var preview = Root.AddComponent<ZonePreview>();
+        preview.Rig = rig;
+        preview.Camera = camera;
+        preview.MusicManager = mixer;
+        preview.ContentManager = Root.AddComponent<ContentManager>();
+        preview.SkyController = Root.AddComponent<SkyController>();
+        preview.HorizonBackgroundManager = Root.AddComponent<HorizonBackgroundManager>();
+        preview.ScrollingLayers = new[] { Far.Parent!, Near.Parent! };
+        preview.ScrollSpeeds = new[] { ZoneScenes.FarSpeed, 1f };
+        preview.Middle = ZoneScenes.Middle(Zone);
+
+        m_Bundle.AddScene(ZoneScenes.PathOf(Zone), new List<SceneObject> { Root });
+        Objects.DestroyImmediate(m_Holder);
+    }
+}

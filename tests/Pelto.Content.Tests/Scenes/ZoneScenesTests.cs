@@ -1,0 +1,112 @@
+using System;
+using System.Linq;
+using Engine;
+using Engine.Testing;
+using KivoPlayset.Audio;
+using Pelto.Content.Scenes;
+using Pelto.Content.Tests.Build;
+using Pelto.Core.Panning;
+using Pelto.Game;
+using Xunit;
+using GameMusic = Pelto.Game.MusicOnEnable;
+
+namespace Pelto.Content.Tests.Scenes;
+
+/// <summary>The built zone scenes: what the game takes from each, and each opened on its own.</summary>
+[Collection("World")]
+public sealed class ZoneScenesTests : IDisposable
+{
+    private readonly TestWorld m_world = TestWorld.Create();
+    private readonly BuiltContent m_built;
+
+    public ZoneScenesTests(BuiltContent built)
+    {
+        Assert.True(built.FirstRun.ExitCode == 0, built.FirstRun.ToString());
+        m_built = built;
+        Resources.RootPath = built.Resources;
+    }
+
+    public void Dispose() => m_world.Dispose();
+
+    private Zone Load(ZoneType zone, LoadSceneMode mode)
+    {
+        string path = ZoneScenes.PathOf(zone);
+        m_built.LoadBundleOf(path);
+        var scene = m_world.LoadScene(path, mode);
+        Assert.True(scene != null, string.Join("; ", m_world.Log.Problems()));
+        m_world.Step(3);
+        var roots = scene!.GetRootObjects();
+        Assert.Equal(new[] { zone.ToString() }, roots.Select(r => r.Name).ToArray());
+        return roots[0].GetComponent<Zone>()!;
+    }
+
+    private static bool UnderAContainer(Component component) =>
+        component.GetComponentInParent<CarouselElementContainer>(true).IsAlive();
+
+    [Theory]
+    [InlineData(ZoneType.Artic, 1)]
+    [InlineData(ZoneType.Forest, 2)]
+    [InlineData(ZoneType.City, 1)]
+    public void EverythingTheGameTakesIsUnderTheZonesLayerContainers(ZoneType zone, int packs)
+    {
+        var other = new SceneObject("Game");
+        var root = Load(zone, LoadSceneMode.Additive);
+
+        Assert.Equal(ZoneScenes.LayerNames, root.Layers.Select(l => l.Name).ToArray());
+        for (int j = 0; j < root.Layers.Length; j++)
+        {
+            var containers = root.GetLayerCarouselElementContainers(j);
+            Assert.Single(containers);
+            Assert.True(containers[0].GetComponent<KivoUtils.Depth.Layer>().IsAlive(), $"layer {j}'s container has its own depth layer");
+        }
+        var found = root.GetComponentsInChildren<ContentPack>(true);
+        Assert.Equal(packs, found.Length);
+        Assert.All(found, pack => Assert.Equal(zone, pack.Zone));
+        Assert.All(root.GetComponentsInChildren<GameMusic>(true), m => Assert.True(UnderAContainer(m)));
+        Assert.Equal(packs, root.GetComponentsInChildren<GameMusic>(true).Length);
+        Assert.All(root.GetComponentsInChildren<HorizonBackground>(true), b => Assert.Equal((int)zone, b.Index));
+        Assert.Single(root.GetComponentsInChildren<HorizonBackgroundToggleTrigger>(true), t => t.Index == (int)zone && UnderAContainer(t));
+        Assert.Single(root.GetComponentsInChildren<Sky>(true), s => UnderAContainer(s));
+
+        // Loaded into another scene it stays asleep: no camera, no mixer, no switched packs.
+        var preview = root.GetComponent<ZonePreview>()!;
+        Assert.False(preview.IsRunning);
+        Assert.False(preview.Rig!.ActiveSelf);
+        Assert.False(MusicManager.IsEnabled);
+        Assert.All(root.GetComponentsInChildren<ContentSceneObject>(true), s => Assert.True(s.SceneObject.ActiveSelf));
+        Assert.Empty(m_world.Log.Problems());
+        Objects.Destroy(other);
+    }
+
+    [Theory]
+    [InlineData(ZoneType.Artic)]
+    [InlineData(ZoneType.Forest)]
+    [InlineData(ZoneType.City)]
+    public void OpenedOnItsOwnAZoneShowsItsFirstPackSkyAndLoop(ZoneType zone)
+    {
+        var root = Load(zone, LoadSceneMode.Single);
+        var preview = root.GetComponent<ZonePreview>()!;
+        Assert.True(preview.IsRunning);
+        var manager = preview.ContentManager!;
+        var packs = manager[zone].Content;
+        Assert.Same(packs[0], manager[zone].Current);
+        for (int i = 0; i < packs.Count; i++)
+        {
+            var scenery = packs[i].GetComponentInChildren<ContentSceneObject>(true)!;
+            Assert.Equal(i == 0, scenery.SceneObject.ActiveSelf);
+            Assert.Equal(i == 0 ? 1f : 0f, packs[i].GetComponentInChildren<GameMusic>(true)!.Volume);
+        }
+        var loop = packs[0].GetComponentInChildren<GameMusic>(true)!;
+        Assert.True(loop.AudioPlayer.IsAlive() && loop.AudioPlayer.IsPlaying, "the zone's loop plays");
+
+        Assert.Equal((int)zone, preview.HorizonBackgroundManager!.Current!.Index);
+        var sky = root.GetComponentInChildren<Sky>(true)!;
+        var corners = sky.Mesh!.Vertices;
+        var camera = preview.Camera!;
+        Assert.Equal(camera.Transform.Position.Y + camera.OrthographicSize, corners[0].Y, 3);
+        Assert.Equal(camera.Transform.Position.Y - camera.OrthographicSize, corners[3].Y, 3);
+        var marker = root.GetComponentInChildren<HorizonBackgroundToggleTrigger>(true)!;
+        Assert.Equal(0f, marker.Transform.Position.X, 3);
+        Assert.Empty(m_world.Log.Problems());
+    }
+}
