@@ -190,7 +190,11 @@ internal static class Journey
     }
 
     /// <summary>Runs the journey with <paramref name="lines"/> added (screenshots land in the folder); answers the log after checking the run went clean.</summary>
-    public static string Run(string folder, IDictionary<string, string> environment, params string[] lines)
+    public static string Run(string folder, IDictionary<string, string> environment, params string[] lines) =>
+        Run(folder, environment, LastFrame, lines);
+
+    /// <summary>The journey run on to <paramref name="lastFrame"/>.</summary>
+    public static string Run(string folder, IDictionary<string, string> environment, int lastFrame, params string[] lines)
     {
         var script = new List<string>
         {
@@ -208,7 +212,7 @@ internal static class Journey
         string file = Path.Combine(folder, "journey.txt");
         File.WriteAllLines(file, script);
         var (exit, output) = GameProcess.Run(environment,
-            "--window", "640x360", "--script", file, "--frames", LastFrame.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            "--window", "640x360", "--script", file, "--frames", lastFrame.ToString(System.Globalization.CultureInfo.InvariantCulture),
             "--screenshot", Path.Combine(folder, "end.png"));
         Assert.True(exit == 0, output);
         Assert.DoesNotContain("[Error]", output, StringComparison.Ordinal);
