@@ -139,19 +139,7 @@ public class TitleSceneController : BaseSceneController
         {
             return;
         }
-        var audio = AudioManager.Instance;
-        if (!MusicPlayer.IsAlive() && audio.IsAlive())
-        {
-            var player = audio.PlayLooping(Music, MusicObjectName, Transform);
-            if (player.IsAlive())
-            {
-                MusicPlayer = player;
-            }
-        }
-        if (MusicPlayer.IsAlive())
-        {
-            MusicPlayer.Play();
-        }
+        MusicPlayer = AudioManager.PlayLooping(MusicPlayer, Music, MusicObjectName, Transform);
         FadeMasterVolumeIn();
     }
 

@@ -104,19 +104,30 @@ public sealed class AudioManager : Behaviour
     }
 
     /// <summary>
-    /// Plays <paramref name="clip"/> on and on from a new object named <paramref name="holderName"/> under
-    /// <paramref name="parent"/>: a scene's music, whose player never goes back to the pool. None when nothing could be played.
+    /// A scene's music: <paramref name="current"/> played again when it is still there; otherwise, when a manager
+    /// exists, <paramref name="clip"/> played on and on from a new object named <paramref name="holderName"/> under
+    /// <paramref name="parent"/>, a player that never goes back to the pool. Answers the playing player, or none.
     /// </summary>
-    public AudioPlayer? PlayLooping(AudioClip clip, string holderName, Transform parent)
+    public static AudioPlayer? PlayLooping(AudioPlayer? current, AudioClip clip, string holderName, Transform parent)
     {
-        var holder = new SceneObject(holderName);
-        holder.Transform.SetParent(parent, false);
-        var player = Play(clip, holder.Transform);
-        if (player.IsAlive())
+        var player = current;
+        var audio = Instance;
+        if (!player.IsAlive() && audio.IsAlive())
         {
-            player.DontPool = true;
-            player.Source.Loop = true;
+            var holder = new SceneObject(holderName);
+            holder.Transform.SetParent(parent, false);
+            player = audio.Play(clip, holder.Transform);
+            if (player.IsAlive())
+            {
+                player.DontPool = true;
+                player.Source.Loop = true;
+            }
         }
+        if (!player.IsAlive())
+        {
+            return null;
+        }
+        player.Play();
         return player;
     }
 

@@ -180,18 +180,9 @@ public sealed class CharacterSelectionSceneController : SceneController
         {
             return;
         }
-        var audio = AudioManager.Instance;
-        if (!MusicPlayer.IsAlive() && audio.IsAlive())
-        {
-            var player = audio.PlayLooping(Music, MusicObjectName, Transform);
-            if (player.IsAlive())
-            {
-                MusicPlayer = player;
-            }
-        }
+        MusicPlayer = AudioManager.PlayLooping(MusicPlayer, Music, MusicObjectName, Transform);
         if (MusicPlayer.IsAlive())
         {
-            MusicPlayer.Play();
             Log.Info("MUSIC PLAYER ::: " + MusicPlayer);
         }
         FadeMasterVolumeIn();
