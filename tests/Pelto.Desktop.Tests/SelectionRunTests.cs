@@ -24,7 +24,7 @@ public sealed class SelectionRunTests
     /// <summary>The train button, top right; and the engine once the train has rolled in.</summary>
     private const string TrainButtonTap = "600 328";
 
-    private const int LastFrame = 1750;
+    private const int LastFrame = 1850;
 
     [Fact]
     public void ChoosingMimsaInTheSelectionLeavesForTheGameWithTheMusicHavingRisen()
@@ -48,9 +48,9 @@ public sealed class SelectionRunTests
                 $"1172 mouse up {TrainButtonTap}",
                 $"1200 mouse down {TrainButtonTap}",
                 $"1202 mouse up {TrainButtonTap}",
-                "1400 screenshot again.png",
-                $"1420 mouse down {TobbiTap}",
-                $"1422 mouse up {TobbiTap}");
+                "1330 screenshot again.png",
+                $"1340 mouse down {TobbiTap}",
+                $"1342 mouse up {TobbiTap}");
 
             Journey.AssertSelection(Journey.Shot(folder, "selection.png"), "the selection");
             Assert.Contains("Starting game. Character: Mimsa car: ", output, StringComparison.Ordinal);
