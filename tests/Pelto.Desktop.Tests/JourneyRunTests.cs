@@ -10,8 +10,8 @@ namespace Pelto.Desktop.Tests;
 /// <summary>
 /// The built game from launch to the game's content and back to the title by its two-tap home button: a click
 /// skips the intro after its chime, the title comes in with its music rising from silence, the start button opens
-/// the content through the loading scene with its progress, the meadow shows the home button a moment after it has
-/// settled, the first tap arms the button and the second goes home, where the music rises again.
+/// the content through the loading scene with its progress, the character selection comes in with its home button,
+/// the first tap arms the button and the second goes home, where the music rises again.
 /// </summary>
 public sealed class StartupRunTests
 {
@@ -48,17 +48,15 @@ public sealed class StartupRunTests
             Assert.True(Journey.IsWhite(Captures.Pixel(loading, 320, 110)), $"the spinner's rim: {Captures.Pixel(loading, 320, 110)}");
             Assert.True(Journey.Count(loading, 290, 240, 60, 25, p => p.R > 90 && p.R < 140 && p.G < 110 && p.B > 100) > 20, "the progress text");
 
-            // The meadow settles first; the home button comes a second after, and the first tap turns it green.
-            var settling = Journey.Shot(folder, "settling.png");
-            Journey.AssertMeadow(settling, "the meadow as it settles");
-            Assert.True(Journey.IsSky(Captures.Pixel(settling, Journey.HomeRing)), $"no home button yet: {Captures.Pixel(settling, Journey.HomeRing)}");
+            // The character selection comes in with its home button, and the first tap turns it green.
+            Journey.AssertSelection(Journey.Shot(folder, "settling.png"), "the selection as it comes in");
             var meadow = Journey.Shot(folder, "meadow.png");
-            Journey.AssertMeadow(meadow, "the meadow");
+            Journey.AssertSelection(meadow, "the selection");
             var ring = Captures.Pixel(meadow, Journey.HomeRing);
             Assert.True(ring.R > 220 && ring.G > 140 && ring.G < 200 && ring.B < 130, $"the orange home button: {ring}");
             Assert.True(Journey.IsWhite(Captures.Pixel(meadow, 37, 37)), "the white house on it");
             var armed = Journey.Shot(folder, "armed.png");
-            Journey.AssertMeadow(armed, "the meadow with the button armed");
+            Journey.AssertSelection(armed, "the selection with the button armed");
             ring = Captures.Pixel(armed, Journey.HomeRing);
             Assert.True(ring.G > 170 && ring.R < 160 && ring.B < 140, $"the green confirm look: {ring}");
 
@@ -96,7 +94,7 @@ public sealed class StartupRunTests
         }
     }
 
-    private static void AssertRises(List<double> levels, int start, int end, string what)
+    internal static void AssertRises(List<double> levels, int start, int end, string what)
     {
         double rising = Mean(levels, start, start + 5);
         double full = Mean(levels, start + 16, end);
@@ -104,7 +102,7 @@ public sealed class StartupRunTests
     }
 
     /// <summary>The first of three quiet windows in a row from <paramref name="from"/> on; a loaded machine may drop a single window of sound.</summary>
-    private static int Quiet(List<double> levels, int from)
+    internal static int Quiet(List<double> levels, int from)
     {
         int quiet = from;
         while (quiet + 3 < levels.Count && !(levels[quiet] < 0.001 && levels[quiet + 1] < 0.001 && levels[quiet + 2] < 0.001))
@@ -115,7 +113,7 @@ public sealed class StartupRunTests
     }
 
     /// <summary>The level of each twentieth of a second of the float stereo stream.</summary>
-    private static List<double> Levels(float[] samples)
+    internal static List<double> Levels(float[] samples)
     {
         int window = SampleRate / 20 * 2;
         var levels = new List<double>();
@@ -131,7 +129,7 @@ public sealed class StartupRunTests
         return levels;
     }
 
-    private static double Mean(List<double> levels, int from, int to)
+    internal static double Mean(List<double> levels, int from, int to)
     {
         double sum = 0;
         for (int i = from; i < to; i++)
@@ -155,7 +153,7 @@ public sealed class BackKeyJourneyRunTests
                 $"{Journey.HomeShown} screenshot meadow.png",
                 $"{Journey.HomeShown + 20} key down Escape",
                 $"{Journey.HomeShown + 22} key up Escape");
-            Journey.AssertMeadow(Journey.Shot(folder, "meadow.png"), "the meadow");
+            Journey.AssertSelection(Journey.Shot(folder, "meadow.png"), "the selection");
             Journey.AssertTitle(Journey.Shot(folder, "end.png"), "the title again");
         }
         finally
@@ -192,7 +190,11 @@ internal static class Journey
     }
 
     /// <summary>Runs the journey with <paramref name="lines"/> added (screenshots land in the folder); answers the log after checking the run went clean.</summary>
-    public static string Run(string folder, IDictionary<string, string> environment, params string[] lines)
+    public static string Run(string folder, IDictionary<string, string> environment, params string[] lines) =>
+        Run(folder, environment, LastFrame, lines);
+
+    /// <summary>The journey run on to <paramref name="lastFrame"/>.</summary>
+    public static string Run(string folder, IDictionary<string, string> environment, int lastFrame, params string[] lines)
     {
         var script = new List<string>
         {
@@ -210,7 +212,7 @@ internal static class Journey
         string file = Path.Combine(folder, "journey.txt");
         File.WriteAllLines(file, script);
         var (exit, output) = GameProcess.Run(environment,
-            "--window", "640x360", "--script", file, "--frames", LastFrame.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            "--window", "640x360", "--script", file, "--frames", lastFrame.ToString(System.Globalization.CultureInfo.InvariantCulture),
             "--screenshot", Path.Combine(folder, "end.png"));
         Assert.True(exit == 0, output);
         Assert.DoesNotContain("[Error]", output, StringComparison.Ordinal);
@@ -234,11 +236,18 @@ internal static class Journey
         Assert.True(IsSky(Captures.Pixel(image, 320, 15)), $"{what}'s sky: {Captures.Pixel(image, 320, 15)}");
     }
 
-    /// <summary>The content's meadow: the blue toy engine's cab, and grass where the title's button stood.</summary>
-    public static void AssertMeadow(ImageResult image, string what)
+    /// <summary>The content's character selection: the four conductors in their colours, left to right, and no start button.</summary>
+    public static void AssertSelection(ImageResult image, string what)
     {
-        var cab = Captures.Pixel(image, 250, 205);
-        Assert.True(cab.B > 190 && cab.R < 100 && cab.G is > 110 and < 170, $"{what}: the blue engine: {cab}");
+        (string Name, int X, int Width, (int R, int G, int B) Colour)[] conductors =
+        [
+            ("Bodo", 80, 100, (61, 141, 220)), ("Tobbi", 190, 130, (243, 156, 51)), ("Mimsa", 340, 80, (242, 139, 179)), ("Pippet", 470, 70, (88, 185, 71)),
+        ];
+        foreach (var (name, x, width, c) in conductors)
+        {
+            int count = Count(image, x, 130, width, 160, p => Math.Abs(p.R - c.R) < 25 && Math.Abs(p.G - c.G) < 25 && Math.Abs(p.B - c.B) < 25);
+            Assert.True(count > 400, $"{what}: {name} in their colour ({count} pixels)");
+        }
         Assert.False(IsWhite(Captures.Pixel(image, StartTriangle)), $"{what}: no start button");
     }
 

@@ -19,7 +19,13 @@ public static class GameContent
 {
     public const string ResourceBundleName = "pelto-assets";
     public const string SceneBundleName = "pelto-scenes";
-    public const string MainScenePath = "Pelto/Scenes/Meadow";
+    public const string MainScenePath = CharacterSelectionScene.Path;
+
+    /// <summary>Where the character selection leaves for.</summary>
+    public const string GameScenePath = GameScene.Path;
+
+    /// <summary>The sunny meadow the content opened on before the game came.</summary>
+    public const string MeadowScenePath = "Pelto/Scenes/Meadow";
 
     private static readonly Vector2 s_Wide = new(26f, 12f);
 
@@ -69,10 +75,11 @@ public static class GameContent
 
         HomeButtonKit.Add(root.Transform, Add, m);
 
-        scenes.AddScene(MainScenePath, new List<SceneObject> { root });
+        scenes.AddScene(MeadowScenePath, new List<SceneObject> { root });
         Objects.DestroyImmediate(holder);
         ZoneScenes.Build(scenes, shared);
         GameScene.Build(scenes, shared);
+        CharacterSelectionScene.Build(scenes, shared, new SceneReference(BuildResolver.GuidFor(GameScenePath)));
     }
 
     /// <summary>A strip of rails on brown ties, <paramref name="width"/> long, top of the rails at the origin.</summary>

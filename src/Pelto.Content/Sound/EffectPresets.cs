@@ -357,6 +357,16 @@ public static class EffectPresets
         return buffer;
     }
 
+    /// <summary>Three quick bell notes rising a major triad from <paramref name="rootMidi"/>: someone is chosen.</summary>
+    public static float[] RisingChime(int rootMidi, int sampleRate)
+    {
+        var buffer = Seconds(0.85, sampleRate);
+        Bell(buffer, 0, Pitch.MidiToHz(rootMidi), 0.75f, 0.35, sampleRate);
+        Bell(buffer, 0.09, Pitch.MidiToHz(rootMidi + 4), 0.85f, 0.35, sampleRate);
+        Bell(buffer, 0.18, Pitch.MidiToHz(rootMidi + 7), 1f, 0.5, sampleRate);
+        return buffer;
+    }
+
     private static void Bell(float[] buffer, double at, double frequency, float velocity, double ring, int sampleRate)
     {
         ReadOnlySpan<Mode> modes = [new(1, 1f, ring), new(2.76, 0.2f, ring * 0.4), new(5.4, 0.06f, ring * 0.2)];

@@ -141,6 +141,11 @@ public sealed class SoundLibrary
         table.Add(new("Sounds/Rumble", SoundCategory.Long, static sr => EffectPresets.Rumble(sr)));
         table.Add(new("Sounds/Toot", SoundCategory.Long, static sr => EffectPresets.Toot(sr)));
         table.Add(new("Sounds/Whee", SoundCategory.Long, static sr => EffectPresets.Whee(sr)));
+        foreach (var conductor in Scenes.Conductor.All)
+        {
+            int root = conductor.SelectMidi;
+            table.Add(new(conductor.SelectSound, SoundCategory.Long, sr => EffectPresets.RisingChime(root, sr)));
+        }
 
         for (int i = 0; i < 3; i++)
         {

@@ -115,6 +115,7 @@ public sealed class BuiltAssetTests
             "Pelto/Scenes/Game",
             "Pelto/Scenes/Meadow",
             "Pelto/Scenes/Playset",
+            "Pelto/Scenes/CharacterSelection",
             "Showcase/Scene",
             "Showcase/UiDemo",
         };

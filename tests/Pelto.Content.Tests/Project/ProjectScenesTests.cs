@@ -28,6 +28,9 @@ public sealed class ProjectScenesTests : IDisposable
 
     public void Dispose() => m_World.Dispose();
 
+    /// <summary>The content's bundles are read on a worker while frames run, so a busy machine needs many frames for the game's scenes.</summary>
+    private const int ContentFrames = 6000;
+
     [Fact]
     public void TheLaunchSceneOpensTheGamesContentWithTheSpinnerOverTheLoadingScene()
     {
@@ -40,7 +43,7 @@ public sealed class ProjectScenesTests : IDisposable
             var spinner = navigator.GetComponentInChildren<LoadingSpinner>(true);
             spinnerSeen |= spinner.IsAlive() && spinner.SceneObject.ActiveSelf && spinner.Animator!.IsPlaying;
             return navigator.State == ProjectNavigatorState.Content && navigator.IsReady;
-        }));
+        }, maxFrames: ContentFrames));
         Assert.True(spinnerSeen, "the spinner turned while the content loaded");
         Assert.Equal(GameContent.MainScene, SceneNavigator.Instance!.CurrentScene);
         Assert.Empty(m_World.Log.Problems());

@@ -139,23 +139,7 @@ public class TitleSceneController : BaseSceneController
         {
             return;
         }
-        var audio = AudioManager.Instance;
-        if (!MusicPlayer.IsAlive() && audio.IsAlive())
-        {
-            var holder = new SceneObject(MusicObjectName);
-            holder.Transform.SetParent(Transform, false);
-            var player = audio.Play(Music, holder.Transform);
-            if (player.IsAlive())
-            {
-                player.DontPool = true;
-                player.Source.Loop = true;
-                MusicPlayer = player;
-            }
-        }
-        if (MusicPlayer.IsAlive())
-        {
-            MusicPlayer.Play();
-        }
+        MusicPlayer = AudioManager.PlayLooping(MusicPlayer, Music, MusicObjectName, Transform);
         FadeMasterVolumeIn();
     }
 

@@ -103,6 +103,34 @@ public sealed class AudioManager : Behaviour
         return player;
     }
 
+    /// <summary>
+    /// A scene's music: <paramref name="current"/> played again when it is still there; otherwise, when a manager
+    /// exists, <paramref name="clip"/> played on and on from a new object named <paramref name="holderName"/> under
+    /// <paramref name="parent"/>, a player that never goes back to the pool. Answers the playing player, or none.
+    /// </summary>
+    public static AudioPlayer? PlayLooping(AudioPlayer? current, AudioClip clip, string holderName, Transform parent)
+    {
+        var player = current;
+        var audio = Instance;
+        if (!player.IsAlive() && audio.IsAlive())
+        {
+            var holder = new SceneObject(holderName);
+            holder.Transform.SetParent(parent, false);
+            player = audio.Play(clip, holder.Transform);
+            if (player.IsAlive())
+            {
+                player.DontPool = true;
+                player.Source.Loop = true;
+            }
+        }
+        if (!player.IsAlive())
+        {
+            return null;
+        }
+        player.Play();
+        return player;
+    }
+
     /// <summary>Resets a player's source and parks it in the pool; its <c>DontPool</c> and callback stay as they are.</summary>
     public void PoolAudioPlayer(AudioPlayer player)
     {
