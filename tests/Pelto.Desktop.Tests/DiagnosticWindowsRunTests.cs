@@ -29,7 +29,7 @@ public sealed class DiagnosticWindowsRunTests
             File.WriteAllText(script, Script);
             string shot = Path.Combine(folder, "windows.png");
             var (exit, output) = GameProcess.Run(new Dictionary<string, string>(),
-                "--scene", "Pelto/Scenes/Game", "--window", "640x360", "--script", script, "--frames", "1380", "--screenshot", shot);
+                "--scene", "Pelto/Scenes/Game", "--seed", "1", "--window", "640x360", "--script", script, "--frames", "1380", "--screenshot", shot);
             Assert.True(exit == 0, output);
             Assert.DoesNotContain("[Exception]", output, StringComparison.Ordinal);
             var image = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlue);
@@ -45,8 +45,15 @@ public sealed class DiagnosticWindowsRunTests
             Assert.True(Captures.LightIn(image, 272, 400, 580) && Captures.LightIn(image, 300, 350, 400) && Captures.LightIn(image, 300, 460, 530) && Captures.LightIn(image, 300, 550, 620),
                 "the frame-rate window's title and figures");
             // The game between the windows: Pippet's green train, the default conductor's, rolled in on the track.
-            var car = Captures.Pixel(image, 400, 195);
-            Assert.True(car.G > car.R + 70 && car.G > car.B + 70, $"a car: {car}");
+            int carPixels = 0;
+            for (int y = 150; y < 250; y += 2)
+            {
+                for (int x = 300; x < 640; x += 2)
+                {
+                    carPixels += Captures.Pixel(image, x, y) == (0x58, 0xB9, 0x47) ? 1 : 0;
+                }
+            }
+            Assert.True(carPixels > 200, $"{carPixels} pixels of Pippet's green cars");
         }
         finally
         {
