@@ -192,21 +192,9 @@ public static class GameScene
         BuildPlayset(scenes, shared, kit);
     }
 
-    public static string PassengerSku(CharacterChoice who) => who switch
-    {
-        CharacterChoice.Bodo => Sku.Of<Bodo>(),
-        CharacterChoice.Tobbi => Sku.Of<Tobbi>(),
-        CharacterChoice.Mimsa => Sku.Of<Mimsa>(),
-        _ => Sku.Of<Pippet>(),
-    };
+    public static string PassengerSku(CharacterChoice who) => ConductorSkus.Passenger(who);
 
-    public static string ConductorSku(CharacterChoice who) => who switch
-    {
-        CharacterChoice.Bodo => Sku.Of<Bodo_Conductor>(),
-        CharacterChoice.Tobbi => Sku.Of<Tobbi_Conductor>(),
-        CharacterChoice.Mimsa => Sku.Of<Mimsa_Conductor>(),
-        _ => Sku.Of<Pippet_Conductor>(),
-    };
+    public static string ConductorSku(CharacterChoice who) => ConductorSkus.Conductor(who);
 
     public static Color32 ColourOf(CharacterChoice who) => who switch
     {

@@ -206,21 +206,9 @@ internal sealed class GameFixture : IDisposable
         root.SetActive(true);
     }
 
-    public static string PassengerSku(CharacterChoice who) => who switch
-    {
-        CharacterChoice.Bodo => Sku.Of<Bodo>(),
-        CharacterChoice.Tobbi => Sku.Of<Tobbi>(),
-        CharacterChoice.Mimsa => Sku.Of<Mimsa>(),
-        _ => Sku.Of<Pippet>(),
-    };
+    public static string PassengerSku(CharacterChoice who) => ConductorSkus.Passenger(who);
 
-    public static string ConductorSku(CharacterChoice who) => who switch
-    {
-        CharacterChoice.Bodo => Sku.Of<Bodo_Conductor>(),
-        CharacterChoice.Tobbi => Sku.Of<Tobbi_Conductor>(),
-        CharacterChoice.Mimsa => Sku.Of<Mimsa_Conductor>(),
-        _ => Sku.Of<Pippet_Conductor>(),
-    };
+    public static string ConductorSku(CharacterChoice who) => ConductorSkus.Conductor(who);
 
     /// <summary>The four conductors' sets of five cars, their car bodies and the train staging.</summary>
     private static TrainStagingController Yard(Transform parent)
