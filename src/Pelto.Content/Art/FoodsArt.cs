@@ -42,10 +42,10 @@ public static class FoodsArt
         return art.Build();
     }
 
-    public static MeshData Blueberry() => Berries(Palette.Rgb(0x4A5FC1), new[] { new Vector2(0f, 0.25f) }, 0.25f, leaf: false);
+    public static MeshData Blueberry() => Berries(Palette.Rgb(0x4A5FC1), new[] { new Vector2(0f, 0.36f) }, 0.36f, leaf: false);
 
     public static MeshData Blueberries() => Berries(Palette.Rgb(0x4A5FC1),
-        new[] { new Vector2(-0.25f, 0.22f), new Vector2(0.25f, 0.22f), new Vector2(0f, 0.2f), new Vector2(-0.12f, 0.46f), new Vector2(0.14f, 0.46f) }, 0.16f, leaf: true);
+        new[] { new Vector2(-0.3f, 0.26f), new Vector2(0.3f, 0.26f), new Vector2(0f, 0.24f), new Vector2(-0.15f, 0.56f), new Vector2(0.17f, 0.56f) }, 0.2f, leaf: true);
 
     public static MeshData Strawberries()
     {
@@ -61,7 +61,7 @@ public static class FoodsArt
             }
             art.Star(new Vector2(x * S, 0.54f * S), 5, 0.1f * S, 0.04f * S, Palette.Toy.Green, 90f + tilt);
         }
-        return art.Build();
+        return ToysArt.Scaled(art.Build(), 1.3f);
     }
 
     public static MeshData Peanuts()
@@ -75,7 +75,7 @@ public static class FoodsArt
             art.Circle(at * S - along, 0.12f * S, shell).Outline();
             art.Circle(at * S + along, 0.03f * S, Palette.Darker(shell));
         }
-        return art.Build();
+        return ToysArt.Scaled(art.Build(), 1.4f);
     }
 
     public static MeshData Pumpkin()

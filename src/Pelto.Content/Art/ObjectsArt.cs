@@ -108,7 +108,7 @@ public static class ObjectsArt
         art.Rect(new Vector2(0f, 0.22f * S), new Vector2(0.86f * S, 0.03f * S), Palette.Darker(c));
         art.Rect(new Vector2(-0.15f * S, 0.33f * S), new Vector2(0.03f * S, 0.2f * S), Palette.Darker(c));
         art.Rect(new Vector2(0.2f * S, 0.11f * S), new Vector2(0.03f * S, 0.2f * S), Palette.Darker(c));
-        return art.Build();
+        return ToysArt.Scaled(art.Build(), 1.3f);
     }
 
     public static MeshData Cinderblock()

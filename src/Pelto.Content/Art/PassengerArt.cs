@@ -95,7 +95,7 @@ public static class PassengerArt
     {
         var art = new Sketch();
         DrawStanding(art, member, cap);
-        return Scaled(art.Build(), ScaleOf(member));
+        return ToysArt.Scaled(art.Build(), ScaleOf(member));
     }
 
     /// <summary>The body with its tail and the marks worn below the neck, feet at the origin, scaled as <see cref="Standing"/>.</summary>
@@ -103,7 +103,7 @@ public static class PassengerArt
     {
         var art = new Sketch();
         DrawBody(art, member, MarkOf(member, cap));
-        return Scaled(art.Build(), ScaleOf(member));
+        return ToysArt.Scaled(art.Build(), ScaleOf(member));
     }
 
     /// <summary>The head without its eyes and mouth (ears, hair and the marks worn on it), drawn above its neck pivot, scaled as <see cref="Standing"/>.</summary>
@@ -111,7 +111,7 @@ public static class PassengerArt
     {
         var art = new Sketch();
         DrawHead(art, member, cap, new Vector2(0f, member.Look.HeadLift));
-        return Scaled(art.Build(), ScaleOf(member));
+        return ToysArt.Scaled(art.Build(), ScaleOf(member));
     }
 
     /// <summary>The member's proportions at the size it stands in the game, for placing the head and face of its rig.</summary>
@@ -131,13 +131,6 @@ public static class PassengerArt
             MouthWidth = k * look.MouthWidth,
             MouthDrop = k * look.MouthDrop,
         };
-    }
-
-    private static MeshData Scaled(MeshData mesh, float scale)
-    {
-        var scaled = new MeshData();
-        scaled.Append(mesh, Matrix4x4.Scale(new Vector3(scale, scale, 1f)));
-        return scaled;
     }
 
     private static Mark MarkOf(Member member, bool cap) => cap ? Mark.ConductorCap : member.Mark;

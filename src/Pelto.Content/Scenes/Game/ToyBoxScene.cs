@@ -18,7 +18,7 @@ public static class ToyBoxScene
     public const float HalfHeight = 5.4f;
 
     /// <summary>Where the rows' feet stand, top to bottom.</summary>
-    public static readonly float[] RowHeights = { 3.7f, 2.0f, 0.3f, -1.4f, -3.1f, -4.8f };
+    public static readonly float[] RowHeights = { 3.85f, 2.15f, 0.45f, -1.25f, -2.95f, -4.65f };
 
     public const float RowWidth = 16.6f;
 
