@@ -91,6 +91,16 @@ public sealed class ToyBoxTests : IDisposable
         Assert.Empty(m_world.Log.Problems());
     }
 
+    /// <summary>Between them the three zones' shelves put out every object and food, each in one zone only.</summary>
+    [Fact]
+    public void TheZonesShelvesShareOutEveryObjectAndFood()
+    {
+        var shelved = new[] { ZoneType.Artic, ZoneType.Forest, ZoneType.City }
+            .SelectMany(z => ToyBox.ShelfToys(z).Ordinary.Concat(ToyBox.ShelfToys(z).Cargo))
+            .OrderBy(s => s, StringComparer.Ordinal);
+        Assert.Equal(ToyCatalogue.ObjectsAndFoods.Select(Sku.Of).OrderBy(s => s, StringComparer.Ordinal), shelved);
+    }
+
     /// <summary>
     /// In the running game every passenger, taken from the inventory, sits on a passenger car's seat with its feet at
     /// the seat (all but the four the start removes), and its face answers the seat's ride reactions: a grin when the train runs fast.

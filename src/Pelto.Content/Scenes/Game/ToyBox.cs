@@ -83,6 +83,28 @@ public static class ToyBox
     public static IReadOnlyList<Kind> All { get; } = ObjectsAndFoods.Concat(Cast).Concat(Conductors).ToArray();
 
     /// <summary>
+    /// What a zone's shelves put out, by kind name: ordinary toys for the planks, cargo for the places in front. Every
+    /// object and food belongs to one zone: warm drinks and winter things in the snow, fruit and farm animals in the
+    /// forest, parcels, take-away and building blocks in the city.
+    /// </summary>
+    public static (string[] Ordinary, string[] Cargo) ShelfToys(Pelto.Game.ZoneType zone) => zone switch
+    {
+        Pelto.Game.ZoneType.Artic => (Skus("Hotchocolate", "Coffee", "Teapot", "Yarn", "Boot", "Present1", "Present2"), Skus("Basketball", "Teddy", "Hugbot", "Tissue", "Bongos")),
+        Pelto.Game.ZoneType.Forest => (Skus("Basket", "Strawberries", "Blueberries", "Blueberry", "Bananapeel", "Peanuts", "Pumpkin"), Skus("Cow", "Horse", "Hay", "Bindle", "Soccerball", "Fishbowl")),
+        _ => (Skus("Takeout", "Fries", "Jam", "Package1", "Package2", "Package3", "Box"), Skus("Suitcase", "Backpack", "Toolbox", "Brick", "Cinderblock")),
+    };
+
+    private static string[] Skus(params string[] names)
+    {
+        var skus = new string[names.Length];
+        for (int i = 0; i < names.Length; i++)
+        {
+            skus[i] = ObjectsAndFoods.Single(k => k.Name == names[i]).SkuName;
+        }
+        return skus;
+    }
+
+    /// <summary>
     /// Puts a template of every kind into the inventory, the passengers with their rigs; an entry the playset began
     /// with for one of these kinds (the toy demo's first toys) gives way, so no two entries hand out one kind.
     /// </summary>
