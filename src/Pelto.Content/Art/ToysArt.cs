@@ -12,6 +12,14 @@ public static class ToysArt
     /// <summary>The height of every toy, so each sits in a seat and lies on the track alike.</summary>
     public const float ToySize = 0.66f;
 
+    /// <summary>The mesh grown or shrunk by <paramref name="scale"/> about its origin, so its feet stay put.</summary>
+    internal static MeshData Scaled(MeshData mesh, float scale)
+    {
+        var scaled = new MeshData();
+        scaled.Append(mesh, Matrix4x4.Scale(new Vector3(scale, scale, 1f)));
+        return scaled;
+    }
+
     public static MeshData Ball()
     {
         float r = 0.5f * ToySize;

@@ -105,6 +105,9 @@ public static class ContentBuild
         var toys = new BundleSink(ToysScene.BundleName, resolver);
         ToysScene.Build(toys, shared, snowman);
         scenes.AddRange(toys.Finish(output));
+        var toyBox = new BundleSink(Scenes.Game.ToyBoxScene.BundleName, resolver);
+        Scenes.Game.ToyBoxScene.Build(toyBox, shared);
+        scenes.AddRange(toyBox.Finish(output));
         var effects = new BundleSink(EffectsDemoScene.BundleName, resolver);
         EffectsDemoScene.Build(effects, shared, snowman);
         scenes.AddRange(effects.Finish(output));

@@ -270,8 +270,8 @@ public static class ToysScene
         return playset;
     }
 
-    /// <summary>One inventory entry holding the template of a toy that stands on its foot anchor and is taken by a finger.</summary>
-    internal static void Entry(Kit kit, Transform inventory, string name, string sku, Func<MeshData> art, int supply, bool cargo)
+    /// <summary>One inventory entry holding the template of a toy that stands on its foot anchor and is taken by a finger; answers the template.</summary>
+    internal static SceneObject Entry(Kit kit, Transform inventory, string name, string sku, Func<MeshData> art, int supply, bool cargo, float mass = 1f)
     {
         var entry = Child(name + " Entry", inventory, Vector3.Zero).AddComponent<PieceInventoryEntry>();
         entry.SetInitialSupply(supply);
@@ -286,11 +286,11 @@ public static class ToysScene
         if (cargo)
         {
             obj.AddComponent<PathMoveable>();
-            obj.AddComponent<Cargo>().Configure(sku, 1f);
+            obj.AddComponent<Cargo>().Configure(sku, mass);
         }
         else
         {
-            obj.AddComponent<Piece>().Configure(sku, 1f, isTrashable: false);
+            obj.AddComponent<Piece>().Configure(sku, mass, isTrashable: false);
         }
         var area = obj.AddComponent<TouchArea>();
         area.Camera = kit.Camera;
@@ -299,6 +299,7 @@ public static class ToysScene
         area.Extents = cargo ? new Vector2(0.45f, 0.45f) : new Vector2(0.5f, 0.65f);
         area.Priority = 20;
         obj.AddComponent<TouchAreaGrabber>();
+        return obj;
     }
 
     /// <summary>Bodo's set of five cars on their chassis, the car bodies it is dressed from, and the train staging.</summary>

@@ -53,6 +53,7 @@ public sealed class BuiltAssetTests
     [InlineData("Demos/Train", 20)]
     [InlineData("Demos/TrainDressing", 20)]
     [InlineData("Demos/Toys", 20)]
+    [InlineData("Demos/ToyBox", 60)]
     [InlineData("Demos/Effects", 20)]
     public void EveryBundledAssetLoadsAndChecksOut(string scenePath, int leastMeshes)
     {
@@ -107,6 +108,7 @@ public sealed class BuiltAssetTests
             "Demos/Track",
             "Demos/Train",
             "Demos/Toys",
+            "Demos/ToyBox",
             "Demos/Effects",
             "Demos/TrainDressing",
             "Pelto/Scenes/Artic",
@@ -182,6 +184,7 @@ public sealed class BuiltAssetTests
     [InlineData("Demos/Train")]
     [InlineData("Demos/TrainDressing")]
     [InlineData("Demos/Toys")]
+    [InlineData("Demos/ToyBox")]
     [InlineData("Demos/Effects")]
     public void EverySceneLoadsAndRunsWithoutError(string path)
     {
