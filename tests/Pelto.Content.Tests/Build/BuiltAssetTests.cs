@@ -54,6 +54,7 @@ public sealed class BuiltAssetTests
     [InlineData("Demos/TrainDressing", 20)]
     [InlineData("Demos/Toys", 20)]
     [InlineData("Demos/Effects", 20)]
+    [InlineData("Demos/SpecialCars", 40)]
     public void EveryBundledAssetLoadsAndChecksOut(string scenePath, int leastMeshes)
     {
         using var world = TestWorld.Create();
@@ -109,6 +110,7 @@ public sealed class BuiltAssetTests
             "Demos/Toys",
             "Demos/Effects",
             "Demos/TrainDressing",
+            "Demos/SpecialCars",
             "Pelto/Scenes/Artic",
             "Pelto/Scenes/City",
             "Pelto/Scenes/Forest",
@@ -182,6 +184,7 @@ public sealed class BuiltAssetTests
     [InlineData("Demos/TrainDressing")]
     [InlineData("Demos/Toys")]
     [InlineData("Demos/Effects")]
+    [InlineData("Demos/SpecialCars")]
     public void EverySceneLoadsAndRunsWithoutError(string path)
     {
         using var world = TestWorld.Create();
