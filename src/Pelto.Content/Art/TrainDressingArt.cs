@@ -13,7 +13,7 @@ public static class TrainDressingArt
     /// <summary>The top of a flat bed above the track line.</summary>
     public const float BedTop = TrainArt.BodyBottom + 0.12f;
 
-    private static void Bed(Sketch art, float length, Color32 colour)
+    internal static void Bed(Sketch art, float length, Color32 colour)
     {
         float w = length - 0.1f;
         art.RoundedRect(new Vector2(0f, TrainArt.BodyBottom + 0.02f), new Vector2(w + 0.08f, 0.2f), 0.1f, Palette.Darker(colour));

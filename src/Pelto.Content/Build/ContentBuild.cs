@@ -111,6 +111,9 @@ public static class ContentBuild
         var effects = new BundleSink(EffectsDemoScene.BundleName, resolver);
         EffectsDemoScene.Build(effects, shared, snowman);
         scenes.AddRange(effects.Finish(output));
+        var specialCars = new BundleSink(SpecialCarsDemoScene.BundleName, resolver);
+        SpecialCarsDemoScene.Build(specialCars, shared);
+        scenes.AddRange(specialCars.Finish(output));
         var map = new SceneBundleMap(scenes);
         output.Add(BundleSink.Folder + "/" + SceneBundleMap.FileName, Encoding.UTF8.GetBytes(map.ToJson()));
         KivoMaps.AddTo(output);

@@ -140,7 +140,7 @@ public static class GameScene
         var trainObject = Child("Train", root.Transform);
         trainObject.AddComponent<SocketProximityMap>();
         var trainLayer = LayerObject("Train Layer", trainObject.Transform, -1f);
-        game.TrainStagingController = Trains(kit, root.Transform, trainObject.Transform, trainLayer);
+        game.TrainStagingController = GameTrains.Build(kit, root.Transform, trainObject.Transform, trainLayer);
         game.TrainStagingSettings = scenes.AddData(Folder + "/TrainStaging", new TrainStagingSettings { StagingAreas = StagingAreas });
         foreach (var who in Characters)
         {
@@ -232,61 +232,6 @@ public static class GameScene
         scenes.AddScene(PlaysetPath, new List<SceneObject> { root });
         Objects.DestroyImmediate(holder);
     }
-
-    /// <summary>The four conductors' sets of five cars on their chassis, the car bodies they are dressed from, and the train staging.</summary>
-    private static TrainStagingController Trains(ToysScene.Kit kit, Transform root, Transform train, Layer trainLayer)
-    {
-        var bodies = Child("Car Bodies", root);
-        bodies.Transform.LocalPosition = new Vector3(0f, -40f, 0f);
-        var singles = Child("Singles", bodies.Transform);
-        var sets = new TrainCarSet[Characters.Length];
-        for (int c = 0; c < Characters.Length; c++)
-        {
-            var who = Characters[c];
-            var colour = ColourOf(who);
-            var (cargo, passenger, caboose) = CarSkus(who);
-            var set = Child(who + " Train", train).AddComponent<TrainCarSet>();
-            set.CabooseSKU = caboose;
-            set.CargoSKU = cargo;
-            set.PassengerSKU = passenger;
-            var wheel = kit.Mesh(who + "Wheel", () => TrainArt.Wheel(Palette.Darker(colour)));
-            for (int i = 0; i < 5; i++)
-            {
-                var car = DemoCarBuilder.Build(who + " Car " + i, ToysScene.CarLength, ToysScene.CarHeight, kit.Camera, detached: true);
-                car.Transform.SetParent(set.Transform, false);
-                TrainDemoScene.AddWheels(car, wheel, kit.Material);
-                var bed = ToysScene.SocketObject("Wheelbed", car.Transform, new Vector3(0f, i == 4 ? 0.55f : 0f, 0.02f));
-                bed.SceneObject.AddComponent<SocketSnapper>().AnchorTypeName = nameof(KivoPlayset.Core.FootAnchor);
-                bed.SceneObject.AddComponent<GrabbedPieceGrabsCar>().Configure(kit.Camera, true, car.Grabbable);
-                if (i == 4)
-                {
-                    SceneKit.MeshObject("Engine", kit.Mesh(who + "Engine", () => TrainArt.Car(TrainArt.CarKind.Engine, ToysScene.CarLength, ToysScene.CarHeight, colour)), kit.Material, new Vector3(0f, 0f, 0.05f), car.Transform);
-                }
-            }
-            sets[c] = set;
-            ToysScene.Body(kit, singles.Transform, who + " Caboose", caboose, kit.Mesh(who + "Caboose", () => TrainArt.Car(TrainArt.CarKind.Caboose, ToysScene.CarLength, ToysScene.CarHeight, colour)), seat: false);
-            ToysScene.Body(kit, singles.Transform, who + " Cargo", cargo, kit.Mesh(who + "Cargo", () => TrainDressingArt.CargoTub(ToysScene.CarLength, colour)), seat: true);
-            ToysScene.Body(kit, singles.Transform, who + " Passenger Car", passenger, kit.Mesh(who + "Passenger", () => TrainArt.Car(TrainArt.CarKind.Passenger, ToysScene.CarLength, ToysScene.CarHeight, colour)), seat: true, rider: true);
-        }
-        ToysScene.Body(kit, singles.Transform, "See-Saw", Sku.OfCar<SpecialSeeSaw>(), kit.Mesh("SeeSaw", () => TrainDressingArt.FishTank(ToysScene.CarLength, Palette.Toy.Yellow)), seat: true);
-        ToysScene.Body(kit, singles.Transform, "Fish Tank", ToysScene.SpecialCar, kit.Mesh("FishTank", () => TrainDressingArt.FishTank(ToysScene.CarLength, Palette.Toy.Blue)), seat: true);
-        var inventory = bodies.AddComponent<CarPieceInventory>();
-        inventory.Singles = singles.Transform;
-
-        var staging = Child("Train Staging", root).AddComponent<TrainStagingController>();
-        staging.SetTrains(sets[0], sets[1], sets[2], sets[3]);
-        staging.CarPieceInventory = inventory;
-        staging.TrainLayer = trainLayer;
-        return staging;
-    }
-
-    private static (string Cargo, string Passenger, string Caboose) CarSkus(CharacterChoice who) => who switch
-    {
-        CharacterChoice.Bodo => (Sku.OfCar<BodoCargo>(), Sku.OfCar<BodoPassenger>(), Sku.OfCar<BodoCaboose>()),
-        CharacterChoice.Tobbi => (Sku.OfCar<TobbiCargo>(), Sku.OfCar<TobbiPassenger>(), Sku.OfCar<TobbiCaboose>()),
-        CharacterChoice.Mimsa => (Sku.OfCar<MimsaCargo>(), Sku.OfCar<MimsaPassenger>(), Sku.OfCar<MimsaCaboose>()),
-        _ => (Sku.OfCar<PippetCargo>(), Sku.OfCar<PippetPassenger>(), Sku.OfCar<PippetCaboose>()),
-    };
 
     /// <summary>The stagings: a teddy and a ball put out by the track at the start.</summary>
     private static void Stagings(Transform root)

@@ -345,7 +345,7 @@ public static class ToysScene
     }
 
     /// <summary>A car body standing on its foot anchor, with its tether spacing anchors and, when it has one, a seat.</summary>
-    internal static void Body(Kit kit, Transform singles, string name, string sku, Mesh art, bool seat, bool rider = false)
+    internal static SceneObject Body(Kit kit, Transform singles, string name, string sku, Mesh art, bool seat, bool rider = false)
     {
         var obj = Child(name, singles, Vector3.Zero);
         obj.AddComponent<Moveable>();
@@ -360,7 +360,7 @@ public static class ToysScene
         obj.AddComponent<CarPiece>().Configure(sku, 2f, left, right);
         if (!seat)
         {
-            return;
+            return obj;
         }
         var socket = SocketObject("Seat", obj.Transform, new Vector3(0f, rider ? CarHeight - 0.35f : SeatHeight, -0.05f));
         socket.SceneObject.AddComponent<SocketSnapper>().AnchorTypeName = nameof(FootAnchor);
@@ -368,6 +368,7 @@ public static class ToysScene
         socket.SceneObject.AddComponent<DetachOnPluck>().Configure(0.9f, true, 90f, true);
         Sounds(kit, socket);
         SeatReactionsKit.Dress(socket, null, null, moods: rider ? new SeatReactionsKit.Moods() : null);
+        return obj;
     }
 
     /// <summary>The stagings: one at the start that seats the rider, puts a teddy in the tub and a suitcase on the track.</summary>

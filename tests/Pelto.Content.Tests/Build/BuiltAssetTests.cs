@@ -55,6 +55,7 @@ public sealed class BuiltAssetTests
     [InlineData("Demos/Toys", 20)]
     [InlineData("Demos/ToyBox", 60)]
     [InlineData("Demos/Effects", 20)]
+    [InlineData("Demos/SpecialCars", 40)]
     public void EveryBundledAssetLoadsAndChecksOut(string scenePath, int leastMeshes)
     {
         using var world = TestWorld.Create();
@@ -111,6 +112,7 @@ public sealed class BuiltAssetTests
             "Demos/ToyBox",
             "Demos/Effects",
             "Demos/TrainDressing",
+            "Demos/SpecialCars",
             "Pelto/Scenes/Artic",
             "Pelto/Scenes/City",
             "Pelto/Scenes/Forest",
@@ -186,6 +188,7 @@ public sealed class BuiltAssetTests
     [InlineData("Demos/Toys")]
     [InlineData("Demos/ToyBox")]
     [InlineData("Demos/Effects")]
+    [InlineData("Demos/SpecialCars")]
     public void EverySceneLoadsAndRunsWithoutError(string path)
     {
         using var world = TestWorld.Create();
