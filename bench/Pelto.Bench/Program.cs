@@ -29,6 +29,11 @@ internal static class Program
             GameStartBench.Run();
             return 0;
         }
+        if (args.Length > 0 && args[0] == "game")
+        {
+            GameFrameBench.Run();
+            return 0;
+        }
         if (args.Length > 0 && args[0] == "effects")
         {
             EffectsTrackBench.Run();
@@ -40,6 +45,7 @@ internal static class Program
         LooseToysOnTheTrackBench.Run();
         GameStartBench.Run();
         EffectsTrackBench.Run();
+        GameFrameBench.Run();
         return 0;
     }
 }

@@ -47,6 +47,9 @@ public static class GameScene
     public const float LoopTo = 100f;
     public const float TrackY = -2.2f;
 
+    /// <summary>Half the scenery's wrap window: half the loop's length, either side of the view's centre.</summary>
+    public const float WrapHalfWidth = (LoopTo - LoopFrom) / 2f;
+
     /// <summary>The train button's artboard: away from the home button's, so neither camera sees the other's looks.</summary>
     public static readonly Vector3 TrainButtonArtboardAt = HomeButtonKit.ArtboardAt + new Vector3(0f, 200f, 0f);
 
@@ -112,8 +115,9 @@ public static class GameScene
         var farCarousel = far.SceneObject.AddComponent<Carousel>();
         var near = LayerObject("Near Scenery", root.Transform, 8f);
         var nearCarousel = near.SceneObject.AddComponent<Carousel>();
-        nearCarousel.Min = LoopFrom;
-        nearCarousel.Max = LoopTo;
+        // The wrap window is the loop's length centred on the view, so a piece wraps only once it is wholly out of sight.
+        nearCarousel.Min = -WrapHalfWidth;
+        nearCarousel.Max = WrapHalfWidth;
         game.Layers = new[] { sky, far, near };
         game.Carousels.Add(nearCarousel);
         game.Carousels.Add(farCarousel);

@@ -33,11 +33,15 @@ public sealed class PlaysetMonkey
     private int m_SecondDownAt = -1;
     private int m_SecondUpAt = -1;
     private Vector2 m_Second;
+    private readonly Func<TouchArea, bool>? m_AlsoLifts;
     private bool m_Down;
 
-    public PlaysetMonkey(int seed)
+    /// <param name="seed">Plays the same gestures again.</param>
+    /// <param name="alsoLifts">What else the monkey reaches for as it does for toys, as the game's cars.</param>
+    public PlaysetMonkey(int seed, Func<TouchArea, bool>? alsoLifts = null)
     {
         m_Random = new Random(seed);
+        m_AlsoLifts = alsoLifts;
     }
 
     /// <summary>Whether the planned gesture has frames left.</summary>
@@ -277,7 +281,7 @@ public sealed class PlaysetMonkey
     /// When no toy is in view: how far to the side (in the monkey's units from the screen's centre) the nearest toy
     /// at a height the screen shows lies.
     /// </summary>
-    private static bool ToyAside(out float aside, out string name)
+    private bool ToyAside(out float aside, out string name)
     {
         aside = 0f;
         name = string.Empty;
@@ -313,9 +317,9 @@ public sealed class PlaysetMonkey
         return found;
     }
 
-    private static Kind KindOf(TouchArea area)
+    private Kind KindOf(TouchArea area)
     {
-        if (area.GetComponent<IPiece>() != null)
+        if (area.GetComponent<IPiece>() != null || (m_AlsoLifts != null && m_AlsoLifts(area)))
         {
             return Kind.Toy;
         }

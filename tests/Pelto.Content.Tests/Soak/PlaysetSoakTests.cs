@@ -42,8 +42,8 @@ public sealed class PlaysetSoakTests : IDisposable
     [Fact]
     public void ThePlaysetHoldsTogetherUnderAMonkeyAndTidiesUpAfterAQuietSpell()
     {
-        int frames = Setting("PELTO_SOAK_FRAMES", DefaultFrames);
-        int seed = Setting("PELTO_SOAK_SEED", DefaultSeed);
+        int frames = SoakSettings.Frames(DefaultFrames);
+        int seed = SoakSettings.Seed(DefaultSeed);
         m_Output.WriteLine($"playset soak: {frames} frames, seed {seed}");
         var invariants = new PlaysetInvariants(m_World.Log);
         Assert.Null(invariants.Check());
@@ -101,18 +101,4 @@ public sealed class PlaysetSoakTests : IDisposable
     }
 
     private static double PerThousand(int count, int frames) => frames == 0 ? 0.0 : count * 1000.0 / frames;
-
-    private static int Setting(string name, int fallback)
-    {
-        string? text = Environment.GetEnvironmentVariable(name);
-        if (string.IsNullOrWhiteSpace(text))
-        {
-            return fallback;
-        }
-        if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int value) || value < 0)
-        {
-            throw new ArgumentException($"{name} must be a whole number of at least 0, not \"{text}\".");
-        }
-        return value;
-    }
 }

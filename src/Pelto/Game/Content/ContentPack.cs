@@ -9,10 +9,13 @@ public sealed class ContentPack : Behaviour
     [Setting] private ZoneType m_Zone;
     [Setting] private List<Content>? m_Content;
 
+    private bool m_ReportedMissing;
+
     public ZoneType Zone { get => m_Zone; set => m_Zone = value; }
 
     public List<Content> Content => m_Content ??= new List<Content>();
 
+    /// <summary>Shows every part of the pack; a part it names that is missing is reported once and the rest still show.</summary>
     public void Activate()
     {
         var content = Content;
@@ -21,6 +24,11 @@ public sealed class ContentPack : Behaviour
             if (content[i].IsAlive())
             {
                 content[i].Activate();
+            }
+            else if (!m_ReportedMissing)
+            {
+                m_ReportedMissing = true;
+                Log.Error($"ContentPack \"{Name}\" ({m_Zone}): its content entry {i} of {content.Count} is missing; the pack shows without it.", this);
             }
         }
     }

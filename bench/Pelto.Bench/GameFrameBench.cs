@@ -1,0 +1,106 @@
+using System;
+using System.IO;
+using Benchmarks;
+using Engine;
+using Engine.Testing;
+using Pelto.Content.Build;
+using Pelto.Content.Scenes;
+using Pelto.Game;
+using static Pelto.Stagings.TrainStagingController;
+
+namespace Pelto.Bench;
+
+/// <summary>
+/// The game's whole frame on the built content, headless: "Pelto/Scenes/Game" started with its playset and zones,
+/// then the train driven steadily round the loop through the three zones (train, track, zone scenery, track effects,
+/// particles; update and late update); then the same frame rendered on the software device at 1280×720.
+/// </summary>
+internal static class GameFrameBench
+{
+    /// <summary>A steady cruise, about a third of the driving speed limit: a lap of the 120-long loop in about 20 s.</summary>
+    private const float Cruise = 0.1f;
+
+    public static void Run()
+    {
+        string root = Path.Combine(Path.GetTempPath(), "pelto-bench-game-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            ContentBuild.Run(root);
+            using var world = TestWorld.Create();
+            Resources.RootPath = Path.Combine(root, "Resources");
+            string bundles = Path.Combine(root, "StreamingAssets");
+            var entry = SceneBundleMap.Parse(File.ReadAllText(Path.Combine(bundles, SceneBundleMap.FileName)), SceneBundleMap.FileName).Find(GameScene.Path)
+                ?? throw new InvalidOperationException($"No bundle holds {GameScene.Path}.");
+            _ = AssetBundle.LoadFromFile(Path.Combine(bundles, entry.Bundle), entry.Crc)
+                ?? throw new InvalidOperationException($"{entry.Bundle} did not open.");
+            StoryManager.Instance!.CharacterChoice = CharacterChoice.Bodo;
+            if (world.LoadScene(GameScene.Path) == null)
+            {
+                throw new InvalidOperationException("The game did not load: " + string.Join("; ", world.Log.Problems()));
+            }
+            var game = Objects.FindFirst<GameCoordinator>()!;
+            if (!world.StepUntil(() => game.IsGameReady, 600))
+            {
+                throw new InvalidOperationException("The game never got ready: " + string.Join("; ", world.Log.Problems()));
+            }
+            // The project navigator stands at the project, as after the app's start, so the intro plays out to the train button.
+            KivoApp.Project.ProjectNavigator.Instance.State = KivoApp.Project.ProjectNavigatorState.Project;
+            if (!world.StepUntil(() => game.UIButtons[0].ActiveSelf, 600))
+            {
+                throw new InvalidOperationException("The intro never showed the train button: " + string.Join("; ", world.Log.Problems()));
+            }
+            world.Step(120);
+            var train = game.DrivingController!.Train!;
+            // The first grab, as a child's, ends the intro and turns panning and the track effects on: from then the
+            // world scrolls with the train. Held for a frame only, so the driving after it is the train's own.
+            train.GrabbedContent = train.GetContent(0);
+            world.Step();
+            train.GrabbedContent = null;
+            world.Step(60);
+            if (!game.DrivingController!.TrackEffectsEnabled)
+            {
+                throw new InvalidOperationException("The grab of a car did not turn the track effects on.");
+            }
+            var lead = train.GetContent(0).PathMoveable;
+            double travelled = 0.0;
+            int frame = 0, wildAt = -1;
+            float wildX = 0f;
+            void Drive()
+            {
+                train.PathVelocity = Cruise;
+                world.World.Step();
+                travelled += lead.Velocity;
+                frame++;
+                if (wildAt < 0 && MathF.Abs(lead.Velocity) > 1f)
+                {
+                    wildAt = frame;
+                    wildX = ((Car)train.GetContent(4)).Transform.Position.X;
+                }
+            }
+            // Once round the loop first, so every zone's scenery, effect and particle system has had its first use.
+            for (int i = 0; i < 1500; i++)
+            {
+                Drive();
+            }
+            Measure.Frames("game frame, steady driving round the loop (train, track, zones, effects, particles), headless", Drive);
+            Console.WriteLine($"  the train drove {travelled / (GameScene.LoopTo - GameScene.LoopFrom):F1} laps of the loop{(wildAt < 0 ? string.Empty : $"; a car first stepped over 1 unit a frame at driving frame {wildAt}, the engine at x {wildX:F1}")}");
+            world.UseSoftwareGraphics();
+            Measure.Frames("the same frame rendered on the software device (1280×720)", Drive);
+            var problems = world.Log.Problems();
+            if (problems.Count > 0)
+            {
+                Console.WriteLine("  the log had problems: " + string.Join("; ", problems));
+            }
+        }
+        finally
+        {
+            try
+            {
+                Directory.Delete(root, recursive: true);
+            }
+            catch (IOException)
+            {
+            }
+        }
+    }
+}
