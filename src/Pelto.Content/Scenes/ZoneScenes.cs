@@ -3,6 +3,7 @@ using Engine;
 using KivoPlayset.Audio;
 using KivoPlayset.Core;
 using KivoUtils.Depth;
+using Pelto.Content.Art;
 using Pelto.Content.Build;
 using Pelto.Content.Project;
 using Pelto.Content.Shapes;
@@ -66,6 +67,17 @@ public static class ZoneScenes
         ZoneForestScene.Build(new ZoneKit(scenes, shared, ZoneType.Forest));
         ZoneCityScene.Build(new ZoneKit(scenes, shared, ZoneType.City));
     }
+}
+
+/// <summary>The colours a zone's ground and far bands take, which its neighbours ease toward at their ends.</summary>
+internal readonly record struct ZoneLook(Color32 Ground, Color32 GroundShade, Color32 FarBack, Color32 FarFront)
+{
+    public static ZoneLook Of(ZoneType zone) => zone switch
+    {
+        ZoneType.Artic => new(Palette.Arctic.Snow, Palette.Arctic.SnowShade, Palette.Rgb(0xE3F4FC), Palette.Lighter(Palette.Arctic.Ice)),
+        ZoneType.Forest => new(Palette.Forest.Grass, Palette.Forest.GrassShade, Palette.Rgb(0xC6E6A4), Palette.Forest.LeavesLight),
+        _ => new(Palette.City.Pavement, Palette.City.PavementShade, Palette.Rgb(0xF6D3BE), Palette.Rgb(0xE3B9B4)),
+    };
 }
 
 /// <summary>Builds one zone scene: its root, layers, containers, sky, horizon marker, packs and preview rig.</summary>
@@ -149,8 +161,59 @@ internal sealed class ZoneKit
     /// <summary>Makes <paramref name="obj"/> one of the far backgrounds the horizon shows while this zone is nearest.</summary>
     public void Background(SceneObject obj) => obj.AddComponent<HorizonBackground>().Index = (int)Zone;
 
-    /// <summary>A content pack of this zone: its scenery (switched as one object) and its music loop.</summary>
-    public Transform Pack(string name, string music)
+    /// <summary>How far in from each end a zone's ground and far bands ease toward their neighbour's colours.</summary>
+    public const float BlendWidth = 7f;
+
+    /// <summary>Far bands end at these heights in every zone, so neighbouring zones' bands meet.</summary>
+    public const float FarBackLevel = -0.7f;
+
+    public const float FarFrontLevel = -1.6f;
+
+    private ZoneLook Look => ZoneLook.Of(Zone);
+
+    private ZoneLook Before => ZoneLook.Of(Neighbour(-1));
+
+    private ZoneLook After => ZoneLook.Of(Neighbour(1));
+
+    private ZoneType Neighbour(int step)
+    {
+        int count = ContentManager.Zones.Count;
+        return ContentManager.Zones[((int)Zone + step + count) % count];
+    }
+
+    /// <summary>
+    /// The zone's ground under the whole of its stretch of track, its top at <see cref="ZoneScenes.GroundY"/>, in
+    /// front of the scenery's feet (the pictures are drawn standing on it): its
+    /// colour eases at both ends to halfway toward the neighbour's, which eases back from the same colour, so the
+    /// zones meet without an edge.
+    /// </summary>
+    public void Ground()
+    {
+        float width = ZoneScenes.Width + 0.05f;
+        var ground = ZoneArt.Band(width, _ => 0f, -7f, ZoneArt.EdgeBlend(Before.Ground, Look.Ground, After.Ground, width, BlendWidth));
+        Art("Ground", Mesh("Ground", ground), Near, 0f, ZoneScenes.GroundY, -0.02f);
+        var shade = ZoneArt.Band(width, _ => 0f, -0.14f, ZoneArt.EdgeBlend(Before.GroundShade, Look.GroundShade, After.GroundShade, width, BlendWidth));
+        Art("Ground Edge", Mesh("GroundEdge", shade), Near, 0f, ZoneScenes.GroundY, -0.021f);
+    }
+
+    /// <summary>
+    /// The zone's two far bands across its stretch of the far layer: a pale back one and a nearer one, rolling in the
+    /// middle and level with the neighbours' at the ends, their colours easing into the neighbours' like the ground.
+    /// </summary>
+    public void FarBands(float backSwell, float frontSwell, float seed)
+    {
+        float width = ZoneScenes.Width * ZoneScenes.FarSpeed + 0.05f;
+        float edge = BlendWidth * ZoneScenes.FarSpeed;
+        var back = ZoneArt.Band(width, ZoneArt.Rolling(width, FarBackLevel, backSwell, seed), -8f,
+            ZoneArt.EdgeBlend(Before.FarBack, Look.FarBack, After.FarBack, width, edge));
+        Art("Far Back", Mesh("FarBack", back), Far, 0f, 0f, 0.03f);
+        var front = ZoneArt.Band(width, ZoneArt.Rolling(width, FarFrontLevel, frontSwell, seed + 1.7f), -8f,
+            ZoneArt.EdgeBlend(Before.FarFront, Look.FarFront, After.FarFront, width, edge));
+        Art("Far Front", Mesh("FarFront", front), Far, 0f, 0f, 0.01f);
+    }
+
+    /// <summary>A content pack of this zone: its scenery (switched as one object), its music loop and its ambience loop.</summary>
+    public Transform Pack(string name, string music, string ambience, string oneShot)
     {
         var packObject = new SceneObject(name);
         packObject.Transform.SetParent(Near, false);
@@ -162,12 +225,27 @@ internal sealed class ZoneKit
         scenery.Transform.SetParent(packObject.Transform, false);
         scenery.AddComponent<ContentSceneObject>();
 
-        var track = new SceneObject("Music");
-        track.Transform.SetParent(packObject.Transform, false);
+        Loop(packObject.Transform, "Music", music);
+        Loop(packObject.Transform, "Ambience", ambience);
+
+        var sounds = new SceneObject("One Shots");
+        sounds.Transform.SetParent(scenery.Transform, false);
+        sounds.AddComponent<AudioSource>().PlayOnAwake = false;
+        var shots = sounds.AddComponent<ZoneOneShots>();
+        shots.Clip = Shared.Clip(oneShot);
+        shots.Reach = 0.5f * ZoneScenes.Width;
+        return scenery.Transform;
+    }
+
+    /// <summary>A looped track of a pack that the mixer fades by distance like the music, and that keeps the zone clock.</summary>
+    private void Loop(Transform pack, string name, string clip)
+    {
+        var track = new SceneObject(name);
+        track.Transform.SetParent(pack, false);
         var loop = new SceneObject("Loop");
         loop.Transform.SetParent(track.Transform, false);
         var source = loop.AddComponent<AudioSource>();
-        source.Clip = Shared.Clip(music);
+        source.Clip = Shared.Clip(clip);
         source.Loop = true;
         source.PlayOnAwake = false;
         var musicSource = track.AddComponent<Pelto.Game.MusicOnEnable>();
@@ -175,7 +253,6 @@ internal sealed class ZoneKit
         musicSource.Moveable = track.AddComponent<Moveable>();
         musicSource.AudioRolloffDistance = ZoneScenes.MusicRolloff;
         track.AddComponent<ContentMusic>().Music = musicSource;
-        return scenery.Transform;
     }
 
     /// <summary>Stores the scene: the horizon marker at the zone's middle, the preview rig, and the root alone.</summary>
