@@ -295,17 +295,29 @@ public static class ZoneArt
     }
 
     /// <summary>
-    /// A street under the pavement's top edge, <paramref name="width"/> wide: a kerb, a dark road with white dashes
-    /// and a far kerb, so the city's ground reads as a town.
+    /// A stretch of street under the pavement's top edge, <paramref name="width"/> wide: a kerb, a dark road with
+    /// white dashes and a far kerb, so the city's ground reads as a town; rounded off at an end that is the street's.
     /// </summary>
-    public static MeshData Street(float width)
+    public static MeshData Street(float width, bool westEnd, bool eastEnd)
     {
         var art = new Sketch();
         var road = Palette.Rgb(0x6E7685);
-        art.RoundedRect(new Vector2(0f, -0.62f), new Vector2(width - 0.6f, 0.1f), 0.05f, Palette.City.PavementShade);
-        art.RoundedRect(new Vector2(0f, -1.4f), new Vector2(width, 1.45f), 0.7f, road);
-        art.RoundedRect(new Vector2(0f, -2.16f), new Vector2(width - 0.6f, 0.1f), 0.05f, Palette.City.PavementShade);
-        int dashes = (int)(width / 1.6f);
+        void Strip(float y, float height, float radius, Color32 colour)
+        {
+            art.RoundedRect(new Vector2(0f, y), new Vector2(width, height), radius, colour);
+            if (!westEnd)
+            {
+                art.Rect(new Vector2(-0.25f * width, y), new Vector2(0.5f * width, height), colour);
+            }
+            if (!eastEnd)
+            {
+                art.Rect(new Vector2(0.25f * width, y), new Vector2(0.5f * width, height), colour);
+            }
+        }
+        Strip(-1.4f, 1.45f, 0.7f, road);
+        Strip(-0.62f, 0.1f, 0.05f, Palette.City.PavementShade);
+        Strip(-2.16f, 0.1f, 0.05f, Palette.City.PavementShade);
+        int dashes = Math.Max(1, (int)(width / 1.6f));
         for (int i = 0; i < dashes; i++)
         {
             float x = -0.5f * width + (i + 0.5f) * width / dashes;

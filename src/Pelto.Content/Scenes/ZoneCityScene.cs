@@ -31,7 +31,7 @@ internal static class ZoneCityScene
         }
 
         kit.Ground();
-        kit.Art("Street", kit.Mesh("Street", ZoneArt.Street(26f)), kit.Near, 0f, ZoneScenes.GroundY, -0.025f);
+        kit.Chunks("Street", kit.Near, 28f, ZoneScenes.GroundY, -0.025f, (w, c) => ZoneArt.Street(w - 0.04f, c < -10f, c > 10f));
         float y = ZoneScenes.GroundY + 0.05f;
         kit.Art("Fence", kit.Mesh("Fence", ZoneArt.Fence(3.2f, Palette.Rgb(0xFFFFFF))), kit.Near, -18.4f, y, 0.004f);
         kit.Art("Frost", kit.Mesh("Frost", ZoneArt.SnowDrift(1.6f)), kit.Near, 18.8f, y - 0.12f, -0.005f, 0.7f);
@@ -48,15 +48,15 @@ internal static class ZoneCityScene
         float[] houseX = { -15.5f, -12.4f, -7.6f, -4.3f, 2.8f, 6.1f, 11.8f, 15.1f };
         for (int i = 0; i < houseX.Length; i++)
         {
-            kit.Art("House " + (i + 1), houses[(i * 2) % 3], street, houseX[i], y, 0.01f);
+            street.Art("House " + (i + 1), houses[(i * 2) % 3], houseX[i], y, 0.01f);
         }
         float[] treeX = { -10.1f, -0.7f, 9f };
         for (int i = 0; i < treeX.Length; i++)
         {
-            kit.Art("Street Tree " + (i + 1), tree, street, treeX[i], y, -0.01f);
+            street.Art("Street Tree " + (i + 1), tree, treeX[i], y, -0.01f);
         }
-        kit.Art("Lamp West", lamp, street, -2.4f, y, -0.012f);
-        kit.Art("Lamp East", lamp, street, 13.5f, y, -0.012f);
+        street.Art("Lamp West", lamp, -2.4f, y, -0.012f);
+        street.Art("Lamp East", lamp, 13.5f, y, -0.012f);
 
         var market = kit.Pack("Market Row", "Music/City", "Ambience/Traffic", "Sounds/BicycleBell");
         Color32[] walls = { Palette.City.BuildingBlue, Palette.City.BuildingYellow, Palette.City.BuildingRed, Palette.Toy.Cream };
@@ -69,15 +69,15 @@ internal static class ZoneCityScene
         float[] shopX = { -15.8f, -13.3f, -8.2f, -5.7f, 1.6f, 4.1f, 10.4f, 12.9f };
         for (int i = 0; i < shopX.Length; i++)
         {
-            kit.Art("Shop " + (i + 1), shops[i % shops.Length], market, shopX[i], y, 0.01f);
+            market.Art("Shop " + (i + 1), shops[i % shops.Length], shopX[i], y, 0.01f);
         }
         float[] lampX = { -10.8f, -1.8f, 7.3f, 16f };
         for (int i = 0; i < lampX.Length; i++)
         {
-            kit.Art("Lamp " + (i + 1), lamp, market, lampX[i], y, -0.012f);
+            market.Art("Lamp " + (i + 1), lamp, lampX[i], y, -0.012f);
         }
-        kit.Art("Traffic Light", kit.Mesh("TrafficLight", ZoneArt.TrafficLight()), market, -0.4f, y, -0.012f);
-        kit.Art("Market Tree", tree, market, 8.6f, y, -0.01f, 0.85f);
+        market.Art("Traffic Light", kit.Mesh("TrafficLight", ZoneArt.TrafficLight()), -0.4f, y, -0.012f);
+        market.Art("Market Tree", tree, 8.6f, y, -0.01f, 0.85f);
         kit.Publish();
     }
 

@@ -80,6 +80,29 @@ internal readonly record struct ZoneLook(Color32 Ground, Color32 GroundShade, Co
     };
 }
 
+/// <summary>One content pack's scenery strips: pictures go into the strip under them, placed by zone x.</summary>
+internal sealed class ZonePack
+{
+    private readonly ZoneKit m_Kit;
+    private readonly Transform[] m_Strips;
+    private readonly float m_StripWidth;
+
+    public ZonePack(ZoneKit kit, Transform[] strips, float stripWidth)
+    {
+        m_Kit = kit;
+        m_Strips = strips;
+        m_StripWidth = stripWidth;
+    }
+
+    /// <summary>A picture of this pack at zone x <paramref name="x"/>, in the strip it stands in.</summary>
+    public SceneObject Art(string name, Mesh mesh, float x, float y, float z = 0f, float scale = 1f)
+    {
+        int index = System.Math.Clamp((int)System.MathF.Floor((x + 0.5f * ZoneScenes.Width) / m_StripWidth), 0, m_Strips.Length - 1);
+        float middle = -0.5f * ZoneScenes.Width + (index + 0.5f) * m_StripWidth;
+        return m_Kit.Art(name, mesh, m_Strips[index], x - middle, y, z, scale);
+    }
+}
+
 /// <summary>Builds one zone scene: its root, layers, containers, sky, horizon marker, packs and preview rig.</summary>
 internal sealed class ZoneKit
 {
@@ -164,6 +187,15 @@ internal sealed class ZoneKit
     /// <summary>How far in from each end a zone's ground and far bands ease toward their neighbour's colours.</summary>
     public const float BlendWidth = 7f;
 
+    /// <summary>
+    /// The widest a picture of the near layer is, and of the far layer: the world's carousels wrap each picture by
+    /// where it stands, with the seam a little way left of the view (20 near, 10 far), so a picture reaching further
+    /// than the gap between the seam and the view's edge would vanish while in view. See <see cref="Chunks"/>.
+    /// </summary>
+    public const float ChunkWidth = 8f;
+
+    public const float FarChunkWidth = 2f;
+
     /// <summary>Far bands end at these heights in every zone, so neighbouring zones' bands meet.</summary>
     public const float FarBackLevel = -0.7f;
 
@@ -189,11 +221,27 @@ internal sealed class ZoneKit
     /// </summary>
     public void Ground()
     {
-        float width = ZoneScenes.Width + 0.05f;
-        var ground = ZoneArt.Band(width, _ => 0f, -7f, ZoneArt.EdgeBlend(Before.Ground, Look.Ground, After.Ground, width, BlendWidth));
-        Art("Ground", Mesh("Ground", ground), Near, 0f, ZoneScenes.GroundY, -0.02f);
-        var shade = ZoneArt.Band(width, _ => 0f, -0.14f, ZoneArt.EdgeBlend(Before.GroundShade, Look.GroundShade, After.GroundShade, width, BlendWidth));
-        Art("Ground Edge", Mesh("GroundEdge", shade), Near, 0f, ZoneScenes.GroundY, -0.021f);
+        float width = ZoneScenes.Width;
+        var colour = ZoneArt.EdgeBlend(Before.Ground, Look.Ground, After.Ground, width, BlendWidth);
+        var shade = ZoneArt.EdgeBlend(Before.GroundShade, Look.GroundShade, After.GroundShade, width, BlendWidth);
+        Chunks("Ground", Near, width, ZoneScenes.GroundY, -0.02f, (w, c) => ZoneArt.Band(w, _ => 0f, -7f, x => colour(x + c)));
+        Chunks("Ground Edge", Near, width, ZoneScenes.GroundY, -0.021f, (w, c) => ZoneArt.Band(w, _ => 0f, -0.14f, x => shade(x + c)));
+    }
+
+    /// <summary>
+    /// A band across <paramref name="width"/> built as pictures <see cref="ChunkWidth"/> wide, each standing at its
+    /// own middle: the world's carousel wraps a picture by where it stands, so a narrow one never vanishes in view.
+    /// </summary>
+    public void Chunks(string name, Transform parent, float width, float y, float z, System.Func<float, float, MeshData> build, float most = ChunkWidth)
+    {
+        int count = (int)System.MathF.Ceiling(width / most);
+        float chunk = width / count;
+        for (int i = 0; i < count; i++)
+        {
+            float middle = -0.5f * width + (i + 0.5f) * chunk;
+            // A hair wider than its share, so neighbouring pictures overlap instead of leaving a gap.
+            Art(name + " " + (i + 1), Mesh(name.Replace(" ", "") + (i + 1), build(chunk + 0.04f, middle)), parent, middle, y, z);
+        }
     }
 
     /// <summary>
@@ -202,39 +250,54 @@ internal sealed class ZoneKit
     /// </summary>
     public void FarBands(float backSwell, float frontSwell, float seed)
     {
-        float width = ZoneScenes.Width * ZoneScenes.FarSpeed + 0.05f;
+        float width = ZoneScenes.Width * ZoneScenes.FarSpeed;
         float edge = BlendWidth * ZoneScenes.FarSpeed;
-        var back = ZoneArt.Band(width, ZoneArt.Rolling(width, FarBackLevel, backSwell, seed), -8f,
-            ZoneArt.EdgeBlend(Before.FarBack, Look.FarBack, After.FarBack, width, edge));
-        Art("Far Back", Mesh("FarBack", back), Far, 0f, 0f, 0.03f);
-        var front = ZoneArt.Band(width, ZoneArt.Rolling(width, FarFrontLevel, frontSwell, seed + 1.7f), -8f,
-            ZoneArt.EdgeBlend(Before.FarFront, Look.FarFront, After.FarFront, width, edge));
-        Art("Far Front", Mesh("FarFront", front), Far, 0f, 0f, 0.01f);
+        var backTop = ZoneArt.Rolling(width, FarBackLevel, backSwell, seed);
+        var backColour = ZoneArt.EdgeBlend(Before.FarBack, Look.FarBack, After.FarBack, width, edge);
+        Chunks("Far Back", Far, width, 0f, 0.03f, (w, c) => ZoneArt.Band(w, x => backTop(x + c), -8f, x => backColour(x + c), 0.2f), FarChunkWidth);
+        var frontTop = ZoneArt.Rolling(width, FarFrontLevel, frontSwell, seed + 1.7f);
+        var frontColour = ZoneArt.EdgeBlend(Before.FarFront, Look.FarFront, After.FarFront, width, edge);
+        Chunks("Far Front", Far, width, 0f, 0.01f, (w, c) => ZoneArt.Band(w, x => frontTop(x + c), -8f, x => frontColour(x + c), 0.2f), FarChunkWidth);
     }
 
-    /// <summary>A content pack of this zone: its scenery (switched as one object), its music loop and its ambience loop.</summary>
-    public Transform Pack(string name, string music, string ambience, string oneShot)
+    /// <summary>
+    /// A content pack of this zone: its music and ambience loops at the zone's middle, and its scenery, which
+    /// <see cref="ZonePack.Art"/> files into strips <see cref="ChunkWidth"/> wide, each standing at its own middle
+    /// and switched with the pack, so the world's carousel wraps narrow pieces. The pack's one-shots sound from its
+    /// middle strip.
+    /// </summary>
+    public ZonePack Pack(string name, string music, string ambience, string oneShot)
     {
         var packObject = new SceneObject(name);
         packObject.Transform.SetParent(Near, false);
         var pack = packObject.AddComponent<ContentPack>();
         pack.Zone = Zone;
         pack.Content.Add(packObject.AddComponent<PackContent>());
-
-        var scenery = new SceneObject("Scenery");
-        scenery.Transform.SetParent(packObject.Transform, false);
-        scenery.AddComponent<ContentSceneObject>();
-
         Loop(packObject.Transform, "Music", music);
         Loop(packObject.Transform, "Ambience", ambience);
 
+        int count = (int)System.MathF.Ceiling(ZoneScenes.Width / ChunkWidth);
+        float chunk = ZoneScenes.Width / count;
+        var strips = new Transform[count];
+        for (int i = 0; i < count; i++)
+        {
+            var strip = new SceneObject(name + " " + (i + 1));
+            strip.Transform.SetParent(Near, false);
+            strip.Transform.LocalPosition = new Vector3(-0.5f * ZoneScenes.Width + (i + 0.5f) * chunk, 0f, 0f);
+            pack.Content.Add(strip.AddComponent<PackContent>());
+            var scenery = new SceneObject("Scenery");
+            scenery.Transform.SetParent(strip.Transform, false);
+            scenery.AddComponent<ContentSceneObject>();
+            strips[i] = scenery.Transform;
+        }
+
         var sounds = new SceneObject("One Shots");
-        sounds.Transform.SetParent(scenery.Transform, false);
+        sounds.Transform.SetParent(strips[count / 2], false);
         sounds.AddComponent<AudioSource>().PlayOnAwake = false;
         var shots = sounds.AddComponent<ZoneOneShots>();
         shots.Clip = Shared.Clip(oneShot);
         shots.Reach = 0.5f * ZoneScenes.Width;
-        return scenery.Transform;
+        return new ZonePack(this, strips, chunk);
     }
 
     /// <summary>A looped track of a pack that the mixer fades by distance like the music, and that keeps the zone clock.</summary>

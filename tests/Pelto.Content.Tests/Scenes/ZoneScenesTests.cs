@@ -40,6 +40,10 @@ public sealed class ZoneScenesTests : IDisposable
         return roots[0].GetComponent<Zone>()!;
     }
 
+    /// <summary>A pack's scenery strips, which stand beside it in the zone's near layer.</summary>
+    private static ContentSceneObject[] Sceneries(ContentPack pack) =>
+        pack.Content.SelectMany(c => c.GetComponentsInChildren<ContentSceneObject>(true)).ToArray();
+
     private static bool UnderAContainer(Component component) =>
         component.GetComponentInParent<CarouselElementContainer>(true).IsAlive();
 
@@ -93,8 +97,8 @@ public sealed class ZoneScenesTests : IDisposable
         Assert.Same(packs[0], manager[zone].Current);
         for (int i = 0; i < packs.Count; i++)
         {
-            var scenery = packs[i].GetComponentInChildren<ContentSceneObject>(true)!;
-            Assert.Equal(i == 0, scenery.SceneObject.ActiveSelf);
+            Assert.NotEmpty(Sceneries(packs[i]));
+            Assert.All(Sceneries(packs[i]), s => Assert.Equal(i == 0, s.SceneObject.ActiveSelf));
             Assert.Equal(i == 0 ? 1f : 0f, packs[i].GetComponentInChildren<GameMusic>(true)!.Volume);
         }
         var loop = packs[0].GetComponentInChildren<GameMusic>(true)!;
@@ -131,12 +135,32 @@ public sealed class ZoneScenesTests : IDisposable
             Assert.Same(packs[shown], manager[zone].Current);
             for (int i = 0; i < packs.Count; i++)
             {
-                Assert.Equal(i == shown, packs[i].GetComponentInChildren<ContentSceneObject>(true)!.SceneObject.ActiveSelf);
+                Assert.All(Sceneries(packs[i]), s => Assert.Equal(i == shown, s.SceneObject.ActiveSelf));
                 Assert.All(packs[i].GetComponentsInChildren<GameMusic>(true), m => Assert.Equal(i == shown ? 1f : 0f, m.Volume));
             }
         }
+        // No picture of the scrolling layers is so wide that the carousel, which wraps each by where it stands, could
+        // drop it while part of it is in view.
+        foreach (var filter in root.GetComponentsInChildren<MeshFilter>(true))
+        {
+            if (filter.GetComponentInParent<Pelto.Game.Sky>(true).IsAlive() || filter.SceneObject.GetComponentInParent<HorizonBackground>(true).IsAlive())
+            {
+                continue;
+            }
+            var bounds = filter.SharedMesh!.Bounds;
+            var element = filter.Transform;
+            while (!element.Parent!.GetComponent<Pelto.Core.Panning.CarouselElementContainer>().IsAlive())
+            {
+                element = element.Parent!;
+            }
+            float scale = filter.Transform.LossyScale.X;
+            float from = filter.Transform.Position.X - element.Position.X;
+            float reach = System.Math.Max(System.Math.Abs(from + bounds.Min.X * scale), System.Math.Abs(from + bounds.Max.X * scale));
+            bool far = filter.Transform.IsChildOf(root.Layers[ZoneScenes.FarLayer].Transform);
+            Assert.True(reach <= (far ? 1.6f : 8f), $"{filter.Name} reaches {reach:0.0} from where {element.Name} stands");
+        }
         // Each pack's scenery has pictures no other pack of the zone uses.
-        var looks = packs.Select(p => p.GetComponentsInChildren<MeshFilter>(true).Select(f => f.SharedMesh!.Name).ToHashSet()).ToArray();
+        var looks = packs.Select(p => Sceneries(p).SelectMany(s => s.GetComponentsInChildren<MeshFilter>(true)).Select(f => f.SharedMesh!.Name).ToHashSet()).ToArray();
         for (int i = 0; i < looks.Length; i++)
         {
             var others = looks.Where((_, j) => j != i).SelectMany(l => l).ToHashSet();

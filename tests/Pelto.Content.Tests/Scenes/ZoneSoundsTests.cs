@@ -76,7 +76,7 @@ public sealed class ZoneSoundsTests : IDisposable
                     Assert.Equal(0f, player.Volume, 3);
                 }
             }
-            var shots = shown.GetComponentInChildren<ZoneOneShots>(true)!;
+            var shots = shown.Content.Select(c => c.GetComponentInChildren<ZoneOneShots>(true)).Single(s => s.IsAlive())!;
             Assert.True(shots.Clip.IsAlive(), $"{zone.Name} has a one-shot");
             Assert.Equal(inView, shots.InReach(0f));
         }
