@@ -1,3 +1,4 @@
+using System;
 using Engine;
 using Pelto.Content.Art;
 using Pelto.Content.Shapes;
@@ -25,6 +26,7 @@ internal static class ZoneArticScene
         kit.FarBands(1.3f, 0.7f, 0.4f);
 
         kit.Ground();
+        SnowHill(kit);
         var field = kit.Mesh("SnowField", ZoneArt.SnowField(new Vector2(7f, 1.4f)));
         for (int i = 0; i < 4; i++)
         {
@@ -63,5 +65,34 @@ internal static class ZoneArticScene
         village.Art("Igloo East", igloo, 10.8f, y, 0.01f);
         village.Art("Grove Village", smallGrove, 15.2f, y, 0.012f, 0.9f);
         kit.Publish();
+    }
+
+    /// <summary>
+    /// Snow heaped under the track where it climbs in this zone, so the rails lie on the hill instead of over the
+    /// flat ground: the track's rise above its level, eased between its points, a little under the rails; behind the
+    /// scenery, which stands in front of it.
+    /// </summary>
+    private static void SnowHill(ZoneKit kit)
+    {
+        float middle = ZoneScenes.Middle(kit.Zone);
+        float Rise(float x)
+        {
+            var points = GameScene.ControlPoints;
+            for (int i = 1; i < points.Length; i++)
+            {
+                if (x + middle <= points[i].X)
+                {
+                    var a = points[i - 1];
+                    var b = points[i];
+                    float t = b.X > a.X ? (x + middle - a.X) / (b.X - a.X) : 0f;
+                    float eased = 0.5f - 0.5f * MathF.Cos(MathF.PI * Math.Clamp(t, 0f, 1f));
+                    return MathF.Max(0f, a.Y + (b.Y - a.Y) * eased - GameScene.TrackY);
+                }
+            }
+            return 0f;
+        }
+        var snow = Palette.Arctic.Snow;
+        kit.Chunks("Snow Hill", kit.Near, ZoneScenes.Width - 2f * ZoneKit.BlendWidth, ZoneScenes.GroundY, 0.02f,
+            (w, c) => ZoneArt.Band(w, x => Rise(x + c) > 0.02f ? Rise(x + c) * 0.92f : 0f, -0.5f, _ => snow, 0.2f));
     }
 }
