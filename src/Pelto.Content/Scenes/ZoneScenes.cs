@@ -3,6 +3,7 @@ using Engine;
 using KivoPlayset.Audio;
 using KivoPlayset.Core;
 using KivoUtils.Depth;
+using Pelto.Content.Art;
 using Pelto.Content.Build;
 using Pelto.Content.Project;
 using Pelto.Content.Shapes;
@@ -65,6 +66,40 @@ public static class ZoneScenes
         ZoneArticScene.Build(new ZoneKit(scenes, shared, ZoneType.Artic));
         ZoneForestScene.Build(new ZoneKit(scenes, shared, ZoneType.Forest));
         ZoneCityScene.Build(new ZoneKit(scenes, shared, ZoneType.City));
+    }
+}
+
+/// <summary>The colours a zone's ground and far bands take, which its neighbours ease toward at their ends.</summary>
+internal readonly record struct ZoneLook(Color32 Ground, Color32 GroundShade, Color32 FarBack, Color32 FarFront)
+{
+    public static ZoneLook Of(ZoneType zone) => zone switch
+    {
+        ZoneType.Artic => new(Palette.Arctic.Snow, Palette.Arctic.SnowShade, Palette.Rgb(0xE3F4FC), Palette.Lighter(Palette.Arctic.Ice)),
+        ZoneType.Forest => new(Palette.Forest.Grass, Palette.Forest.GrassShade, Palette.Rgb(0xC6E6A4), Palette.Forest.LeavesLight),
+        _ => new(Palette.City.Pavement, Palette.City.PavementShade, Palette.Rgb(0xF6D3BE), Palette.Rgb(0xE3B9B4)),
+    };
+}
+
+/// <summary>One content pack's scenery strips: pictures go into the strip under them, placed by zone x.</summary>
+internal sealed class ZonePack
+{
+    private readonly ZoneKit m_Kit;
+    private readonly Transform[] m_Strips;
+    private readonly float m_StripWidth;
+
+    public ZonePack(ZoneKit kit, Transform[] strips, float stripWidth)
+    {
+        m_Kit = kit;
+        m_Strips = strips;
+        m_StripWidth = stripWidth;
+    }
+
+    /// <summary>A picture of this pack at zone x <paramref name="x"/>, in the strip it stands in.</summary>
+    public SceneObject Art(string name, Mesh mesh, float x, float y, float z = 0f, float scale = 1f)
+    {
+        int index = System.Math.Clamp((int)System.MathF.Floor((x + 0.5f * ZoneScenes.Width) / m_StripWidth), 0, m_Strips.Length - 1);
+        float middle = -0.5f * ZoneScenes.Width + (index + 0.5f) * m_StripWidth;
+        return m_Kit.Art(name, mesh, m_Strips[index], x - middle, y, z, scale);
     }
 }
 
@@ -149,25 +184,131 @@ internal sealed class ZoneKit
     /// <summary>Makes <paramref name="obj"/> one of the far backgrounds the horizon shows while this zone is nearest.</summary>
     public void Background(SceneObject obj) => obj.AddComponent<HorizonBackground>().Index = (int)Zone;
 
-    /// <summary>A content pack of this zone: its scenery (switched as one object) and its music loop.</summary>
-    public Transform Pack(string name, string music)
+    /// <summary>How far in from each end a zone's ground and far bands ease toward their neighbour's colours.</summary>
+    public const float BlendWidth = 7f;
+
+    /// <summary>
+    /// The widest a picture of the near layer is, and of the far layer: the world's carousels wrap each picture by
+    /// where it stands, with the seam a little way left of the view (20 near, 10 far), so a picture reaching further
+    /// than the gap between the seam and the view's edge would vanish while in view. See <see cref="Chunks"/>.
+    /// </summary>
+    public const float ChunkWidth = 8f;
+
+    public const float FarChunkWidth = 2f;
+
+    /// <summary>Far bands end at these heights in every zone, so neighbouring zones' bands meet.</summary>
+    public const float FarBackLevel = -0.7f;
+
+    public const float FarFrontLevel = -1.6f;
+
+    private ZoneLook Look => ZoneLook.Of(Zone);
+
+    private ZoneLook Before => ZoneLook.Of(Neighbour(-1));
+
+    private ZoneLook After => ZoneLook.Of(Neighbour(1));
+
+    private ZoneType Neighbour(int step)
+    {
+        int count = ContentManager.Zones.Count;
+        return ContentManager.Zones[((int)Zone + step + count) % count];
+    }
+
+    /// <summary>
+    /// The zone's ground under the whole of its stretch of track, its top at <see cref="ZoneScenes.GroundY"/>, in
+    /// front of the scenery's feet (the pictures are drawn standing on it): its
+    /// colour eases at both ends to halfway toward the neighbour's, which eases back from the same colour, so the
+    /// zones meet without an edge.
+    /// </summary>
+    public void Ground()
+    {
+        float width = ZoneScenes.Width;
+        var colour = ZoneArt.EdgeBlend(Before.Ground, Look.Ground, After.Ground, width, BlendWidth);
+        var shade = ZoneArt.EdgeBlend(Before.GroundShade, Look.GroundShade, After.GroundShade, width, BlendWidth);
+        Chunks("Ground", Near, width, ZoneScenes.GroundY, -0.02f, (w, c) => ZoneArt.Band(w, _ => 0f, -7f, x => colour(x + c)));
+        Chunks("Ground Edge", Near, width, ZoneScenes.GroundY, -0.021f, (w, c) => ZoneArt.Band(w, _ => 0f, -0.14f, x => shade(x + c)));
+    }
+
+    /// <summary>
+    /// A band across <paramref name="width"/> built as pictures <see cref="ChunkWidth"/> wide, each standing at its
+    /// own middle: the world's carousel wraps a picture by where it stands, so a narrow one never vanishes in view.
+    /// </summary>
+    public void Chunks(string name, Transform parent, float width, float y, float z, System.Func<float, float, MeshData> build, float most = ChunkWidth)
+    {
+        int count = (int)System.MathF.Ceiling(width / most);
+        float chunk = width / count;
+        for (int i = 0; i < count; i++)
+        {
+            float middle = -0.5f * width + (i + 0.5f) * chunk;
+            // A hair wider than its share, so neighbouring pictures overlap instead of leaving a gap.
+            Art(name + " " + (i + 1), Mesh(name.Replace(" ", "") + (i + 1), build(chunk + 0.04f, middle)), parent, middle, y, z);
+        }
+    }
+
+    /// <summary>
+    /// The zone's two far bands across its stretch of the far layer: a pale back one and a nearer one, rolling in the
+    /// middle and level with the neighbours' at the ends, their colours easing into the neighbours' like the ground.
+    /// </summary>
+    public void FarBands(float backSwell, float frontSwell, float seed)
+    {
+        float width = ZoneScenes.Width * ZoneScenes.FarSpeed;
+        float edge = BlendWidth * ZoneScenes.FarSpeed;
+        var backTop = ZoneArt.Rolling(width, FarBackLevel, backSwell, seed);
+        var backColour = ZoneArt.EdgeBlend(Before.FarBack, Look.FarBack, After.FarBack, width, edge);
+        Chunks("Far Back", Far, width, 0f, 0.03f, (w, c) => ZoneArt.Band(w, x => backTop(x + c), -8f, x => backColour(x + c), 0.2f), FarChunkWidth);
+        var frontTop = ZoneArt.Rolling(width, FarFrontLevel, frontSwell, seed + 1.7f);
+        var frontColour = ZoneArt.EdgeBlend(Before.FarFront, Look.FarFront, After.FarFront, width, edge);
+        Chunks("Far Front", Far, width, 0f, 0.01f, (w, c) => ZoneArt.Band(w, x => frontTop(x + c), -8f, x => frontColour(x + c), 0.2f), FarChunkWidth);
+    }
+
+    /// <summary>
+    /// A content pack of this zone: its music and ambience loops at the zone's middle, and its scenery, which
+    /// <see cref="ZonePack.Art"/> files into strips <see cref="ChunkWidth"/> wide, each standing at its own middle
+    /// and switched with the pack, so the world's carousel wraps narrow pieces. The pack's one-shots sound from its
+    /// middle strip.
+    /// </summary>
+    public ZonePack Pack(string name, string music, string ambience, string oneShot)
     {
         var packObject = new SceneObject(name);
         packObject.Transform.SetParent(Near, false);
         var pack = packObject.AddComponent<ContentPack>();
         pack.Zone = Zone;
         pack.Content.Add(packObject.AddComponent<PackContent>());
+        Loop(packObject.Transform, "Music", music);
+        Loop(packObject.Transform, "Ambience", ambience);
 
-        var scenery = new SceneObject("Scenery");
-        scenery.Transform.SetParent(packObject.Transform, false);
-        scenery.AddComponent<ContentSceneObject>();
+        int count = (int)System.MathF.Ceiling(ZoneScenes.Width / ChunkWidth);
+        float chunk = ZoneScenes.Width / count;
+        var strips = new Transform[count];
+        for (int i = 0; i < count; i++)
+        {
+            var strip = new SceneObject(name + " " + (i + 1));
+            strip.Transform.SetParent(Near, false);
+            strip.Transform.LocalPosition = new Vector3(-0.5f * ZoneScenes.Width + (i + 0.5f) * chunk, 0f, 0f);
+            pack.Content.Add(strip.AddComponent<PackContent>());
+            var scenery = new SceneObject("Scenery");
+            scenery.Transform.SetParent(strip.Transform, false);
+            scenery.AddComponent<ContentSceneObject>();
+            strips[i] = scenery.Transform;
+        }
 
-        var track = new SceneObject("Music");
-        track.Transform.SetParent(packObject.Transform, false);
+        var sounds = new SceneObject("One Shots");
+        sounds.Transform.SetParent(strips[count / 2], false);
+        sounds.AddComponent<AudioSource>().PlayOnAwake = false;
+        var shots = sounds.AddComponent<ZoneOneShots>();
+        shots.Clip = Shared.Clip(oneShot);
+        shots.Reach = 0.5f * ZoneScenes.Width;
+        return new ZonePack(this, strips, chunk);
+    }
+
+    /// <summary>A looped track of a pack that the mixer fades by distance like the music, and that keeps the zone clock.</summary>
+    private void Loop(Transform pack, string name, string clip)
+    {
+        var track = new SceneObject(name);
+        track.Transform.SetParent(pack, false);
         var loop = new SceneObject("Loop");
         loop.Transform.SetParent(track.Transform, false);
         var source = loop.AddComponent<AudioSource>();
-        source.Clip = Shared.Clip(music);
+        source.Clip = Shared.Clip(clip);
         source.Loop = true;
         source.PlayOnAwake = false;
         var musicSource = track.AddComponent<Pelto.Game.MusicOnEnable>();
@@ -175,7 +316,6 @@ internal sealed class ZoneKit
         musicSource.Moveable = track.AddComponent<Moveable>();
         musicSource.AudioRolloffDistance = ZoneScenes.MusicRolloff;
         track.AddComponent<ContentMusic>().Music = musicSource;
-        return scenery.Transform;
     }
 
     /// <summary>Stores the scene: the horizon marker at the zone's middle, the preview rig, and the root alone.</summary>

@@ -189,6 +189,10 @@ public sealed class SoundLibrary
         PlaygroundSounds.AddTo(table);
         table.Add(new("Ambience/Wind", SoundCategory.Ambience, static sr => TrackSounds.Wind(sr)));
         table.Add(new("Sounds/Honk", SoundCategory.Long, static sr => TrackSounds.Honk(sr)));
+        table.Add(new("Ambience/Traffic", SoundCategory.Ambience, static sr => ZoneSounds.TrafficHum(sr)));
+        table.Add(new("Sounds/Icicles", SoundCategory.Long, static sr => ZoneSounds.Icicles(sr)));
+        table.Add(new("Sounds/Cuckoo", SoundCategory.Long, static sr => ZoneSounds.Cuckoo(sr)));
+        table.Add(new("Sounds/BicycleBell", SoundCategory.Long, static sr => ZoneSounds.BicycleBell(sr)));
         return table;
     }
 }

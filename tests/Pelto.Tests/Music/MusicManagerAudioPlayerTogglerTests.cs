@@ -94,6 +94,23 @@ public sealed class MusicManagerAudioPlayerTogglerTests
     }
 
     [Fact]
+    public void ATrackThatRolledOffOutOfEarshotIsStoppedThoughTheMixerOnlyNearsZero()
+    {
+        using var world = TestWorld.Create();
+        var f = Build(30f, 5f);
+        f.Music.AudioRolloffDistance = 26f;
+        f.Music.Moveable!.Position = Vector2.Zero;
+        f.Player.Volume = 1f;
+        f.Music.Moveable.Position = new Vector2(40f, 0f);
+        for (int i = 0; i < 300; i++)
+        {
+            f.Mixer.Mix();
+        }
+        f.Toggler.Toggle();
+        Assert.False(f.Player.IsPlaying, $"still playing at volume {f.Player.Volume}");
+    }
+
+    [Fact]
     public void ATrackPausedOnDisableStaysPausedThoughTheMixerStillHearsIt()
     {
         using var world = TestWorld.Create();

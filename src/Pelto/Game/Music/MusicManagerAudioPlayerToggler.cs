@@ -4,12 +4,18 @@ using KivoPlayset.Audio;
 namespace Pelto.Game;
 
 /// <summary>
-/// Keeps the zone tracks in step on one shared clock: a track the mixer has faded to silence is stopped, and when the
+/// Keeps the zone tracks in step on one shared clock: a track the mixer has faded to silence (or as good as) is stopped, and when the
 /// mixer raises it again it restarts at the point the clock has reached within its clip. A track whose source is
 /// switched off (paused on disable) is left alone, so pausing it really silences it.
 /// </summary>
 public sealed class MusicManagerAudioPlayerToggler : Behaviour
 {
+    /// <summary>
+    /// At or under this volume a track counts as silent. The mixer eases volumes toward their target, so a track
+    /// fading out only nears zero and would otherwise never be stopped.
+    /// </summary>
+    public const float SilentVolume = 0.0005f;
+
     /// <summary>Seconds since start-up at which this started: the shared clock's zero.</summary>
     public float TimeOffset { get; set; }
 
@@ -38,7 +44,7 @@ public sealed class MusicManagerAudioPlayerToggler : Behaviour
             {
                 continue;
             }
-            if (!player.IsPlaying && player.Volume != 0f)
+            if (!player.IsPlaying && player.Volume > SilentVolume)
             {
                 player.Play();
                 var clip = player.Source.Clip;
@@ -47,7 +53,7 @@ public sealed class MusicManagerAudioPlayerToggler : Behaviour
                     player.Source.Time = SharedPlaybackTime(now, TimeOffset, clip.Length);
                 }
             }
-            if (player.IsPlaying && player.Volume == 0f)
+            if (player.IsPlaying && player.Volume <= SilentVolume)
             {
                 player.Stop();
             }
