@@ -1,3 +1,4 @@
+using System;
 using System.Collections.Generic;
 using Engine;
 using Pelto.Content.Art;
@@ -110,7 +111,46 @@ public static class GameLoop
         {
             obj.Transform.SetParent(root, false);
         }
+        IntoTrackSlab(track);
         return new GameLoopParts(particles, stations, bridges);
+    }
+
+    /// <summary>How deep the scenery on the pieces may stand behind the track's front, inside its layer's slab.</summary>
+    public const float SlabDepth = 0.1f;
+
+    /// <summary>
+    /// The kits stand their scenery at the effects demo's depths, up to 4 behind the track; in the game the track is
+    /// a layer stacked just in front of the zones' near scenery, so that scenery goes into the track layer's own
+    /// slab, keeping its order from back to front (things with layers of their own are stacked by them).
+    /// </summary>
+    private static void IntoTrackSlab(PathSequence track)
+    {
+        track.SceneObject.AddComponent<KivoUtils.Depth.Layer>();
+        var scenery = new List<(Transform Transform, float Z)>();
+        foreach (var path in track.Paths)
+        {
+            if (path is PathShape piece)
+            {
+                for (int i = 0; i < piece.Transform.ChildCount; i++)
+                {
+                    Collect(piece.Transform.GetChild(i), scenery);
+                }
+            }
+        }
+        float near = float.MaxValue, far = float.MinValue;
+        foreach (var (_, z) in scenery)
+        {
+            near = MathF.Min(near, z);
+            far = MathF.Max(far, z);
+        }
+        float span = MathF.Max(far - near, 1e-3f);
+        float front = track.Transform.Position.Z;
+        // Parents come before their children, so each child is set after its parent has moved.
+        foreach (var (transform, z) in scenery)
+        {
+            var at = transform.Position;
+            transform.Position = new Vector3(at.X, at.Y, front - 0.1f * SlabDepth - 0.9f * SlabDepth * (far - z) / span);
+        }
     }
 
     private static TrackSigns.Picture GateSign(ZoneType zone) => zone switch
@@ -126,6 +166,20 @@ public static class GameLoop
         ZoneType.Forest => Palette.Toy.Green,
         _ => Palette.Toy.Orange,
     };
+
+    /// <summary>The object and everything under it, parents first, with their depths as placed; layers are left to their own stacking.</summary>
+    private static void Collect(Transform transform, List<(Transform, float)> into)
+    {
+        if (transform.SceneObject.TryGetComponent<KivoUtils.Depth.Layer>(out _))
+        {
+            return;
+        }
+        into.Add((transform, transform.Position.Z));
+        for (int i = 0; i < transform.ChildCount; i++)
+        {
+            Collect(transform.GetChild(i), into);
+        }
+    }
 }
 
 /// <summary>What the loop hands back to the game coordinator.</summary>
