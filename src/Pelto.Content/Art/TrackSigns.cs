@@ -25,6 +25,7 @@ public static class TrackSigns
         Hill,
         Tree,
         Igloo,
+        House,
     }
 
     private static readonly Color32 s_wood = Palette.Rgb(0x9A6A43);
@@ -83,6 +84,11 @@ public static class TrackSigns
                     art.Capsule(c + new Vector2(x, 0f), c + new Vector2(x, (0.55f - 0.08f * Math.Abs(i - 1.5f)) * r), 0.09f * r, skin).Outline(0.02f, Palette.Darker(skin));
                 }
                 art.Capsule(c + new Vector2(-0.4f * r, -0.35f * r), c + new Vector2(-0.7f * r, 0f), 0.1f * r, skin).Outline(0.02f, Palette.Darker(skin));
+                break;
+            case Picture.House:
+                art.Rect(c + new Vector2(0f, -0.3f * r), new Vector2(1.1f * r, 0.8f * r), Palette.Toy.Yellow).Outline(0.03f, Palette.Toy.Orange);
+                art.Polygon(new[] { c + new Vector2(-0.75f * r, 0.1f * r), c + new Vector2(0f, 0.75f * r), c + new Vector2(0.75f * r, 0.1f * r) }, Palette.Toy.Red, 0.05f);
+                art.Rect(c + new Vector2(0f, -0.48f * r), new Vector2(0.28f * r, 0.44f * r), s_ink);
                 break;
             case Picture.Hill:
                 art.Polygon(new[] { c + new Vector2(-0.9f * r, -0.55f * r), c + new Vector2(0f, 0.6f * r), c + new Vector2(0.9f * r, -0.55f * r) }, Palette.Forest.Grass, 0.05f);

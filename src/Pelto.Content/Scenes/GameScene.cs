@@ -9,6 +9,7 @@ using KivoUtils.Depth;
 using Pelto.Content.Art;
 using Pelto.Content.Build;
 using Pelto.Content.Project;
+using Pelto.Content.Scenes.Game;
 using Pelto.Content.Shapes;
 using Pelto.Core.Camera;
 using Pelto.Core.Panning;
@@ -30,7 +31,7 @@ namespace Pelto.Content.Scenes;
 /// scene "Pelto/Scenes/Playset" (the hand, ground, air and staging-hold sockets, the seat acceptor, the toys and the
 /// four conductors in both forms, the tie and rail layers), which the coordinator loads beside it with the zone
 /// scenes "Artic", "Forest" and "City". The game scene holds the camera rig, the driving controller, a looping
-/// track 120 long (a hill in the snow, a candy stretch and a rainbow arch in the forest, flat through the city)
+/// track 120 long through the three zones with its effects, stations, shelves and bridges (see <see cref="GameLoop"/>)
 /// under the zones' three scenery layers, the four conductors' trains and their car bodies, two roadside shelves, a
 /// white veil that fades in, and the train button (top right) that goes back to the character selection.
 /// </summary>
@@ -43,8 +44,8 @@ public static class GameScene
     /// <summary>Where the character selection lives; the train button goes back there.</summary>
     public const string CharacterSelectionPath = "Pelto/Scenes/CharacterSelection";
 
-    public const float LoopFrom = -20f;
-    public const float LoopTo = 100f;
+    public const float LoopFrom = GameLoop.From;
+    public const float LoopTo = GameLoop.To;
     public const float TrackY = -2.2f;
 
     /// <summary>Half the scenery's wrap window: half the loop's length, either side of the view's centre.</summary>
@@ -52,15 +53,6 @@ public static class GameScene
 
     /// <summary>The train button's artboard: away from the home button's, so neither camera sees the other's looks.</summary>
     public static readonly Vector3 TrainButtonArtboardAt = HomeButtonKit.ArtboardAt + new Vector3(0f, 200f, 0f);
-
-    /// <summary>A gentle hill in the snow, the candy stretch and the rainbow arch in the forest, flat through the city.</summary>
-    public static readonly Vector2[] ControlPoints =
-    {
-        new(LoopFrom, TrackY), new(-8f, TrackY), new(0f, -1.2f), new(8f, TrackY), new(20f, TrackY), new(32f, TrackY),
-        new(48f, TrackY), new(58f, TrackY), new(61f, TrackY), new(69f, 2f), new(77f, TrackY), new(86f, TrackY), new(LoopTo, TrackY),
-    };
-
-    public static readonly float[] CutPoints = { TrackDemoScene.CandyFrom, TrackDemoScene.CandyTo, TrackDemoScene.RainbowFrom, TrackDemoScene.RainbowTo };
 
     /// <summary>Where along the loop the train may start: the snow, the forest's edge, the city.</summary>
     public static readonly float[] StagingAreas = { 0.2f, 0.33f, 0.83f };
@@ -122,7 +114,7 @@ public static class GameScene
         game.Carousels.Add(nearCarousel);
         game.Carousels.Add(farCarousel);
 
-        var track = TrackDemoScene.Track(scenes, shared, Add, Folder, ControlPoints, CutPoints, banks: false);
+        var track = TrackDemoScene.Track(scenes, shared, Add, Folder, GameLoop.ControlPoints, GameLoop.CutPoints, banks: false, GameLoop.Looks);
         track.Transform.SetParent(root.Transform, true);
         game.Path = track;
         game.GroundPath = track;
@@ -155,8 +147,8 @@ public static class GameScene
 
         var dispensers = track.SceneObject.AddComponent<StagingDispenserManager>();
         game.StagingDispenserManager = dispensers;
-        ToysScene.Shelves(kit, track, "Snowy Shelves", 6f, new[] { ToysScene.Box, ToysScene.Present }, new[] { ToysScene.Ball, ToysScene.Teddy });
-        ToysScene.Shelves(kit, track, "City Shelves", 88f, new[] { ToysScene.Present, ToysScene.Box }, new[] { ToysScene.Teddy, ToysScene.Ball });
+        var loop = GameLoop.Build(scenes, shared, root.Transform, camera, driving, track, kit, Folder);
+        game.DroppedPiecesNoFlooringRanges = loop.Bridges;
         var handlers = Child("Reel Handlers", root.Transform);
         var trackRenderer = handlers.AddComponent<ReelTrackRenderer>();
         var dispenserTriggers = handlers.AddComponent<ReelStagingDispenserHandler>();

@@ -55,6 +55,8 @@ public static class TrackDemoScene
 
     public static readonly Color32 CandyTie = Palette.Toy.Pink;
     public static readonly Color32 CandyRail = Palette.Toy.Red;
+    public static readonly Color32 RollerCoasterTie = Palette.Toy.Yellow;
+    public static readonly Color32 RollerCoasterRail = Palette.Toy.Blue;
 
     public const string SnowmanTemplatePath = "Scenery/Arctic/Snowman";
     public const string SnowmanReferencePath = "Scenery/Arctic/SnowmanReference";
@@ -173,7 +175,14 @@ public static class TrackDemoScene
     public static float LoopWidth => ControlPoints[^1].X - ControlPoints[0].X;
 
     /// <summary>A track generated from a spline through <paramref name="points"/>, cut at <paramref name="cuts"/>, with the standard, candy and rainbow looks; snow banks under it when asked.</summary>
-    internal static PathSequence Track(BundleSink bundle, SharedContent shared, System.Func<string, MeshData, Mesh> add, string folder, Vector2[] points, float[] cuts, bool banks)
+    internal static PathSequence Track(BundleSink bundle, SharedContent shared, System.Func<string, MeshData, Mesh> add, string folder, Vector2[] points, float[] cuts, bool banks) =>
+        Track(bundle, shared, add, folder, points, cuts, banks, new[] { new LookStretch(CandyFrom, CandyTo, Look.Candy), new LookStretch(RainbowFrom, RainbowTo, Look.Rainbow) });
+
+    /// <summary>A stretch of layout x whose pieces (those lying wholly on it) wear a look other than the standard one.</summary>
+    internal readonly record struct LookStretch(float From, float To, Look Look);
+
+    internal static PathSequence Track(BundleSink bundle, SharedContent shared, System.Func<string, MeshData, Mesh> add, string folder, Vector2[] points, float[] cuts, bool banks,
+        LookStretch[] looks)
     {
         var obj = new SceneObject("Track");
         obj.Transform.LocalPosition = new Vector3(0f, TrackY, 0f);
@@ -213,7 +222,14 @@ public static class TrackDemoScene
             }
             float startX = piece.Transform.Position.X;
             float endX = piece.GetPoint(piece.GetLength()).Position.X;
-            var look = Within(startX, endX, CandyFrom, CandyTo) ? Look.Candy : Within(startX, endX, RainbowFrom, RainbowTo) ? Look.Rainbow : Look.Standard;
+            var look = Look.Standard;
+            foreach (var stretch in looks)
+            {
+                if (Within(startX, endX, stretch.From, stretch.To))
+                {
+                    look = stretch.Look;
+                }
+            }
             piece.SceneObject.AddComponent<TrackRenderSettings>().TrackTypeSetting = look;
             if (!banks)
             {
@@ -231,6 +247,13 @@ public static class TrackDemoScene
             RailMaterial = shared.Shapes,
             TieColor = CandyTie,
             RailColor = CandyRail,
+        });
+        renderer.RollerCoasterTrackValues = bundle.AddData(folder + "/Looks/RollerCoaster", new RollerCoasterTrackValues
+        {
+            TieMaterial = shared.Shapes,
+            RailMaterial = shared.Shapes,
+            TieColor = RollerCoasterTie,
+            RailColor = RollerCoasterRail,
         });
         var texture = bundle.AddTexture(folder + "/Textures/Rainbow", ArcticScenery.RainbowTexture());
         var rainbowMaterial = bundle.AddMaterial(folder + "/Materials/Rainbow", new Material(Shader.Find(SharedContent.PictureShader)) { MainTexture = texture });

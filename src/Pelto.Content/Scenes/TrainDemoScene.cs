@@ -292,7 +292,15 @@ public static class TrainDemoScene
                 return piece;
             }
         }
-        throw new System.InvalidOperationException($"The train demo's track has no piece under x {x}.");
+        var pieces = new System.Text.StringBuilder();
+        foreach (var path in track.Paths)
+        {
+            if (path is PathShape p && p is not PathShapeEndPoint)
+            {
+                pieces.Append(System.FormattableString.Invariant($" {p.GetPoint(0f).Position.X:0.#}…{p.GetPoint(p.GetLength()).Position.X:0.#}"));
+            }
+        }
+        throw new System.InvalidOperationException(System.FormattableString.Invariant($"The track has no piece under x {x} (its pieces run{pieces})."));
     }
 
     /// <summary>The fractions of the piece's length between the closest points to two world x's on it.</summary>

@@ -16,14 +16,40 @@ namespace Pelto.Content.Scenes.Effects;
 /// </summary>
 public sealed class EffectsStage
 {
-    private readonly Dictionary<string, Mesh> m_meshes = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Mesh> m_meshes;
+
+    private readonly Func<string, MeshData, Mesh> m_add;
 
     internal EffectsStage(BundleSink bundle, SharedContent shared, TrainDemoScene.TrainStage train, SceneObject particles)
+        : this(bundle, shared, train.Roots, train.Material, train.Add, train.Camera, train.Driving, train.World.Track, particles, EffectsDemoScene.Folder, 0f)
     {
+    }
+
+    /// <summary>
+    /// A stage on any track: the kits' layout x's count from <paramref name="origin"/> on it, so a scene whose loop
+    /// carries the effects demo's stretches further along places the same effects on its own track.
+    /// </summary>
+    public EffectsStage(BundleSink bundle, SharedContent shared, List<SceneObject> roots, Material material, Func<string, MeshData, Mesh> add,
+        Camera camera, DrivingController driving, PathSequence track, SceneObject particles, string folder, float origin)
+        : this(bundle, shared, roots, material, add, camera, driving, track, particles, folder, origin, new Dictionary<string, Mesh>(StringComparer.Ordinal))
+    {
+    }
+
+    private EffectsStage(BundleSink bundle, SharedContent shared, List<SceneObject> roots, Material material, Func<string, MeshData, Mesh> add,
+        Camera camera, DrivingController driving, PathSequence track, SceneObject particles, string folder, float origin, Dictionary<string, Mesh> meshes)
+    {
+        m_meshes = meshes;
         Bundle = bundle;
         Shared = shared;
-        Train = train;
+        Roots = roots;
+        Material = material;
+        m_add = add;
+        Camera = camera;
+        Driving = driving;
+        Track = track;
         Particles = particles;
+        Folder = folder;
+        Origin = origin;
     }
 
     public BundleSink Bundle { get; }
@@ -33,43 +59,47 @@ public sealed class EffectsStage
 
     public SharedContent Shared { get; }
 
-    internal TrainDemoScene.TrainStage Train { get; }
-
     /// <summary>The particle registry's root (one system per kind, found by the kind's name).</summary>
     public SceneObject Particles { get; }
 
-    public List<SceneObject> Roots => Train.Roots;
+    public List<SceneObject> Roots { get; }
 
-    public Material Material => Train.Material;
+    public Material Material { get; }
 
-    public Camera Camera => Train.Camera;
+    public Camera Camera { get; }
 
-    public DrivingController Driving => Train.Driving;
+    public DrivingController Driving { get; }
 
-    public PathSequence Track => Train.World.Track;
+    public PathSequence Track { get; }
 
     /// <summary>The folder the scene's settings assets go under.</summary>
-    public string Folder => EffectsDemoScene.Folder;
+    public string Folder { get; }
+
+    /// <summary>The track's layout x that the kits' x 0 stands on.</summary>
+    public float Origin { get; }
+
+    /// <summary>A track layout x in the kits' own x's.</summary>
+    public float StageX(float trackX) => trackX - Origin;
 
     /// <summary>A mesh added once under the scene's mesh folder, however many kits ask for it.</summary>
     public Mesh Mesh(string name, Func<MeshData> make)
     {
         if (!m_meshes.TryGetValue(name, out var mesh))
         {
-            mesh = Train.Add(name, make());
+            mesh = m_add(name, make());
             m_meshes[name] = mesh;
         }
         return mesh;
     }
 
     /// <summary>The track piece under layout x.</summary>
-    public PathShape PieceAt(float x) => TrainDemoScene.PieceAt(Track, x);
+    public PathShape PieceAt(float x) => TrainDemoScene.PieceAt(Track, x + Origin);
 
     /// <summary>The track's point at layout x on a piece.</summary>
-    public Vector2 PointAt(PathShape piece, float x) => TrainDemoScene.WorldPoint(piece, x);
+    public Vector2 PointAt(PathShape piece, float x) => TrainDemoScene.WorldPoint(piece, x + Origin);
 
     /// <summary>The fractions of a piece's length between two layout x's on it.</summary>
-    public Vector2 Region(PathShape piece, float fromX, float toX) => TrainDemoScene.Region(piece, fromX, toX);
+    public Vector2 Region(PathShape piece, float fromX, float toX) => TrainDemoScene.Region(piece, fromX + Origin, toX + Origin);
 
     /// <summary>
     /// A new object on the middle of the piece's stretch from layout x <paramref name="fromX"/> to <paramref name="toX"/>, with a cell
@@ -78,8 +108,8 @@ public sealed class EffectsStage
     public TriggersAlongTrack Cells(string name, float fromX, float toX, int cells)
     {
         var piece = PieceAt(0.5f * (fromX + toX));
-        float start = piece.Transform.Position.X;
-        float end = piece.GetPoint(piece.GetLength()).Position.X;
+        float start = StageX(piece.Transform.Position.X);
+        float end = StageX(piece.GetPoint(piece.GetLength()).Position.X);
         if (start > fromX || end < toX)
         {
             var pieces = new System.Text.StringBuilder();

@@ -32,6 +32,11 @@ public static class FaceZoneKit
         bear.Transform.Position = new Vector3(foot.X, foot.Y + 0.1f, 1.2f);
         SceneKit.MeshObject("Bear", stage.Mesh("PolarBear", Bear), stage.Material, Vector3.Zero, bear.Transform);
 
+        // A scene whose trains are dressed later seats its own riders.
+        if (stage.Cars.Length == 0)
+        {
+            return;
+        }
         var riders = WatchingPassenger.Make(stage.Bundle, stage.Shared, Rider);
         foreach (int index in RiderCars)
         {

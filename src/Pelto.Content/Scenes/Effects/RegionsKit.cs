@@ -41,6 +41,13 @@ public static class RegionsKit
 
     public static void Build(EffectsStage stage)
     {
+        Stretches(stage);
+        Zones(stage);
+    }
+
+    /// <summary>Every stretch but the zone gates: a scene with zones of its own places its gates with <see cref="Entry"/>.</summary>
+    public static void Stretches(EffectsStage stage)
+    {
         ArgumentNullException.ThrowIfNull(stage);
         Ice(stage);
         Hill(stage);
@@ -49,7 +56,6 @@ public static class RegionsKit
         Goose(stage);
         Candy(stage);
         Arch(stage);
-        Zones(stage);
     }
 
     private static void Ice(EffectsStage stage)
@@ -160,11 +166,7 @@ public static class RegionsKit
     private static void Zone(EffectsStage stage, SceneObject root, ZoneType zone, float gateX, TrackSigns.Picture picture, Color32 rim,
         float buntingFrom, float buntingTo, params Color32[][] packs)
     {
-        var gate = Triggers(stage, zone + " Gate", stage.PieceAt(gateX), gateX - 0.4f, gateX + 0.4f, 1);
-        var entry = Child(root, zone + " Entry").AddComponent<UpdateContent>();
-        entry.Triggers = gate;
-        entry.ZoneType = zone;
-        Sign(stage, zone + " Gate Sign", picture, rim, gateX);
+        Entry(stage, root.Transform, zone, gateX, picture, rim);
 
         float width = buntingTo - buntingFrom;
         float left = stage.PointAt(stage.PieceAt(buntingFrom), buntingFrom).Y;
@@ -183,6 +185,22 @@ public static class RegionsKit
         }
     }
 
+    /// <summary>
+    /// A zone's gate at layout x: a one-cell trigger whose entry arms the zone's content packs, with its sign. The entry
+    /// stands under <paramref name="parent"/> (the gate itself when null) and finds the content manager above it.
+    /// </summary>
+    public static UpdateContent Entry(EffectsStage stage, Transform? parent, ZoneType zone, float gateX, TrackSigns.Picture picture, Color32 rim)
+    {
+        var gate = Triggers(stage, zone + " Gate", stage.PieceAt(gateX), gateX - 0.4f, gateX + 0.4f, 1);
+        var holder = SceneObject.CreateDetached(zone + " Entry");
+        holder.Transform.SetParent(parent.IsAlive() ? parent : gate.Transform, false);
+        var entry = holder.AddComponent<UpdateContent>();
+        entry.Triggers = gate;
+        entry.ZoneType = zone;
+        Sign(stage, zone + " Gate Sign", picture, rim, gateX);
+        return entry;
+    }
+
     /// <summary>A cell trigger beside the piece over layout x <paramref name="fromX"/> to <paramref name="toX"/>, standing over its middle.</summary>
     private static TriggersAlongTrack Triggers(EffectsStage stage, string name, PathShape piece, float fromX, float toX, int cells)
     {
@@ -191,7 +209,7 @@ public static class RegionsKit
         obj.Transform.Position = new Vector3(middle.X, middle.Y, piece.Transform.Position.Z);
         var triggers = obj.AddComponent<TriggersAlongTrack>();
         triggers.SetPathShape(piece, default);
-        triggers.NormalizedTriggerRegion = stage.Region(piece, Math.Max(fromX, StartX(piece)), Math.Min(toX, EndX(piece)));
+        triggers.NormalizedTriggerRegion = stage.Region(piece, Math.Max(fromX, StartX(stage, piece)), Math.Min(toX, EndX(stage, piece)));
         triggers.TriggerCount = cells;
         return triggers;
     }
@@ -206,8 +224,8 @@ public static class RegionsKit
             {
                 continue;
             }
-            float a = Math.Max(fromX, StartX(piece));
-            float b = Math.Min(toX, EndX(piece));
+            float a = Math.Max(fromX, StartX(stage, piece));
+            float b = Math.Min(toX, EndX(stage, piece));
             if (b > a)
             {
                 var region = Holder(stage, name, piece).AddComponent<T>();
@@ -218,9 +236,9 @@ public static class RegionsKit
         }
     }
 
-    private static float StartX(PathShape piece) => piece.GetPoint(0f).Position.X;
+    private static float StartX(EffectsStage stage, PathShape piece) => stage.StageX(piece.GetPoint(0f).Position.X);
 
-    private static float EndX(PathShape piece) => piece.GetPoint(piece.GetLength()).Position.X;
+    private static float EndX(EffectsStage stage, PathShape piece) => stage.StageX(piece.GetPoint(piece.GetLength()).Position.X);
 
     private static SceneObject Holder(EffectsStage stage, string name, PathShape piece) => stage.Child(name, piece.Transform, Vector3.Zero);
 
@@ -231,7 +249,7 @@ public static class RegionsKit
         return obj;
     }
 
-    private static void Sign(EffectsStage stage, string name, TrackSigns.Picture picture, Color32 rim, float x) =>
+    public static void Sign(EffectsStage stage, string name, TrackSigns.Picture picture, Color32 rim, float x) =>
         Scenery(stage, name, stage.Mesh("Sign" + picture, () => TrackSigns.Sign(picture, rim)), x, 0.05f, 0.5f);
 
     /// <summary>A mesh standing on the ground beside the track at layout x, behind the rails by <paramref name="depth"/>.</summary>
