@@ -77,14 +77,16 @@ internal static class ZoneArticScene
         float middle = ZoneScenes.Middle(kit.Zone);
         float Rise(float x)
         {
-            var points = GameScene.ControlPoints;
+            // The loop's points run along the built track, where the stretch before 0 lies at its end.
+            var points = Game.GameLoop.ControlPoints;
+            float at = Game.GameLoop.BuiltX(x + middle);
             for (int i = 1; i < points.Length; i++)
             {
-                if (x + middle <= points[i].X)
+                if (at <= points[i].X)
                 {
                     var a = points[i - 1];
                     var b = points[i];
-                    float t = b.X > a.X ? (x + middle - a.X) / (b.X - a.X) : 0f;
+                    float t = b.X > a.X ? (at - a.X) / (b.X - a.X) : 0f;
                     float eased = 0.5f - 0.5f * MathF.Cos(MathF.PI * Math.Clamp(t, 0f, 1f));
                     return MathF.Max(0f, a.Y + (b.Y - a.Y) * eased - GameScene.TrackY);
                 }
