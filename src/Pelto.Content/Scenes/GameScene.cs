@@ -240,12 +240,7 @@ public static class GameScene
         playset.TieRenderingLayer = ties;
         playset.RailRenderingLayer = rails;
         var pieces = playset.PieceInventory!;
-        foreach (var who in Characters)
-        {
-            var colour = ColourOf(who);
-            ToysScene.Entry(kit, pieces, who + " Passenger", PassengerSku(who), () => ToysArt.Rider(colour, cap: false), 1, cargo: false);
-            ToysScene.Entry(kit, pieces, who + " Conductor", ConductorSku(who), () => ToysArt.Rider(colour, cap: true), 1, cargo: false);
-        }
+        Game.GameConductors.Add(scenes, shared, kit, root.Transform, pieces);
         scenes.AddScene(PlaysetPath, new List<SceneObject> { root });
         Objects.DestroyImmediate(holder);
     }
