@@ -101,12 +101,7 @@ public sealed class WholeGameRunTests
                 // A machine too busy to keep real time cuts the stream with gaps: the shape of the fades is not checked.
                 return;
             }
-            var levels = StartupRunTests.Levels(samples);
-            int title = levels.FindIndex(l => l >= 0.001);
-            int quiet = StartupRunTests.Quiet(levels, title + 16);
-            int music = levels.FindIndex(quiet, l => l >= 0.001);
-            Assert.True(title >= 0 && music > quiet && music + 40 < levels.Count, $"the title music, a quiet load, then the selection's music ({title}, {quiet}, {music})");
-            StartupRunTests.AssertRises(levels, music, music + 40, "the selection's music");
+            StartupRunTests.SelectionMusicRises(StartupRunTests.Levels(samples));
         }
         finally
         {
