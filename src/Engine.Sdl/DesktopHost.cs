@@ -142,6 +142,12 @@ public static class DesktopHost
         int exitCode = RunLoop(world, backend, options, firstScene, () => scriptQuit, script);
         backend.EndWithProcess();
         world.Quit();
+        if (script != null)
+        {
+            script.Dispose();
+            // A stage that never came must not pass as a run that pictured it.
+            scriptFailure ??= script.UnmatchedWait;
+        }
         if (scriptFailure != null)
         {
             Console.Error.WriteLine(scriptFailure);

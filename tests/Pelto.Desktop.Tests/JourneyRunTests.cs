@@ -94,6 +94,17 @@ public sealed class StartupRunTests
         }
     }
 
+    /// <summary>The title's music, a quiet load, then the selection's music rising from silence; answers where that starts.</summary>
+    internal static int SelectionMusicRises(List<double> levels)
+    {
+        int title = levels.FindIndex(l => l >= 0.001);
+        int quiet = Quiet(levels, title + 16);
+        int music = levels.FindIndex(quiet, l => l >= 0.001);
+        Assert.True(title >= 0 && music > quiet && music + 40 < levels.Count, $"the title music, a quiet load, then the selection's music ({title}, {quiet}, {music})");
+        AssertRises(levels, music, music + 40, "the selection's music");
+        return music;
+    }
+
     internal static void AssertRises(List<double> levels, int start, int end, string what)
     {
         double rising = Mean(levels, start, start + 5);

@@ -79,11 +79,7 @@ public sealed class SelectionRunTests
                 return;
             }
             var levels = StartupRunTests.Levels(samples);
-            int title = levels.FindIndex(l => l >= 0.001);
-            int quiet = StartupRunTests.Quiet(levels, title + 16);
-            int music = levels.FindIndex(quiet, l => l >= 0.001);
-            Assert.True(title >= 0 && music > quiet && music + 40 < levels.Count, $"the title music, a quiet load, then the selection's music ({title}, {quiet}, {music})");
-            StartupRunTests.AssertRises(levels, music, music + 40, "the selection's music");
+            int music = StartupRunTests.SelectionMusicRises(levels);
             Assert.True(StartupRunTests.Mean(levels, music + 10, music + 20) > StartupRunTests.Mean(levels, music, music + 5), "still rising through its first second");
         }
         finally

@@ -18,30 +18,64 @@ namespace Engine;
 /// 50 pause                      (the window minimised: the app's pause notification)
 /// 60 resume                     (the window restored)
 /// 70 screenshot shots/title.png  (the frame as drawn, written as a PNG file)
+/// wait "GAME READY"             (later lines count from the frame a log line containing the text appears)
+/// 30 screenshot shots/game.png  (30 frames after that log line)
 /// 90 quit
 /// </code>
-/// Frames count from 1, the world's first frame. A script is checked whole, every value against what the input
-/// layer takes (mouse buttons 0 to 4), before anything is replayed.
+/// Frames count from 1, the world's first frame; after a wait, from the frame of the log line it waited for, so a
+/// run pictures every stage however long loading takes. A wait watches from the moment it is reached: once every
+/// earlier line has been applied (and, written "FRAME wait", once its own frame has come). A script is checked
+/// whole, every value against what the input layer takes (mouse buttons 0 to 4), before anything is replayed.
 /// </summary>
-public sealed class InputScript
+public sealed class InputScript : IDisposable
 {
     private readonly List<ScriptEvent> m_events;
     private readonly string m_origin;
     private readonly List<string> m_dueScreenshots = new();
+    private readonly Action<string, string, LogType> m_onLog;
     private int m_next;
+    private int m_anchor;
+    private string? m_waitText;
+    private int m_matchFrame = -1;
 
     private InputScript(List<ScriptEvent> events, string origin)
     {
         m_events = events;
         m_origin = origin;
+        m_onLog = OnLog;
     }
 
     public int Count => m_events.Count;
 
-    /// <summary>The frame of the last event (0 for an empty script).</summary>
-    public int LastFrame => m_events.Count == 0 ? 0 : m_events[^1].Frame;
+    /// <summary>The frame of the last event, counted from the last wait before it (0 for an empty script or one ending in a wait).</summary>
+    public int LastFrame => m_events.Count == 0 || m_events[^1].Frame == int.MaxValue ? 0 : m_events[^1].Frame;
 
-    public bool Finished => m_next >= m_events.Count;
+    public bool Finished => m_next >= m_events.Count && m_waitText == null;
+
+    /// <summary>The text of the wait being watched for, or null.</summary>
+    public string? WaitingFor => m_waitText;
+
+    /// <summary>
+    /// Why the run must fail if it ends now: the first wait not yet matched (being watched for, or not yet reached),
+    /// named with its file, line and text; null when every wait has matched.
+    /// </summary>
+    public string? UnmatchedWait
+    {
+        get
+        {
+            int from = m_waitText != null ? m_next - 1 : m_next;
+            for (int i = from; i < m_events.Count; i++)
+            {
+                var e = m_events[i];
+                if (e.Kind == ScriptEventKind.Wait)
+                {
+                    string how = i == from && m_waitText != null ? "no log line containing it appeared before the run ended" : "the run ended before the wait was reached";
+                    return $"{m_origin}:{e.Line}: wait \"{e.Text}\" never matched: {how}.";
+                }
+            }
+            return null;
+        }
+    }
 
     /// <summary>
     /// The files of the screenshots asked for at the frames applied so far and not yet taken: the host writes
@@ -69,6 +103,7 @@ public sealed class InputScript
     {
         ArgumentNullException.ThrowIfNull(text);
         var events = new List<ScriptEvent>();
+        int stretch = 0;
         var lines = text.Split('\n');
         for (int i = 0; i < lines.Length; i++)
         {
@@ -85,8 +120,15 @@ public sealed class InputScript
             }
             try
             {
-                var e = ParseLine(words);
+                var e = ParseLine(words, line);
                 e.Line = i + 1;
+                e.Stretch = stretch;
+                if (e.Kind == ScriptEventKind.Wait)
+                {
+                    // A frameless wait comes after everything before it in its stretch.
+                    e.Frame = e.Frame == 0 ? int.MaxValue : e.Frame;
+                    stretch++;
+                }
                 events.Add(e);
             }
             catch (FormatException e)
@@ -94,9 +136,40 @@ public sealed class InputScript
                 throw new FormatException($"{origin}:{i + 1}: {e.Message}", e);
             }
         }
-        // One sort; the line breaks ties, so events of one frame keep their order in the file.
-        events.Sort(static (a, b) => a.Frame != b.Frame ? a.Frame.CompareTo(b.Frame) : a.Line.CompareTo(b.Line));
+        // One sort within each stretch between waits; the line breaks ties, so events of one frame keep their
+        // order in the file.
+        events.Sort(static (a, b) =>
+            a.Stretch != b.Stretch ? a.Stretch.CompareTo(b.Stretch) : a.Frame != b.Frame ? a.Frame.CompareTo(b.Frame) : a.Line.CompareTo(b.Line));
         return new InputScript(events, origin);
+    }
+
+    /// <summary>Stops watching the log for a wait.</summary>
+    public void Dispose() => StopWatching();
+
+    private void StartWatching(string text)
+    {
+        m_matchFrame = -1;
+        m_waitText = text;
+        Log.MessageReceivedThreaded += m_onLog;
+    }
+
+    private void StopWatching()
+    {
+        if (m_waitText != null)
+        {
+            Log.MessageReceivedThreaded -= m_onLog;
+            m_waitText = null;
+        }
+    }
+
+    // Any thread may log (bundles load on workers); the first match keeps its frame.
+    private void OnLog(string text, string stackTrace, LogType type)
+    {
+        string? wanted = m_waitText;
+        if (wanted != null && text.Contains(wanted, StringComparison.Ordinal))
+        {
+            System.Threading.Interlocked.CompareExchange(ref m_matchFrame, Time.FrameCount, -1);
+        }
     }
 
     /// <summary>
@@ -106,9 +179,33 @@ public sealed class InputScript
     public bool ApplyDue()
     {
         bool quit = false;
-        while (m_next < m_events.Count && m_events[m_next].Frame <= Time.FrameCount)
+        while (true)
         {
+            if (m_waitText != null)
+            {
+                int match = System.Threading.Volatile.Read(ref m_matchFrame);
+                if (match < 0)
+                {
+                    break;
+                }
+                StopWatching();
+                m_anchor = match;
+            }
+            if (m_next >= m_events.Count)
+            {
+                break;
+            }
+            int frame = m_events[m_next].Frame;
+            if (frame != int.MaxValue && m_anchor + frame > Time.FrameCount)
+            {
+                break;
+            }
             var e = m_events[m_next++];
+            if (e.Kind == ScriptEventKind.Wait)
+            {
+                StartWatching(e.Text);
+                continue;
+            }
             try
             {
                 if (e.Kind == ScriptEventKind.Screenshot)
@@ -160,8 +257,12 @@ public sealed class InputScript
         return quit;
     }
 
-    private static ScriptEvent ParseLine(string[] w)
+    private static ScriptEvent ParseLine(string[] w, string line)
     {
+        if (w[0].Equals("wait", StringComparison.OrdinalIgnoreCase) || w[0].StartsWith("wait\"", StringComparison.OrdinalIgnoreCase))
+        {
+            return new ScriptEvent { Kind = ScriptEventKind.Wait, Text = ParseWaitText(line) };
+        }
         var e = new ScriptEvent { Frame = ParseInt(w[0], "frame") };
         if (e.Frame < 1)
         {
@@ -222,6 +323,10 @@ public sealed class InputScript
                 e.Kind = ScriptEventKind.Screenshot;
                 e.Text = string.Join(' ', w, 2, w.Length - 2);
                 break;
+            case "wait":
+                e.Kind = ScriptEventKind.Wait;
+                e.Text = ParseWaitText(line);
+                break;
             case "quit":
                 NoMore(w, 2, "quit");
                 e.Kind = ScriptEventKind.Quit;
@@ -238,7 +343,33 @@ public sealed class InputScript
         return e;
     }
 
-    private const string Kinds = "mouse, finger, key, text, pause, resume, screenshot or quit";
+    private const string Kinds = "mouse, finger, key, text, pause, resume, screenshot, wait or quit";
+
+    // The text between the first and the last double quote after the word "wait", spaces kept.
+    private static string ParseWaitText(string line)
+    {
+        int wait = line.IndexOf("wait", StringComparison.OrdinalIgnoreCase);
+        int open = line.IndexOf('"', wait);
+        int close = line.LastIndexOf('"');
+        if (open < 0 || close <= open)
+        {
+            throw new FormatException("expected 'wait \"TEXT\"' with the text in double quotes.");
+        }
+        if (line.AsSpan(close + 1).Trim().Length > 0)
+        {
+            throw new FormatException($"'{line[(close + 1)..].Trim()}' is more than 'wait \"TEXT\"' takes.");
+        }
+        if (line.AsSpan(wait + 4, open - wait - 4).Trim().Length > 0)
+        {
+            throw new FormatException("expected 'wait \"TEXT\"' with the text in double quotes.");
+        }
+        string text = line[(open + 1)..close];
+        if (text.Length == 0)
+        {
+            throw new FormatException("a wait needs a text to wait for: 'wait \"TEXT\"'.");
+        }
+        return text;
+    }
 
     private static RawTouchPhase ParsePhase(string word, bool allowMoveOnly) => word.ToLowerInvariant() switch
     {
@@ -288,12 +419,14 @@ public sealed class InputScript
         Pause,
         Resume,
         Screenshot,
+        Wait,
     }
 
     private struct ScriptEvent
     {
         public int Frame;
         public int Line;
+        public int Stretch;
         public ScriptEventKind Kind;
         public RawTouchPhase Phase;
         public int Id;

@@ -168,6 +168,14 @@ public static class CharacterArt
         return art.Build();
     }
 
+    /// <summary>A sulky frown: the smile's arc turned over.</summary>
+    public static MeshData Frown(float w)
+    {
+        var art = new Sketch();
+        art.Arc(new Vector2(0f, -0.42f * w), 0.5f * w, 0.13f * w, 45f, 90f, Mouth);
+        return art.Build();
+    }
+
     /// <summary>A sleepy mouth: a small flat oval.</summary>
     public static MeshData Sleepy(float w)
     {

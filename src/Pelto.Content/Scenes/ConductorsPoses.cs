@@ -74,7 +74,7 @@ public static class ConductorsPoses
     /// <summary>Half the widest part: the body, or the tail for a tailed one.</summary>
     public static float HalfWidth(Conductor c) => c.Look.BodyRadii.X * (c.Feature == ConductorFeature.BushyTail ? 1.8f : 1.1f);
 
-    private static Vector2 HeadCentre(Conductor c) => new(0f, c.Look.NeckY + c.Look.HeadLift);
+    internal static Vector2 HeadCentre(Conductor c) => new(0f, c.Look.NeckY + c.Look.HeadLift);
 
     private static Vector2 Shoulder(Conductor c) => new(0.72f * c.Look.BodyRadii.X, 1.45f * c.Look.BodyRadii.Y + 0.06f);
 
@@ -85,7 +85,7 @@ public static class ConductorsPoses
         return art;
     }
 
-    private static Sketch Body(Conductor c)
+    internal static Sketch Body(Conductor c)
     {
         var look = c.Look;
         var r = look.BodyRadii;
@@ -108,7 +108,7 @@ public static class ConductorsPoses
         return art;
     }
 
-    private static Sketch Head(Conductor c)
+    internal static Sketch Head(Conductor c, bool cap = true)
     {
         var look = c.Look;
         float r = look.HeadRadius;
@@ -137,7 +137,10 @@ public static class ConductorsPoses
         {
             art.Mesh(CharacterArt.Tuft(look)).Move(centre + new Vector2(0.05f * r, 1.12f * r));
         }
-        Cap(art, c, centre, r);
+        if (cap)
+        {
+            Cap(art, c, centre, r);
+        }
         return art;
     }
 

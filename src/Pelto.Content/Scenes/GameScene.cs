@@ -224,6 +224,8 @@ public static class GameScene
         playset.TieRenderingLayer = ties;
         playset.RailRenderingLayer = rails;
         var pieces = playset.PieceInventory!;
+        // The conductors first, with their rigs and the rig manager; the toy box then adds every other kind.
+        Game.GameConductors.Add(scenes, shared, kit, root.Transform, pieces);
         Game.ToyBox.Fill(scenes, kit, pieces);
         scenes.AddScene(PlaysetPath, new List<SceneObject> { root });
         Objects.DestroyImmediate(holder);

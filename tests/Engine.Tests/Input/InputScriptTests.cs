@@ -15,7 +15,7 @@ public sealed class InputScriptTests
     [InlineData("3 finger -1 down 1 2", "s.txt:1: finger id -1 is negative; -1 is the mouse, use 'mouse' for it.")]
     [InlineData("3 key down NoSuchKey", "s.txt:1: 'NoSuchKey' is not a key name.")]
     [InlineData("3 mouse down 1 NaN", "s.txt:1: y 'NaN' is not a number.")]
-    [InlineData("3 jump", "s.txt:1: 'jump' is not an event kind (mouse, finger, key, text, pause, resume, screenshot or quit).")]
+    [InlineData("3 jump", "s.txt:1: 'jump' is not an event kind (mouse, finger, key, text, pause, resume, screenshot, wait or quit).")]
     [InlineData("3 screenshot", "s.txt:1: expected 'screenshot FILE' after the frame number.")]
     [InlineData("1 quit\n3 mouse down 1 2 9", "s.txt:2: mouse button 9 is not one of 0 to 4.")]
     [InlineData("3 mouse up 1 2 -1", "s.txt:1: mouse button -1 is not one of 0 to 4.")]
@@ -24,6 +24,11 @@ public sealed class InputScriptTests
     [InlineData("3 key up Escape now", "s.txt:1: 'now' is more than 'key down|up NAME' takes.")]
     [InlineData("3 quit 4", "s.txt:1: '4' is more than 'quit' takes.")]
     [InlineData("3 finger 1 down 1 1e39", "s.txt:1: y '1e39' is not a number.")]
+    [InlineData("wait GAME READY", "s.txt:1: expected 'wait \"TEXT\"' with the text in double quotes.")]
+    [InlineData("wait \"GAME", "s.txt:1: expected 'wait \"TEXT\"' with the text in double quotes.")]
+    [InlineData("1 quit\n wait \"\"", "s.txt:2: a wait needs a text to wait for: 'wait \"TEXT\"'.")]
+    [InlineData("wait \"A\" 5", "s.txt:1: '5' is more than 'wait \"TEXT\"' takes.")]
+    [InlineData("0 wait \"A\"", "s.txt:1: frame 0 is before the first frame (1).")]
     public void BadLinesNameTheFileLineAndProblem(string text, string message)
     {
         var e = Assert.Throws<FormatException>(() => InputScript.Parse(text, "s.txt"));
@@ -152,5 +157,50 @@ public sealed class InputScriptTests
         Assert.False(Engine.Input.GetMouseButtonDown(0));
         Assert.True(Engine.Input.GetMouseButton(0));
         Assert.Equal(RawTouchPhase.Ended, Engine.Input.GetTouch(0).Phase);
+    }
+
+    [Fact]
+    public void LinesAfterAWaitCountFromTheFrameOfTheLogLineTheyWaitedFor()
+    {
+        using var world = TestWorld.Create();
+        using var script = InputScript.Parse(
+            """
+            2 mouse move 1 1
+            wait "GAME READY"   # from frame 2 on: an earlier match does not count
+            1 mouse move 2 2
+            3 screenshot ready shot.png
+            4 wait "rolled in"
+            1 mouse move 3 3
+            """,
+            "waits.txt");
+        Loop.AddInput(() => script.ApplyDue());
+        Log.Info("GAME READY too early");
+        world.Step(2);
+        Assert.Equal("GAME READY", script.WaitingFor);
+        world.Step(3);
+        Log.Info("The GAME READY line");  // logged after frame 5
+        world.Step();
+        Assert.Null(script.WaitingFor);
+        Assert.Equal(2f, Engine.Input.MousePositionX);
+        world.Step(2);
+        Assert.Equal(["ready shot.png"], script.DueScreenshots);
+        Log.Info("rolled in before its wait began");
+        world.Step(2);
+        Assert.Equal("rolled in", script.WaitingFor);
+        Assert.Equal("waits.txt:5: wait \"rolled in\" never matched: no log line containing it appeared before the run ended.", script.UnmatchedWait);
+        var worker = new System.Threading.Thread(() => Log.Info("train rolled in"));  // from a worker thread
+        worker.Start();
+        worker.Join();
+        world.Step();
+        Assert.Equal(3f, Engine.Input.MousePositionX);
+        Assert.True(script.Finished);
+        Assert.Null(script.UnmatchedWait);
+    }
+
+    [Fact]
+    public void AWaitNotYetReachedIsNamedAsUnmatched()
+    {
+        var script = InputScript.Parse("50 quit\nwait \"never\"\n", "s.txt");
+        Assert.Equal("s.txt:2: wait \"never\" never matched: the run ended before the wait was reached.", script.UnmatchedWait);
     }
 }

@@ -79,4 +79,58 @@ public sealed class GameSceneTests : IDisposable
         }
         Assert.Empty(m_world.Log.Problems());
     }
+
+    [Fact]
+    public void TheConductorsAreRigsThatGrinSulkAndSleepInTheirOwnVoices()
+    {
+        Assert.True(m_world.LoadScene(GameScene.Path) != null, string.Join("; ", m_world.Log.Problems()));
+        var game = Objects.FindFirst<GameCoordinator>()!;
+        StoryManager.Instance!.CharacterChoice = Pelto.Stagings.TrainStagingController.CharacterChoice.Tobbi;
+        Assert.True(m_world.StepUntil(() => game.IsGameReady, 120), string.Join("\n", m_world.Log.Entries));
+        m_world.Step(2);
+
+        // The others come as passengers and the chosen one in conductor form (the start takes the rest away), each a rig with a face.
+        var pieces = Objects.FindAll<Piece>(includeInactive: true);
+        var found = new System.Collections.Generic.HashSet<string>(StringComparer.Ordinal);
+        foreach (var c in Conductor.All)
+        {
+            foreach (var sku in new[] { GameScene.PassengerSku(c.Choice), GameScene.ConductorSku(c.Choice) })
+            {
+                foreach (var piece in pieces.Where(p => p.SKU == sku))
+                {
+                    found.Add(sku);
+                    Assert.NotNull(piece.GetComponentInChildren<KivoPlayset.Rigs.Face>(true));
+                    var voices = piece.GetComponentsInChildren<KivoPlayset.Rigs.Behaviours.FaceBehaviour>(true)
+                        .SelectMany(f => f.Expressions).SelectMany(e => e!.Voiceovers).Select(v => v.AudioClip!.Name).ToList();
+                    Assert.NotEmpty(voices);
+                    Assert.All(voices, v => Assert.Contains("_" + Pelto.Content.Sound.Pitch.Name(c.VoiceMidi) + "_", v, StringComparison.Ordinal));
+                }
+            }
+        }
+        Assert.Superset(Conductor.All.Where(c => c != Conductor.Tobbi).Select(c => GameScene.PassengerSku(c.Choice)).Append(GameScene.ConductorSku(Conductor.Tobbi.Choice)).ToHashSet(), found);
+
+        // The one riding the last car is updated with the rigs and answers the train's moods.
+        var conductor = (Component)train(game).GetContent(4).MainSocket!.GetFirstContent()!;
+        Assert.Contains(conductor.GetComponentInChildren<KivoPlayset.Rigs.RigDriver>()!, KivoPlayset.Rigs.RigManager.Instance!.RigDrivers);
+        var switcher = conductor.GetComponentInChildren<Pelto.Rigs.Behaviours.RigBehaviourSwitcher>()!;
+        var face = conductor.GetComponentInChildren<KivoPlayset.Rigs.Face>()!;
+        string Shows()
+        {
+            m_world.Step(20);  // past the blink that eases every change
+            return face.Expression!.Name;
+        }
+        Assert.Equal("Idle", Shows());
+        switcher.ReceiveMessage(new Pelto.Rigs.Behaviours.TriggerMiffedMessage());
+        Assert.Equal("Miffed", Shows());
+        switcher.Idle();
+        var grin = new KivoPlayset.Rigs.Behaviours.TriggerFaceReactionMessage();
+        switcher.ReceiveMessage(grin);
+        Assert.True(grin.Success);
+        Assert.Equal("Happy", Shows());
+        switcher.ReceiveMessage(new KivoPlayset.Rigs.Behaviours.TriggerSleepMessage(true));
+        Assert.Equal("Sleep", Shows());
+        Assert.Empty(m_world.Log.Problems());
+
+        static Pelto.Game.Train train(GameCoordinator g) => g.DrivingController!.Train!;
+    }
 }

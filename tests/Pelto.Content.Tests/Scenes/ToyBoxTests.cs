@@ -81,7 +81,7 @@ public sealed class ToyBoxTests : IDisposable
             {
                 faults.Add(kind.Name + (passenger ? ": a passenger made cargo" : ": not cargo"));
             }
-            if (passenger && (!obj.GetComponent<RigDriver>().IsAlive() || obj.GetComponentInChildren<IRigBehaviourMessageDispatcher>(true) is null))
+            if (passenger && (!obj.GetComponentInChildren<RigDriver>(true).IsAlive() || obj.GetComponentInChildren<IRigBehaviourMessageDispatcher>(true) is null))
             {
                 faults.Add(kind.Name + ": a passenger without a rig");
             }

@@ -82,6 +82,9 @@ public static class ToyBox
     /// <summary>Every kind, objects and foods first, then the cast, then the conductors.</summary>
     public static IReadOnlyList<Kind> All { get; } = ObjectsAndFoods.Concat(Cast).Concat(Conductors).ToArray();
 
+    /// <summary>What the game's playset takes from the toy box: the conductors come with their own rigs.</summary>
+    public static IReadOnlyList<Kind> Filled { get; } = ObjectsAndFoods.Concat(Cast).ToArray();
+
     /// <summary>
     /// What a zone's shelves put out, by kind name: ordinary toys for the planks, cargo for the places in front. Every
     /// object and food belongs to one zone: warm drinks and winter things in the snow, fruit and farm animals in the
@@ -105,19 +108,19 @@ public static class ToyBox
     }
 
     /// <summary>
-    /// Puts a template of every kind into the inventory, the passengers with their rigs; an entry the playset began
+    /// Puts a template of every kind but the conductors into the inventory, the passengers with their rigs; an entry the playset began
     /// with for one of these kinds (the toy demo's first toys) gives way, so no two entries hand out one kind.
     /// </summary>
     internal static void Fill(BundleSink bundle, ToysScene.Kit kit, Transform inventory)
     {
         // The passengers' rigs join the game's rig pass through the playset's rig manager.
         var playset = inventory.Parent!.SceneObject;
-        if (!playset.GetComponent<KivoPlayset.Rigs.RigManager>().IsAlive())
+        if (!playset.GetComponentInChildren<KivoPlayset.Rigs.RigManager>(true).IsAlive())
         {
             playset.AddComponent<KivoPlayset.Rigs.RigManager>();
         }
         var kinds = new Dictionary<string, Kind>(StringComparer.Ordinal);
-        foreach (var kind in All)
+        foreach (var kind in Filled)
         {
             kinds.Add(kind.SkuName, kind);
         }
@@ -130,7 +133,7 @@ public static class ToyBox
                 Objects.DestroyImmediate(entry.SceneObject);
             }
         }
-        foreach (var kind in All)
+        foreach (var kind in Filled)
         {
             var template = ToysScene.Entry(kit, inventory, kind.Name, kind.SkuName, kind.Passenger is null ? kind.Art : () => PassengerArt.Body(kind.Passenger, kind.Cap), kind.Supply, kind.IsCargo, kind.Mass);
             if (kind.Passenger is not null)
