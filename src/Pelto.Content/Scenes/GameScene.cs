@@ -140,7 +140,7 @@ public static class GameScene
         game.TrainStagingSettings = scenes.AddData(Folder + "/TrainStaging", new TrainStagingSettings { StagingAreas = StagingAreas });
         foreach (var who in Characters)
         {
-            game.CharacterConfigs.Add(new MainCharacterStagingConfig { CharacterChoice = who, CharacterSKU = PassengerSku(who), CharacterConductorSKU = ConductorSku(who) });
+            game.CharacterConfigs.Add(new MainCharacterStagingConfig { CharacterChoice = who, CharacterSKU = ConductorSkus.Passenger(who), CharacterConductorSKU = ConductorSkus.Conductor(who) });
             game.TrainIntroSoundEffects.Add(new TrainIntroSoundEffect { m_Character = who, m_Audio = shared.Clip(who == CharacterChoice.Pippet ? "Sounds/Whistle" : "Sounds/Toot") });
         }
         Stagings(root.Transform);
@@ -187,10 +187,6 @@ public static class GameScene
         Objects.DestroyImmediate(holder);
         BuildPlayset(scenes, shared, kit);
     }
-
-    public static string PassengerSku(CharacterChoice who) => ConductorSkus.Passenger(who);
-
-    public static string ConductorSku(CharacterChoice who) => ConductorSkus.Conductor(who);
 
     public static Color32 ColourOf(CharacterChoice who) => who switch
     {

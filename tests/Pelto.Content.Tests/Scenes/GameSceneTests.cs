@@ -1,3 +1,4 @@
+using Pelto.Stagings;
 using System;
 using System.Linq;
 using Engine;
@@ -38,7 +39,7 @@ public sealed class GameSceneTests : IDisposable
         Assert.Equal(5, train.Count);
         Assert.All(train.Contents, c => Assert.StartsWith("Mimsa Car", ((Car)c).Name, StringComparison.Ordinal));
         var conductor = Assert.IsAssignableFrom<IPiece>(train.GetContent(4).MainSocket!.GetFirstContent());
-        Assert.Equal(GameScene.ConductorSku(Pelto.Stagings.TrainStagingController.CharacterChoice.Mimsa), conductor.SKU);
+        Assert.Equal(ConductorSkus.Conductor(Pelto.Stagings.TrainStagingController.CharacterChoice.Mimsa), conductor.SKU);
         // Every zone's three containers came over, and the zones' and playset's scenes are gone.
         Assert.Equal(new[] { 3, 3, 3 }, game.Layers.Select(l => l.GetComponentsInChildren<Pelto.Core.Panning.CarouselElementContainer>().Length));
         Assert.Equal(new[] { "Game" }, Enumerable.Range(0, SceneManager.SceneCount).Select(i => SceneManager.GetSceneAt(i).Name).Where(n => n != "DontDestroyOnLoad"));
@@ -94,7 +95,7 @@ public sealed class GameSceneTests : IDisposable
         var found = new System.Collections.Generic.HashSet<string>(StringComparer.Ordinal);
         foreach (var c in Conductor.All)
         {
-            foreach (var sku in new[] { GameScene.PassengerSku(c.Choice), GameScene.ConductorSku(c.Choice) })
+            foreach (var sku in new[] { ConductorSkus.Passenger(c.Choice), ConductorSkus.Conductor(c.Choice) })
             {
                 foreach (var piece in pieces.Where(p => p.SKU == sku))
                 {
@@ -107,7 +108,7 @@ public sealed class GameSceneTests : IDisposable
                 }
             }
         }
-        Assert.Superset(Conductor.All.Where(c => c != Conductor.Tobbi).Select(c => GameScene.PassengerSku(c.Choice)).Append(GameScene.ConductorSku(Conductor.Tobbi.Choice)).ToHashSet(), found);
+        Assert.Superset(Conductor.All.Where(c => c != Conductor.Tobbi).Select(c => ConductorSkus.Passenger(c.Choice)).Append(ConductorSkus.Conductor(Conductor.Tobbi.Choice)).ToHashSet(), found);
 
         // The one riding the last car is updated with the rigs and answers the train's moods.
         var conductor = (Component)train(game).GetContent(4).MainSocket!.GetFirstContent()!;

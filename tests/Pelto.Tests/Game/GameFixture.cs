@@ -201,14 +201,10 @@ internal sealed class GameFixture : IDisposable
             {
                 continue;
             }
-            Coordinator.CharacterConfigs.Add(new MainCharacterStagingConfig { CharacterChoice = who, CharacterSKU = PassengerSku(who), CharacterConductorSKU = ConductorSku(who) });
+            Coordinator.CharacterConfigs.Add(new MainCharacterStagingConfig { CharacterChoice = who, CharacterSKU = ConductorSkus.Passenger(who), CharacterConductorSKU = ConductorSkus.Conductor(who) });
         }
         root.SetActive(true);
     }
-
-    public static string PassengerSku(CharacterChoice who) => ConductorSkus.Passenger(who);
-
-    public static string ConductorSku(CharacterChoice who) => ConductorSkus.Conductor(who);
 
     /// <summary>The four conductors' sets of five cars, their car bodies and the train staging.</summary>
     private static TrainStagingController Yard(Transform parent)
@@ -268,8 +264,8 @@ internal sealed class GameFixture : IDisposable
         playset.PieceInventory = pieces.Transform;
         foreach (var who in Characters)
         {
-            Entry(pieces.Transform, who + " Passenger", PassengerSku(who));
-            Entry(pieces.Transform, who + " Conductor", ConductorSku(who));
+            Entry(pieces.Transform, who + " Passenger", ConductorSkus.Passenger(who));
+            Entry(pieces.Transform, who + " Conductor", ConductorSkus.Conductor(who));
         }
         DetachedUnder("Stagings", root.Transform).AddComponent<StagingController>();
         return root;

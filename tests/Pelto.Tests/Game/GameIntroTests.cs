@@ -1,3 +1,4 @@
+using Pelto.Stagings;
 using System;
 using System.Linq;
 using Engine;
@@ -82,11 +83,11 @@ public sealed class GameIntroTests
         var train = f.Train!;
         var seat = train.GetContent(train.Count - 1).MainSocket!;
         var rider = Assert.IsAssignableFrom<IPiece>(seat.GetFirstContent());
-        Assert.Equal(GameFixture.ConductorSku(who), rider.SKU);
+        Assert.Equal(ConductorSkus.Conductor(who), rider.SKU);
         foreach (var other in GameFixture.Characters)
         {
-            Assert.Equal(other == who ? 0 : 1, Supply(GameFixture.PassengerSku(other)));
-            Assert.Equal(0, Supply(GameFixture.ConductorSku(other)));
+            Assert.Equal(other == who ? 0 : 1, Supply(ConductorSkus.Passenger(other)));
+            Assert.Equal(0, Supply(ConductorSkus.Conductor(other)));
         }
         Assert.Empty(f.World.Log.Problems());
     }

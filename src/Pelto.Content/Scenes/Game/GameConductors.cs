@@ -1,3 +1,4 @@
+using Pelto.Stagings;
 using Engine;
 using KivoPlayset.Core;
 using KivoPlayset.Rigs;
@@ -40,7 +41,7 @@ internal static class GameConductors
     private static void Form(ToysScene.Kit kit, Transform inventory, Conductor c, FaceSet faces, bool cap)
     {
         string name = c.Name + (cap ? " Conductor" : " Passenger");
-        string sku = cap ? GameScene.ConductorSku(c.Choice) : GameScene.PassengerSku(c.Choice);
+        string sku = cap ? ConductorSkus.Conductor(c.Choice) : ConductorSkus.Passenger(c.Choice);
         // The entry's own art is only the shadow: the rig draws the character.
         ToysScene.Entry(kit, inventory, name, sku, () => Shadow(c), 1, cargo: false);
         var entry = inventory.GetChild(inventory.ChildCount - 1);
