@@ -107,6 +107,44 @@ public sealed class TouchDispatcherTests : IDisposable
         Assert.True(touch.IsEnded);
     }
 
+    // A finger or the mouse lifted and put down again in the very next frame, somewhere else, through the engine's
+    // own input: the second press is a touch of its own, so it is a tap where it was made.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void APressTheFrameAfterALiftIsANewTouch(bool mouse)
+    {
+        m_World.Dispatcher.InputSource = EngineTouchInput.Instance;
+        var ended = new List<Touch>();
+        var holder = new RecordingObserver("holder", m_World.Journal);
+        m_World.Dispatcher.Add(holder, 0, swallowsTouches: true);
+        void Press(bool down, float x)
+        {
+            if (mouse)
+            {
+                Input.InjectMousePosition(x, 100f);
+                Input.InjectMouseButton(0, down);
+            }
+            else
+            {
+                Input.InjectTouch(1, down ? RawTouchPhase.Began : RawTouchPhase.Ended, x, 100f);
+            }
+            holder.During["ended"] = ended.Add;
+            m_World.World.Step();
+        }
+
+        Press(true, 100f);
+        Press(false, 100f);
+        Press(true, 300f);
+        Press(false, 300f);
+
+        Assert.Equal(2, ended.Count);
+        Assert.NotSame(ended[0], ended[1]);
+        Assert.Equal(new Vector2(300f, 100f), ended[1].InitialPosition);
+        Assert.True(ended[1].IsTap);
+        Assert.Equal(new[] { "began", "ended", "began", "ended" }, m_World.TakeJournal().ConvertAll(l => l.Split(' ')[1]));
+    }
+
     // Frames the mouse is held (at 60 frames a second) and pixels it moves (96 dpi), against IsTap on release.
     [Theory]
     [InlineData(19, 0f, true)]

@@ -8,7 +8,8 @@ namespace KivoTouch;
 /// The one persistent collector of touches. Each frame, while enabled, before any Update:
 /// <list type="number">
 /// <item>refresh and prune the live touches (the mouse is <c>Moved</c> while button 0 is held, then <c>Ended</c> for
-/// one frame; a finger the device no longer reports is <c>Cancelled</c> for one frame);</item>
+/// one frame; a finger the device no longer reports is <c>Cancelled</c> for one frame; an ended or cancelled touch leaves,
+/// even if its id is pressed again at once);</item>
 /// <item>add new device fingers, always as <c>Began</c>;</item>
 /// <item>add the mouse as touch -1 when button 0 went down and no finger is on the screen;</item>
 /// <item>sort the live touches into the five phase lists;</item>
@@ -247,14 +248,15 @@ public sealed class TouchDispatcher : Behaviour
     /// <returns>False when the touch is gone and leaves the live list.</returns>
     private bool Refresh(Touch touch, float deltaTime)
     {
+        if (touch.IsCancelledOrEnded)
+        {
+            // Gone even if pressed again at once: the new press (the same finger id, or the mouse) is a new
+            // touch, begun by AddNewFingers or AddMouse, with its own start, place and tap.
+            return false;
+        }
         var input = InputSource;
         if (touch.Identifier < 0)
         {
-            if (touch.IsCancelledOrEnded)
-            {
-                // Gone even if pressed again at once: the new press is a new touch, begun by AddMouse.
-                return false;
-            }
             if (input.MouseHeld)
             {
                 // Moved every held frame, still or not: the mouse never reads Stationary.
@@ -276,10 +278,6 @@ public sealed class TouchDispatcher : Behaviour
             touch.Position = new Vector2(raw.PositionX, raw.PositionY);
             touch.UpdateVelocity(deltaTime);
             return true;
-        }
-        if (touch.IsCancelledOrEnded)
-        {
-            return false;
         }
         // The device lost the finger without ending it: report it cancelled for one frame.
         touch.Phase = TouchPhase.Cancelled;
