@@ -99,7 +99,19 @@ public class Car : Behaviour, ICar
 
     public Rotatable? Rotatable => Cached(ref m_Rotatable, false);
 
-    public void SetCarousel(Carousel? carousel) => m_Carousel = carousel;
+    /// <summary>Also the wrap the car's body takes its midpoint with, so a car across the world's seam stays whole.</summary>
+    public void SetCarousel(Carousel? carousel)
+    {
+        m_Carousel = carousel;
+        if (!m_PathMoveable.IsAlive())
+        {
+            m_PathMoveable = GetComponent<PathMoveable>();
+        }
+        if (m_PathMoveable.IsAlive())
+        {
+            m_PathMoveable.WrapCarousel = carousel;
+        }
+    }
 
     /// <summary>The world point of the side's tether anchor (right for a sign of 0 or more), or the body's position without one.</summary>
     public virtual Vector2 GetTetherPoint(float sign)

@@ -66,6 +66,34 @@ public sealed class PathMoveableTests : IDisposable
         Assert.Equal(4f, mover.LeftAnchor.Distance, 4);
     }
 
+    // A 30-long loop of three straight pieces from x 0 to 30, wrapped by a world 30 wide: the anchors of a 4-long
+    // body near the seam sit at the loop's two ends, yet the body stays at its place, facing along the track.
+    [Theory]
+    // loop distance, body x (and without the wrap, for the record of what the wrap mends)
+    [InlineData(15f, 15f, 15f)]
+    [InlineData(29f, 29f, 14f)]
+    [InlineData(1f, 1f, 16f)]
+    [InlineData(0f, 0f, 15f)]
+    [InlineData(28f, 28f, 13f)] // the right anchor exactly on the seam
+    [InlineData(26f, 26f, 26f)]
+    public void ABodyAcrossTheLoopsEndsSitsAtItsPlaceTheShortWayRound(float at, float x, float unwrappedX)
+    {
+        var track = TrackFixture.Track(Vector3.Zero, TrackFixture.Straight(10f), TrackFixture.Straight(10f, "B"), TrackFixture.Straight(10f, "C"));
+        var world = new SceneObject("World").AddComponent<Pelto.Core.Panning.Carousel>();
+        world.Min = 0f;
+        world.Max = 30f;
+        var mover = Body(track, 4f);
+
+        mover.PathPoint = track.GetPoint(at);
+        Assert.Equal(unwrappedX, mover.Moveable!.Position.X, 3);
+
+        mover.WrapCarousel = world;
+        mover.PathPoint = track.GetPoint(at);
+        Assert.Equal(x, mover.Moveable.Position.X, 3);
+        Assert.Equal(0f, mover.Moveable.Position.Y, 3);
+        Assert.Equal(new Vector2(1f, 0f), mover.Tangent);
+    }
+
     [Fact]
     public void AStepMovesThePlacePlacesTheBodyRecordsTheDisplacementAndTellsTheListeners()
     {

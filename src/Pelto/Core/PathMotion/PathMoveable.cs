@@ -1,6 +1,8 @@
 using System;
 using Engine;
 using KivoPlayset.Core;
+using KivoUtils;
+using Pelto.Core.Panning;
 using Pelto.Core.Path;
 
 namespace Pelto.Core.PathMotion;
@@ -9,7 +11,9 @@ namespace Pelto.Core.PathMotion;
 /// A body's place on a path and its speed along it. Each step moves the place by the speed, puts the body where
 /// the place says, records the displacement as the body's velocity and tells the listeners. A body with a length
 /// is held by two anchors half its length before and after its place: it sits between them and turns with the
-/// chord, so a long body straddles joints smoothly (and shortens toward the piece near a piece's end).
+/// chord, so a long body straddles joints smoothly (and shortens toward the piece near a piece's end). On a track
+/// the endless world wraps (<see cref="WrapCarousel"/>), anchors at the two ends of the wrap window are one window
+/// apart in x: the chord is taken the shorter way round, so the body stays where its place is.
 /// A step allocates nothing.
 /// </summary>
 public class PathMoveable : Behaviour
@@ -26,6 +30,7 @@ public class PathMoveable : Behaviour
     private IPath? m_PathSpace;
     private PathPoint m_PathPoint;
     private Moveable? m_Moveable;
+    private Carousel? m_WrapCarousel;
 
     /// <summary>Raised after each velocity step, after the body was placed.</summary>
     public event Action<PathMoveable>? OnDidApplyVelocity;
@@ -76,6 +81,13 @@ public class PathMoveable : Behaviour
         set => m_MoveableOffset = value;
     }
 
+    /// <summary>The scrolling world the track wraps in, whose width is one round of the loop in x; none for a track that does not wrap.</summary>
+    public Carousel? WrapCarousel
+    {
+        get => m_WrapCarousel.OrNull();
+        set => m_WrapCarousel = value;
+    }
+
     public PathPoint LeftAnchor => PathOrError().MovePoint(m_PathPoint, -m_Length * 0.5f);
 
     public PathPoint RightAnchor => PathOrError().MovePoint(m_PathPoint, m_Length * 0.5f);
@@ -123,8 +135,18 @@ public class PathMoveable : Behaviour
             var left = LeftAnchor.Position;
             var right = RightAnchor.Position;
             var chord = right - left;
+            var mid = (left + right) * 0.5f;
+            var carousel = WrapCarousel;
+            float width = carousel.IsAlive() ? carousel.Width : 0f;
+            if (width > 0f)
+            {
+                chord.X = MathUtil.WrappedPeriodic(chord.X, width);
+                mid.X = left.X + chord.X * 0.5f;
+                // Of the midpoint's places a window apart, the one by the body's own place, inside the window with it.
+                mid.X = position.X + MathUtil.WrappedPeriodic(mid.X - position.X, width);
+            }
             tangent = chord.Magnitude <= ChordEpsilon ? Vector2.Zero : chord / chord.Magnitude;
-            position = (left + right) * 0.5f;
+            position = mid;
         }
         Tangent = tangent;
         return position + m_MoveableOffset;
