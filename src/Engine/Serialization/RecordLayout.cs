@@ -8,16 +8,30 @@ namespace Engine;
 
 /// <summary>
 /// The stored members of a record, component or asset type, each with a field getter and setter compiled once
-/// (<see cref="SerializedMembers"/> decides which), read by name from JSON. Members the text leaves out keep their
-/// values; afterwards no stored string, array, list or record class is null.
+/// (<see cref="SerializedMembers"/> decides which), read by name from JSON, or by a former name
+/// (<see cref="FormerlyStoredAsAttribute"/>). Members the text leaves out keep their values; afterwards no stored
+/// string, array, list or record class is null.
 /// </summary>
 internal abstract class RecordLayout
 {
     [SurvivesReset]
     private static readonly ConcurrentDictionary<Type, RecordLayout> s_cache = new();
 
-    public static RecordLayout For(Type type) =>
-        s_cache.GetOrAdd(type, static t => (RecordLayout)Activator.CreateInstance(typeof(RecordLayout<>).MakeGenericType(t), nonPublic: true)!);
+    public static RecordLayout For(Type type) => s_cache.GetOrAdd(type, static t => Make(t));
+
+    private static RecordLayout Make(Type type)
+    {
+        try
+        {
+            return (RecordLayout)Activator.CreateInstance(typeof(RecordLayout<>).MakeGenericType(type), nonPublic: true)!;
+        }
+        catch (TargetInvocationException e) when (e.InnerException != null)
+        {
+            // The layout's own refusal (a clashing former name) is the message worth showing.
+            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(e.InnerException);
+            throw;
+        }
+    }
 
     /// <summary>Reads the members of the JSON object at the current token into a class instance.</summary>
     public abstract void ReadInto(ref Utf8JsonReader json, ValueReader r, object target, int depth);
@@ -34,6 +48,9 @@ internal sealed class RecordLayout<T> : RecordLayout
     private readonly MemberBinding<T>[] m_all;
     private readonly MemberBinding<T>[] m_named;
     private readonly NameTable m_names;
+
+    // The name table lists the members' own names, then their former names; each entry's member among m_named.
+    private readonly int[] m_memberOfName;
     private readonly bool m_needsFill;
 
     public RecordLayout()
@@ -42,6 +59,7 @@ internal sealed class RecordLayout<T> : RecordLayout
         var fields = shape.Fields;
         m_all = new MemberBinding<T>[fields.Length];
         var named = new System.Collections.Generic.List<MemberBinding<T>>(fields.Length);
+        var namedFields = new System.Collections.Generic.List<FieldInfo>(fields.Length);
         for (int i = 0; i < fields.Length; i++)
         {
             var binding = (MemberBinding<T>)Activator.CreateInstance(
@@ -51,15 +69,32 @@ internal sealed class RecordLayout<T> : RecordLayout
             if (shape.Field(fields[i].Name) == fields[i])
             {
                 named.Add(binding);
+                namedFields.Add(fields[i]);
             }
         }
         m_named = named.ToArray();
-        var names = new string[m_named.Length];
-        for (int i = 0; i < names.Length; i++)
+        var names = new System.Collections.Generic.List<string>(m_named.Length);
+        var memberOfName = new System.Collections.Generic.List<int>(m_named.Length);
+        for (int i = 0; i < m_named.Length; i++)
         {
-            names[i] = m_named[i].Name;
+            names.Add(m_named[i].Name);
+            memberOfName.Add(i);
+        }
+        for (int i = 0; i < m_named.Length; i++)
+        {
+            foreach (var former in namedFields[i].GetCustomAttributes<FormerlyStoredAsAttribute>(false))
+            {
+                if (names.Contains(former.Name))
+                {
+                    throw new InvalidOperationException(
+                        $"{ValueWriter.Describe(typeof(T))}.{m_named[i].Name}: the former name \"{former.Name}\" is already a stored member's name or former name; a file could not say which member it means.");
+                }
+                names.Add(former.Name);
+                memberOfName.Add(i);
+            }
         }
         m_names = new NameTable(names);
+        m_memberOfName = memberOfName.ToArray();
         m_needsFill = shape.NeedsFill;
     }
 
@@ -73,12 +108,13 @@ internal sealed class RecordLayout<T> : RecordLayout
         {
             throw r.Error(JsonFound.Expected("an object", ref json));
         }
-        Span<bool> seen = m_named.Length <= 256 ? stackalloc bool[m_named.Length] : new bool[m_named.Length];
+        // Per member: 0 not met yet, else the index + 1 of the name it was met under.
+        Span<int> seen = m_named.Length <= 256 ? stackalloc int[m_named.Length] : new int[m_named.Length];
         int hint = 0;
         while (json.Read() && json.TokenType == JsonTokenType.PropertyName)
         {
-            int i = m_names.Find(ref json, hint);
-            if (i < 0)
+            int name = m_names.Find(ref json, hint);
+            if (name < 0)
             {
                 if (r.WarnUnknown)
                 {
@@ -88,13 +124,19 @@ internal sealed class RecordLayout<T> : RecordLayout
                 json.Skip();
                 continue;
             }
+            int i = m_memberOfName[name];
             var binding = m_named[i];
-            if (seen[i] && r.Strict)
+            if (seen[i] != 0 && r.Strict)
             {
+                int first = seen[i] - 1;
+                if (first != name)
+                {
+                    throw r.MemberError(binding.Name, $"given both as \"{m_names.Names[first]}\" and as \"{m_names.Names[name]}\" (a former name of it); keep one");
+                }
                 throw r.MemberError(binding.Name, "given twice; each member may appear once");
             }
-            seen[i] = true;
-            hint = i + 1;
+            seen[i] = name + 1;
+            hint = name + 1;
             json.Read();
             if (!r.References && binding.ReferenceOnly)
             {

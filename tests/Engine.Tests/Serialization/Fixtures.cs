@@ -125,6 +125,33 @@ public sealed class Defaults : Behaviour
     public Pair PairValue;
 }
 
+/// <summary>A member renamed twice, and a record inside whose member was renamed once.</summary>
+public sealed class Renamed : Behaviour
+{
+    [FormerlyStoredAs("Speed")]
+    [FormerlyStoredAs("Pace")]
+    public float Velocity = 1f;
+
+    public RenamedPair Pair;
+}
+
+public struct RenamedPair
+{
+    [FormerlyStoredAs("Left")]
+    public int First;
+
+    public int Second;
+}
+
+/// <summary>A former name that is another member's own name: a file could not say which one it means.</summary>
+public sealed class ClashingRename : Behaviour
+{
+    public int Old;
+
+    [FormerlyStoredAs("Old")]
+    public int New;
+}
+
 /// <summary>Records the order of after-load hooks and Awake.</summary>
 public sealed class HookProbe : Behaviour, ISerializationCallback
 {
@@ -200,7 +227,7 @@ internal static class TestTypes
 {
     public static void Register()
     {
-        foreach (var t in new[] { typeof(AllKinds), typeof(Marker), typeof(Defaults), typeof(HookProbe), typeof(Linker), typeof(TestData), typeof(Spawner) })
+        foreach (var t in new[] { typeof(AllKinds), typeof(Marker), typeof(Defaults), typeof(HookProbe), typeof(Linker), typeof(TestData), typeof(Spawner), typeof(Renamed), typeof(ClashingRename) })
         {
             TypeRegistry.Register(t);
         }

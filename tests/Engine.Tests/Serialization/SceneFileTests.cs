@@ -159,6 +159,41 @@ public sealed class SceneFileTests : IDisposable
         Assert.True(m_world.Log.Contains(LogType.Warning, "defaults.scene: objects[0].components[0].fields: Defaults has no stored member \"Gone\""));
     }
 
+    // Fields of a Renamed component, and what is read (velocity, pair's first) or the error it gets.
+    [Theory]
+    [InlineData("{\"Velocity\": 2}", 2f, 0, null)]
+    [InlineData("{\"Speed\": 3, \"Pair\": {\"Left\": 5, \"Second\": 6}}", 3f, 5, null)]
+    [InlineData("{\"Pace\": 4}", 4f, 0, null)]
+    [InlineData("{\"Velocity\": 2, \"Speed\": 3}", 0f, 0, "fields.Velocity: given both as \"Velocity\" and as \"Speed\" (a former name of it); keep one")]
+    [InlineData("{\"Pace\": 4, \"Speed\": 3}", 0f, 0, "fields.Velocity: given both as \"Pace\" and as \"Speed\"")]
+    [InlineData("{\"Pair\": {\"First\": 1, \"Left\": 5}}", 0f, 0, "fields.Pair.First: given both as \"First\" and as \"Left\"")]
+    public void AMemberIsReadUnderItsFormerNamesButNotUnderTwoNames(string fields, float velocity, int first, string? error)
+    {
+        string text = Scene("{\"id\": 1, \"components\": [{\"id\": 2, \"type\": \"Engine.Tests.Serialization.Renamed\", \"fields\": " + fields + "}]}");
+        if (error != null)
+        {
+            var e = Assert.Throws<SceneLoadException>(() => ContentSerializer.ReadSceneDetached(text, "old.scene"));
+            Assert.Contains(error, e.Message);
+            return;
+        }
+        var read = ContentSerializer.ReadSceneDetached(text, "old.scene")[0].GetComponent<Renamed>()!;
+        Assert.Equal((velocity, first), (read.Velocity, read.Pair.First));
+        Assert.False(m_world.Log.Contains(LogType.Warning, "no stored member"));
+
+        string written = ContentSerializer.WriteScene(new[] { read.SceneObject });
+        Assert.Contains("\"Velocity\"", written);
+        Assert.DoesNotContain("\"Speed\"", written);
+        Assert.DoesNotContain("\"Left\"", written);
+    }
+
+    [Fact]
+    public void AFormerNameThatIsAnotherMembersNameIsRefusedNamingBoth()
+    {
+        string text = Scene("{\"id\": 1, \"components\": [{\"id\": 2, \"type\": \"Engine.Tests.Serialization.ClashingRename\", \"fields\": {\"New\": 1}}]}");
+        var e = Assert.ThrowsAny<Exception>(() => ContentSerializer.ReadSceneDetached(text, "clash.scene"));
+        Assert.Contains("ClashingRename.New: the former name \"Old\" is already a stored member's name", e.Message);
+    }
+
     public static TheoryData<string, string, string> BadFiles() => new()
     {
         { "truncated", "@half", "not valid JSON at line" },

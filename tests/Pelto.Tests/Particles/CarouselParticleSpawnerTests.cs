@@ -211,4 +211,19 @@ public sealed class CarouselParticleSpawnerTests
         Assert.Equal(4, Copies());
         Assert.Empty(f.World.Log.Problems());
     }
+
+    [Fact]
+    public void AScenesOlderSpeedKeyIsReadIntoTheSpeedMultiplier()
+    {
+        using var f = new ParticleFixture(8192);
+        var spawner = Spawner(f);
+        spawner.PathVelocitySpeedMultiplier = 2.5f;
+        string text = ContentSerializer.WriteTemplate(spawner.SceneObject);
+        Assert.DoesNotContain("m_PathVelocityBumpMultiplier", text);
+
+        string older = text.Replace("m_PathVelocitySpeedMultiplier", "m_PathVelocityBumpMultiplier");
+        var copy = (SceneObject)Objects.Instantiate(ContentSerializer.ReadTemplate(older, "smoke.template"));
+
+        Assert.Equal(2.5f, copy.GetComponent<CarouselParticleSpawner>()!.PathVelocitySpeedMultiplier);
+    }
 }

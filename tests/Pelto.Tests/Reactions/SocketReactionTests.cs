@@ -96,8 +96,8 @@ public sealed class SocketReactionTests
         var spawner = ToyKit.Child("Puff", seat.Transform).AddComponent<ConstantParticleSpawner>();
         ToyKit.Child("Reaction", seat.Transform).AddComponent<ParticlesOnAttach>().ParticleSpawner = spawner;
         string text = ContentSerializer.WriteTemplate(seat.SceneObject);
-        Assert.Contains("m_ParallaxParticles", text);
-        string older = text.Replace("m_ParticleSpawner", "m_Swap").Replace("m_ParallaxParticles", "m_ParticleSpawner").Replace("m_Swap", "m_ParallaxParticles");
+        Assert.DoesNotContain("m_ParallaxParticles", text);
+        string older = text.Replace("m_ParticleSpawner", "m_ParallaxParticles");
 
         var copy = (SceneObject)Objects.Instantiate(ContentSerializer.ReadTemplate(older, "seat.template"));
         var read = copy.GetComponentInChildren<ParticlesOnAttach>()!;

@@ -28,7 +28,9 @@ public sealed class CarouselParticleSpawner : Behaviour, ISpawnParticles
     [Setting] private bool m_ScrollingAffectsSpeed;
     [Setting] private float m_ScrollSpeedMultiplier = 1f;
     [Setting] private bool m_IgnoreVerticalScroll;
-    [Setting] private float m_PathVelocitySpeedMultiplier = 1f;
+    [Setting]
+    [FormerlyStoredAs("m_PathVelocityBumpMultiplier")]
+    private float m_PathVelocitySpeedMultiplier = 1f;
     [Setting] private float m_PathVelocityParticleRateMultiplier;
     [Setting] private bool m_ScrollingAffectsOrigin;
     [Setting] private bool m_IsInEnvironment;

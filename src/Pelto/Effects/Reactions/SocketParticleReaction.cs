@@ -7,29 +7,17 @@ namespace Pelto.Effects;
 /// A burst of particles when a piece goes into or out of a socket: the socket (its own, else the nearest one above
 /// it) and the spawner are scene data. Older scenes keep the spawner under its former name, which is read into it.
 /// </summary>
-public abstract class SocketParticleReaction : SocketWatcher, ISerializationCallback
+public abstract class SocketParticleReaction : SocketWatcher
 {
-    [Setting] private Behaviour? m_ParticleSpawner;
-    [Setting] private Behaviour? m_ParallaxParticles;
+    [Setting]
+    [FormerlyStoredAs("m_ParallaxParticles")]
+    private Behaviour? m_ParticleSpawner;
 
     /// <summary>The component that throws the burst; it must be a particle spawner.</summary>
     public Behaviour? ParticleSpawner
     {
         get => m_ParticleSpawner.OrNull();
         set => m_ParticleSpawner = value;
-    }
-
-    void ISerializationCallback.OnBeforeSerialize()
-    {
-    }
-
-    void ISerializationCallback.OnAfterDeserialize()
-    {
-        if (m_ParallaxParticles.IsAlive() && !m_ParticleSpawner.IsAlive())
-        {
-            m_ParticleSpawner = m_ParallaxParticles;
-        }
-        m_ParallaxParticles = null;
     }
 
     /// <summary>Bursts from the spawner with the zero vector; a spawner that is not one is named once as a scene error.</summary>
