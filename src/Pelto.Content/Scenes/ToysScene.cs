@@ -15,6 +15,7 @@ using Pelto.Content.Shapes;
 using Pelto.Core.Path;
 using Pelto.Core.PathMotion;
 using Pelto.Demo;
+using Pelto.Effects;
 using Pelto.Flooring;
 using Pelto.Game;
 using Pelto.Pieces;
@@ -68,6 +69,9 @@ public static class ToysScene
 
     /// <summary>The seat's height over a car's track line.</summary>
     public const float SeatHeight = TrainArt.BodyBottom + 0.15f;
+
+    /// <summary>The seat glow's depth from the seat: behind a seated toy, in front of the car.</summary>
+    private const float SeatHintDepth = 0.03f;
 
     public static readonly string Ball = Sku.Of<Basketball>();
     public static readonly string Box = Sku.Of<Pelto.Pieces.Box>();
@@ -329,9 +333,9 @@ public static class ToysScene
         roots.Add(bodies);
         var singles = Child("Singles", bodies.Transform, Vector3.Zero);
         Body(kit, singles.Transform, "Caboose", Sku.OfCar<BodoCaboose>(), kit.Mesh("Caboose", () => TrainArt.Car(TrainArt.CarKind.Caboose, CarLength, CarHeight, colour)), seat: false);
-        Body(kit, singles.Transform, "Cargo Tub", Sku.OfCar<BodoCargo>(), kit.Mesh("CargoTub", () => TrainDressingArt.CargoTub(CarLength, colour)), seat: true);
-        Body(kit, singles.Transform, "Passenger Car", Sku.OfCar<BodoPassenger>(), kit.Mesh("Passenger", () => TrainArt.Car(TrainArt.CarKind.Passenger, CarLength, CarHeight, colour)), seat: true, rider: true);
-        Body(kit, singles.Transform, "Fish Tank", SpecialCar, kit.Mesh("FishTank", () => TrainDressingArt.FishTank(CarLength, colour)), seat: true);
+        Body(kit, singles.Transform, "Cargo Tub", Sku.OfCar<BodoCargo>(), kit.Mesh("CargoTub", () => TrainDressingArt.CargoTub(CarLength, colour)), seat: true, hint: true);
+        Body(kit, singles.Transform, "Passenger Car", Sku.OfCar<BodoPassenger>(), kit.Mesh("Passenger", () => TrainArt.Car(TrainArt.CarKind.Passenger, CarLength, CarHeight, colour)), seat: true, rider: true, hint: true);
+        Body(kit, singles.Transform, "Fish Tank", SpecialCar, kit.Mesh("FishTank", () => TrainDressingArt.FishTank(CarLength, colour)), seat: true, hint: true);
         var inventory = bodies.AddComponent<CarPieceInventory>();
         inventory.Singles = singles.Transform;
 
@@ -344,8 +348,11 @@ public static class ToysScene
         return (inventory, staging);
     }
 
-    /// <summary>A car body standing on its foot anchor, with its tether spacing anchors and, when it has one, a seat.</summary>
-    internal static SceneObject Body(Kit kit, Transform singles, string name, string sku, Mesh art, bool seat, bool rider = false)
+    /// <summary>
+    /// A car body standing on its foot anchor, with its tether spacing anchors and, when it has one, a seat; with
+    /// <paramref name="hint"/> the seat glows while a held toy hovers near it (the scene's start-up inits the hints).
+    /// </summary>
+    internal static SceneObject Body(Kit kit, Transform singles, string name, string sku, Mesh art, bool seat, bool rider = false, bool hint = false)
     {
         var obj = Child(name, singles, Vector3.Zero);
         obj.AddComponent<Moveable>();
@@ -368,7 +375,23 @@ public static class ToysScene
         socket.SceneObject.AddComponent<DetachOnPluck>().Configure(0.9f, true, 90f, true);
         Sounds(kit, socket);
         SeatReactionsKit.Dress(socket, null, null, moods: rider ? new SeatReactionsKit.Moods() : null);
+        if (hint)
+        {
+            SeatHint(kit, socket);
+        }
         return obj;
+    }
+
+    /// <summary>
+    /// The seat's glow, at the seat's point (where a toy's feet go) just in front of the car: on within 1.2 of a held
+    /// toy, off again beyond 1.6, where a drop would no longer seat it. While off nothing shows.
+    /// </summary>
+    internal static ToggleOnPieceHover SeatHint(Kit kit, Socket seat)
+    {
+        var on = SceneKit.MeshObject("Glow", kit.Mesh("SeatGlow", SeatHintArt.Glow), kit.Material, Vector3.Zero);
+        var off = SceneObject.CreateDetached("Idle");
+        var at = seat.Transform.LocalPosition + new Vector3(0f, 0f, SeatHintDepth);
+        return SeatReactionsKit.Hint(seat.Transform.Parent!, at, on, off, seat, sqrOn: 1.2f * 1.2f, sqrOff: 1.6f * 1.6f);
     }
 
     /// <summary>The stagings: one at the start that seats the rider, puts a teddy in the tub and a suitcase on the track.</summary>

@@ -7,6 +7,7 @@ using KivoPlayset.Sockets;
 using Pelto.Content.Scenes;
 using Pelto.Content.Tests.Build;
 using Pelto.Demo;
+using Pelto.Effects;
 using Pelto.Game;
 using Pelto.Pieces;
 using Xunit;
@@ -92,5 +93,54 @@ public sealed class ToysSceneTests : IDisposable
             "Floor Socket: attach",
         }, journal);
         Assert.Empty(m_world.Log.Problems());
+    }
+
+    /// <summary>
+    /// The suitcase carried by the mouse: the fish tank's free seat glows once it comes within reach, stays lit at the
+    /// edge, goes dark when it is carried off, and the seats that already hold a toy stay as they are.
+    /// </summary>
+    [Fact]
+    public void AFreeSeatGlowsWhileAHeldToyHoversNearIt()
+    {
+        var hints = Objects.FindAll<ToggleOnPieceHover>();
+        Assert.Equal(3, hints.Length);
+        Assert.All(hints, h => Assert.False(h.IsOn, h.Transform.Parent!.Name));
+        var tank = hints.Single(h => h.DestinationSocket!.IsEmpty);
+        Assert.Equal("Fish Tank", tank.Transform.Parent!.Name);
+        var suitcase = Objects.FindAll<Cargo>().Single(c => c.SKU == ToysScene.Suitcase);
+
+        Point(suitcase.Moveable!.Position + new Vector2(0f, 0.3f));
+        Input.InjectMouseButton(0, true);
+        m_world.Step();
+        // The finger's offset from the seat (the suitcase hangs 0.3 below it), and whether the glow is on after a while there.
+        var path = new (Vector2 Offset, bool Lit)[]
+        {
+            (new Vector2(0f, 4f), false),
+            (new Vector2(0f, 1f), true),
+            (new Vector2(0f, 1.7f), true),
+            (new Vector2(0f, 3f), false),
+            (new Vector2(0f, 1.7f), false),
+        };
+        foreach (var (offset, lit) in path)
+        {
+            for (int i = 0; i < 40; i++)
+            {
+                Point((Vector2)tank.Transform.Position + offset);
+                m_world.Step();
+            }
+            float distance = Vector2.Distance(suitcase.Moveable.Position, (Vector2)tank.Transform.Position);
+            Assert.True(tank.IsOn == lit, $"held {distance:0.00} from the tank's seat, the glow is {(tank.IsOn ? "on" : "off")}");
+            Assert.Equal(tank.IsOn, tank.ToggleOn!.ActiveSelf);
+        }
+        Assert.All(hints.Where(h => h != tank), h => Assert.False(h.IsOn, h.Transform.Parent!.Name));
+        Input.InjectMouseButton(0, false);
+        m_world.Step();
+        Assert.Empty(m_world.Log.Problems());
+    }
+
+    private static void Point(Vector2 world)
+    {
+        var at = Camera.Main!.WorldToScreenPoint(new Vector3(world.X, world.Y, 0f));
+        Input.InjectMousePosition(at.X, at.Y);
     }
 }
