@@ -2,7 +2,6 @@ using System;
 using System.Collections.Generic;
 using System.Globalization;
 using System.IO;
-using System.Text;
 using Engine;
 using Xunit;
 
@@ -87,27 +86,12 @@ public sealed class PlaysetCharactersRunTests
     /// <summary>Press on the apple, carry it up beside Bodo and hold, carry it over to Pippet and hold to the end.</summary>
     private static string Script()
     {
-        var text = new StringBuilder();
-        void Glide(int frame, Vector2 from, Vector2 to, int frames)
-        {
-            for (int i = 1; i <= frames; i++)
-            {
-                text.AppendLine(Line(frame + i, "move", Vector2.Lerp(from, to, i / (float)frames)));
-            }
-        }
         // After the staged glide has brought the view to rest.
-        int start = PlaysetDemoRunTests.GlideFrames;
-        text.AppendLine(Line(start + 20, "down", s_appleRest));
-        Glide(start + 20, s_appleRest, s_nearBodo, 30);
-        Glide(start + 140, s_nearBodo, s_nearPippet, 40);
-        return text.ToString();
-    }
-
-    /// <summary>A script line; the script's y counts from the bottom of the window.</summary>
-    private static string Line(int frame, string what, Vector2 world)
-    {
-        var (x, y) = Pixel(world);
-        return string.Create(CultureInfo.InvariantCulture, $"{frame} mouse {what} {x:0.#} {720 - y:0.#}");
+        var script = new PlaysetScript(1280, 720, PlaysetDemoRunTests.GlideFrames + 20);
+        script.Press(s_appleRest);
+        script.Slide(s_nearBodo, 30, 90);
+        script.Slide(s_nearPippet, 40);
+        return script.ToString();
     }
 
     /// <summary>The ground line: flat at −2.6 to x −1.5, up to −1.8 at x 3.5, down to −2.6 at x 9.</summary>

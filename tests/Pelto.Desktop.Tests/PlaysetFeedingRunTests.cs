@@ -2,7 +2,6 @@ using System;
 using System.Collections.Generic;
 using System.Globalization;
 using System.IO;
-using System.Text;
 using Engine;
 using Pelto.Content.Sound;
 using Xunit;
@@ -103,74 +102,43 @@ public sealed class PlaysetFeedingRunTests
 
     private static string Script(string folder, out int frames)
     {
-        var text = new StringBuilder();
-        int frame = 10 + PlaysetDemoRunTests.GlideFrames;
-        float view = 0f;
-        var finger = Vector2.Zero;
-        void Event(string what, Vector2 world)
-        {
-            var (x, y) = Pixel(world, view);
-            text.AppendLine(string.Create(CultureInfo.InvariantCulture, $"{frame} mouse {what} {x:0.#} {360 - y:0.#}"));
-        }
-        void Press(Vector2 at)
-        {
-            finger = at;
-            Event("down", at);
-            frame++;
-        }
-        void Slide(Vector2 to, int steps, int hold = 0)
-        {
-            var from = finger;
-            for (int i = 1; i <= steps; i++)
-            {
-                finger = Vector2.Lerp(from, to, i / (float)steps);
-                Event("move", finger);
-                frame++;
-            }
-            frame += hold;
-        }
-        void Release()
-        {
-            Event("up", finger);
-            frame += 3;
-        }
+        var script = new PlaysetScript(640, 360, 10 + PlaysetDemoRunTests.GlideFrames);
+        // Every let-go settles for three frames.
+        void Release() => script.Release(3);
         void Pluck(Vector2 at)
         {
-            Press(at);
-            Slide(at + new Vector2(0f, 1.2f), 8);
+            script.Press(at);
+            script.Slide(at + new Vector2(0f, 1.2f), 8);
         }
-        void Shot(string name) => text.AppendLine(string.Create(CultureInfo.InvariantCulture, $"{frame} screenshot {Path.Combine(folder, name)}"));
+        void Shot(string name) => script.Screenshot(script.Frame, Path.Combine(folder, name));
 
         // The apple to Bodo, held in view until he looks, then let go by his mouth.
         Pluck(s_apple);
-        Slide(new Vector2(0.8f, 0.44f), 25, 45);
-        Slide(new Vector2(0.3f, -0.45f), 15, 4);
+        script.Slide(new Vector2(0.8f, 0.44f), 25, 45);
+        script.Slide(new Vector2(0.3f, -0.45f), 15, 4);
         Release();
         Shot("bodo.png");
-        frame += 55;
+        script.Frame += 55;
         // The apple is back on the shelf: to Pippet, waiting where holding it does not pan the view.
         Pluck(s_apple);
-        Slide(new Vector2(5.2f, -0.13f), 30, 60);
-        Slide(new Vector2(6.4f, -1.15f), 16, 5);
+        script.Slide(new Vector2(5.2f, -0.13f), 30, 60);
+        script.Slide(new Vector2(6.4f, -1.15f), 16, 5);
         Release();
-        frame += 60;
+        script.Frame += 60;
 
         // Two long drags over the sky: the view stops at its left end.
         for (int stroke = 0; stroke < 2; stroke++)
         {
-            text.AppendLine(string.Create(CultureInfo.InvariantCulture, $"{frame} mouse down 50 50"));
-            frame++;
+            script.Press(script.AtPixel(50, 310));
             for (int i = 1; i <= 40; i++)
             {
-                text.AppendLine(string.Create(CultureInfo.InvariantCulture, $"{frame} mouse move {50 + 14 * i} 50"));
-                frame++;
+                script.Move(script.AtPixel(50 + 14 * i, 310));
             }
-            frame += 10;
-            text.AppendLine(string.Create(CultureInfo.InvariantCulture, $"{frame} mouse up 610 50"));
-            frame += 3;
+            script.Frame += 10;
+            Release();
         }
-        frame += 75;
-        view = CornerView;
+        script.Frame += 75;
+        script.View = CornerView;
         // The hen at rest on the grass, before anyone comes near her.
         Shot("standing.png");
 
@@ -179,35 +147,35 @@ public sealed class PlaysetFeedingRunTests
         {
             float y = new[] { -1.5f, -1f, -0.2f }[i];
             Pluck(s_basketToy);
-            Slide(new Vector2(StackX, y + 0.3f), 30);
-            Slide(new Vector2(StackX, y), 10, 12);
+            script.Slide(new Vector2(StackX, y + 0.3f), 30);
+            script.Slide(new Vector2(StackX, y), 10, 12);
             Release();
-            frame += 45;
+            script.Frame += 45;
         }
         Shot("stack.png");
 
         // Bread into the toaster; the toast to the hen's beak.
         Pluck(s_bread);
-        Slide(new Vector2(s_slot.X, -0.9f), 20);
-        Slide(new Vector2(s_slot.X, -1.3f), 10, 12);
+        script.Slide(new Vector2(s_slot.X, -0.9f), 20);
+        script.Slide(new Vector2(s_slot.X, -1.3f), 10, 12);
         Release();
-        frame += 65;
+        script.Frame += 65;
         Pluck(new Vector2(s_slot.X, -1.5f));
-        Slide(new Vector2(-23f, -1.2f), 25);
-        Slide(new Vector2(-23.2f, -1.5f), 10, 12);
+        script.Slide(new Vector2(-23f, -1.2f), 25);
+        script.Slide(new Vector2(-23.2f, -1.5f), 10, 12);
         Release();
-        frame += 50;
+        script.Frame += 50;
 
         // The hen onto the bench.
-        Press(new Vector2(HenX, Grass + 0.62f));
-        Slide(new Vector2(HenX, -1f), 10);
-        Slide(new Vector2(BenchX, -1f), 20);
-        Slide(new Vector2(BenchX, -1.5f), 10, 12);
+        script.Press(new Vector2(HenX, Grass + 0.62f));
+        script.Slide(new Vector2(HenX, -1f), 10);
+        script.Slide(new Vector2(BenchX, -1f), 20);
+        script.Slide(new Vector2(BenchX, -1.5f), 10, 12);
         Release();
-        frame += 30;
+        script.Frame += 30;
         Shot("seated.png");
-        frames = frame + 10;
-        return text.ToString();
+        frames = script.Frame + 10;
+        return script.ToString();
     }
 
     /// <summary>A point of the meadow as image pixels (rows from the top) with the view's centre over <paramref name="view"/>.</summary>

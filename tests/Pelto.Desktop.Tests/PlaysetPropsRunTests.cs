@@ -2,7 +2,6 @@ using System;
 using System.Collections.Generic;
 using System.Globalization;
 using System.IO;
-using System.Text;
 using Engine;
 using Xunit;
 
@@ -124,85 +123,53 @@ public sealed class PlaysetPropsRunTests
     /// <summary>The run, in screen units from the centre; each pan is a drag over the sky.</summary>
     private static string Script(string folder, out int frames)
     {
-        var text = new StringBuilder();
-        int frame = ScriptStart;
-        Vector2 finger = Vector2.Zero;
-        void Event(string what, Vector2 at) => text.AppendLine(string.Create(CultureInfo.InvariantCulture,
-            $"{frame} mouse {what} {640f + at.X * Unit:0.#} {360f + at.Y * Unit:0.#}"));
-        void Press(Vector2 at)
-        {
-            finger = at;
-            Event("down", at);
-            frame++;
-        }
-        void Slide(Vector2 to, int steps, int hold = 0)
-        {
-            var from = finger;
-            for (int i = 1; i <= steps; i++)
-            {
-                finger = Vector2.Lerp(from, to, i / (float)steps);
-                Event("move", finger);
-                frame++;
-            }
-            frame += hold;
-        }
-        void Release()
-        {
-            Event("up", finger);
-            frame += 2;
-        }
+        var script = new PlaysetScript(1280, 720, ScriptStart);
         void Pan(float by)
         {
-            Press(new Vector2(by / 2f, 3.6f));
-            Slide(new Vector2(-by / 2f, 3.6f), 20, 5);
-            Release();
-            frame += 25;
+            script.Press(new Vector2(by / 2f, 3.6f));
+            script.Slide(new Vector2(-by / 2f, 3.6f), 20, 5);
+            script.Release();
+            script.Frame += 25;
         }
-        void Shot(string name)
-        {
-            text.AppendLine(string.Create(CultureInfo.InvariantCulture, $"{frame} screenshot {Path.Combine(folder, name + ".png")}"));
-            frame++;
-        }
+        void Shot(string name) => script.Shot(Path.Combine(folder, name + ".png"));
 
         Pan(14f);
         // Pull the door a little off its near stop, let go, then tap it: it glides to the far stop and knocks.
-        Press(new Vector2(-2.43f, -1.45f));
-        Slide(new Vector2(-1.93f, -1.45f), 10, 5);
-        Release();
-        frame += 20;
-        Press(new Vector2(-1.93f, -1.45f));
-        Release();
-        frame += 50;
+        script.Press(new Vector2(-2.43f, -1.45f));
+        script.Slide(new Vector2(-1.93f, -1.45f), 10, 5);
+        script.Release();
+        script.Frame += 20;
+        script.Press(new Vector2(-1.93f, -1.45f));
+        script.Release();
+        script.Frame += 50;
         // Two turns counter-clockwise about the pinwheel's pin.
         var pin = new Vector2(1f, -0.3f);
-        Press(pin + new Vector2(0.5f, 0f));
+        script.Press(pin + new Vector2(0.5f, 0f));
         for (int i = 1; i <= 40; i++)
         {
             float a = MathF.PI * i / 10f;
-            finger = pin + 0.5f * new Vector2(MathF.Cos(a), MathF.Sin(a));
-            Event("move", finger);
-            frame++;
+            script.Move(pin + 0.5f * new Vector2(MathF.Cos(a), MathF.Sin(a)));
         }
-        Release();
-        frame += 5;
+        script.Release();
+        script.Frame += 5;
         Shot("spun");
         Pan(7f);
         // Drag the cart right by its rider, seated near the screen's middle, then back by the cart itself.
-        Press(new Vector2(0.75f, -0.98f));
-        Slide(new Vector2(3.25f, -0.98f), 40, 10);
-        Release();
-        frame += 20;
+        script.Press(new Vector2(0.75f, -0.98f));
+        script.Slide(new Vector2(3.25f, -0.98f), 40, 10);
+        script.Release();
+        script.Frame += 20;
         Shot("carted");
-        Press(new Vector2(3.55f, -1.75f));
-        Slide(new Vector2(1.05f, -1.75f), 40, 10);
-        Release();
-        frame += 20;
+        script.Press(new Vector2(3.55f, -1.75f));
+        script.Slide(new Vector2(1.05f, -1.75f), 40, 10);
+        script.Release();
+        script.Frame += 20;
         Pan(8f);
         // Pull the tire aside and hold it.
-        Press(new Vector2(4f, -1.5f));
-        Slide(new Vector2(5f, -1.3f), 15, 20);
+        script.Press(new Vector2(4f, -1.5f));
+        script.Slide(new Vector2(5f, -1.3f), 15, 20);
         Shot("bent");
-        frames = frame + 5;
-        return text.ToString();
+        frames = script.Frame + 5;
+        return script.ToString();
     }
 }

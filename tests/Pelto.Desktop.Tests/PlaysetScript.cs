@@ -7,8 +7,9 @@ using Engine;
 namespace Pelto.Desktop.Tests;
 
 /// <summary>
-/// A scripted mouse over the playset demo, in world units on a screen of a given size (the camera shows ten units
-/// from top to bottom, centred on the world origin), and what the run left: the demo's socket log, pixel counts.
+/// A scripted mouse over a demo, in world units on a screen of a given size (the camera shows ten units from top to
+/// bottom, centred on <see cref="View"/> across and on the world's origin up and down), and what the run left: the
+/// demo's socket log, pixel counts. <see cref="AtPixel"/> names a point by its image pixel instead.
 /// </summary>
 internal sealed class PlaysetScript
 {
@@ -26,9 +27,15 @@ internal sealed class PlaysetScript
 
     public int Frame { get; set; }
 
+    /// <summary>The world x at the screen's centre: where the scene's view has been panned to.</summary>
+    public float View { get; set; }
+
     public float Unit => m_Height / 10f;
 
-    public float Column(float worldX) => m_Width / 2f + worldX * Unit;
+    public float Column(float worldX) => m_Width / 2f + (worldX - View) * Unit;
+
+    /// <summary>The world point shown at an image pixel (rows from the top).</summary>
+    public Vector2 AtPixel(float column, float row) => new(((column - m_Width / 2f) / Unit) + View, (m_Height / 2f - row) / Unit);
 
     /// <summary>A world height as an image row (rows from the top).</summary>
     public float Row(float worldY) => m_Height / 2f - worldY * Unit;
@@ -52,10 +59,19 @@ internal sealed class PlaysetScript
         Frame += hold;
     }
 
-    public void Release()
+    /// <summary>One step of the finger straight to a point.</summary>
+    public void Move(Vector2 to)
+    {
+        m_Finger = to;
+        Event("move", to);
+        Frame++;
+    }
+
+    /// <summary>Lets go, then waits <paramref name="frames"/> frames.</summary>
+    public void Release(int frames = 2)
     {
         Event("up", m_Finger);
-        Frame += 2;
+        Frame += frames;
     }
 
     public void Tap(Vector2 at)
@@ -66,6 +82,13 @@ internal sealed class PlaysetScript
     }
 
     public void Screenshot(int frame, string file) => m_Text.AppendLine(string.Create(CultureInfo.InvariantCulture, $"{frame} screenshot {file}"));
+
+    /// <summary>A screenshot at the current frame, then the next frame.</summary>
+    public void Shot(string file)
+    {
+        Screenshot(Frame, file);
+        Frame++;
+    }
 
     public override string ToString() => m_Text.ToString();
 

@@ -2,7 +2,6 @@ using System;
 using System.Collections.Generic;
 using System.Globalization;
 using System.IO;
-using System.Text;
 using Engine;
 using Xunit;
 
@@ -90,38 +89,11 @@ public sealed class ToysDemoRunTests
     /// <summary>The run in screen pixels counted from the top left.</summary>
     private static string Script(string folder, out int frames)
     {
-        var text = new StringBuilder();
-        int frame = 150;
-        (float X, float Y) finger = (0f, 0f);
-        void Event(string what) => text.AppendLine(string.Create(CultureInfo.InvariantCulture, $"{frame} mouse {what} {finger.X:0} {720f - finger.Y:0}"));
-        void Press(float x, float y)
-        {
-            finger = (x, y);
-            Event("down");
-            frame++;
-        }
-        void Slide(float x, float y, int steps, int hold = 0)
-        {
-            var from = finger;
-            for (int i = 1; i <= steps; i++)
-            {
-                float t = i / (float)steps;
-                finger = (from.X + ((x - from.X) * t), from.Y + ((y - from.Y) * t));
-                Event("move");
-                frame++;
-            }
-            frame += hold;
-        }
-        void Release(int wait)
-        {
-            Event("up");
-            frame += 2 + wait;
-        }
-        void Shot(string name)
-        {
-            text.AppendLine(string.Create(CultureInfo.InvariantCulture, $"{frame} screenshot {Path.Combine(folder, name + ".png")}"));
-            frame++;
-        }
+        var script = new PlaysetScript(1280, 720, 150);
+        void Press(float x, float y) => script.Press(script.AtPixel(x, y));
+        void Slide(float x, float y, int steps, int hold = 0) => script.Slide(script.AtPixel(x, y), steps, hold);
+        void Release(int wait) => script.Release(2 + wait);
+        void Shot(string name) => script.Shot(Path.Combine(folder, name + ".png"));
 
         Shot("seated");
         // The rider out of the passenger car, over and down into the fish tank's free seat.
@@ -144,7 +116,7 @@ public sealed class ToysDemoRunTests
         Slide(1010, 430, 10, 60);
         Release(40);
         Shot("back");
-        frames = frame + 5;
-        return text.ToString();
+        frames = script.Frame + 5;
+        return script.ToString();
     }
 }
