@@ -13,30 +13,15 @@ namespace Pelto.Effects;
 /// the middle, the pan with the assistant's mass and damping. With no friction the stop lies infinitely far, so it
 /// never acts.
 /// </summary>
-public sealed class StationStopAssistant : Behaviour, ITrackEffect
+public sealed class StationStopAssistant : PieceRegionEffect
 {
-    [Setting] private PathShape? m_PathShape;
-    [Setting] private Vector2 m_NormalizedRegion;
     [Setting] private float m_TrainMass = 1f;
     [Setting] private float m_CameraMass = 1f;
     [Setting] private float m_CameraDamping;
 
-    private PathShape[]? m_Tracks;
-
-    public PathShape? PathShape
+    public StationStopAssistant()
+        : base(Vector2.Zero)
     {
-        get => m_PathShape.OrNull();
-        set
-        {
-            m_PathShape = value;
-            m_Tracks = null;
-        }
-    }
-
-    public Vector2 NormalizedRegion
-    {
-        get => m_NormalizedRegion;
-        set => m_NormalizedRegion = value;
     }
 
     public float TrainMass
@@ -58,15 +43,9 @@ public sealed class StationStopAssistant : Behaviour, ITrackEffect
     }
 
     /// <summary>The region centre's distance along the piece.</summary>
-    public float TargetDistance => (m_NormalizedRegion.X + m_NormalizedRegion.Y) / 2f * PieceLength();
+    public float TargetDistance => (NormalizedRegion.X + NormalizedRegion.Y) / 2f * PieceLength();
 
-    public System.Collections.Generic.IEnumerable<PathShape> Tracks => m_Tracks ??= m_PathShape.IsAlive() ? new[] { m_PathShape } : Array.Empty<PathShape>();
-
-    public void Init()
-    {
-    }
-
-    public void ApplyEffect(TrackEffectArgs args)
+    public override void ApplyEffect(TrackEffectArgs args)
     {
         if (DetectStopAttempt(args))
         {
@@ -83,11 +62,11 @@ public sealed class StationStopAssistant : Behaviour, ITrackEffect
             return false;
         }
         var middle = GetTrainPoint(train);
-        if (!RegionContains(m_NormalizedRegion, middle))
+        if (!RegionContains(NormalizedRegion, middle))
         {
             return false;
         }
-        return RegionWillContain(m_NormalizedRegion, middle, train.PathVelocity, Friction(args));
+        return RegionWillContain(NormalizedRegion, middle, train.PathVelocity, Friction(args));
     }
 
     public void AssistTrainStop(TrackEffectArgs args)
@@ -164,10 +143,4 @@ public sealed class StationStopAssistant : Behaviour, ITrackEffect
     }
 
     private static float Sign(float value) => value < 0f ? -1f : 1f;
-
-    private float PieceLength()
-    {
-        var piece = PathShape;
-        return piece.IsAlive() ? piece.GetLength() : 0f;
-    }
 }

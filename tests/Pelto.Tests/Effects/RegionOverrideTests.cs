@@ -28,6 +28,24 @@ public sealed class RegionOverrideTests
         Assert.Equal(expected, t, 5);
     }
 
+    // Scene files name these fields in this order; a region made anew covers its whole piece, a station none of it.
+    [Theory]
+    [InlineData(typeof(FrictionOverride), "m_PathShape m_NormalizedRegion m_Friction", 1f)]
+    [InlineData(typeof(CinematicTrackRegion), "m_PathShape m_NormalizedRegion m_ZoomRange m_PanTetherScale m_PanStrengthScale m_ViewportAnchorShift m_DragResponseScale", 1f)]
+    [InlineData(typeof(StationStopAssistant), "m_PathShape m_NormalizedRegion m_TrainMass m_CameraMass m_CameraDamping", 0f)]
+    public void RegionEffectsStoreThePieceAndRangeFirst(System.Type type, string fields, float regionEnd)
+    {
+        var names = new List<string>();
+        foreach (var field in SerializedMembers.Of(type))
+        {
+            names.Add(field.Name);
+        }
+        Assert.Equal(fields, string.Join(" ", names));
+        using var world = Engine.Testing.TestWorld.Create();
+        var effect = (PieceRegionEffect)new SceneObject("Region").AddComponent(type);
+        Assert.Equal(new Vector2(0f, regionEnd), effect.NormalizedRegion);
+    }
+
     [Theory]
     // region on the 100-long piece → friction 0.02 blended toward 0.06; the two cars span x 9 → 13.4
     [InlineData(0f, 1f, 0.06f)]

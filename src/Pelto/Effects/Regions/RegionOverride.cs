@@ -12,48 +12,25 @@ namespace Pelto.Effects;
 /// range's horizontal extent covers. The working settings are rebuilt every frame, so the override lasts exactly
 /// the frames the train overlaps it.
 /// </summary>
-public abstract class RegionOverride : Behaviour, ITrackEffect
+public abstract class RegionOverride : PieceRegionEffect
 {
-    [Setting] private PathShape? m_PathShape;
-    [Setting] private Vector2 m_NormalizedRegion = new(0f, 1f);
-
-    private PathShape[]? m_Tracks;
-
-    public PathShape? PathShape
+    protected RegionOverride()
+        : base(new Vector2(0f, 1f))
     {
-        get => m_PathShape.OrNull();
-        set
-        {
-            m_PathShape = value;
-            m_Tracks = null;
-        }
     }
 
-    /// <summary>Start and end as fractions of the piece's length, used as they stand.</summary>
-    public Vector2 NormalizedRegion
-    {
-        get => m_NormalizedRegion;
-        set => m_NormalizedRegion = value;
-    }
+    public float LeftDistance => NormalizedRegion.X * PieceLength();
 
-    public IEnumerable<PathShape> Tracks => m_Tracks ??= m_PathShape.IsAlive() ? new[] { m_PathShape } : Array.Empty<PathShape>();
-
-    public float LeftDistance => m_NormalizedRegion.X * PieceLength();
-
-    public float RightDistance => m_NormalizedRegion.Y * PieceLength();
+    public float RightDistance => NormalizedRegion.Y * PieceLength();
 
     public PathPoint LeftBound => PointAt(LeftDistance);
 
     public PathPoint RightBound => PointAt(RightDistance);
 
-    public void Init()
-    {
-    }
-
-    public void ApplyEffect(TrackEffectArgs args)
+    public override void ApplyEffect(TrackEffectArgs args)
     {
         var train = args.Train;
-        if (train == null || train.Count == 0 || !m_PathShape.IsAlive())
+        if (train == null || train.Count == 0 || !PathShape.IsAlive())
         {
             return;
         }
@@ -67,7 +44,7 @@ public abstract class RegionOverride : Behaviour, ITrackEffect
     public float GetNormalizedIntersection(Train train)
     {
         ArgumentNullException.ThrowIfNull(train);
-        if (train.Count == 0 || !m_PathShape.IsAlive())
+        if (train.Count == 0 || !PathShape.IsAlive())
         {
             return 0f;
         }
@@ -91,7 +68,9 @@ public abstract class RegionOverride : Behaviour, ITrackEffect
     /// <summary>Blends the frame's working settings by the overlap <paramref name="t"/>.</summary>
     protected abstract void Apply(TrackEffectArgs args, float t);
 
-    private float PieceLength() => m_PathShape.IsAlive() ? m_PathShape.GetLength() : 0f;
-
-    private PathPoint PointAt(float distance) => m_PathShape.IsAlive() ? m_PathShape.GetPoint(distance) : default;
+    private PathPoint PointAt(float distance)
+    {
+        var piece = PathShape;
+        return piece.IsAlive() ? piece.GetPoint(distance) : default;
+    }
 }
