@@ -16,6 +16,24 @@ namespace Pelto.Tests.Effects;
 [Collection("World")]
 public sealed class TrackTriggerTests
 {
+    // Scene files name these fields in this order: the cell trigger first.
+    [Theory]
+    [InlineData(typeof(RotationSpringTrigger), "m_Triggers")]
+    [InlineData(typeof(FollowLeadingCarParticleRouter), "m_Triggers m_ParticleSpawner")]
+    [InlineData(typeof(AnimationTriggerLoop), "m_Triggers m_MeshAnimator_Intro m_MeshAnimator_Loop m_CompoundVisibilityObserver")]
+    [InlineData(typeof(AnimationTrigger), "m_Triggers m_MeshAnimator")]
+    [InlineData(typeof(TrackTriggerFaceExpression), "m_Triggers m_ReactionProbability m_LookProbability m_MaxDelay")]
+    [InlineData(typeof(XyloToneBarDepressor), "m_Triggers m_DepressionStrength m_SpringStrength m_SpringDamping m_ReleaseDurationInFrames m_XylophoneAudioManager")]
+    public void CellEntryListenersStoreTheirTriggerFirst(Type type, string fields)
+    {
+        var names = new List<string>();
+        foreach (var field in SerializedMembers.Of(type))
+        {
+            names.Add(field.Name);
+        }
+        Assert.Equal(fields, string.Join(" ", names));
+    }
+
     /// <summary>A 40 and a 60 long piece; four cells from 10 to 30 on the first; a three-car train rolled by the dispatcher.</summary>
     private sealed class Cells : IDisposable
     {

@@ -10,26 +10,15 @@ namespace Pelto.Effects;
 /// loop takes over; once it has been off screen for a second it goes back to waiting, the intro shown at its first
 /// frame and the loop hidden.
 /// </summary>
-public sealed class AnimationTriggerLoop : Behaviour
+public sealed class AnimationTriggerLoop : CellEntryListener
 {
     public const string IntroEndsCall = nameof(OnIntroEnds);
     public const string InvisibleCall = nameof(InitIfInvisible);
     public const float InvisibleSeconds = 1f;
 
-    [Setting] private TriggersAlongTrack? m_Triggers;
     [Setting] private MeshAnimator? m_MeshAnimator_Intro;
     [Setting] private MeshAnimator? m_MeshAnimator_Loop;
     [Setting] private CompoundVisibilityObserver? m_CompoundVisibilityObserver;
-
-    public TriggersAlongTrack? Triggers
-    {
-        get => m_Triggers.OrNull();
-        set
-        {
-            CellEntries.Resubscribe(m_Triggers, IsActiveAndEnabled ? value : null, OnCellEnter);
-            m_Triggers = value;
-        }
-    }
 
     public MeshAnimator? MeshAnimator_Intro
     {
@@ -57,14 +46,14 @@ public sealed class AnimationTriggerLoop : Behaviour
     protected override void OnEnable()
     {
         Init();
-        CellEntries.Resubscribe(null, m_Triggers, OnCellEnter);
+        base.OnEnable();
         Watch(m_CompoundVisibilityObserver, true);
     }
 
     /// <summary>Calls already scheduled stay scheduled.</summary>
     protected override void OnDisable()
     {
-        CellEntries.Resubscribe(m_Triggers, null, OnCellEnter);
+        base.OnDisable();
         Watch(m_CompoundVisibilityObserver, false);
     }
 
@@ -119,7 +108,7 @@ public sealed class AnimationTriggerLoop : Behaviour
         }
     }
 
-    private void OnCellEnter(TriggerInfo info, TrackEffectArgs args)
+    protected override void OnCellEnter(TriggerInfo info, TrackEffectArgs args)
     {
         var intro = m_MeshAnimator_Intro.OrNull();
         if (intro.IsAlive() && intro.IsActiveAndEnabled && !intro.IsPlaying)

@@ -3,20 +3,9 @@ using Engine;
 namespace Pelto.Effects;
 
 /// <summary>Moves any spawner to the point where the train's front entered a cell, then throws a burst with the car.</summary>
-public sealed class FollowLeadingCarParticleRouter : Behaviour
+public sealed class FollowLeadingCarParticleRouter : CellEntryListener
 {
-    [Setting] private TriggersAlongTrack? m_Triggers;
     [Setting] private Behaviour? m_ParticleSpawner;
-
-    public TriggersAlongTrack? Triggers
-    {
-        get => m_Triggers.OrNull();
-        set
-        {
-            CellEntries.Resubscribe(m_Triggers, IsActiveAndEnabled ? value : null, OnCellEnter);
-            m_Triggers = value;
-        }
-    }
 
     /// <summary>The spawner; a component that throws no particles counts as none.</summary>
     public Behaviour? ParticleSpawner
@@ -25,11 +14,7 @@ public sealed class FollowLeadingCarParticleRouter : Behaviour
         set => m_ParticleSpawner = value;
     }
 
-    protected override void OnEnable() => CellEntries.Resubscribe(null, m_Triggers, OnCellEnter);
-
-    protected override void OnDisable() => CellEntries.Resubscribe(m_Triggers, null, OnCellEnter);
-
-    private void OnCellEnter(TriggerInfo info, Pelto.Game.TrackEffectArgs args)
+    protected override void OnCellEnter(TriggerInfo info, Pelto.Game.TrackEffectArgs args)
     {
         var spawner = CellEntries.Spawner(m_ParticleSpawner);
         if (spawner != null)

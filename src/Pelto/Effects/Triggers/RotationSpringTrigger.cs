@@ -13,22 +13,11 @@ namespace Pelto.Effects;
 /// cell kicks that spring with the car's velocity. From the train's first visit on, every spring is stepped once a
 /// frame for the rest of the game, so they swing out after the train has gone.
 /// </summary>
-public sealed class RotationSpringTrigger : Behaviour, ITrackEffect, ITrackEffectPostApplyListener
+public sealed class RotationSpringTrigger : CellEntryListener, ITrackEffect, ITrackEffectPostApplyListener
 {
-    [Setting] private TriggersAlongTrack? m_Triggers;
 
     private List<RotationSpring>? m_RotationSprings;
     private Dictionary<RotationSpring, Vector2>? m_Anchors;
-
-    public TriggersAlongTrack? Triggers
-    {
-        get => m_Triggers.OrNull();
-        set
-        {
-            CellEntries.Resubscribe(m_Triggers, IsActiveAndEnabled ? value : null, OnCellEnter);
-            m_Triggers = value;
-        }
-    }
 
     /// <summary>The springs on this object and its active descendants, in hierarchy order; spring i belongs to cell i.</summary>
     public List<RotationSpring> RotationSprings
@@ -45,12 +34,6 @@ public sealed class RotationSpringTrigger : Behaviour, ITrackEffect, ITrackEffec
     }
 
     public Dictionary<RotationSpring, Vector2> Anchors => m_Anchors ??= new Dictionary<RotationSpring, Vector2>(ReferenceEqualityComparer.Instance);
-
-    public IEnumerable<PathShape> Tracks => m_Triggers.IsAlive() ? m_Triggers.Tracks : Array.Empty<PathShape>();
-
-    protected override void OnEnable() => CellEntries.Resubscribe(null, m_Triggers, OnCellEnter);
-
-    protected override void OnDisable() => CellEntries.Resubscribe(m_Triggers, null, OnCellEnter);
 
     public void Init() => InitRotationSprings();
 
@@ -75,11 +58,11 @@ public sealed class RotationSpringTrigger : Behaviour, ITrackEffect, ITrackEffec
 
     public void InitRotationSprings()
     {
-        if (!m_Triggers.IsAlive())
+        if (!Triggers.IsAlive())
         {
             return;
         }
-        int cells = Math.Min(m_Triggers.TriggerCount, RotationSprings.Count);
+        int cells = Math.Min(Triggers.TriggerCount, RotationSprings.Count);
         for (int i = 0; i < cells; i++)
         {
             InitSpringAt(i);
@@ -95,7 +78,7 @@ public sealed class RotationSpringTrigger : Behaviour, ITrackEffect, ITrackEffec
         {
             return;
         }
-        var centre = m_Triggers!.GetTriggerCenter(index);
+        var centre = Triggers!.GetTriggerCenter(index);
         float angle = Vector2.SignedAngle(arm.LocalRadialVector, centre.Normal);
         arm.Degrees = angle;
         spring.RestAngle = angle;
@@ -136,7 +119,7 @@ public sealed class RotationSpringTrigger : Behaviour, ITrackEffect, ITrackEffec
 
     public Vector2 GetAnchor(RotationSpring spring) => Anchors.TryGetValue(spring, out var anchor) ? anchor : Vector2.Zero;
 
-    private void OnCellEnter(TriggerInfo info, TrackEffectArgs args)
+    protected override void OnCellEnter(TriggerInfo info, TrackEffectArgs args)
     {
         var springs = RotationSprings;
         if (info.TriggerIndex >= 0 && info.TriggerIndex < springs.Count)

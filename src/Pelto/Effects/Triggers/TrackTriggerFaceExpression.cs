@@ -12,27 +12,16 @@ namespace Pelto.Effects;
 /// chance and after a short random delay, look at where the front entered or pull a face. It is itself the look
 /// target, never active, so a look at it fades after the rig's attention span; all looks share its one position.
 /// </summary>
-public sealed class TrackTriggerFaceExpression : Behaviour, ILookTarget
+public sealed class TrackTriggerFaceExpression : CellEntryListener, ILookTarget
 {
     public const string DispatchRoutine = nameof(WaitAndDispatchMessage);
 
-    [Setting] private TriggersAlongTrack? m_Triggers;
     [Setting] private float m_ReactionProbability = 0.5f;
     [Setting] private float m_LookProbability = 0.5f;
     [Setting] private float m_MaxDelay = 0.5f;
 
     private Vector2 m_LookTarget;
     private readonly List<IRigBehaviourMessageDispatcher> m_Dispatchers = new();
-
-    public TriggersAlongTrack? Triggers
-    {
-        get => m_Triggers.OrNull();
-        set
-        {
-            CellEntries.Resubscribe(m_Triggers, IsActiveAndEnabled ? value : null, TriggerEnter);
-            m_Triggers = value;
-        }
-    }
 
     public float ReactionProbability
     {
@@ -60,11 +49,9 @@ public sealed class TrackTriggerFaceExpression : Behaviour, ILookTarget
 
     public bool IsActive => false;
 
-    protected override void OnEnable() => CellEntries.Resubscribe(null, m_Triggers, TriggerEnter);
+    public void TriggerEnter(TriggerInfo info, TrackEffectArgs args) => OnCellEnter(info, args);
 
-    protected override void OnDisable() => CellEntries.Resubscribe(m_Triggers, null, TriggerEnter);
-
-    public void TriggerEnter(TriggerInfo info, TrackEffectArgs args)
+    protected override void OnCellEnter(TriggerInfo info, TrackEffectArgs args)
     {
         var train = args.Train;
         if (train != null)

@@ -13,11 +13,10 @@ namespace Pelto.Effects;
 /// on the stretch every bar under it is pressed into the track and all bars spring back to where they were laid
 /// out; once the train has been gone for the release duration the bars rest where they are.
 /// </summary>
-public sealed class XyloToneBarDepressor : Behaviour, ITrackEffect, ITrackEffectPostApplyListener
+public sealed class XyloToneBarDepressor : CellEntryListener, ITrackEffect, ITrackEffectPostApplyListener
 {
     public const string MissingAudioManagerWarning = "Nulll XylophoneAudioManager: {0}";
 
-    [Setting] private TriggersAlongTrack? m_Triggers;
     [Setting] private float m_DepressionStrength = 0.02f;
     [Setting] private float m_SpringStrength = 0.05f;
     [Setting] private float m_SpringDamping = 0.1f;
@@ -27,17 +26,6 @@ public sealed class XyloToneBarDepressor : Behaviour, ITrackEffect, ITrackEffect
     private Dictionary<XyloToneBar, Vector2>? m_Anchors;
     private List<XyloToneBar>? m_ToneBars;
     private ReleaseCountdown m_Countdown;
-
-    /// <summary>The cells; set while enabled, the strikes move over to the new ones.</summary>
-    public TriggersAlongTrack? Triggers
-    {
-        get => m_Triggers.OrNull();
-        set
-        {
-            CellEntries.Resubscribe(m_Triggers, IsActiveAndEnabled ? value : null, OnCellEnter);
-            m_Triggers = value;
-        }
-    }
 
     public float DepressionStrength
     {
@@ -87,14 +75,8 @@ public sealed class XyloToneBarDepressor : Behaviour, ITrackEffect, ITrackEffect
         }
     }
 
-    public IEnumerable<PathShape> Tracks => m_Triggers.IsAlive() ? m_Triggers.Tracks : Array.Empty<PathShape>();
-
     /// <summary>Told when a bar is struck: the bar's index and the car velocity it was struck with.</summary>
     public event Action<int, Vector2>? OnStrike;
-
-    protected override void OnEnable() => CellEntries.Resubscribe(null, m_Triggers, OnCellEnter);
-
-    protected override void OnDisable() => CellEntries.Resubscribe(m_Triggers, null, OnCellEnter);
 
     public void Init() => LayoutToneBars();
 
@@ -112,11 +94,11 @@ public sealed class XyloToneBarDepressor : Behaviour, ITrackEffect, ITrackEffect
 
     public void LayoutToneBars()
     {
-        if (!m_Triggers.IsAlive())
+        if (!Triggers.IsAlive())
         {
             return;
         }
-        int cells = Math.Min(m_Triggers.TriggerCount, ToneBars.Count);
+        int cells = Math.Min(Triggers.TriggerCount, ToneBars.Count);
         for (int i = 0; i < cells; i++)
         {
             LayoutToneBarAt(i);
@@ -127,7 +109,7 @@ public sealed class XyloToneBarDepressor : Behaviour, ITrackEffect, ITrackEffect
     public void LayoutToneBarAt(int index)
     {
         var bar = ToneBars[index];
-        var centre = m_Triggers!.GetTriggerCenter(index);
+        var centre = Triggers!.GetTriggerCenter(index);
         var body = bar.Moveable;
         var arm = bar.Rotatable;
         if (body.IsAlive())
@@ -158,11 +140,11 @@ public sealed class XyloToneBarDepressor : Behaviour, ITrackEffect, ITrackEffect
         {
             return new Vector2(float.PositiveInfinity, float.PositiveInfinity);
         }
-        int a = m_Triggers!.GetTriggerIndex(left);
-        int b = m_Triggers.GetTriggerIndex(right);
+        int a = Triggers!.GetTriggerIndex(left);
+        int b = Triggers.GetTriggerIndex(right);
         if (b < 0)
         {
-            b = m_Triggers.TriggerCount - 1;
+            b = Triggers.TriggerCount - 1;
         }
         return new Vector2(Math.Max(a, 0), b);
     }
@@ -170,21 +152,21 @@ public sealed class XyloToneBarDepressor : Behaviour, ITrackEffect, ITrackEffect
     /// <summary>Whether the train from left to right overlaps the region, measured round the loop.</summary>
     public bool IntersectsTriggerRegion(PathPoint left, PathPoint right, IPath? path)
     {
-        if (!m_Triggers.IsAlive() || path == null)
+        if (!Triggers.IsAlive() || path == null)
         {
             return false;
         }
         float l = path.TransformPoint(left).Distance;
         float r = path.TransformPoint(right).Distance;
-        float start = path.TransformPoint(m_Triggers.LeftTriggerRegionBound).Distance;
-        float end = path.TransformPoint(m_Triggers.RightTriggerRegionBound).Distance;
+        float start = path.TransformPoint(Triggers.LeftTriggerRegionBound).Distance;
+        float end = path.TransformPoint(Triggers.RightTriggerRegionBound).Distance;
         float length = path.GetLength();
         return !(MathUtil.WrappedPeriodic(r - start, length) < 0f || MathUtil.WrappedPeriodic(end - l, length) < 0f);
     }
 
     public void UpdateToneBars(Train train)
     {
-        if (!m_Triggers.IsAlive())
+        if (!Triggers.IsAlive())
         {
             return;
         }
@@ -276,7 +258,7 @@ public sealed class XyloToneBarDepressor : Behaviour, ITrackEffect, ITrackEffect
 
     public static bool RangeContains(Vector2 range, float value) => range.X <= value && value <= range.Y;
 
-    private void OnCellEnter(TriggerInfo info, TrackEffectArgs args)
+    protected override void OnCellEnter(TriggerInfo info, TrackEffectArgs args)
     {
         var bars = ToneBars;
         if (info.TriggerIndex < 0 || info.TriggerIndex >= bars.Count)
