@@ -2,7 +2,6 @@ using System;
 using System.IO;
 using System.IO.Hashing;
 using Engine;
-using Engine.Testing;
 using KivoCore.AssetBundles;
 using KivoCore.Resources;
 using KivoCore.Scenes;
@@ -14,21 +13,14 @@ namespace Pelto.Content.Tests.Build;
 
 /// <summary>The frameworks' maps in the built content, read back as the running app reads them.</summary>
 [Collection("World")]
-public sealed class KivoMapsTests : IDisposable
+public sealed class KivoMapsTests : BuiltContentTests
 {
-    private readonly BuiltContent m_Built;
-    private readonly TestWorld m_World = TestWorld.Create();
-
     public KivoMapsTests(BuiltContent built)
+        : base(built)
     {
-        m_Built = built;
-        Assert.True(built.FirstRun.ExitCode == 0, built.FirstRun.ToString());
-        Engine.Resources.RootPath = built.Resources;
         // The shipped bundles are read from the built folder rather than the test's own streaming-assets folder.
         AssetBundleReference.CreateAdaptor = name => new StreamingAssetsAdaptor(name, new StreamingAssetsAdaptorOptions { StreamingAssetsPath = built.StreamingAssets }, false);
     }
-
-    public void Dispose() => m_World.Dispose();
 
     [Fact]
     public void TheBundleMapRecordsEveryShippedBundleWithItsHashAndCrc()
@@ -37,12 +29,12 @@ public sealed class KivoMapsTests : IDisposable
         Assert.NotEmpty(map.AssetBundles);
         foreach (var bundle in map.AssetBundles)
         {
-            byte[] bytes = File.ReadAllBytes(Path.Combine(m_Built.StreamingAssets, bundle.Name + BundleSink.Extension));
+            byte[] bytes = File.ReadAllBytes(Path.Combine(Built.StreamingAssets, bundle.Name + BundleSink.Extension));
             Assert.Equal(Hash128.Compute(bytes), bundle.Hash);
             Assert.Equal(Crc32.HashToUInt32(bytes), bundle.Crc);
             Assert.Equal(AssetBundleAdaptorType.StreamingAssets, bundle.AdaptorType);
         }
-        Assert.Empty(m_World.Log.Problems());
+        Assert.Empty(m_world.Log.Problems());
     }
 
     [Fact]
@@ -102,7 +94,7 @@ public sealed class KivoMapsTests : IDisposable
         var clock = System.Diagnostics.Stopwatch.StartNew();
         while (operation.KeepWaiting && clock.Elapsed < TimeSpan.FromSeconds(30))
         {
-            m_World.Step();
+            m_world.Step();
             System.Threading.Thread.Sleep(1);
         }
         Assert.False(operation.KeepWaiting);

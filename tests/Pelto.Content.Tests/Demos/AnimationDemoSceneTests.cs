@@ -1,7 +1,6 @@
 using System;
 using System.Linq;
 using Engine;
-using Engine.Testing;
 using KivoAudio;
 using KivoMesh;
 using Pelto.Content.Art;
@@ -14,24 +13,11 @@ namespace Pelto.Content.Tests.Demos;
 
 /// <summary>The built animation demo, loaded from its bundle: Pippet's poses under a multiplexer and the two-channel bell.</summary>
 [Collection("World")]
-public sealed class AnimationDemoSceneTests : IDisposable
+public sealed class AnimationDemoSceneTests : BuiltContentTests
 {
-    private readonly TestWorld m_world = TestWorld.Create();
-    private readonly BuiltContent m_built;
-
     public AnimationDemoSceneTests(BuiltContent built)
+        : base(built)
     {
-        Assert.True(built.FirstRun.ExitCode == 0, built.FirstRun.ToString());
-        m_built = built;
-        Resources.RootPath = built.Resources;
-    }
-
-    public void Dispose() => m_world.Dispose();
-
-    private void Load(string path)
-    {
-        m_built.LoadBundleOf(path);
-        Assert.True(m_world.LoadScene(path) != null, string.Join("; ", m_world.Log.Problems()));
     }
 
     [Theory]
@@ -39,7 +25,7 @@ public sealed class AnimationDemoSceneTests : IDisposable
     [InlineData("Showcase/Scene")]
     public void StoredAnimatorsKeepTheirSavedLayersWithoutDoubling(string path)
     {
-        Load(path);
+        LoadBuiltScene(path);
         m_world.Step(2);
         var animators = Objects.FindAll<MeshAnimator>(includeInactive: true);
         Assert.NotEmpty(animators);
@@ -56,7 +42,7 @@ public sealed class AnimationDemoSceneTests : IDisposable
     [Fact]
     public void ATapSwitchesIdleToWaveAndEachCueSoundsOnItsFrame()
     {
-        Load(AnimationDemoScene.Path);
+        LoadBuiltScene(AnimationDemoScene.Path);
         m_world.Step(2);
         var switcher = Objects.FindFirst<DemoPoseSwitcher>()!;
         var multiplexer = switcher.Multiplexer!;
@@ -100,7 +86,7 @@ public sealed class AnimationDemoSceneTests : IDisposable
     [Fact]
     public void TheBellRingsOnSpaceOnTwoChannels()
     {
-        Load(AnimationDemoScene.Path);
+        LoadBuiltScene(AnimationDemoScene.Path);
         m_world.Step();
         var element = Objects.FindFirst<AudioSetElement>()!;
         Assert.Equal(2, element.MaxChannels);

@@ -11,21 +11,15 @@ namespace Pelto.Content.Tests.Demos;
 
 /// <summary>The built downloads demo: its cards start unknown, "Get" fetches a card's shipped bundles, and the check 5 s in finds the rest.</summary>
 [Collection("World")]
-public sealed class DownloadsDemoSceneTests : IDisposable
+public sealed class DownloadsDemoSceneTests : BuiltContentTests
 {
-    private readonly TestWorld m_world = TestWorld.Create();
-
     public DownloadsDemoSceneTests(BuiltContent built)
+        : base(built)
     {
-        Assert.True(built.FirstRun.ExitCode == 0, built.FirstRun.ToString());
-        Resources.RootPath = built.Resources;
-        built.LoadBundleOf(DownloadsDemoScene.Path);
-        Assert.True(m_world.LoadScene(DownloadsDemoScene.Path) != null, string.Join("; ", m_world.Log.Problems()));
+        LoadBuiltScene(DownloadsDemoScene.Path);
         ForcedReachability.Set(NetworkReachability.ReachableViaLocalAreaNetwork);
         m_world.Step(2);
     }
-
-    public void Dispose() => m_world.Dispose();
 
     private static string StateOf(DemoDownloadRow row) => row.State!.Value;
 

@@ -18,7 +18,7 @@ namespace Pelto.Content.Tests.Demos;
 /// its friend tapped through the poses.
 /// </summary>
 [Collection("World")]
-public sealed class DrawingDemoSceneTests : IDisposable
+public sealed class DrawingDemoSceneTests : BuiltContentTests
 {
     // 72 pixels a world unit, the origin at (640, 360): the blue pot (the fifth) sits at (-8, -2.2), the camera
     // button at (7.7, 3.8).
@@ -33,19 +33,15 @@ public sealed class DrawingDemoSceneTests : IDisposable
         21 mouse up 1194 634
         """;
 
-    private readonly TestWorld m_world = TestWorld.Create();
 
     public DrawingDemoSceneTests(BuiltContent built)
+        : base(built)
     {
-        Assert.True(built.FirstRun.ExitCode == 0, built.FirstRun.ToString());
-        Resources.RootPath = built.Resources;
         built.LoadBundleOf(DrawingDemoScene.Path);
         m_world.UseSoftwareGraphics();
         NativeBridge.Desktop.PhotoFolder = Path.Combine(m_world.DataPath, "Pictures");
         Assert.True(m_world.LoadScene(DrawingDemoScene.Path) != null, string.Join("; ", m_world.Log.Problems()));
     }
-
-    public void Dispose() => m_world.Dispose();
 
     [Fact]
     public void APotChoosesThePaintAStrokeStaysAndTheCameraKeepsAPhoto()

@@ -1,7 +1,6 @@
 using System;
 using System.Collections.Generic;
 using Engine;
-using Engine.Testing;
 using KivoLayout;
 using KivoTouch;
 using KivoUtils.Depth;
@@ -16,22 +15,16 @@ namespace Pelto.Content.Tests.Demos;
 /// so what it stored must be what the run-time code makes of it again: the same depths, ranks and corner places.
 /// </summary>
 [Collection("World")]
-public sealed class LayoutDemoSceneTests : IDisposable
+public sealed class LayoutDemoSceneTests : BuiltContentTests
 {
-    private readonly TestWorld m_world = TestWorld.Create();
     private readonly Layer m_stage;
 
     public LayoutDemoSceneTests(BuiltContent built)
+        : base(built)
     {
-        Assert.True(built.FirstRun.ExitCode == 0, built.FirstRun.ToString());
-        Resources.RootPath = built.Resources;
-        built.LoadBundleOf(LayoutDemoScene.Path);
-        Assert.True(m_world.LoadScene(LayoutDemoScene.Path) != null, string.Join("; ", m_world.Log.Problems()));
-        m_world.Step(2);
+        LoadBuiltScene(LayoutDemoScene.Path, 2);
         m_stage = Array.Find(Objects.FindAll<Layer>(), l => l.Name == "Stage")!;
     }
-
-    public void Dispose() => m_world.Dispose();
 
     [Fact]
     public void TheStoredStackAndCornersAreWhatTheRunTimeBuildsAgain()

@@ -2,7 +2,6 @@ using System;
 using System.Collections.Generic;
 using System.Linq;
 using Engine;
-using Engine.Testing;
 using KivoLocalization;
 using Pelto.Content.Localization;
 using Pelto.Content.Scenes;
@@ -17,20 +16,13 @@ namespace Pelto.Content.Tests.Demos;
 /// loaded from its bundle: its texts follow the language buttons.
 /// </summary>
 [Collection("World")]
-public sealed class LocalizationDemoSceneTests : IDisposable
+public sealed class LocalizationDemoSceneTests : BuiltContentTests
 {
-    private readonly TestWorld m_world = TestWorld.Create();
-    private readonly BuiltContent m_built;
-
     public LocalizationDemoSceneTests(BuiltContent built)
+        : base(built)
     {
-        m_built = built;
-        Assert.True(built.FirstRun.ExitCode == 0, built.FirstRun.ToString());
-        Resources.RootPath = built.Resources;
         Locale.Current = new Locale("en");
     }
-
-    public void Dispose() => m_world.Dispose();
 
     public static TheoryData<string> Tables() => new() { "ErrorScene", "ParentalGate", "LocalizationDemo" };
 
@@ -71,7 +63,7 @@ public sealed class LocalizationDemoSceneTests : IDisposable
     [Fact]
     public void TheLanguageButtonsSwitchEveryText()
     {
-        m_built.LoadBundleOf(LocalizationDemoScene.Path);
+        Built.LoadBundleOf(LocalizationDemoScene.Path);
         Assert.NotNull(m_world.LoadScene(LocalizationDemoScene.Path));
         m_world.Step(2);
         var texts = Objects.FindAll<DemoLocalizedText>().ToDictionary(t => t.Key, t => t.GetComponent<Text>()!);

@@ -1,6 +1,5 @@
 using System;
 using Engine;
-using Engine.Testing;
 using KivoApp.Project;
 using KivoNavigation;
 using KivoNavigation.Demo;
@@ -13,18 +12,13 @@ namespace Pelto.Content.Tests.Demos;
 
 /// <summary>The built navigation demo and the project's own resources, loaded as the running app loads them.</summary>
 [Collection("World")]
-public sealed class NavigationDemoSceneTests : IDisposable
+public sealed class NavigationDemoSceneTests : BuiltContentTests
 {
-    private readonly TestWorld m_World = TestWorld.Create();
-
     public NavigationDemoSceneTests(BuiltContent built)
+        : base(built)
     {
-        Assert.True(built.FirstRun.ExitCode == 0, built.FirstRun.ToString());
-        Resources.RootPath = built.Resources;
         built.LoadBundleOf(NavigationDemoScene.A);
     }
-
-    public void Dispose() => m_World.Dispose();
 
     [Fact]
     public void TheProjectsResourcesAreThereForTheAppToFind()
@@ -46,13 +40,13 @@ public sealed class NavigationDemoSceneTests : IDisposable
         Assert.False(fade.SceneObject.ActiveSelf);
         Assert.Equal(0, fade.Transform.ChildCount);
         Assert.True(fade.Material.IsAlive());
-        Assert.Empty(m_World.Log.Problems());
+        Assert.Empty(m_world.Log.Problems());
     }
 
     [Fact]
     public void AJourneyThroughTheThreeScenesFadesPreloadsAndUnloads()
     {
-        Assert.True(m_World.LoadScene(NavigationDemoScene.A) != null, string.Join("; ", m_World.Log.Problems()));
+        Assert.True(m_world.LoadScene(NavigationDemoScene.A) != null, string.Join("; ", m_world.Log.Problems()));
         var navigator = SceneNavigator.Instance!;
         var a = NavigationDemoScene.Reference(NavigationDemoScene.A);
         var b = NavigationDemoScene.Reference(NavigationDemoScene.B);
@@ -64,33 +58,33 @@ public sealed class NavigationDemoSceneTests : IDisposable
         Press();
         Assert.True(navigator.IsBusy);
         Assert.Equal(2, CountFades(navigator));
-        Assert.True(m_World.StepUntil(() => navigator.IsReady));
+        Assert.True(m_world.StepUntil(() => navigator.IsReady));
         Assert.Equal(b, navigator.CurrentScene);
         Assert.False(first.IsAlive());
 
         // B queued C on arrival, so it is loaded (and waiting, inactive) before it is asked for.
-        Assert.True(m_World.StepUntil(() => navigator.SceneIsLoaded(c)));
+        Assert.True(m_world.StepUntil(() => navigator.SceneIsLoaded(c)));
         Assert.False(navigator.SceneControllers[c].Content.ActiveSelf);
         Press();
         Assert.Equal(0, CountFades(navigator));
-        Assert.True(m_World.StepUntil(() => navigator.IsReady));
+        Assert.True(m_world.StepUntil(() => navigator.IsReady));
         Assert.Equal(c, navigator.CurrentScene);
         Assert.True(navigator.SceneControllers[b].IsAlive());
 
         // C fades out to a new copy of A.
         Press();
         Assert.Equal(1, CountFades(navigator));
-        Assert.True(m_World.StepUntil(() => navigator.IsReady));
+        Assert.True(m_world.StepUntil(() => navigator.IsReady));
         Assert.Equal(a, navigator.CurrentScene);
         Assert.NotSame(first, navigator.CurrentSceneController);
         Assert.IsType<NavigationDemo>(navigator.CurrentSceneController);
-        Assert.Empty(m_World.Log.Problems());
+        Assert.Empty(m_world.Log.Problems());
     }
 
     private void Press()
     {
         Input.InjectMouseButton(0, true);
-        m_World.Step();
+        m_world.Step();
         Input.InjectMouseButton(0, false);
     }
 

@@ -14,21 +14,16 @@ namespace Pelto.Content.Tests.Demos;
 /// the scene run and drawn on the software device (320×180, 18 pixels a unit).
 /// </summary>
 [Collection("World")]
-public sealed class ParticleDemoSceneTests : IDisposable
+public sealed class ParticleDemoSceneTests : BuiltContentTests
 {
-    private readonly TestWorld m_world = TestWorld.Create(seed: 2024, screenWidth: 320, screenHeight: 180);
     private readonly SoftwareGraphicsDevice m_screen;
 
     public ParticleDemoSceneTests(BuiltContent built)
+        : base(built, TestWorld.Create(seed: 2024, screenWidth: 320, screenHeight: 180))
     {
-        Assert.True(built.FirstRun.ExitCode == 0, built.FirstRun.ToString());
         m_screen = m_world.UseSoftwareGraphics();
-        Resources.RootPath = built.Resources;
-        built.LoadBundleOf(ParticleDemoScene.Path);
-        Assert.True(m_world.LoadScene(ParticleDemoScene.Path) != null, string.Join("; ", m_world.Log.Problems()));
+        LoadBuiltScene(ParticleDemoScene.Path);
     }
-
-    public void Dispose() => m_world.Dispose();
 
     [Fact]
     public void EverySystemComesBackFromTheFileAsAuthored()

@@ -2,7 +2,6 @@ using System;
 using System.Collections.Generic;
 using System.Linq;
 using Engine;
-using Engine.Testing;
 using KivoPlayset.Effects.Rain;
 using KivoPlayset.Parallax;
 using KivoPlayset.Pieces;
@@ -19,21 +18,15 @@ namespace Pelto.Content.Tests.Demos;
 /// and let go over the ledge it rests on the ledge; the rain splashes on the grass.
 /// </summary>
 [Collection("World")]
-public sealed class PlaysetDemoSceneTests : IDisposable
+public sealed class PlaysetDemoSceneTests : BuiltContentTests
 {
     private const float PixelsPerUnit = 72f;
-    private readonly TestWorld m_world = TestWorld.Create();
 
     public PlaysetDemoSceneTests(BuiltContent built)
+        : base(built)
     {
-        Assert.True(built.FirstRun.ExitCode == 0, built.FirstRun.ToString());
-        Resources.RootPath = built.Resources;
-        built.LoadBundleOf(PlaysetDemoScene.Path);
-        Assert.True(m_world.LoadScene(PlaysetDemoScene.Path) != null, string.Join("; ", m_world.Log.Problems()));
-        m_world.Step(3);
+        LoadBuiltScene(PlaysetDemoScene.Path, 3);
     }
-
-    public void Dispose() => m_world.Dispose();
 
     [Fact]
     public void TheToysComeFromTheInventoryOntoTheShelfAndTheFoodIsEdible()

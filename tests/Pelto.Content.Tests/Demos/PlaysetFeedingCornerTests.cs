@@ -1,7 +1,6 @@
 using System;
 using System.Linq;
 using Engine;
-using Engine.Testing;
 using KivoPlayset.Core;
 using KivoPlayset.Eating;
 using KivoPlayset.Effects.Rain;
@@ -21,21 +20,17 @@ namespace Pelto.Content.Tests.Demos;
 /// the bench raises her tail, splays and locks her legs, and confetti flies; the "H" key shows the socket hints.
 /// </summary>
 [Collection("World")]
-public sealed class PlaysetFeedingCornerTests : IDisposable
+public sealed class PlaysetFeedingCornerTests : BuiltContentTests
 {
     private const float PixelsPerUnit = 72f;
     private static readonly float s_grass = PlaysetDemoScene.GrassY;
-    private readonly TestWorld m_world = TestWorld.Create();
     private readonly ParallaxTransform m_meadow;
     private Action? m_watch;
 
     public PlaysetFeedingCornerTests(BuiltContent built)
+        : base(built)
     {
-        Assert.True(built.FirstRun.ExitCode == 0, built.FirstRun.ToString());
-        Resources.RootPath = built.Resources;
-        built.LoadBundleOf(PlaysetDemoScene.Path);
-        Assert.True(m_world.LoadScene(PlaysetDemoScene.Path) != null, string.Join("; ", m_world.Log.Problems()));
-        m_world.Step(3 + PlaysetStagings.GlideFrames);
+        LoadBuiltScene(PlaysetDemoScene.Path, 3 + PlaysetStagings.GlideFrames);
         m_meadow = Array.Find(Objects.FindAll<ParallaxTransform>(), p => p.Name == "Meadow")!;
         // Two long drags over the sky take the view to its left end, where the corner is.
         for (int i = 0; i < 2; i++)
@@ -51,8 +46,6 @@ public sealed class PlaysetFeedingCornerTests : IDisposable
         }
         m_world.Step(150);
     }
-
-    public void Dispose() => m_world.Dispose();
 
     [Fact]
     public void BreadIsToastedThenEatenByTheHenWithCrumbsInItsColoursAndAnEggFollows()

@@ -1,6 +1,5 @@
 using System;
 using Engine;
-using Engine.Testing;
 using KivoPlayset.Parallax;
 using KivoPlayset.Pieces;
 using KivoPlayset.Spots.Vehicles;
@@ -12,21 +11,15 @@ namespace Pelto.Content.Tests.Demos;
 
 /// <summary>The props corner of the built playset demo, loaded from its bundle and played with the mouse.</summary>
 [Collection("World")]
-public sealed class PlaysetPropsSceneTests : IDisposable
+public sealed class PlaysetPropsSceneTests : BuiltContentTests
 {
     private const float PixelsPerUnit = 72f;
-    private readonly TestWorld m_world = TestWorld.Create();
 
     public PlaysetPropsSceneTests(BuiltContent built)
+        : base(built)
     {
-        Assert.True(built.FirstRun.ExitCode == 0, built.FirstRun.ToString());
-        Resources.RootPath = built.Resources;
-        built.LoadBundleOf(PlaysetDemoScene.Path);
-        Assert.True(m_world.LoadScene(PlaysetDemoScene.Path) != null, string.Join("; ", m_world.Log.Problems()));
-        m_world.Step(3 + PlaysetStagings.GlideFrames);
+        LoadBuiltScene(PlaysetDemoScene.Path, 3 + PlaysetStagings.GlideFrames);
     }
-
-    public void Dispose() => m_world.Dispose();
 
     /// <summary>
     /// The view panned far along to the cart: a finger on the rider drags the cart right along its track, one on the

@@ -1,7 +1,6 @@
 using System;
 using System.Collections.Generic;
 using Engine;
-using Engine.Testing;
 using KivoTouch;
 using KivoTouch.Demo;
 using Pelto.Content.Scenes;
@@ -17,7 +16,7 @@ namespace Pelto.Content.Tests.Demos;
 /// overlapping panels, "Front" (priority 10, passing touches through) and "Back" (priority 0, detecting exits).
 /// </summary>
 [Collection("World")]
-public sealed class TouchDemoSceneTests : IDisposable
+public sealed class TouchDemoSceneTests : BuiltContentTests
 {
     // 72 pixels a world unit, the world origin at the screen centre (640, 360). Front spans x 0..3, y -1..2;
     // Back spans x -4..2, y -2..2; so (712, 396) is on both, (496, 360) on Back only, (208, 360) on neither.
@@ -37,21 +36,16 @@ public sealed class TouchDemoSceneTests : IDisposable
         90 quit
         """;
 
-    private readonly TestWorld m_world = TestWorld.Create();
     private readonly TouchDemo m_front;
     private readonly TouchDemo m_back;
 
     public TouchDemoSceneTests(BuiltContent built)
+        : base(built)
     {
-        Assert.True(built.FirstRun.ExitCode == 0, built.FirstRun.ToString());
-        Resources.RootPath = built.Resources;
-        built.LoadBundleOf(TouchDemoScene.Path);
-        Assert.True(m_world.LoadScene(TouchDemoScene.Path) != null, string.Join("; ", m_world.Log.Problems()));
+        LoadBuiltScene(TouchDemoScene.Path);
         m_front = Panel("Front");
         m_back = Panel("Back");
     }
-
-    public void Dispose() => m_world.Dispose();
 
     [Fact]
     public void ThePanelsAreTheTouchLayoutWithOnePersistentDispatcher()

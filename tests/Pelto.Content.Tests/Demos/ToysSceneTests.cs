@@ -1,7 +1,6 @@
 using System;
 using System.Linq;
 using Engine;
-using Engine.Testing;
 using KivoPlayset.Pieces;
 using KivoPlayset.Sockets;
 using Pelto.Content.Scenes;
@@ -17,20 +16,13 @@ namespace Pelto.Content.Tests.Demos;
 
 /// <summary>The built toys demo, loaded from its bundle and played headless.</summary>
 [Collection("World")]
-public sealed class ToysSceneTests : IDisposable
+public sealed class ToysSceneTests : BuiltContentTests
 {
-    private readonly TestWorld m_world = TestWorld.Create();
-
     public ToysSceneTests(BuiltContent built)
+        : base(built)
     {
-        Assert.True(built.FirstRun.ExitCode == 0, built.FirstRun.ToString());
-        Resources.RootPath = built.Resources;
-        built.LoadBundleOf(ToysScene.Path);
-        Assert.True(m_world.LoadScene(ToysScene.Path) != null, string.Join("; ", m_world.Log.Problems()));
-        m_world.Step(3);
+        LoadBuiltScene(ToysScene.Path, 3);
     }
-
-    public void Dispose() => m_world.Dispose();
 
     [Fact]
     public void TheStartPlacesEveryToyTheBodiesAndTheFirstDispensing()

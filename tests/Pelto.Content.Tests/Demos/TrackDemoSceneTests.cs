@@ -1,7 +1,6 @@
 using System;
 using System.Linq;
 using Engine;
-using Engine.Testing;
 using Pelto.Content.Scenes;
 using Pelto.Content.Tests.Build;
 using Pelto.Core.Panning;
@@ -14,20 +13,13 @@ namespace Pelto.Content.Tests.Demos;
 
 /// <summary>The built track demo, loaded from its bundle: the generated loop, its looks, the layers and the snowmen's reel.</summary>
 [Collection("World")]
-public sealed class TrackDemoSceneTests : IDisposable
+public sealed class TrackDemoSceneTests : BuiltContentTests
 {
-    private readonly TestWorld m_world = TestWorld.Create();
-
     public TrackDemoSceneTests(BuiltContent built)
+        : base(built)
     {
-        Assert.True(built.FirstRun.ExitCode == 0, built.FirstRun.ToString());
-        Resources.RootPath = built.Resources;
-        built.LoadBundleOf(TrackDemoScene.Path);
-        Assert.True(m_world.LoadScene(TrackDemoScene.Path) != null, string.Join("; ", m_world.Log.Problems()));
-        m_world.Step(3);
+        LoadBuiltScene(TrackDemoScene.Path, 3);
     }
-
-    public void Dispose() => m_world.Dispose();
 
     private static PathSequence Track() => Objects.FindFirst<PathSequence>()!;
 

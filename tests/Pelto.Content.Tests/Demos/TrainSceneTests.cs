@@ -1,6 +1,5 @@
 using System;
 using Engine;
-using Engine.Testing;
 using Pelto.Content.Tests.Build;
 using Pelto.Demo;
 using Pelto.Game;
@@ -9,17 +8,12 @@ using Xunit;
 namespace Pelto.Content.Tests.Demos;
 
 /// <summary>The tests of a train scene: it is loaded from its built bundle into their own headless world, and a mouse pushes the train by one car.</summary>
-public abstract class TrainSceneTests : IDisposable
+public abstract class TrainSceneTests : BuiltContentTests
 {
-    protected readonly TestWorld m_world = TestWorld.Create();
-
     protected TrainSceneTests(BuiltContent built, string path)
+        : base(built)
     {
-        Assert.True(built.FirstRun.ExitCode == 0, built.FirstRun.ToString());
-        Resources.RootPath = built.Resources;
-        built.LoadBundleOf(path);
-        Assert.True(m_world.LoadScene(path) != null, string.Join("; ", m_world.Log.Problems()));
-        m_world.Step(3);
+        LoadBuiltScene(path, 3);
     }
 
     /// <summary>Presses the mouse a little above the car's middle, which grabs the whole train; returns the press point.</summary>
@@ -51,6 +45,4 @@ public abstract class TrainSceneTests : IDisposable
         Input.InjectMouseButton(0, false);
         m_world.Step();
     }
-
-    public void Dispose() => m_world.Dispose();
 }

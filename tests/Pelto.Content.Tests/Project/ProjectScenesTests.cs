@@ -1,7 +1,6 @@
 using System;
 using System.IO;
 using Engine;
-using Engine.Testing;
 using KivoApp;
 using KivoApp.Project;
 using KivoCore.AssetBundles;
@@ -14,19 +13,12 @@ namespace Pelto.Content.Tests.Project;
 
 /// <summary>The built project: the launch scene opens the game's content over the loading scene, and a damaged scene bundle shows the error scene, whose buttons work.</summary>
 [Collection("World")]
-public sealed class ProjectScenesTests : IDisposable
+public sealed class ProjectScenesTests : BuiltContentTests
 {
-    private readonly TestWorld m_World = TestWorld.Create();
-    private readonly BuiltContent m_Built;
-
     public ProjectScenesTests(BuiltContent built)
+        : base(built)
     {
-        m_Built = built;
-        Assert.True(built.FirstRun.ExitCode == 0, built.FirstRun.ToString());
-        Resources.RootPath = built.Resources;
     }
-
-    public void Dispose() => m_World.Dispose();
 
     /// <summary>The content's bundles are read on a worker while frames run, so a busy machine needs many frames for the game's scenes.</summary>
     private const int ContentFrames = 6000;
@@ -38,7 +30,7 @@ public sealed class ProjectScenesTests : IDisposable
         Start();
         var navigator = ProjectNavigator.Instance;
         bool spinnerSeen = false;
-        Assert.True(m_World.StepUntil(() =>
+        Assert.True(m_world.StepUntil(() =>
         {
             var spinner = navigator.GetComponentInChildren<LoadingSpinner>(true);
             spinnerSeen |= spinner.IsAlive() && spinner.SceneObject.ActiveSelf && spinner.Animator!.IsPlaying;
@@ -46,7 +38,7 @@ public sealed class ProjectScenesTests : IDisposable
         }, maxFrames: ContentFrames));
         Assert.True(spinnerSeen, "the spinner turned while the content loaded");
         Assert.Equal(GameContent.MainScene, SceneNavigator.Instance!.CurrentScene);
-        Assert.Empty(m_World.Log.Problems());
+        Assert.Empty(m_world.Log.Problems());
     }
 
     [Fact]
@@ -56,27 +48,27 @@ public sealed class ProjectScenesTests : IDisposable
         File.WriteAllBytes(Path.Combine(copy, GameContent.SceneBundleName + ".bundle"), new byte[200]);
         Start();
         var navigator = ProjectNavigator.Instance;
-        Assert.True(m_World.StepUntil(() => navigator.State == ProjectNavigatorState.Error && navigator.IsReady));
+        Assert.True(m_world.StepUntil(() => navigator.State == ProjectNavigatorState.Error && navigator.IsReady));
         Assert.Equal(ProjectNavigatorError.OdrErrorUnknown, navigator.Error);
         var scene = Objects.FindFirst<NavigateToErrorSceneController>()!;
         Assert.Equal("Something went wrong. Please try again!", scene.ErrorText!.Value);
 
         Assert.Equal(1, scene.RetryButton!.OnClick.ListenerCount);
         Click(scene.RetryButton!);
-        Assert.True(m_World.StepUntil(() => navigator.State == ProjectNavigatorState.NavigateToContent, 5), "retry opens the content again");
-        Assert.True(m_World.StepUntil(() => navigator.State == ProjectNavigatorState.Error && navigator.IsReady));
+        Assert.True(m_world.StepUntil(() => navigator.State == ProjectNavigatorState.NavigateToContent, 5), "retry opens the content again");
+        Assert.True(m_world.StepUntil(() => navigator.State == ProjectNavigatorState.Error && navigator.IsReady));
 
         Click(Objects.FindFirst<NavigateToErrorSceneController>()!.CloseButton!);
-        Assert.True(m_World.StepUntil(() => navigator.State == ProjectNavigatorState.Project && navigator.IsReady));
+        Assert.True(m_world.StepUntil(() => navigator.State == ProjectNavigatorState.Project && navigator.IsReady));
         Assert.Equal(ProjectInfo.Instance!.MainScene, SceneNavigator.Instance!.CurrentScene);
     }
 
     /// <summary>The built bundles copied into a folder of the world's, which every bundle is read from.</summary>
     private string CopyBundles()
     {
-        string folder = Path.Combine(m_World.DataPath, "Shipped");
+        string folder = Path.Combine(m_world.DataPath, "Shipped");
         Directory.CreateDirectory(folder);
-        foreach (var file in Directory.GetFiles(m_Built.StreamingAssets))
+        foreach (var file in Directory.GetFiles(Built.StreamingAssets))
         {
             File.Copy(file, Path.Combine(folder, Path.GetFileName(file)), overwrite: true);
         }
@@ -88,11 +80,11 @@ public sealed class ProjectScenesTests : IDisposable
     {
         KivoCore.UiInput.UiInputProvider.InitializeOnLoad();
         ProjectNavigator.Init();
-        Assert.NotNull(m_World.LoadScene(ProjectScenes.LaunchPath));
-        m_World.Step();
+        Assert.NotNull(m_world.LoadScene(ProjectScenes.LaunchPath));
+        m_world.Step();
         Input.InjectMousePosition(640f, 360f);
         Input.InjectMouseButton(0, true);
-        m_World.Step();
+        m_world.Step();
         Input.InjectMouseButton(0, false);
     }
 
@@ -101,8 +93,8 @@ public sealed class ProjectScenesTests : IDisposable
         var centre = RectTransformUtility.ScreenRect((RectTransform)button.Transform, null).Center;
         Input.InjectMousePosition(centre.X, centre.Y);
         Input.InjectMouseButton(0, true);
-        m_World.Step();
+        m_world.Step();
         Input.InjectMouseButton(0, false);
-        m_World.Step();
+        m_world.Step();
     }
 }

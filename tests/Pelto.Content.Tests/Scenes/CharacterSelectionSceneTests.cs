@@ -18,20 +18,14 @@ namespace Pelto.Content.Tests.Scenes;
 
 /// <summary>The built character selection: the conductors' intro and timeouts, and a choice that leaves for the game.</summary>
 [Collection("World")]
-public sealed class CharacterSelectionSceneTests : IDisposable
+public sealed class CharacterSelectionSceneTests : BuiltContentTests
 {
-    private readonly TestWorld m_world = TestWorld.Create(seed: 34);
-
     public CharacterSelectionSceneTests(BuiltContent built)
+        : base(built, TestWorld.Create(seed: 34))
     {
-        Assert.True(built.FirstRun.ExitCode == 0, built.FirstRun.ToString());
-        Resources.RootPath = built.Resources;
         Assert.NotNull(AssetBundle.LoadFromFile(Path.Combine(built.StreamingAssets, GameContent.ResourceBundleName + ".bundle")));
-        built.LoadBundleOf(CharacterSelectionScene.Path);
-        Assert.True(m_world.LoadScene(CharacterSelectionScene.Path) != null, string.Join("; ", m_world.Log.Problems()));
+        LoadBuiltScene(CharacterSelectionScene.Path);
     }
-
-    public void Dispose() => m_world.Dispose();
 
     [Fact]
     public void TheFourConductorsStandInOrderWithPoolsOfCatalogueCars()

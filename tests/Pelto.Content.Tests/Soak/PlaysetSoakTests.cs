@@ -1,7 +1,6 @@
 using System;
 using System.Globalization;
 using Engine;
-using Engine.Testing;
 using KivoPlayset.Sockets;
 using Pelto.Content.Scenes;
 using Pelto.Content.Tests.Build;
@@ -16,7 +15,7 @@ namespace Pelto.Content.Tests.Soak;
 /// failure names both, the frame and the last gestures, and that seed plays the same run again.
 /// </summary>
 [Collection("World")]
-public sealed class PlaysetSoakTests : IDisposable
+public sealed class PlaysetSoakTests : BuiltContentTests
 {
     private const int DefaultFrames = 40_000;
     private const int DefaultSeed = 29;
@@ -25,19 +24,13 @@ public sealed class PlaysetSoakTests : IDisposable
     private const int MinFramesPerGrab = 500;
 
     private readonly ITestOutputHelper m_Output;
-    private readonly TestWorld m_World = TestWorld.Create();
 
     public PlaysetSoakTests(BuiltContent built, ITestOutputHelper output)
+        : base(built)
     {
         m_Output = output;
-        Assert.True(built.FirstRun.ExitCode == 0, built.FirstRun.ToString());
-        Resources.RootPath = built.Resources;
-        built.LoadBundleOf(PlaysetDemoScene.Path);
-        Assert.True(m_World.LoadScene(PlaysetDemoScene.Path) != null, string.Join("; ", m_World.Log.Problems()));
-        m_World.Step(PlaysetStagings.GlideFrames + 30);
+        LoadBuiltScene(PlaysetDemoScene.Path, PlaysetStagings.GlideFrames + 30);
     }
-
-    public void Dispose() => m_World.Dispose();
 
     [Fact]
     public void ThePlaysetHoldsTogetherUnderAMonkeyAndTidiesUpAfterAQuietSpell()
@@ -45,7 +38,7 @@ public sealed class PlaysetSoakTests : IDisposable
         int frames = SoakSettings.Frames(DefaultFrames);
         int seed = SoakSettings.Seed(DefaultSeed);
         m_Output.WriteLine($"playset soak: {frames} frames, seed {seed}");
-        var invariants = new PlaysetInvariants(m_World.Log);
+        var invariants = new PlaysetInvariants(m_world.Log);
         Assert.Null(invariants.Check());
         invariants.Begin();
         var monkey = new PlaysetMonkey(seed);
@@ -87,7 +80,7 @@ public sealed class PlaysetSoakTests : IDisposable
         string? broken;
         try
         {
-            m_World.World.Step();
+            m_world.World.Step();
             broken = quiet ? invariants.CheckQuiet() : invariants.Check();
         }
         catch (Exception e)
