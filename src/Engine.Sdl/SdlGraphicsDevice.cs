@@ -238,6 +238,10 @@ public sealed unsafe class SdlGraphicsDevice : IGraphicsDevice
             }
             SDL_SetTextureBlendMode(t, mode);
         }
+        else if (SdlBackdropFill.TryFill(m_renderer, vertices, indices, mode, m_viewport ?? new PixelRect(0, 0, m_targetWidth, m_targetHeight)))
+        {
+            return;
+        }
         else
         {
             SDL_SetRenderDrawBlendMode(m_renderer, mode);
