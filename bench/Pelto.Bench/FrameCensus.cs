@@ -56,7 +56,7 @@ internal sealed class FrameCensus : IGraphicsDevice
     /// <summary>The part of <see cref="BoxArea"/> whose triangles are fully opaque but drawn blended.</summary>
     public double OpaqueBlendedBoxArea { get; private set; }
 
-    public readonly System.Collections.Generic.List<(double Box, int Triangles, int Vertices, bool Textured, string Colour)> Calls = new();
+    public readonly System.Collections.Generic.List<(double Box, double Graded, int Triangles, int Vertices, bool Textured, DeviceBlend Blend, string Colour)> Calls = new();
 
     public void Reset()
     {
@@ -122,19 +122,21 @@ internal sealed class FrameCensus : IGraphicsDevice
             m_lastBlend = blend;
         }
         Triangles += indices.Length / 3;
-        double area = 0.0, callBox = 0.0;
+        double area = 0.0, callBox = 0.0, callGraded = 0.0;
         for (int t = 0; t + 2 < indices.Length; t += 3)
         {
             ref readonly var a = ref vertices[indices[t]];
             ref readonly var b = ref vertices[indices[t + 1]];
             ref readonly var c = ref vertices[indices[t + 2]];
-            area += ClippedArea(a, b, c);
+            double covered = ClippedArea(a, b, c);
+            area += covered;
             double box = Box(a, b, c);
             callBox += box;
             BoxArea += box;
             if (!Same(a, b) || !Same(b, c))
             {
                 GradedBoxArea += box;
+                callGraded += covered;
             }
             if (blend == DeviceBlend.Alpha && texture.IsNone && a.A >= 1f && b.A >= 1f && c.A >= 1f)
             {
@@ -142,7 +144,16 @@ internal sealed class FrameCensus : IGraphicsDevice
             }
         }
         var v0 = vertices[0];
-        Calls.Add((callBox, indices.Length / 3, vertices.Length, !texture.IsNone, $"{v0.R:F2},{v0.G:F2},{v0.B:F2},{v0.A:F2}"));
+        if (vertices.Length == 44 && Environment.GetEnvironmentVariable("PELTO_BENCH_DUMP") == "1")
+        {
+            for (int i = 0; i < 12; i++)
+            {
+                var v = vertices[i];
+                Console.WriteLine($"      v{i} {v.X:F1},{v.Y:F1} {v.R:F3},{v.G:F3},{v.B:F3},{v.A:F2}");
+            }
+            Console.WriteLine("      i " + string.Join(",", indices[..18].ToArray()));
+        }
+        Calls.Add((callBox, callGraded, indices.Length / 3, vertices.Length, !texture.IsNone, blend, $"{v0.R:F2},{v0.G:F2},{v0.B:F2},{v0.A:F2}"));
         Area += area;
         if (blend != DeviceBlend.None)
         {

@@ -50,7 +50,7 @@ internal static class GameFrameBench
             census.Calls.Sort((x, y) => y.Box.CompareTo(x.Box));
             foreach (var call in census.Calls)
             {
-                Console.WriteLine($"    box {call.Box / (Screen.Width * Screen.Height):F3} screens, {call.Triangles} triangles, {call.Vertices} vertices{(call.Textured ? ", textured" : string.Empty)}, first colour {call.Colour}");
+                Console.WriteLine($"    box {call.Box / (Screen.Width * Screen.Height):F3} screens, graded area {call.Graded / (Screen.Width * Screen.Height):F3}, {call.Blend}, {call.Triangles} triangles, {call.Vertices} vertices{(call.Textured ? ", textured" : string.Empty)}, first colour {call.Colour}");
             }
         }
     }
@@ -141,11 +141,14 @@ internal static class GameFrameBench
                 // For a profiler attached now: the held frame rendered over and over.
                 Console.WriteLine($"  holding the rendered frame for {hold} s");
                 var clock = System.Diagnostics.Stopwatch.StartNew();
+                int held = 0;
                 while (clock.Elapsed.TotalSeconds < hold)
                 {
                     world.World.Step();
                     device.Present();
+                    held++;
                 }
+                Console.WriteLine($"  held {held} frames");
             }
             Engine.Time.TimeScale = scale;
             world.UseNoGraphics();

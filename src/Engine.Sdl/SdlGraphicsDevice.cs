@@ -20,6 +20,7 @@ public sealed unsafe class SdlGraphicsDevice : IGraphicsDevice
     private readonly SDL_Window* m_window;
     private readonly Dictionary<int, Entry> m_textures = new();
     private readonly SdlDebugFont m_debugFont = new();
+    private readonly SdlUprightQuads m_uprightQuads = new();
     private SDL_Texture* m_screen;
     private int m_nextId = 1;
     private TextureHandle m_target;
@@ -237,6 +238,10 @@ public sealed unsafe class SdlGraphicsDevice : IGraphicsDevice
                 throw new InvalidOperationException($"Texture {texture.Id} is the current render target and cannot be drawn into itself.");
             }
             SDL_SetTextureBlendMode(t, mode);
+        }
+        else if (mode == SDL_BlendMode.SDL_BLENDMODE_NONE && m_uprightQuads.TryDraw(m_renderer, vertices, indices))
+        {
+            return;
         }
         else if (SdlBackdropFill.TryFill(m_renderer, vertices, indices, mode, m_viewport ?? new PixelRect(0, 0, m_targetWidth, m_targetHeight)))
         {
