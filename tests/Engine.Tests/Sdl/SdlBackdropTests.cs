@@ -62,7 +62,7 @@ public sealed class SdlBackdropTests
         {
             worst = Math.Max(worst, Math.Abs(banded[i] - plain[i]));
         }
-        Assert.True(worst <= Levels, $"{name}: a channel differs by {worst} at byte {FirstDifference(banded, plain)}");
+        Assert.True(worst <= Levels, $"{name}: a channel differs by {worst}, first at {FirstDifference(banded, plain, W, Levels)} (banded against triangles)");
     }
 
     [Fact]
@@ -93,9 +93,7 @@ public sealed class SdlBackdropTests
         }
         draw();
         d.SetViewport(null);
-        var rgba = new byte[W * H * 4];
-        d.ReadPixels(new PixelRect(0, 0, W, H), rgba);
-        return rgba;
+        return ReadAll(d);
     }
 
     /// <summary>Corners top-left, top-right, bottom-right, bottom-left; the colour runs from <paramref name="from"/> to <paramref name="to"/> down the rows or across the columns.</summary>
@@ -112,18 +110,5 @@ public sealed class SdlBackdropTests
             new(x1, y1, br.R, br.G, br.B, br.A, 0, 0),
             new(x0, y1, bl.R, bl.G, bl.B, bl.A, 0, 0),
         };
-    }
-
-    private static string FirstDifference(byte[] a, byte[] b)
-    {
-        for (int i = 0; i < a.Length; i++)
-        {
-            if (Math.Abs(a[i] - b[i]) > Levels)
-            {
-                int p = i / 4;
-                return $"pixel ({p % W}, {p / W}) channel {i % 4}: banded {a[i]}, triangles {b[i]}";
-            }
-        }
-        return "none";
     }
 }

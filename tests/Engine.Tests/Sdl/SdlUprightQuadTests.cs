@@ -55,7 +55,7 @@ public sealed class SdlUprightQuadTests
             }
         });
 
-        Assert.True(batched.AsSpan().SequenceEqual(oneByOne), $"{name}: {FirstDifference(batched, oneByOne)}");
+        Assert.True(batched.AsSpan().SequenceEqual(oneByOne), $"{name}: {FirstDifference(batched, oneByOne, W)} (batched against one by one)");
         Assert.Contains((byte)200, batched);
     }
 
@@ -81,9 +81,7 @@ public sealed class SdlUprightQuadTests
     {
         d.Clear(0f, 0f, 0f, 1f);
         draw();
-        var rgba = new byte[W * H * 4];
-        d.ReadPixels(new PixelRect(0, 0, W, H), rgba);
-        return rgba;
+        return ReadAll(d);
     }
 
     /// <summary>Each quad's corners (top left, bottom left, top right, bottom right) and its two triangles, split along either diagonal.</summary>
@@ -110,17 +108,4 @@ public sealed class SdlUprightQuadTests
     }
 
     private static DeviceVertex V(float x, float y) => new(x, y, 200f / 255f, 120f / 255f, 40f / 255f, 1f, 0f, 0f);
-
-    private static string FirstDifference(byte[] a, byte[] b)
-    {
-        for (int i = 0; i < a.Length; i++)
-        {
-            if (a[i] != b[i])
-            {
-                int p = i / 4;
-                return $"pixel ({p % W}, {p / W}): batched {a[p * 4]},{a[(p * 4) + 1]},{a[(p * 4) + 2]},{a[(p * 4) + 3]}, one by one {b[p * 4]},{b[(p * 4) + 1]},{b[(p * 4) + 2]},{b[(p * 4) + 3]}";
-            }
-        }
-        return "none";
-    }
 }
