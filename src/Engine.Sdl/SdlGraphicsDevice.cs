@@ -30,6 +30,9 @@ public sealed unsafe class SdlGraphicsDevice : IGraphicsDevice
     private PixelRect? m_viewport;
     private bool m_disposed;
 
+    // The rectangle fills spare SDL's software rasteriser; a GPU takes the triangles as they come.
+    private readonly bool m_software;
+
     internal SdlGraphicsDevice(SDL_Window* window, SDL_Renderer* renderer, int width, int height)
     {
         CheckVertexLayout();
@@ -38,6 +41,7 @@ public sealed unsafe class SdlGraphicsDevice : IGraphicsDevice
         Width = width;
         Height = height;
         DeviceName = SDL_GetRendererName(renderer) ?? "SDL";
+        m_software = DeviceName == "software";
         int sdl = SDL_GetVersion();
         DeviceVersion = $"SDL {sdl / 1000000}.{sdl / 1000 % 1000}.{sdl % 1000}";
         m_screen = SDL_CreateTexture(renderer, SDL_PIXELFORMAT_RGBA32, SDL_TextureAccess.SDL_TEXTUREACCESS_TARGET, width, height);
@@ -239,11 +243,11 @@ public sealed unsafe class SdlGraphicsDevice : IGraphicsDevice
             }
             SDL_SetTextureBlendMode(t, mode);
         }
-        else if (mode == SDL_BlendMode.SDL_BLENDMODE_NONE && m_uprightQuads.TryDraw(m_renderer, vertices, indices))
+        else if (m_software && mode == SDL_BlendMode.SDL_BLENDMODE_NONE && m_uprightQuads.TryDraw(m_renderer, vertices, indices))
         {
             return;
         }
-        else if (SdlBackdropFill.TryFill(m_renderer, vertices, indices, mode, m_viewport ?? new PixelRect(0, 0, m_targetWidth, m_targetHeight)))
+        else if (m_software && SdlBackdropFill.TryFill(m_renderer, vertices, indices, mode, m_viewport ?? new PixelRect(0, 0, m_targetWidth, m_targetHeight)))
         {
             return;
         }
