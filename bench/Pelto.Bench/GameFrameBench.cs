@@ -2,6 +2,8 @@ using System;
 using System.IO;
 using Benchmarks;
 using Engine;
+using Engine.Backend;
+using Engine.Sdl;
 using Engine.Testing;
 using Pelto.Content.Build;
 using Pelto.Content.Scenes;
@@ -19,6 +21,39 @@ internal static class GameFrameBench
 {
     /// <summary>A steady cruise, about a third of the driving speed limit: a lap of the 120-long loop in about 20 s.</summary>
     private const float Cruise = 0.1f;
+
+    /// <summary>
+    /// An SDL device, offscreen software unless a display is there (under xvfb-run SDL picks OpenGL), made once for
+    /// the held and the moving rendered frame.
+    /// </summary>
+    private static SdlBackend OpenSdl()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            Environment.SetEnvironmentVariable("SDL_VIDEO_DRIVER", Environment.GetEnvironmentVariable("SDL_VIDEO_DRIVER") ?? "offscreen");
+            Environment.SetEnvironmentVariable("SDL_RENDER_DRIVER", Environment.GetEnvironmentVariable("SDL_RENDER_DRIVER") ?? "software");
+        }
+        int w = Screen.Width, h = Screen.Height;
+        return SdlBackend.Create(new SdlBackendOptions { WindowWidth = w, WindowHeight = h, ScreenWidth = w, ScreenHeight = h, Audio = false });
+    }
+
+    /// <summary>One frame's census: what it asks of a rasteriser, and with PELTO_BENCH_CALLS=1 every draw call by its pixel boxes.</summary>
+    private static void Census(TestWorld world)
+    {
+        var census = world.UseGraphics(new FrameCensus(Screen.Width, Screen.Height));
+        world.World.Step();
+        census.Reset();
+        world.World.Step();
+        Console.WriteLine("  the held frame asks for " + census.Summary());
+        if (Environment.GetEnvironmentVariable("PELTO_BENCH_CALLS") == "1")
+        {
+            census.Calls.Sort((x, y) => y.Box.CompareTo(x.Box));
+            foreach (var call in census.Calls)
+            {
+                Console.WriteLine($"    box {call.Box / (Screen.Width * Screen.Height):F3} screens, graded area {call.Graded / (Screen.Width * Screen.Height):F3}, {call.Blend}, {call.Triangles} triangles, {call.Vertices} vertices{(call.Textured ? ", textured" : string.Empty)}, first colour {call.Colour}");
+            }
+        }
+    }
 
     public static void Run()
     {
@@ -82,10 +117,57 @@ internal static class GameFrameBench
             {
                 Drive();
             }
+            using var sdl = OpenSdl();
+            var device = sdl.SdlGraphics;
+            string rendered = $"on SDL '{device.DeviceName}' ({Screen.Width}×{Screen.Height})";
+            // The same picture every run: time held still after the lap, so the figures compare across changes.
+            float scale = Engine.Time.TimeScale;
+            Engine.Time.TimeScale = 0f;
+            Census(world);
+            world.UseGraphics<IGraphicsDevice>(new NullGraphicsDevice(Screen.Width, Screen.Height));
+            Measure.Frames("the game frame held still, drawn to a device that draws nothing", world.World.Step);
+            world.UseGraphics<IGraphicsDevice>(device);
+            Measure.Frames("the game frame held still (after one lap), rendered and presented " + rendered, () =>
+            {
+                world.World.Step();
+                device.Present();
+            });
+            if (Environment.GetEnvironmentVariable("PELTO_BENCH_CALLS") == "1")
+            {
+                Measure.Frames("  presenting alone " + rendered, device.Present);
+            }
+            if (int.TryParse(Environment.GetEnvironmentVariable("PELTO_BENCH_HOLD_SECONDS"), out int hold))
+            {
+                // For a profiler attached now: the held frame rendered over and over.
+                Console.WriteLine($"  holding the rendered frame for {hold} s");
+                var clock = System.Diagnostics.Stopwatch.StartNew();
+                int held = 0;
+                while (clock.Elapsed.TotalSeconds < hold)
+                {
+                    world.World.Step();
+                    device.Present();
+                    held++;
+                }
+                Console.WriteLine($"  held {held} frames");
+            }
+            Engine.Time.TimeScale = scale;
+            world.UseNoGraphics();
             Measure.Frames("game frame, steady driving round the loop (train, track, zones, effects, particles), headless", Drive);
+            world.UseGraphics<IGraphicsDevice>(new NullGraphicsDevice(Screen.Width, Screen.Height));
+            Measure.Frames("game frame, steady driving round the loop (train, track, zones, effects, particles), headless and drawn to a device that draws nothing (the engine's own cost: culling, sorting, shading, batching)", Drive);
             Console.WriteLine($"  the train drove {travelled / (GameScene.LoopTo - GameScene.LoopFrom):F1} laps of the loop{(wildAt < 0 ? string.Empty : $"; a car first stepped over 1 unit a frame at driving frame {wildAt}, the engine at x {wildX:F1}")}");
-            world.UseSoftwareGraphics();
-            Measure.Frames("the same frame rendered on the software device (1280×720)", Drive);
+            world.UseGraphics<IGraphicsDevice>(device);
+            Measure.Frames("the same frame driving, rendered and presented " + rendered, () =>
+            {
+                Drive();
+                device.Present();
+            });
+            if (Environment.GetEnvironmentVariable("PELTO_BENCH_RASTERISER") == "1")
+            {
+                world.UseSoftwareGraphics();
+                Measure.Frames("the same frame on the tests' CPU rasteriser (1280×720)", Drive);
+            }
+            world.UseGraphics<IGraphicsDevice>(new NullGraphicsDevice(Screen.Width, Screen.Height));
             var problems = world.Log.Problems();
             if (problems.Count > 0)
             {

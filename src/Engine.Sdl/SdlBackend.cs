@@ -232,6 +232,17 @@ public sealed unsafe class SdlBackend : IPlatformBackend
                 SDL_ResetHint(name);
             }
         }
+        // No one sees an offscreen window: its surface stays plain memory instead of going through a GL texture
+        // each frame (with no GPU that is a CPU rasteriser presenting every frame once more).
+        string? video = Environment.GetEnvironmentVariable("SDL_VIDEO_DRIVER");
+        if (string.Equals(video, "offscreen", StringComparison.OrdinalIgnoreCase))
+        {
+            SDL_SetHint(SDL_HINT_FRAMEBUFFER_ACCELERATION, "0");
+        }
+        else
+        {
+            SDL_ResetHint(SDL_HINT_FRAMEBUFFER_ACCELERATION);
+        }
         // A finger must never also be the mouse, nor the mouse a finger.
         SDL_SetHint(SDL_HINT_TOUCH_MOUSE_EVENTS, "0");
         SDL_SetHint(SDL_HINT_MOUSE_TOUCH_EVENTS, "0");

@@ -20,6 +20,7 @@ public sealed unsafe class SdlGraphicsDevice : IGraphicsDevice
     private readonly SDL_Window* m_window;
     private readonly Dictionary<int, Entry> m_textures = new();
     private readonly SdlDebugFont m_debugFont = new();
+    private readonly SdlUprightQuads m_uprightQuads = new();
     private SDL_Texture* m_screen;
     private int m_nextId = 1;
     private TextureHandle m_target;
@@ -29,6 +30,9 @@ public sealed unsafe class SdlGraphicsDevice : IGraphicsDevice
     private PixelRect? m_viewport;
     private bool m_disposed;
 
+    // The rectangle fills spare SDL's software rasteriser; a GPU takes the triangles as they come.
+    private readonly bool m_software;
+
     internal SdlGraphicsDevice(SDL_Window* window, SDL_Renderer* renderer, int width, int height)
     {
         CheckVertexLayout();
@@ -37,6 +41,7 @@ public sealed unsafe class SdlGraphicsDevice : IGraphicsDevice
         Width = width;
         Height = height;
         DeviceName = SDL_GetRendererName(renderer) ?? "SDL";
+        m_software = DeviceName == "software";
         int sdl = SDL_GetVersion();
         DeviceVersion = $"SDL {sdl / 1000000}.{sdl / 1000 % 1000}.{sdl % 1000}";
         m_screen = SDL_CreateTexture(renderer, SDL_PIXELFORMAT_RGBA32, SDL_TextureAccess.SDL_TEXTUREACCESS_TARGET, width, height);
@@ -237,6 +242,14 @@ public sealed unsafe class SdlGraphicsDevice : IGraphicsDevice
                 throw new InvalidOperationException($"Texture {texture.Id} is the current render target and cannot be drawn into itself.");
             }
             SDL_SetTextureBlendMode(t, mode);
+        }
+        else if (m_software && mode == SDL_BlendMode.SDL_BLENDMODE_NONE && m_uprightQuads.TryDraw(m_renderer, vertices, indices))
+        {
+            return;
+        }
+        else if (m_software && SdlBackdropFill.TryFill(m_renderer, vertices, indices, mode, m_viewport ?? new PixelRect(0, 0, m_targetWidth, m_targetHeight)))
+        {
+            return;
         }
         else
         {

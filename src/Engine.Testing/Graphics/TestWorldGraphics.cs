@@ -20,4 +20,11 @@ public static class TestWorldGraphics
         GraphicsContext.Device = device;
         return device;
     }
+
+    /// <summary>Back to headless: the world draws with no device again.</summary>
+    public static void UseNoGraphics(this TestWorld world)
+    {
+        System.ArgumentNullException.ThrowIfNull(world);
+        GraphicsContext.Device = null;
+    }
 }

@@ -66,4 +66,26 @@ internal static class SdlTestBackend
     public static bool Near((int R, int G, int B, int A) actual, (int R, int G, int B, int A) expected, int tolerance = 2) =>
         Math.Abs(actual.R - expected.R) <= tolerance && Math.Abs(actual.G - expected.G) <= tolerance
         && Math.Abs(actual.B - expected.B) <= tolerance && Math.Abs(actual.A - expected.A) <= tolerance;
+
+    /// <summary>The whole current target, as RGBA bytes.</summary>
+    public static byte[] ReadAll(IGraphicsDevice g)
+    {
+        var rgba = new byte[g.Width * g.Height * 4];
+        g.ReadPixels(new PixelRect(0, 0, g.Width, g.Height), rgba);
+        return rgba;
+    }
+
+    /// <summary>The first pixel whose channels differ by more than <paramref name="levels"/>, both sides shown, or "none".</summary>
+    public static string FirstDifference(byte[] a, byte[] b, int width, int levels = 0)
+    {
+        for (int i = 0; i < a.Length; i++)
+        {
+            if (Math.Abs(a[i] - b[i]) > levels)
+            {
+                int p = i / 4 * 4;
+                return $"pixel ({p / 4 % width}, {p / 4 / width}): {a[p]},{a[p + 1]},{a[p + 2]},{a[p + 3]} against {b[p]},{b[p + 1]},{b[p + 2]},{b[p + 3]}";
+            }
+        }
+        return "none";
+    }
 }

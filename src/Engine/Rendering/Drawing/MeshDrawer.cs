@@ -52,6 +52,7 @@ internal static class MeshDrawer
         var st = inputs.TextureST;
         float vx = viewport.X, vy = viewport.Y, vw = viewport.Width, vh = viewport.Height;
         byte anyOut = 0;
+        float minAlpha = float.MaxValue, maxAlpha = float.MinValue;
         var white = new Color32(255, 255, 255, 255);
 
         for (int i = 0; i < n; i++)
@@ -112,6 +113,8 @@ internal static class MeshDrawer
             {
                 c.A = 1f;
             }
+            minAlpha = MathF.Min(minAlpha, c.A);
+            maxAlpha = MathF.Max(maxAlpha, c.A);
 
             float u = 0f, v = 0f;
             if (program == ShaderProgram.Texture && useUvs)
@@ -133,6 +136,19 @@ internal static class MeshDrawer
                 u, 1f - v);
         }
 
+        var blend = inputs.Blend;
+        if (blend != DeviceBlend.None && maxAlpha <= 0f)
+        {
+            // Blending or adding at zero alpha leaves every pixel as it was (a veil faded out, a hidden fade).
+            return;
+        }
+        if (blend == DeviceBlend.Alpha && handle.IsNone && minAlpha >= 1f)
+        {
+            // Opaque colour over anything is the colour itself; a plain write spares the device's blending (on
+            // SDL's software renderer a blended triangle is filled into a scratch surface and blitted).
+            blend = DeviceBlend.None;
+        }
+
         ReadOnlySpan<int> drawn = indices;
         if (anyOut != 0)
         {
@@ -142,7 +158,7 @@ internal static class MeshDrawer
                 return;
             }
         }
-        device.DrawTriangles(handle, new ReadOnlySpan<DeviceVertex>(s_vertices, 0, n), drawn, inputs.Blend);
+        device.DrawTriangles(handle, new ReadOnlySpan<DeviceVertex>(s_vertices, 0, n), drawn, blend);
     }
 
     private static ReadOnlySpan<int> KeepTrianglesInDepth(ReadOnlySpan<int> indices)
