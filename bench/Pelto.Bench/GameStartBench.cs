@@ -114,9 +114,16 @@ internal static class GameStartBench
         private int m_longestFrame;
         private readonly System.Text.StringBuilder m_frames = new();
 
+        private readonly int[] m_collections = new int[3];
+        private string m_longestCollections = string.Empty;
+
         public void BeginFrame()
         {
             m_marks.Clear();
+            for (int g = 0; g < 3; g++)
+            {
+                m_collections[g] = GC.CollectionCount(g);
+            }
             m_frameStart = m_last = Stopwatch.GetTimestamp();
         }
 
@@ -130,6 +137,7 @@ internal static class GameStartBench
                 m_longestMs = ms;
                 m_longestFrame = m_frame;
                 m_longestMarks = new(m_marks);
+                m_longestCollections = $" collections of generation 0/1/2 in it: {GC.CollectionCount(0) - m_collections[0]}/{GC.CollectionCount(1) - m_collections[1]}/{GC.CollectionCount(2) - m_collections[2]};";
             }
             m_frame++;
         }
@@ -149,7 +157,7 @@ internal static class GameStartBench
                     parts.Append($" {what} {ms:F1};");
                 }
             }
-            return parts.ToString();
+            return parts.Append(m_longestCollections).ToString();
         }
 
         private void Mark(string what)

@@ -121,7 +121,7 @@ public abstract class AssetSink
     {
         ArgumentNullException.ThrowIfNull(asset);
         asset.Name = NameOf(path);
-        Store(path, ".asset", asset.GetType(), asset, Encoding.UTF8.GetBytes(ContentSerializer.WriteData(asset, Resolver)));
+        Store(path, ".asset", asset.GetType(), asset, Encoding.UTF8.GetBytes(ContentSerializer.WriteData(asset, Resolver, indented: false)));
         return asset;
     }
 
@@ -136,7 +136,7 @@ public abstract class AssetSink
         var template = ObjectTemplate.FromObject(root);
         template.Name = NameOf(path);
         string stored = Resolver.Add(path, template, guid);
-        AddFile(path, ".template", TypeRegistry.NameOf(typeof(ObjectTemplate)), stored, Encoding.UTF8.GetBytes(ContentSerializer.WriteTemplate(template, Resolver)));
+        AddFile(path, ".template", TypeRegistry.NameOf(typeof(ObjectTemplate)), stored, Encoding.UTF8.GetBytes(ContentSerializer.WriteTemplate(template, Resolver, indented: false)));
         return template;
     }
 
@@ -145,7 +145,7 @@ public abstract class AssetSink
     {
         ArgumentNullException.ThrowIfNull(roots);
         string guid = Resolver.Add(path, null);
-        AddFile(path, ".scene", TypeRegistry.NameOf(typeof(SceneAsset)), guid, Encoding.UTF8.GetBytes(ContentSerializer.WriteScene(roots, Resolver)));
+        AddFile(path, ".scene", TypeRegistry.NameOf(typeof(SceneAsset)), guid, Encoding.UTF8.GetBytes(ContentSerializer.WriteScene(roots, Resolver, indented: false)));
     }
 
     /// <summary>Adds one file of the given kind; <paramref name="type"/> is the asset type's registry name.</summary>
