@@ -29,7 +29,7 @@ public sealed class ProjectScenesTests : IDisposable
     public void Dispose() => m_World.Dispose();
 
     /// <summary>The content's bundles are read on a worker while frames run, so a busy machine needs many frames for the game's scenes.</summary>
-    private const int ContentFrames = 6000;
+    private const int ContentFrames = 2000;
 
     [Fact]
     public void TheLaunchSceneOpensTheGamesContentWithTheSpinnerOverTheLoadingScene()
