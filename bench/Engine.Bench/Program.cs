@@ -23,6 +23,7 @@ internal static class Program
             new("ui", UiBench.Run),
             new("hooks", FramePathBench.Hooks),
             new("scrollview", FramePathBench.ScrollView),
+            new("meshread", MeshReadBench.Run),
         };
         benches.AddRange(ExtraBenches.All());
         return BenchMain.Run(args, benches);

@@ -28,8 +28,8 @@ internal static class GameStartBench
             var choices = new[] { CharacterChoice.Mimsa, CharacterChoice.Tobbi, CharacterChoice.Bodo, CharacterChoice.Pippet, CharacterChoice.Mimsa, CharacterChoice.Tobbi };
             for (int round = 0; round < choices.Length; round++)
             {
-                var (frames, ms) = StartOnce(output, choices[round]);
-                Console.WriteLine($"choice to GAME READY ({choices[round]}){(round == 0 ? ", cold" : string.Empty)}: {frames} frames, {ms:F1} ms");
+                var (frames, ms, longest) = StartOnce(output, choices[round]);
+                Console.WriteLine($"choice to GAME READY ({choices[round]}){(round == 0 ? ", cold" : string.Empty)}: {frames} frames, {ms:F1} ms; longest frame {longest}");
             }
         }
         finally
@@ -44,7 +44,7 @@ internal static class GameStartBench
         }
     }
 
-    private static (int Frames, double Ms) StartOnce(string content, CharacterChoice choice)
+    private static (int Frames, double Ms, string Longest) StartOnce(string content, CharacterChoice choice)
     {
         using var world = TestWorld.Create();
         Resources.RootPath = Path.Combine(content, "Resources");
@@ -52,22 +52,31 @@ internal static class GameStartBench
         var entry = map.Find(GameScene.Path)!;
         var bundle = AssetBundle.LoadFromFile(Path.Combine(content, "StreamingAssets", entry.Bundle), entry.Crc);
         StoryManager.Instance!.CharacterChoice = choice;
+        var spent = new FrameSpending();
+        SceneManager.SceneLoaded += spent.OnSceneLoaded;
         var clock = Stopwatch.StartNew();
         int frames = 0;
         var load = SceneManager.LoadSceneAsync(GameScene.Path, LoadSceneMode.Single);
         GameCoordinator? game = null;
         while (frames < 2000 && !(game.IsAlive() && game.IsGameReady))
         {
+            spent.BeginFrame();
             world.Step();
+            spent.EndFrame();
             frames++;
             if (!game.IsAlive() && load.IsDone)
             {
                 game = Objects.FindFirst<GameCoordinator>();
+                if (game.IsAlive())
+                {
+                    game.DidRunStep += spent.OnStep;
+                }
             }
         }
         clock.Stop();
+        SceneManager.SceneLoaded -= spent.OnSceneLoaded;
         bundle?.Unload(true);
-        return (frames, clock.Elapsed.TotalMilliseconds);
+        return (frames, clock.Elapsed.TotalMilliseconds, spent.Longest());
     }
 
     private static bool BuildContent(string output)
@@ -88,5 +97,74 @@ internal static class GameStartBench
             return false;
         }
         return true;
+    }
+
+    /// <summary>
+    /// Each frame's length, and within the longest what it was spent on: the time from the frame's start (or the
+    /// last mark) to each scene's report (read and activated) and each start-up step, the rest after the last mark.
+    /// </summary>
+    private sealed class FrameSpending
+    {
+        private readonly System.Collections.Generic.List<(string What, double Ms)> m_marks = new();
+        private System.Collections.Generic.List<(string What, double Ms)> m_longestMarks = new();
+        private long m_frameStart;
+        private long m_last;
+        private double m_longestMs;
+        private int m_frame;
+        private int m_longestFrame;
+        private readonly System.Text.StringBuilder m_frames = new();
+
+        private readonly int[] m_collections = new int[3];
+        private string m_longestCollections = string.Empty;
+
+        public void BeginFrame()
+        {
+            m_marks.Clear();
+            for (int g = 0; g < 3; g++)
+            {
+                m_collections[g] = GC.CollectionCount(g);
+            }
+            m_frameStart = m_last = Stopwatch.GetTimestamp();
+        }
+
+        public void EndFrame()
+        {
+            Mark("the rest of the frame");
+            double ms = Stopwatch.GetElapsedTime(m_frameStart).TotalMilliseconds;
+            m_frames.Append(m_frames.Length == 0 ? string.Empty : ", ").Append(ms.ToString("F0", System.Globalization.CultureInfo.InvariantCulture));
+            if (ms > m_longestMs)
+            {
+                m_longestMs = ms;
+                m_longestFrame = m_frame;
+                m_longestMarks = new(m_marks);
+                m_longestCollections = $" collections of generation 0/1/2 in it: {GC.CollectionCount(0) - m_collections[0]}/{GC.CollectionCount(1) - m_collections[1]}/{GC.CollectionCount(2) - m_collections[2]};";
+            }
+            m_frame++;
+        }
+
+        public void OnSceneLoaded(Scene scene, LoadSceneMode mode) => Mark("scene " + scene.Name + " read and activated");
+
+        public void OnStep(string step) => Mark(step);
+
+        public string Longest()
+        {
+            var parts = new System.Text.StringBuilder();
+            parts.Append($"{m_longestMs:F1} ms (frame {m_longestFrame} of {m_frames} ms):");
+            foreach (var (what, ms) in m_longestMarks)
+            {
+                if (ms >= 0.5)
+                {
+                    parts.Append($" {what} {ms:F1};");
+                }
+            }
+            return parts.Append(m_longestCollections).ToString();
+        }
+
+        private void Mark(string what)
+        {
+            long now = Stopwatch.GetTimestamp();
+            m_marks.Add((what, Stopwatch.GetElapsedTime(m_last, now).TotalMilliseconds));
+            m_last = now;
+        }
     }
 }

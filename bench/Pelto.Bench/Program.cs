@@ -29,6 +29,11 @@ internal static class Program
             GameStartBench.Run();
             return 0;
         }
+        if (args.Length > 0 && args[0] == "playset")
+        {
+            PlaysetLoadBench.Run(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 9);
+            return 0;
+        }
         if (args.Length > 0 && args[0] == "game")
         {
             GameFrameBench.Run();

@@ -8,7 +8,8 @@ public static class StoredScenes
 {
     /// <summary>
     /// The scene file read (detached, so nothing runs and nothing drives the values) and written again with the
-    /// default asset resolver; the read objects are destroyed afterwards.
+    /// default asset resolver, in the form it was stored in (indented, or on one line as the content build ships
+    /// it); the read objects are destroyed afterwards.
     /// </summary>
     public static string ReadBack(string stored, string origin)
     {
@@ -17,7 +18,7 @@ public static class StoredScenes
         List<SceneObject> roots = ContentSerializer.ReadSceneDetached(stored, origin);
         try
         {
-            return ContentSerializer.WriteScene(roots, AssetResolver.Default);
+            return ContentSerializer.WriteScene(roots, AssetResolver.Default, indented: stored.Contains('\n', StringComparison.Ordinal));
         }
         finally
         {
@@ -28,11 +29,21 @@ public static class StoredScenes
         }
     }
 
-    /// <summary>The first line where the two texts differ, with a little context.</summary>
+    /// <summary>The first line where the two texts differ, with a little context (for one-line files, the first character).</summary>
     public static string FirstDifference(string expected, string actual)
     {
         ArgumentNullException.ThrowIfNull(expected);
         ArgumentNullException.ThrowIfNull(actual);
+        if (!expected.Contains('\n', StringComparison.Ordinal) && !actual.Contains('\n', StringComparison.Ordinal))
+        {
+            int at = 0;
+            while (at < expected.Length && at < actual.Length && expected[at] == actual[at])
+            {
+                at++;
+            }
+            int start = Math.Max(0, at - 120);
+            return $"stored and written back differ at character {at}:\nstored:\n{expected[start..Math.Min(expected.Length, at + 120)]}\nwritten:\n{actual[start..Math.Min(actual.Length, at + 120)]}";
+        }
         var a = expected.Split('\n');
         var b = actual.Split('\n');
         int i = 0;

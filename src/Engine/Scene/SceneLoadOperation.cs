@@ -4,19 +4,22 @@ namespace Engine;
 
 /// <summary>
 /// A scene load. The file is read from the next frame on, a slice of about <see cref="SceneManager.ReadSliceSeconds"/>
-/// per frame (at least one root object and its tree) in the "finished async work" phase, so a large scene spreads over several frames; the scene is activated
+/// per frame shared by every load (the first load of a frame reads at least one root object and its tree; one started
+/// by <see cref="SceneManager.LoadScene"/> reads whole) in the "finished async work" phase, so a large scene spreads over several frames; the scene is activated
 /// (its roots attached, Awake/OnEnable run, <see cref="SceneManager.SceneLoaded"/> raised) in the frame the read
 /// completes, or later while <see cref="AsyncOperation.AllowSceneActivation"/> is false.
 /// </summary>
 public sealed class SceneLoadOperation : AsyncOperation
 {
     private ObjectTreeReader? m_reader;
+    private readonly bool m_whole;
     private bool m_read;
 
-    internal SceneLoadOperation(string path, LoadSceneMode mode)
+    internal SceneLoadOperation(string path, LoadSceneMode mode, bool whole)
     {
         Path = path;
         Mode = mode;
+        m_whole = whole;
         Track();
     }
 
@@ -36,13 +39,17 @@ public sealed class SceneLoadOperation : AsyncOperation
         {
             if (!m_read)
             {
+                bool mayRead = SceneManager.TakeReadSlice(Stopwatch.GetTimestamp(), out long deadline);
+                if (!mayRead && !m_whole)
+                {
+                    return false;
+                }
                 if (m_reader == null)
                 {
                     var (bytes, origin) = SceneManager.FindScene(Path);
                     m_reader = ObjectTreeReader.BeginScene(bytes, origin, AssetResolver.Default);
                 }
-                long deadline = Stopwatch.GetTimestamp() + (long)(SceneManager.ReadSliceSeconds * Stopwatch.Frequency);
-                m_read = m_reader.Step(deadline);
+                m_read = m_reader.Step(m_whole ? long.MaxValue : deadline);
                 Progress = 0.9f * m_reader.Progress;
                 if (!m_read)
                 {

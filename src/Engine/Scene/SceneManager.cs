@@ -17,6 +17,8 @@ public static class SceneManager
     private static Scene? s_persistent;
     private static int s_loadCounter;
     private static double s_readSlice = DefaultReadSlice;
+    private static int s_sliceFrame = -1;
+    private static long s_sliceDeadline;
 
     /// <summary>A frame's share of a scene load's reading by default: half of a 60 Hz frame.</summary>
     public const double DefaultReadSlice = 0.008;
@@ -29,7 +31,7 @@ public static class SceneManager
 
     public static int SceneCount => s_scenes.Count;
 
-    /// <summary>How long one frame spends reading scene files; each frame reads at least one root object's tree.</summary>
+    /// <summary>How long one frame spends reading scene files, all loads together; each frame reads at least one root object's tree.</summary>
     public static double ReadSliceSeconds
     {
         get => s_readSlice;
@@ -111,14 +113,37 @@ public static class SceneManager
         return false;
     }
 
-    /// <summary>Starts a load that is finished, and reported, by the next frame.</summary>
-    public static SceneLoadOperation LoadScene(string path, LoadSceneMode mode = LoadSceneMode.Single) => LoadSceneAsync(path, mode);
+    /// <summary>Starts a load that is finished, and reported, by the next frame: its file is read whole there.</summary>
+    public static SceneLoadOperation LoadScene(string path, LoadSceneMode mode = LoadSceneMode.Single)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        World.CheckThread();
+        return new SceneLoadOperation(path, mode, whole: true);
+    }
 
     public static SceneLoadOperation LoadSceneAsync(string path, LoadSceneMode mode = LoadSceneMode.Single)
     {
         ArgumentNullException.ThrowIfNull(path);
         World.CheckThread();
-        return new SceneLoadOperation(path, mode);
+        return new SceneLoadOperation(path, mode, whole: false);
+    }
+
+    /// <summary>
+    /// The frame's reading budget, shared by every load: the first load polled in a frame opens it (one slice from
+    /// now) and always reads; a later one reads only while the budget lasts, so background loads never pile their
+    /// trees onto a frame that a whole read or another load has already filled. False: wait for the next frame.
+    /// </summary>
+    internal static bool TakeReadSlice(long now, out long deadline)
+    {
+        if (s_sliceFrame != Time.FrameCount)
+        {
+            s_sliceFrame = Time.FrameCount;
+            s_sliceDeadline = now + (long)(s_readSlice * System.Diagnostics.Stopwatch.Frequency);
+            deadline = s_sliceDeadline;
+            return true;
+        }
+        deadline = s_sliceDeadline;
+        return now < s_sliceDeadline;
     }
 
     /// <summary>Destroys the scene's objects and drops it; the first remaining scene becomes active if it was.</summary>
@@ -269,6 +294,8 @@ public static class SceneManager
         s_persistent = null;
         s_loadCounter = 0;
         s_readSlice = DefaultReadSlice;
+        s_sliceFrame = -1;
+        s_sliceDeadline = 0;
         SceneLoaded = null;
         SceneUnloaded = null;
         ActiveSceneChanged = null;

@@ -12,12 +12,15 @@ namespace Engine;
 /// </summary>
 public static class ContentSerializer
 {
-    /// <summary>A scene file of the given root objects and everything under them.</summary>
-    public static string WriteScene(IReadOnlyList<SceneObject> roots, IAssetResolver? assets = null)
+    /// <summary>
+    /// A scene file of the given root objects and everything under them: indented for people to read, or (what the
+    /// content build ships) without a byte of white space, a quarter of the size and read that much quicker.
+    /// </summary>
+    public static string WriteScene(IReadOnlyList<SceneObject> roots, IAssetResolver? assets = null, bool indented = true)
     {
         ArgumentNullException.ThrowIfNull(roots);
         World.CheckThread();
-        return Writing("scene", () => ObjectTreeWriter.WriteScene(roots, assets ?? AssetResolver.Default, "scene"));
+        return Writing("scene", () => ObjectTreeWriter.WriteScene(roots, assets ?? AssetResolver.Default, "scene", indented));
     }
 
     public static string WriteScene(Scene scene, IAssetResolver? assets = null)
@@ -27,23 +30,23 @@ public static class ContentSerializer
     }
 
     /// <summary>A template file of the object and everything under it.</summary>
-    public static string WriteTemplate(SceneObject root, IAssetResolver? assets = null)
+    public static string WriteTemplate(SceneObject root, IAssetResolver? assets = null, bool indented = true)
     {
         ArgumentNullException.ThrowIfNull(root);
         World.CheckThread();
-        return Writing(root.Name, () => ObjectTreeWriter.WriteTemplate(root, assets ?? AssetResolver.Default, root.Name));
+        return Writing(root.Name, () => ObjectTreeWriter.WriteTemplate(root, assets ?? AssetResolver.Default, root.Name, indented));
     }
 
-    public static string WriteTemplate(ObjectTemplate template, IAssetResolver? assets = null)
+    public static string WriteTemplate(ObjectTemplate template, IAssetResolver? assets = null, bool indented = true)
     {
         ArgumentNullException.ThrowIfNull(template);
-        return WriteTemplate(template.Root, assets);
+        return WriteTemplate(template.Root, assets, indented);
     }
 
-    public static string WriteData(DataAsset asset, IAssetResolver? assets = null)
+    public static string WriteData(DataAsset asset, IAssetResolver? assets = null, bool indented = true)
     {
         ArgumentNullException.ThrowIfNull(asset);
-        return Writing(asset.Name, () => DataFile.Write(asset, assets ?? AssetResolver.Default, asset.Name));
+        return Writing(asset.Name, () => DataFile.Write(asset, assets ?? AssetResolver.Default, asset.Name, indented));
     }
 
     /// <summary>

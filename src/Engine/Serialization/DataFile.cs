@@ -17,7 +17,7 @@ internal static class DataFile
     [SurvivesReset]
     private static readonly IReadOnlyDictionary<int, EngineObject> s_noObjects = new Dictionary<int, EngineObject>();
 
-    public static string Write(Asset asset, IAssetResolver assets, string origin)
+    public static string Write(Asset asset, IAssetResolver assets, string origin, bool indented = true)
     {
         var type = asset.GetType();
         if (!TypeRegistry.Contains(type))
@@ -33,7 +33,7 @@ internal static class DataFile
             Call.Safe(hook.OnBeforeSerialize, asset);
         }
         var buffer = new ArrayBufferWriter<byte>();
-        using (var json = JsonText.CreateWriter(buffer, pretty: true))
+        using (var json = JsonText.CreateWriter(buffer, indented))
         {
             var values = new ValueWriter(json, origin, references: true, ids: null, assets);
             json.WriteStartObject();

@@ -31,10 +31,10 @@ internal sealed class ObjectTreeWriter
 
     private MemberPath Path => m_values.Path;
 
-    public static string WriteScene(IReadOnlyList<SceneObject> roots, IAssetResolver assets, string origin)
+    public static string WriteScene(IReadOnlyList<SceneObject> roots, IAssetResolver assets, string origin, bool indented = true)
     {
         var buffer = new ArrayBufferWriter<byte>();
-        using (var json = JsonText.CreateWriter(buffer, pretty: true))
+        using (var json = JsonText.CreateWriter(buffer, indented))
         {
             var writer = new ObjectTreeWriter(json, origin, assets);
             int next = 1;
@@ -59,10 +59,10 @@ internal sealed class ObjectTreeWriter
         return JsonText.ToText(buffer);
     }
 
-    public static string WriteTemplate(SceneObject root, IAssetResolver assets, string origin)
+    public static string WriteTemplate(SceneObject root, IAssetResolver assets, string origin, bool indented = true)
     {
         var buffer = new ArrayBufferWriter<byte>();
-        using (var json = JsonText.CreateWriter(buffer, pretty: true))
+        using (var json = JsonText.CreateWriter(buffer, indented))
         {
             var writer = new ObjectTreeWriter(json, origin, assets);
             int next = 1;

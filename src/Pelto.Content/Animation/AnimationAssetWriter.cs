@@ -8,7 +8,7 @@ namespace Pelto.Content.Animation;
 
 /// <summary>
 /// Turns an animation made by the content build into the run-time animation asset: each distinct mesh stored once
-/// under the animation's folder, the frames and layers filled from them, cues resolved to library clips, and a
+/// under the animation's folder (or shared with an identical one stored before, by this or another animation), the frames and layers filled from them, cues resolved to library clips, and a
 /// version that changes exactly when the content does.
 /// </summary>
 public static class AnimationAssetWriter
@@ -28,7 +28,7 @@ public static class AnimationAssetWriter
             }
             if (!stored.TryGetValue(data, out var mesh))
             {
-                mesh = sink.AddMesh($"{folder}/{animation.Name}/{layerName}{stored.Count:000}", data);
+                mesh = sink.AddSharedMesh($"{folder}/{animation.Name}/{layerName}{stored.Count:000}", data);
                 stored.Add(data, mesh);
             }
             return mesh;

@@ -21,6 +21,8 @@ public abstract class AssetSink
 
     public BuildResolver Resolver { get; }
 
+    private readonly Dictionary<string, Mesh> m_sharedMeshes = new(StringComparer.Ordinal);
+
     public Mesh AddMesh(string path, MeshData data)
     {
         ArgumentNullException.ThrowIfNull(data);
@@ -32,10 +34,35 @@ public abstract class AssetSink
         return AddMesh(path, data.ToMesh(NameOf(path)));
     }
 
+    /// <summary>
+    /// Stores a mesh unless one with exactly the same contents was stored through this method before, and then
+    /// answers that one: frames of animations that hold still, or repeat across animations, share one file.
+    /// </summary>
+    public Mesh AddSharedMesh(string path, MeshData data)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        string problem = data.FindProblem() ?? (data.IsEmpty ? "it has no triangles." : string.Empty);
+        if (problem.Length > 0)
+        {
+            throw new InvalidOperationException($"Content build: the mesh \"{path}\" cannot be stored: {problem}");
+        }
+        var mesh = data.ToMesh(NameOf(path));
+        byte[] bytes = MeshFile.WriteCompact(mesh);
+        string key = Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(bytes));
+        if (m_sharedMeshes.TryGetValue(key, out var earlier))
+        {
+            Objects.DestroyImmediate(mesh);
+            return earlier;
+        }
+        Store(path, MeshFile.Kind, typeof(Mesh), mesh, bytes);
+        m_sharedMeshes.Add(key, mesh);
+        return mesh;
+    }
+
     public Mesh AddMesh(string path, Mesh mesh)
     {
         ArgumentNullException.ThrowIfNull(mesh);
-        Store(path, MeshFile.Kind, typeof(Mesh), mesh, MeshFile.Write(mesh));
+        Store(path, MeshFile.Kind, typeof(Mesh), mesh, MeshFile.WriteCompact(mesh));
         return mesh;
     }
 
@@ -94,7 +121,7 @@ public abstract class AssetSink
     {
         ArgumentNullException.ThrowIfNull(asset);
         asset.Name = NameOf(path);
-        Store(path, ".asset", asset.GetType(), asset, Encoding.UTF8.GetBytes(ContentSerializer.WriteData(asset, Resolver)));
+        Store(path, ".asset", asset.GetType(), asset, Encoding.UTF8.GetBytes(ContentSerializer.WriteData(asset, Resolver, indented: false)));
         return asset;
     }
 
@@ -109,7 +136,7 @@ public abstract class AssetSink
         var template = ObjectTemplate.FromObject(root);
         template.Name = NameOf(path);
         string stored = Resolver.Add(path, template, guid);
-        AddFile(path, ".template", TypeRegistry.NameOf(typeof(ObjectTemplate)), stored, Encoding.UTF8.GetBytes(ContentSerializer.WriteTemplate(template, Resolver)));
+        AddFile(path, ".template", TypeRegistry.NameOf(typeof(ObjectTemplate)), stored, Encoding.UTF8.GetBytes(ContentSerializer.WriteTemplate(template, Resolver, indented: false)));
         return template;
     }
 
@@ -118,7 +145,7 @@ public abstract class AssetSink
     {
         ArgumentNullException.ThrowIfNull(roots);
         string guid = Resolver.Add(path, null);
-        AddFile(path, ".scene", TypeRegistry.NameOf(typeof(SceneAsset)), guid, Encoding.UTF8.GetBytes(ContentSerializer.WriteScene(roots, Resolver)));
+        AddFile(path, ".scene", TypeRegistry.NameOf(typeof(SceneAsset)), guid, Encoding.UTF8.GetBytes(ContentSerializer.WriteScene(roots, Resolver, indented: false)));
     }
 
     /// <summary>Adds one file of the given kind; <paramref name="type"/> is the asset type's registry name.</summary>

@@ -141,6 +141,25 @@ public sealed class SceneFileTests : IDisposable
     }
 
     [Fact]
+    public void TheShippedFormWithoutWhiteSpaceReadsBackToTheSameScene()
+    {
+        var (root, _, _) = BuildTrain();
+        string indented = ContentSerializer.WriteScene(new[] { root }, m_assets);
+        string compact = ContentSerializer.WriteScene(new[] { root }, m_assets, indented: false);
+
+        Assert.DoesNotContain('\n', compact);
+        Assert.True(compact.Length * 2 < indented.Length, $"{compact.Length} characters against {indented.Length}");
+        var roots = ContentSerializer.ReadSceneDetached(compact, "train.scene", m_assets);
+        Assert.Equal(indented, ContentSerializer.WriteScene(roots, m_assets));
+        Assert.Empty(m_world.Log.Entries);
+
+        // Cut short, it is refused naming the file and where on its one line the text stopped making sense.
+        var e = Assert.Throws<SceneLoadException>(() => ContentSerializer.ReadSceneDetached(compact[..(compact.Length / 2)], "train.scene", m_assets));
+        Assert.StartsWith("train.scene: ", e.Message, StringComparison.Ordinal);
+        Assert.Contains("line", e.Message, StringComparison.OrdinalIgnoreCase);
+    }
+
+    [Fact]
     public void MissingMembersKeepInitialisersUnknownOnesWarnAndNothingStaysNull()
     {
         const string text = """

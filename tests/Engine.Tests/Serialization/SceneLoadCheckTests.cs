@@ -166,4 +166,41 @@ public sealed class SceneLoadCheckTests : IDisposable
         Assert.NotNull(load.Scene);
         Assert.Equal(new[] { "Root0.Awake", "Root1.Awake", "Root2.Awake", "Root3.Awake" }, HookProbe.Journal.FindAll(e => e.EndsWith(".Awake", StringComparison.Ordinal)));
     }
+
+    [Fact]
+    public void LoadsShareOneFrameBudgetAndAWholeLoadIsDoneByTheNextFrame()
+    {
+        TestTypes.Register();
+        var source = new MemorySceneSource();
+        var roots = new SceneObject[3];
+        for (int i = 0; i < roots.Length; i++)
+        {
+            roots[i] = new SceneObject("Root" + i);
+        }
+        source.Add("Scenes/Three", ContentSerializer.WriteScene(roots));
+        foreach (var root in roots)
+        {
+            Objects.DestroyImmediate(root);
+        }
+        SceneManager.AddSource(source);
+        SceneManager.ReadSliceSeconds = 0;
+
+        var whole = SceneManager.LoadScene("Scenes/Three", LoadSceneMode.Additive);
+        var first = SceneManager.LoadSceneAsync("Scenes/Three", LoadSceneMode.Additive);
+        var second = SceneManager.LoadSceneAsync("Scenes/Three", LoadSceneMode.Additive);
+        m_world.Step();
+
+        // The whole load spent the frame's budget: the background loads waited.
+        Assert.True(whole.IsDone);
+        Assert.Equal(3, whole.Scene!.GetRootObjects().Length);
+        Assert.Equal(0f, first.Progress);
+        Assert.Equal(0f, second.Progress);
+
+        // From then on one root a frame, for whichever load comes first; the other waits its turn.
+        m_world.Step();
+        Assert.True(first.Progress > 0f);
+        Assert.Equal(0f, second.Progress);
+        Assert.True(m_world.StepUntil(() => first.IsDone && second.IsDone, 20));
+        Assert.Equal(3, second.Scene!.GetRootObjects().Length);
+    }
 }

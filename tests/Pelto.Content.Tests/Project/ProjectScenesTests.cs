@@ -21,7 +21,7 @@ public sealed class ProjectScenesTests : BuiltContentTests
     }
 
     /// <summary>The content's bundles are read on a worker while frames run, so a busy machine needs many frames for the game's scenes.</summary>
-    private const int ContentFrames = 6000;
+    private const int ContentFrames = 2000;
 
     [Fact]
     public void TheLaunchSceneOpensTheGamesContentWithTheSpinnerOverTheLoadingScene()

@@ -37,7 +37,7 @@ public sealed class UiDemoSceneTests
         string written = StoredScenes.ReadBack(stored, UiDemoScene.Path);
 
         Assert.True(stored == written, StoredScenes.FirstDifference(stored, written));
-        Assert.Contains("\"Method\": \"Show\"", stored, StringComparison.Ordinal);
+        Assert.Contains("\"Method\":\"Show\"", stored, StringComparison.Ordinal);
         Assert.Empty(world.Log.Problems());
         Assert.DoesNotContain(world.Log.Entries, e => e.Type == LogType.Warning);
     }

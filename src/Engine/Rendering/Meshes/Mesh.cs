@@ -269,6 +269,17 @@ public sealed class Mesh : Asset, ISerializationCallback, ICollisionMesh
 
     public void GetNormals(List<Vector3> into) => CopyOut(m_normals, into);
 
+    /// <summary>Takes freshly made arrays as they are, without copying them (a mesh file's reader hands over its own).</summary>
+    internal void Adopt(Vector3[] vertices, Color32[] colors, Vector2[] uv, Vector3[] normals, int[] triangles)
+    {
+        m_vertices = vertices;
+        m_colors = colors;
+        m_uv = uv;
+        m_normals = normals;
+        m_triangles = triangles;
+        RecalculateBounds();
+    }
+
     public void RecalculateBounds()
     {
         if (m_vertices.Length == 0)
