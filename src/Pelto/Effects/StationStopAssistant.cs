@@ -22,6 +22,11 @@ public sealed class StationStopAssistant : Behaviour, ITrackEffect
     [Setting] private float m_CameraDamping;
 
     private PathShape[]? m_Tracks;
+    private string? m_StoppingLine;
+    private bool m_Assisting;
+
+    /// <summary>The start of the line logged when the assistant takes over a coasting train, before the station's name.</summary>
+    public const string StoppingPrefix = "Stopping at ";
 
     public PathShape? PathShape
     {
@@ -68,7 +73,13 @@ public sealed class StationStopAssistant : Behaviour, ITrackEffect
 
     public void ApplyEffect(TrackEffectArgs args)
     {
-        if (DetectStopAttempt(args))
+        bool assisting = DetectStopAttempt(args);
+        if (assisting && !m_Assisting)
+        {
+            Log.Info(m_StoppingLine ??= StoppingPrefix + Name, this);
+        }
+        m_Assisting = assisting;
+        if (assisting)
         {
             AssistTrainStop(args);
             AssistCameraStop(args);
