@@ -10,7 +10,7 @@ namespace Pelto.Desktop.Tests;
 
 /// <summary>
 /// The built game as a child plays it, in one scripted run: launch, the intro skipped, the title, the character
-/// selection, Bodo chosen, the game ready and his blue train rolled in with him in his cap on the last car; a
+/// selection, Bodo chosen with confetti, the game ready and his blue train rolled in with him in his cap on the last car; a
 /// gentle push that coasts into the snowy station, where the teddy is taken from the shelf into a seat, pulled
 /// down out of it and dropped into the tub; a harder push over the xylophone, up the snow hill and down into the forest;
 /// a finger held on the train through the forest and over the rainbow into the city; the train button twice back
@@ -63,6 +63,8 @@ public sealed class WholeGameRunTests
             int after = BlueIn(chosen, 80, 130, 100, 160);
             Assert.True(after < before / 2, $"Bodo has leapt off his mat ({before} then {after} blue pixels)");
 
+            AssertConfetti(selection, Journey.Shot(folder, "confetti.png"));
+
             // Bodo's blue train along the track, and blue on the last car, the engine at the front, where he rides.
             var train = Journey.Shot(folder, "rolled-in.png");
             int band = BlueIn(train, 0, 80, 640, 180);
@@ -78,7 +80,7 @@ public sealed class WholeGameRunTests
             Assert.True(ready >= 0 && ready < stop && stop < forest && forest < city, $"ready {ready}, the station {stop}, the forest {forest}, the city {city}");
 
             // At the station: the teddy from the shelf sits in the coach, then lies in the tub, plucked out of its seat.
-            AssertSky(Journey.Shot(folder, "station.png"), Sky(0x6EC6F2), "the snowy station");
+            AssertSky(Journey.Shot(folder, "station.png"), Rgb(0x6EC6F2), "the snowy station");
             var seated = Journey.Shot(folder, "seated.png");
             int inSeat = BrownIn(seated, Coach), inTub = BrownIn(seated, Tub);
             Assert.True(inSeat > 150 && inTub == 0, $"the teddy in the coach's seat ({inSeat} pixels there, {inTub} in the tub)");
@@ -87,8 +89,8 @@ public sealed class WholeGameRunTests
             inTub = BrownIn(cargo, Tub);
             Assert.True(inTub > 150 && inSeat == 0, $"the teddy plucked into the tub ({inTub} pixels there, {inSeat} left in the coach)");
 
-            AssertSky(Journey.Shot(folder, "forest.png"), Sky(0x7FD1F5), "the forest");
-            AssertSky(Journey.Shot(folder, "city.png"), Sky(0xFFB36B), "the city");
+            AssertSky(Journey.Shot(folder, "forest.png"), Rgb(0x7FD1F5), "the forest");
+            AssertSky(Journey.Shot(folder, "city.png"), Rgb(0xFFB36B), "the city");
 
             Journey.AssertSelection(Journey.Shot(folder, "again.png"), "the selection again");
             Journey.AssertTitle(Journey.Shot(folder, "home.png"), "the title again");
@@ -133,6 +135,7 @@ public sealed class WholeGameRunTests
             $"80 mouse down {BodoTap}",
             $"82 mouse up {BodoTap}",
             "wait \"Starting game. Character: Bodo\"",
+            "50 screenshot confetti.png",
             "70 screenshot chosen.png",
             "wait \"GAME READY\"",
             "200 screenshot rolled-in.png",
@@ -210,7 +213,45 @@ public sealed class WholeGameRunTests
         Assert.True(found >= 3, $"only {found} of the xylophone's bars are heard: " + string.Join(", ", heard));
     }
 
-    private static (int R, int G, int B) Sky(int rgb) => ((rgb >> 16) & 0xFF, (rgb >> 8) & 0xFF, rgb & 0xFF);
+    /// <summary>
+    /// Confetti in the toy colours flies over the stage once a conductor is chosen: pixels that were sky in the
+    /// selection, right of Bodo's leap and above the others' heads, now in at least three of those colours.
+    /// </summary>
+    private static void AssertConfetti(ImageResult selection, ImageResult confetti)
+    {
+        (string Name, int Rgb)[] colours = [("red", 0xE94B3C), ("orange", 0xF39C33), ("yellow", 0xF7D038), ("green", 0x58B947), ("blue", 0x3D8DDC), ("purple", 0x9B59B6), ("pink", 0xF28BB3)];
+        var counts = new int[colours.Length];
+        for (int y = 0; y < 130; y++)
+        {
+            for (int x = 280; x < 640; x++)
+            {
+                var p = Captures.Pixel(confetti, x, y);
+                if (!Journey.IsSky(Captures.Pixel(selection, x, y)) || Journey.IsSky(p) || Math.Max(p.R, Math.Max(p.G, p.B)) - Math.Min(p.R, Math.Min(p.G, p.B)) <= 80)
+                {
+                    continue;
+                }
+                for (int i = 0; i < colours.Length; i++)
+                {
+                    var c = Rgb(colours[i].Rgb);
+                    if (Math.Abs(p.R - c.R) + Math.Abs(p.G - c.G) + Math.Abs(p.B - c.B) < 60)
+                    {
+                        counts[i]++;
+                    }
+                }
+            }
+        }
+        var seen = new List<string>();
+        for (int i = 0; i < colours.Length; i++)
+        {
+            if (counts[i] >= 10)
+            {
+                seen.Add($"{colours[i].Name} {counts[i]}");
+            }
+        }
+        Assert.True(seen.Count >= 3, "confetti over the stage in the toy colours: " + string.Join(", ", seen));
+    }
+
+    private static (int R, int G, int B) Rgb(int rgb) => ((rgb >> 16) & 0xFF, (rgb >> 8) & 0xFF, rgb & 0xFF);
 
     /// <summary>The zone's sky colour across the top of the view, clouds and the sun aside.</summary>
     private static void AssertSky(ImageResult image, (int R, int G, int B) sky, string what)
