@@ -145,7 +145,7 @@ public sealed class WholeGameRunTests
         script.Drag(220, (430, 190), (475, 190), 9, 0);
         script.Wait("Stopping at Snowy Station Stop");
         script.Shot(100, "station.png");
-        // The teddy from the top of the shelf into the coach's seat; then pulled up out of it and into the tub.
+        // The teddy from the top of the shelf into the coach's seat; then pulled down out of it and into the tub.
         script.Drag(120, (355, 100), (412, 180), 15, 4);
         script.Shot(170, "seated.png");
         script.Drag(171, (412, 180), (412, 280), 10, 0, release: false);
@@ -157,7 +157,7 @@ public sealed class WholeGameRunTests
         script.Drag(640, (370, 190), (520, 190), 15, 0, release: false);
         script.Shot(700, "forest.png");
         script.Wait("Entering zone City");
-        script.Line(1, "mouse up 520 170");
+        script.Lift(1, (520, 190));
         script.Shot(260, "city.png");
         script.Line(270, $"mouse down {TrainButtonTap}");
         script.Line(272, $"mouse up {TrainButtonTap}");
@@ -277,6 +277,8 @@ public sealed class WholeGameRunTests
 
         public void Shot(int frame, string file) => Line(frame, "screenshot " + file);
 
+        public void Lift(int frame, (int X, int Y) at) => Line(frame, $"mouse up {at.X} {Height - at.Y}");
+
         /// <summary>A finger pressed at <paramref name="from"/> (unless already down) slid to <paramref name="to"/> one step a frame, and lifted after <paramref name="hold"/> frames more (the next frame when 0).</summary>
         public void Drag(int frame, (int X, int Y) from, (int X, int Y) to, int steps, int hold, bool press = true, bool release = true)
         {
@@ -292,7 +294,7 @@ public sealed class WholeGameRunTests
             }
             if (release)
             {
-                Line(frame + steps + hold + (hold > 0 ? 0 : 1), $"mouse up {to.X} {Height - to.Y}");
+                Lift(frame + steps + hold + (hold > 0 ? 0 : 1), to);
             }
         }
     }
