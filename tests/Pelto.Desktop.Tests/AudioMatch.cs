@@ -57,18 +57,5 @@ internal static class AudioMatch
         return best;
     }
 
-    private static float[] Decimate(float[] samples)
-    {
-        var result = new float[samples.Length / Step];
-        for (int i = 0; i < result.Length; i++)
-        {
-            float sum = 0f;
-            for (int k = 0; k < Step; k++)
-            {
-                sum += samples[i * Step + k];
-            }
-            result[i] = sum / Step;
-        }
-        return result;
-    }
+    private static float[] Decimate(float[] samples) => ClipMatcher.Decimate(samples, Step);
 }

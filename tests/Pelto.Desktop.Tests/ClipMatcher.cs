@@ -112,6 +112,22 @@ internal sealed class ClipMatcher
         return first;
     }
 
+    /// <summary>Every <paramref name="step"/> samples averaged into one: a long recording searched at a fraction of the cost.</summary>
+    public static float[] Decimate(float[] samples, int step)
+    {
+        var result = new float[samples.Length / step];
+        for (int i = 0; i < result.Length; i++)
+        {
+            float sum = 0f;
+            for (int k = 0; k < step; k++)
+            {
+                sum += samples[i * step + k];
+            }
+            result[i] = sum / step;
+        }
+        return result;
+    }
+
     /// <summary>Each place the clip starts with a match above <paramref name="threshold"/>, the best within <paramref name="apart"/> samples, with its gain.</summary>
     public List<(int At, double Match, double Gain)> Hits(double threshold, int apart)
     {

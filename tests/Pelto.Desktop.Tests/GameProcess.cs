@@ -27,8 +27,15 @@ internal static class GameProcess
     public static (int ExitCode, string Output) Run(IDictionary<string, string> environment, params string[] args) =>
         RunProgram(ProgramPath(), environment, args);
 
+    /// <summary>A run allowed longer than the usual two minutes, for a long journey through the whole game.</summary>
+    public static (int ExitCode, string Output) Run(IDictionary<string, string> environment, TimeSpan limit, params string[] args) =>
+        RunProgram(ProgramPath(), environment, limit, args);
+
     /// <summary>Runs the game at <paramref name="program"/> (a copy of the build folder, say) instead of the build's own.</summary>
-    public static (int ExitCode, string Output) RunProgram(string program, IDictionary<string, string> environment, params string[] args)
+    public static (int ExitCode, string Output) RunProgram(string program, IDictionary<string, string> environment, params string[] args) =>
+        RunProgram(program, environment, TimeSpan.FromMinutes(2), args);
+
+    private static (int ExitCode, string Output) RunProgram(string program, IDictionary<string, string> environment, TimeSpan limit, params string[] args)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -52,10 +59,10 @@ internal static class GameProcess
         using var process = Process.Start(start)!;
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(120_000))
+        if (!process.WaitForExit(limit))
         {
             process.Kill(entireProcessTree: true);
-            throw new TimeoutException("The game did not finish within two minutes.");
+            throw new TimeoutException($"The game did not finish within {limit.TotalMinutes:0.#} minutes.");
         }
         return (process.ExitCode, stdout.Result + stderr.Result);
     }

@@ -205,7 +205,11 @@ internal static class Journey
         Run(folder, environment, LastFrame, lines);
 
     /// <summary>The journey run on to <paramref name="lastFrame"/>.</summary>
-    public static string Run(string folder, IDictionary<string, string> environment, int lastFrame, params string[] lines)
+    public static string Run(string folder, IDictionary<string, string> environment, int lastFrame, params string[] lines) =>
+        Run(folder, environment, lastFrame, TimeSpan.FromMinutes(2), Array.Empty<string>(), lines);
+
+    /// <summary>The journey with more launch options (a seed, say), allowed <paramref name="limit"/> to finish.</summary>
+    public static string Run(string folder, IDictionary<string, string> environment, int lastFrame, TimeSpan limit, string[] options, params string[] lines)
     {
         var script = new List<string>
         {
@@ -222,9 +226,12 @@ internal static class Journey
         }
         string file = Path.Combine(folder, "journey.txt");
         File.WriteAllLines(file, script);
-        var (exit, output) = GameProcess.Run(environment,
+        var args = new List<string>(options)
+        {
             "--window", "640x360", "--script", file, "--frames", lastFrame.ToString(System.Globalization.CultureInfo.InvariantCulture),
-            "--screenshot", Path.Combine(folder, "end.png"));
+            "--screenshot", Path.Combine(folder, "end.png"),
+        };
+        var (exit, output) = GameProcess.Run(environment, limit, args.ToArray());
         Assert.True(exit == 0, output);
         Assert.DoesNotContain("[Error]", output, StringComparison.Ordinal);
         Assert.DoesNotContain("Exception", output, StringComparison.Ordinal);

@@ -1,6 +1,8 @@
 using System;
 using System.Collections.Generic;
+using System.Globalization;
 using System.IO;
+using Pelto.Content.Sound;
 using StbImageSharp;
 using Xunit;
 
@@ -8,17 +10,25 @@ namespace Pelto.Desktop.Tests;
 
 /// <summary>
 /// The built game as a child plays it, in one scripted run: launch, the intro skipped, the title, the character
-/// selection, Bodo chosen, the game ready and his blue train rolled in with him in his cap on the last car, the
-/// train button twice back to the selection, and home to the title. Each stage is pictured from the log line that
-/// says it has come (bundles load in real time on a worker, so fixed frames would drift); the recording holds the
-/// rising music and the roll-in toot, and never comes within 1 dB of full scale.
+/// selection, Bodo chosen with confetti, the game ready and his blue train rolled in with him in his cap on the last car; a
+/// gentle push that coasts into the snowy station, where the teddy is taken from the shelf into a seat, pulled
+/// down out of it and dropped into the tub; a harder push over the xylophone, up the snow hill and down into the forest;
+/// a finger held on the train through the forest and over the rainbow into the city; the train button twice back
+/// to the selection, and home to the title. The stages before the game are pictured from the log lines that say
+/// they have come (bundles load in real time on a worker, so fixed frames would drift); in the game, under a fixed
+/// seed, frames counted from those lines land on the same moments on every machine. The recording holds the rising
+/// music, the roll-in toot, the bars of the xylophone from the lowest up, and never comes within
+/// 1 dB of full scale.
 /// </summary>
 public sealed class WholeGameRunTests
 {
     private const int SampleRate = 48000;
 
     /// <summary>An upper bound only: the script quits once home.</summary>
-    private const int FrameLimit = 2600;
+    private const int FrameLimit = 4200;
+
+    /// <summary>The software renderer draws about 20 frames a second, less on a busy machine.</summary>
+    private static readonly TimeSpan TimeLimit = TimeSpan.FromMinutes(8);
 
     /// <summary>Bodo's middle on the stage, the train button and the home button, from the bottom left as scripts give positions.</summary>
     private const string BodoTap = "130 150";
@@ -28,10 +38,14 @@ public sealed class WholeGameRunTests
     /// <summary>−1 dBFS.</summary>
     private const float PeakLimit = 0.8913f;
 
+    /// <summary>The recording and the clips are searched at a quarter of the rate: the xylophone's highest bar still lies well below its half.</summary>
+    private const int Step = 4;
+
     private static readonly (int R, int G, int B) Blue = (61, 141, 220);
+    private static readonly (int R, int G, int B) TeddyBrown = (139, 94, 60);
 
     [Fact]
-    public void FromLaunchThroughTheSelectionIntoTheGameAndBackHome()
+    public void FromLaunchThroughTheSelectionTheThreeZonesAndAStationAndBackHome()
     {
         string folder = Journey.Folder();
         try
@@ -39,32 +53,7 @@ public sealed class WholeGameRunTests
             string recording = Path.Combine(folder, "sound.raw");
             // Journey.Run skips the intro, photographs the title and presses its start button.
             var output = Journey.Run(folder, new Dictionary<string, string> { ["SDL_AUDIO_DRIVER"] = "disk", ["SDL_AUDIO_DISK_OUTPUT_FILE"] = recording },
-                FrameLimit,
-                "wait \"Completed finding or creating reference to asset bundle: pelto-scenes\"",
-                "wait \"MUSIC PLAYER\"",
-                "60 screenshot selection.png",
-                $"80 mouse down {BodoTap}",
-                $"82 mouse up {BodoTap}",
-                "wait \"Starting game. Character: Bodo\"",
-                "70 screenshot chosen.png",
-                "wait \"GAME READY\"",
-                "200 screenshot rolled-in.png",
-                // Driving through the three zones, a cargo from a shelf into a car, a passenger seated and plucked,
-                // the xylophone and a station stop go here, each stage pictured from its own wait, once the loop
-                // through the zones is laid.
-                $"260 mouse down {TrainButtonTap}",
-                $"262 mouse up {TrainButtonTap}",
-                $"290 mouse down {TrainButtonTap}",
-                $"292 mouse up {TrainButtonTap}",
-                "wait \"MUSIC PLAYER\"",
-                "60 screenshot again.png",
-                $"80 mouse down {Journey.HomeTap}",
-                $"82 mouse up {Journey.HomeTap}",
-                $"110 mouse down {Journey.HomeTap}",
-                $"112 mouse up {Journey.HomeTap}",
-                "wait \"AssetBundleReference.Dispose(): pelto-assets\"",
-                "150 screenshot home.png",
-                "151 quit");
+                FrameLimit, TimeLimit, ["--seed", "36"], Lines());
 
             Journey.AssertTitle(Journey.Shot(folder, "title.png"), "the title");
             var selection = Journey.Shot(folder, "selection.png");
@@ -74,13 +63,34 @@ public sealed class WholeGameRunTests
             int after = BlueIn(chosen, 80, 130, 100, 160);
             Assert.True(after < before / 2, $"Bodo has leapt off his mat ({before} then {after} blue pixels)");
 
+            AssertConfetti(selection, Journey.Shot(folder, "confetti.png"));
+
             // Bodo's blue train along the track, and blue on the last car, the engine at the front, where he rides.
             var train = Journey.Shot(folder, "rolled-in.png");
             int band = BlueIn(train, 0, 80, 640, 180);
             Assert.True(band > 1500, $"Bodo's blue train ({band} pixels)");
             int cab = BlueIn(train, 400, 100, 240, 150);
             Assert.True(cab > 800, $"the last car in Bodo's colour ({cab} pixels)");
-            Assert.Contains("GAME READY", output, StringComparison.Ordinal);
+
+            // The zones come in the order the train drives through them, after the game is ready.
+            int ready = output.IndexOf("GAME READY", StringComparison.Ordinal);
+            int stop = output.IndexOf("Stopping at Snowy Station Stop", StringComparison.Ordinal);
+            int forest = output.IndexOf("Entering zone Forest", StringComparison.Ordinal);
+            int city = output.IndexOf("Entering zone City", StringComparison.Ordinal);
+            Assert.True(ready >= 0 && ready < stop && stop < forest && forest < city, $"ready {ready}, the station {stop}, the forest {forest}, the city {city}");
+
+            // At the station: the teddy from the shelf sits in the coach, then lies in the tub, plucked out of its seat.
+            AssertSky(Journey.Shot(folder, "station.png"), Rgb(0x6EC6F2), "the snowy station");
+            var seated = Journey.Shot(folder, "seated.png");
+            int inSeat = BrownIn(seated, Coach), inTub = BrownIn(seated, Tub);
+            Assert.True(inSeat > 150 && inTub == 0, $"the teddy in the coach's seat ({inSeat} pixels there, {inTub} in the tub)");
+            var cargo = Journey.Shot(folder, "cargo.png");
+            inSeat = BrownIn(cargo, Coach);
+            inTub = BrownIn(cargo, Tub);
+            Assert.True(inTub > 150 && inSeat == 0, $"the teddy plucked into the tub ({inTub} pixels there, {inSeat} left in the coach)");
+
+            AssertSky(Journey.Shot(folder, "forest.png"), Rgb(0x7FD1F5), "the forest");
+            AssertSky(Journey.Shot(folder, "city.png"), Rgb(0xFFB36B), "the city");
 
             Journey.AssertSelection(Journey.Shot(folder, "again.png"), "the selection again");
             Journey.AssertTitle(Journey.Shot(folder, "home.png"), "the title again");
@@ -94,6 +104,8 @@ public sealed class WholeGameRunTests
             Assert.True(peak > 0.01f && peak <= PeakLimit, $"the mix peaks at {20 * Math.Log10(peak):0.00} dBFS");
             var toots = new ClipMatcher(left, ClipMatcher.BuiltClip("Toot")).Hits(0.5, 9600);
             Assert.True(toots.Count >= 1, "the roll-in toot is heard");
+
+            AssertBarsRiseInOrder(ClipMatcher.Decimate(left, Step), toots[0].At / Step);
 
             var samples = Captures.ReadFloats(recording);
             if (samples.Length / 2.0 / SampleRate > 1.5 * FrameLimit / 60.0)
@@ -109,6 +121,181 @@ public sealed class WholeGameRunTests
         }
     }
 
+    /// <summary>
+    /// The run after the title. In the game, positions are screen pixels from the top left (turned to the script's
+    /// bottom-left rows as they are written) and frames count from the line last waited for.
+    /// </summary>
+    private static string[] Lines()
+    {
+        var lines = new List<string>
+        {
+            "wait \"Completed finding or creating reference to asset bundle: pelto-scenes\"",
+            "wait \"MUSIC PLAYER\"",
+            "60 screenshot selection.png",
+            $"80 mouse down {BodoTap}",
+            $"82 mouse up {BodoTap}",
+            "wait \"Starting game. Character: Bodo\"",
+            "50 screenshot confetti.png",
+            "70 screenshot chosen.png",
+            "wait \"GAME READY\"",
+            "200 screenshot rolled-in.png",
+        };
+        var script = new GameScript(lines);
+        // A short push on the coach: the train coasts off its start and the snowy station brings it to rest.
+        script.Drag(220, (430, 190), (475, 190), 9, 0);
+        script.Wait("Stopping at Snowy Station Stop");
+        script.Shot(100, "station.png");
+        // The teddy from the top of the shelf into the coach's seat; then pulled down out of it and into the tub.
+        script.Drag(120, (355, 100), (412, 180), 15, 4);
+        script.Shot(170, "seated.png");
+        script.Drag(171, (412, 180), (412, 280), 10, 0, release: false);
+        script.Drag(181, (412, 280), (222, 180), 10, 5, press: false);
+        script.Shot(230, "cargo.png");
+        // A harder push on the coach: over the xylophone, up the snow hill and down into the forest, where it slows.
+        script.Drag(250, (400, 195), (520, 195), 15, 0);
+        // A finger held on the fish tank drives the train on through the forest and over the rainbow.
+        script.Drag(640, (370, 190), (520, 190), 15, 0, release: false);
+        script.Shot(700, "forest.png");
+        script.Wait("Entering zone City");
+        script.Lift(1, (520, 190));
+        script.Shot(260, "city.png");
+        script.Line(270, $"mouse down {TrainButtonTap}");
+        script.Line(272, $"mouse up {TrainButtonTap}");
+        script.Line(300, $"mouse down {TrainButtonTap}");
+        script.Line(302, $"mouse up {TrainButtonTap}");
+        lines.AddRange(new[]
+        {
+            "wait \"MUSIC PLAYER\"",
+            "60 screenshot again.png",
+            $"80 mouse down {Journey.HomeTap}",
+            $"82 mouse up {Journey.HomeTap}",
+            $"110 mouse down {Journey.HomeTap}",
+            $"112 mouse up {Journey.HomeTap}",
+            "wait \"AssetBundleReference.Dispose(): pelto-assets\"",
+            "150 screenshot home.png",
+            "151 quit",
+        });
+        return lines.ToArray();
+    }
+
+    /// <summary>
+    /// Where a teddy sits in the coach and in the tub while the train rests at the snowy station (screen pixels from
+    /// the top left), between the station's brown posts.
+    /// </summary>
+    private static readonly (int X, int Y, int Width, int Height) Coach = (395, 145, 60, 55);
+
+    private static readonly (int X, int Y, int Width, int Height) Tub = (195, 155, 60, 55);
+
+    /// <summary>
+    /// The xylophone's bars after the roll-in: the first time each bar's own clip is found comes later the higher
+    /// the bar, since the front car strikes them from the lowest up. The disk driver keeps real time while the
+    /// software-drawn game does not, so the recording drops stretches of sound: bars whose notes fell into a drop
+    /// are not found, and at least a few must be; none may come out of order.
+    /// </summary>
+    private static void AssertBarsRiseInOrder(float[] coarse, int rolledIn)
+    {
+        int last = rolledIn, found = 0;
+        var heard = new List<string>();
+        foreach (int midi in SoundLibrary.XylophoneMidi)
+        {
+            string name = Pitch.Name(midi);
+            var hits = new ClipMatcher(coarse, ClipMatcher.Decimate(ClipMatcher.BuiltClip("Xylophone/" + name), Step)).Hits(0.5, SampleRate / Step / 10);
+            int first = hits.FindIndex(h => h.At > rolledIn);
+            if (first < 0)
+            {
+                continue;
+            }
+            heard.Add($"{name} at {hits[first].At}");
+            Assert.True(hits[first].At > last, "the bars come from the lowest up: " + string.Join(", ", heard));
+            last = hits[first].At;
+            found++;
+        }
+        Assert.True(found >= 3, $"only {found} of the xylophone's bars are heard: " + string.Join(", ", heard));
+    }
+
+    /// <summary>
+    /// Confetti in the toy colours flies over the stage once a conductor is chosen: pixels that were sky in the
+    /// selection, right of Bodo's leap and above the others' heads, now in at least three of those colours.
+    /// </summary>
+    private static void AssertConfetti(ImageResult selection, ImageResult confetti)
+    {
+        (string Name, int Rgb)[] colours = [("red", 0xE94B3C), ("orange", 0xF39C33), ("yellow", 0xF7D038), ("green", 0x58B947), ("blue", 0x3D8DDC), ("purple", 0x9B59B6), ("pink", 0xF28BB3)];
+        var counts = new int[colours.Length];
+        for (int y = 0; y < 130; y++)
+        {
+            for (int x = 280; x < 640; x++)
+            {
+                var p = Captures.Pixel(confetti, x, y);
+                if (!Journey.IsSky(Captures.Pixel(selection, x, y)) || Journey.IsSky(p) || Math.Max(p.R, Math.Max(p.G, p.B)) - Math.Min(p.R, Math.Min(p.G, p.B)) <= 80)
+                {
+                    continue;
+                }
+                for (int i = 0; i < colours.Length; i++)
+                {
+                    var c = Rgb(colours[i].Rgb);
+                    if (Math.Abs(p.R - c.R) + Math.Abs(p.G - c.G) + Math.Abs(p.B - c.B) < 60)
+                    {
+                        counts[i]++;
+                    }
+                }
+            }
+        }
+        var seen = new List<string>();
+        for (int i = 0; i < colours.Length; i++)
+        {
+            if (counts[i] >= 10)
+            {
+                seen.Add($"{colours[i].Name} {counts[i]}");
+            }
+        }
+        Assert.True(seen.Count >= 3, "confetti over the stage in the toy colours: " + string.Join(", ", seen));
+    }
+
+    private static (int R, int G, int B) Rgb(int rgb) => ((rgb >> 16) & 0xFF, (rgb >> 8) & 0xFF, rgb & 0xFF);
+
+    /// <summary>The zone's sky colour across the top of the view, clouds and the sun aside.</summary>
+    private static void AssertSky(ImageResult image, (int R, int G, int B) sky, string what)
+    {
+        int count = Journey.Count(image, 100, 0, 440, 6, p => Math.Abs(p.R - sky.R) < 5 && Math.Abs(p.G - sky.G) < 5 && Math.Abs(p.B - sky.B) < 5);
+        Assert.True(count > 1500, $"{what}'s sky {sky} across the top ({count} of 2640 pixels; one is {Captures.Pixel(image, 320, 2)})");
+    }
+
+    private static int BrownIn(ImageResult image, (int X, int Y, int Width, int Height) box) =>
+        Journey.Count(image, box.X, box.Y, box.Width, box.Height, p => Math.Abs(p.R - TeddyBrown.R) < 20 && Math.Abs(p.G - TeddyBrown.G) < 20 && Math.Abs(p.B - TeddyBrown.B) < 20);
+
     private static int BlueIn(ImageResult image, int x, int y, int width, int height) =>
         Journey.Count(image, x, y, width, height, p => Math.Abs(p.R - Blue.R) < 25 && Math.Abs(p.G - Blue.G) < 25 && Math.Abs(p.B - Blue.B) < 25);
+
+    /// <summary>Adds lines to a script in the game's view: screen pixels from the top left, frames from the last wait.</summary>
+    private sealed class GameScript(List<string> lines)
+    {
+        private const int Height = 360;
+
+        public void Line(int frame, string what) => lines.Add(string.Create(CultureInfo.InvariantCulture, $"{frame} {what}"));
+
+        public void Wait(string text) => lines.Add($"wait \"{text}\"");
+
+        public void Shot(int frame, string file) => Line(frame, "screenshot " + file);
+
+        public void Lift(int frame, (int X, int Y) at) => Line(frame, $"mouse up {at.X} {Height - at.Y}");
+
+        /// <summary>A finger pressed at <paramref name="from"/> (unless already down) slid to <paramref name="to"/> one step a frame, and lifted after <paramref name="hold"/> frames more (the next frame when 0).</summary>
+        public void Drag(int frame, (int X, int Y) from, (int X, int Y) to, int steps, int hold, bool press = true, bool release = true)
+        {
+            if (press)
+            {
+                Line(frame, $"mouse down {from.X} {Height - from.Y}");
+            }
+            for (int i = 1; i <= steps; i++)
+            {
+                float x = from.X + (to.X - from.X) * i / (float)steps;
+                float y = from.Y + (to.Y - from.Y) * i / (float)steps;
+                Line(frame + i, string.Create(CultureInfo.InvariantCulture, $"mouse move {x:0} {Height - y:0}"));
+            }
+            if (release)
+            {
+                Lift(frame + steps + hold + (hold > 0 ? 0 : 1), to);
+            }
+        }
+    }
 }

@@ -19,6 +19,12 @@ public sealed class StationStopAssistant : PieceRegionEffect
     [Setting] private float m_CameraMass = 1f;
     [Setting] private float m_CameraDamping;
 
+    private string? m_StoppingLine;
+    private bool m_Assisting;
+
+    /// <summary>The start of the line logged when the assistant takes over a coasting train, before the station's name.</summary>
+    public const string StoppingPrefix = "Stopping at ";
+
     public StationStopAssistant()
         : base(Vector2.Zero)
     {
@@ -47,7 +53,13 @@ public sealed class StationStopAssistant : PieceRegionEffect
 
     public override void ApplyEffect(TrackEffectArgs args)
     {
-        if (DetectStopAttempt(args))
+        bool assisting = DetectStopAttempt(args);
+        if (assisting && !m_Assisting)
+        {
+            Log.Info(m_StoppingLine ??= StoppingPrefix + Name, this);
+        }
+        m_Assisting = assisting;
+        if (assisting)
         {
             AssistTrainStop(args);
             AssistCameraStop(args);

@@ -22,6 +22,9 @@ public interface ITrackEffectDriver
     void AddPostApplyListener(ITrackEffectPostApplyListener listener);
 
     void RemovePostApplyListener(ITrackEffectPostApplyListener listener);
+
+    /// <summary>The listeners told after this frame's effects.</summary>
+    System.Collections.Generic.IReadOnlyList<ITrackEffectPostApplyListener> PostApplyListeners { get; }
 }
 
 /// <summary>Told once per frame, after every track effect of the frame ran.</summary>

@@ -26,6 +26,8 @@ public class TrackEffectsDriver : Behaviour, ITrackEffectDriver
 
     public List<ITrackEffectPostApplyListener> PostApplyListeners => m_PostApplyListeners ??= new List<ITrackEffectPostApplyListener>();
 
+    IReadOnlyList<ITrackEffectPostApplyListener> ITrackEffectDriver.PostApplyListeners => PostApplyListeners;
+
     private HashSet<ITrackEffectPostApplyListener> ToRemove => m_PostApplyListenersToRemove ??= new HashSet<ITrackEffectPostApplyListener>(ReferenceEqualityComparer.Instance);
 
     private Dictionary<PathShape, List<ITrackEffect>> Effects => m_Effects ??= new Dictionary<PathShape, List<ITrackEffect>>(ReferenceEqualityComparer.Instance);

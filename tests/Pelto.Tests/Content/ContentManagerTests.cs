@@ -107,6 +107,20 @@ public sealed class ContentManagerTests
     }
 
     [Fact]
+    public void TheTrainComingIntoAnotherZoneIsSaidOnceAVisit()
+    {
+        using var world = TestWorld.Create();
+        var manager = Build(1, 1, 1);
+        manager.Initialize();
+        foreach (char zone in "AAFFFCA")
+        {
+            manager.UpdateContentNotInZoneType(Zone(zone));
+        }
+        var said = world.Log.Entries.Where(e => e.Message.StartsWith(ContentManager.EnteringPrefix, StringComparison.Ordinal)).Select(e => e.Message);
+        Assert.Equal(new[] { "Entering zone Artic", "Entering zone Forest", "Entering zone City", "Entering zone Artic" }, said);
+    }
+
+    [Fact]
     public void TheDrawnStartIndexStaysWithinTheArticPacks()
     {
         using var world = TestWorld.Create();

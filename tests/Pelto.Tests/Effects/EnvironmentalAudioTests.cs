@@ -154,6 +154,8 @@ internal sealed class PostApplyDriver : ITrackEffectDriver
 {
     public List<ITrackEffectPostApplyListener> Listeners { get; } = new();
 
+    IReadOnlyList<ITrackEffectPostApplyListener> ITrackEffectDriver.PostApplyListeners => Listeners;
+
     public void AddPostApplyListener(ITrackEffectPostApplyListener listener)
     {
         if (!Listeners.Contains(listener))

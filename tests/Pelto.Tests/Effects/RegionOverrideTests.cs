@@ -194,6 +194,39 @@ public sealed class RegionOverrideTests
     }
 
     [Fact]
+    public void ARegionLeftBehindDoesNotWithdrawPluckingTheNextRegionGranted()
+    {
+        using var f = new TrainFixture(new[] { 100f }, 2);
+        var seat = new SceneObject("Seat");
+        seat.Transform.SetParent(f.Cars[1].Grabbable!.Transform, false);
+        var watch = seat.AddComponent<Pelto.Sockets.DetachOnPluck>();
+        var left = new SceneObject("Left Station").AddComponent<EnablePlucking>();
+        var next = new SceneObject("Next Station").AddComponent<EnablePlucking>();
+        left.ReleaseDurationInFrames = 2;
+        next.ReleaseDurationInFrames = 2;
+        var driver = new PostApplyDriver();
+        var args = new TrackEffectArgs { TrainDriver = f.Driver(), Driver = driver };
+
+        // The train stands in the first region, then in the next before the first region's grace has run out.
+        left.OnInsideRegion(default, args);
+        driver.PostApply(args);
+        next.OnInsideRegion(default, args);
+        driver.PostApply(args);
+        for (int frame = 0; frame < 4; frame++)
+        {
+            next.OnInsideRegion(default, args);
+            driver.PostApply(args);
+            Assert.True(watch.AllowPlucking, $"plucking withdrawn {frame} frames after the first region's last report");
+        }
+        Assert.False(left.AllowPlucking);
+        for (int frame = 0; frame < 3; frame++)
+        {
+            driver.PostApply(args);
+        }
+        Assert.False(watch.AllowPlucking, "plucking stays once the train has left every region");
+    }
+
+    [Fact]
     public void AZoneEntryArmsItsZoneAndNamesAMissingContentManagerOnce()
     {
         using var f = new TrainFixture(new[] { 100f }, 1);

@@ -1,3 +1,5 @@
+using System;
+using System.Linq;
 using System.Collections.Generic;
 using Engine;
 using Pelto.Core.Path;
@@ -149,5 +151,25 @@ public sealed class EffectTests
         bool assisted = !held && friction > 0f && (v / friction + 45f) <= 60f;
         Assert.Equal(assisted ? 3f : 40f, rig.PanSettings.Mass);
         Assert.Equal(assisted ? 0f : 0.6f, rig.FocusSettings.InputResponse);
+    }
+
+    [Fact]
+    public void TheStationSaysOnceThatItTakesOverACoastingTrain()
+    {
+        using var f = new TrainFixture(new[] { 100f }, 1, firstDistance: 45f);
+        var station = new SceneObject("Snowy Stop").AddComponent<StationStopAssistant>();
+        station.PathShape = f.Piece(0);
+        station.NormalizedRegion = new Vector2(0.4f, 0.6f);
+        var args = new TrackEffectArgs { TrainDriver = f.Driver(), TrainSettings = new TrainDriverSettings { Friction = 0.02f } };
+        int Said() => f.World.Log.Entries.Count(e => e.Message.StartsWith(StationStopAssistant.StoppingPrefix + "Snowy Stop", StringComparison.Ordinal));
+
+        // Two frames coasting in, one held, then coasting again: a new stop each time the assistant takes over.
+        foreach (bool held in new[] { false, false, true, false })
+        {
+            f.Train.GrabbedContent = held ? f.Cars[0] : null;
+            station.ApplyEffect(args);
+        }
+
+        Assert.Equal(2, Said());
     }
 }

@@ -59,8 +59,36 @@ public sealed class EnablePlucking : Behaviour, ITrackEffect, IAmInsideRegionLis
         SetAllowPlucking(train, true);
         if (m_Countdown.Step(this, args, m_ReleaseDurationInFrames))
         {
-            SetAllowPlucking(train, false);
+            if (AnotherRegionAllows(args))
+            {
+                // The seats are shared by every plucking region: one left behind must not withdraw what the
+                // region the train stands in now has granted.
+                AllowPlucking = false;
+            }
+            else
+            {
+                SetAllowPlucking(train, false);
+            }
         }
+    }
+
+    /// <summary>Whether another plucking region still held by the dispatcher allows plucking.</summary>
+    private bool AnotherRegionAllows(TrackEffectArgs args)
+    {
+        var driver = args.Driver;
+        if (driver == null)
+        {
+            return false;
+        }
+        var listeners = driver.PostApplyListeners;
+        for (int i = 0; i < listeners.Count; i++)
+        {
+            if (listeners[i] is EnablePlucking other && !ReferenceEquals(other, this) && other.AllowPlucking)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     /// <summary>Allows plucking at once.</summary>

@@ -14,8 +14,14 @@ public sealed class ContentManager : Behaviour
 {
     private static readonly ZoneType[] s_Zones = (ZoneType[])Enum.GetValues(typeof(ZoneType));
 
+    private static readonly string[] s_EnteringLines = Array.ConvertAll(s_Zones, zone => EnteringPrefix + zone);
+
+    /// <summary>The start of the line logged when the train comes into a zone other than the one it was last in.</summary>
+    public const string EnteringPrefix = "Entering zone ";
+
     private Dictionary<ZoneType, ContentData>? m_ContentData;
     private readonly List<ContentPack> m_Found = new();
+    private ZoneType? m_Entered;
 
     /// <summary>The zones in the order every loop over them runs.</summary>
     public static IReadOnlyList<ZoneType> Zones => s_Zones;
@@ -82,6 +88,11 @@ public sealed class ContentManager : Behaviour
     /// <summary>The train is inside <paramref name="zoneType"/>'s entry region: arm it, and move every other armed zone on.</summary>
     public void UpdateContentNotInZoneType(ZoneType zoneType)
     {
+        if (m_Entered != zoneType)
+        {
+            m_Entered = zoneType;
+            Log.Info(s_EnteringLines[Array.IndexOf(s_Zones, zoneType)], this);
+        }
         var data = Data;
         foreach (var zone in s_Zones)
         {
