@@ -9,7 +9,7 @@ namespace Engine.Testing;
 /// <summary>
 /// A comparable picture of an assembly's static fields (collections by size, delegates by listener count, engine
 /// holders by their own fields), for checking that a world reset puts everything back. Fields marked
-/// [SurvivesReset] are left out.
+/// [SurvivesReset] or [FilledFromOtherThreads] are left out.
 /// </summary>
 public static class StaticState
 {
@@ -25,7 +25,7 @@ public static class StaticState
             }
             foreach (var field in type.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
-                if (field.IsLiteral || field.IsDefined(typeof(SurvivesResetAttribute)))
+                if (field.IsLiteral || field.IsDefined(typeof(SurvivesResetAttribute)) || field.IsDefined(typeof(FilledFromOtherThreadsAttribute)))
                 {
                     continue;
                 }

@@ -16,6 +16,7 @@ internal static class AssetLifetime
     [SurvivesReset]
     private static readonly ConcurrentDictionary<Type, bool> s_holdsBackend = new();
 
+    [FilledFromOtherThreads]
     private static readonly ConcurrentQueue<Asset> s_collected = new();
 
     public static void Track(Asset asset)
