@@ -18,7 +18,8 @@ public static class FaceZoneKit
     /// <summary>The passenger cars the riders sit in.</summary>
     public static readonly int[] RiderCars = { 1, 3 };
 
-    public static void Place(EffectsStage stage)
+    /// <summary>Places the face zone with its peeking animal: the polar bear over a snowbank unless other art is given.</summary>
+    public static void Place(EffectsStage stage, string peeker = "Polar Bear", System.Func<MeshData>? art = null)
     {
         var cells = stage.Cells("Face Zone", From, To, 3);
         var face = cells.SceneObject.AddComponent<TrackTriggerFaceExpression>();
@@ -28,9 +29,9 @@ public static class FaceZoneKit
         face.MaxDelay = 0.6f;
 
         var foot = stage.TrackAt(BearX);
-        var bear = stage.Child("Polar Bear", cells.Transform, Vector3.Zero);
+        var bear = stage.Child(peeker, cells.Transform, Vector3.Zero);
         bear.Transform.Position = new Vector3(foot.X, foot.Y + 0.1f, 1.2f);
-        SceneKit.MeshObject("Bear", stage.Mesh("PolarBear", Bear), stage.Material, Vector3.Zero, bear.Transform);
+        SceneKit.MeshObject("Art", stage.Mesh(peeker.Replace(" ", string.Empty, System.StringComparison.Ordinal), art ?? Bear), stage.Material, Vector3.Zero, bear.Transform);
 
         // A scene whose trains are dressed later seats its own riders.
         if (stage.Cars.Length == 0)
