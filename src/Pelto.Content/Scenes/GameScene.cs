@@ -138,7 +138,8 @@ public static class GameScene
         var trainObject = Child("Train", root.Transform);
         trainObject.AddComponent<SocketProximityMap>();
         var trainLayer = LayerObject("Train Layer", trainObject.Transform, -1f);
-        game.TrainStagingController = GameTrains.Build(kit, root.Transform, trainObject.Transform, trainLayer);
+        var chassis = scenes.AddData(Folder + "/Chassis", GameTrains.ChassisTuning());
+        game.TrainStagingController = GameTrains.Build(kit, root.Transform, trainObject.Transform, trainLayer, chassis);
         game.TrainStagingSettings = scenes.AddData(Folder + "/TrainStaging", new TrainStagingSettings { StagingAreas = StagingAreas });
         foreach (var who in Characters)
         {

@@ -63,8 +63,18 @@ public sealed class GameSceneTests : IDisposable
         train.GrabbedContent = null;
         float loop = GameScene.LoopTo - GameScene.LoopFrom;
         double travelled = 0.0;
+        // Every body rides a sprung chassis: somewhere round the loop each one bobs off its rest and swings.
+        var chassis = train.Contents.Select(c => ((Car)c).GetComponentInChildren<Pelto.Game.CarChassis>()!).ToArray();
+        Assert.All(chassis, c => Assert.True(c.IsAlive() && c.Settings.SpringStrength > 0f, "a car has no sprung chassis"));
+        var bob = new float[chassis.Length];
+        var swing = new float[chassis.Length];
         for (int frame = 0; travelled < loop + 10f; frame++)
         {
+            for (int i = 0; i < chassis.Length; i++)
+            {
+                bob[i] = MathF.Max(bob[i], chassis[i].Moveable!.LocalPosition.Magnitude);
+                swing[i] = MathF.Max(swing[i], MathF.Abs(chassis[i].Rotatable!.Degrees));
+            }
             Assert.True(frame < 3 * loop / Cruise, $"the train drove only {travelled:0.0} of the loop's {loop} in {frame} frames");
             train.PathVelocity = Cruise;
             m_world.Step();
@@ -78,6 +88,8 @@ public sealed class GameSceneTests : IDisposable
             }
             travelled += train.GetContent(0).PathMoveable.Velocity;
         }
+        Assert.All(bob, b => Assert.InRange(b, 0.005f, 0.5f));
+        Assert.All(swing, d => Assert.InRange(d, 0.5f, 45f));
         // Everything woken on the way draws with a material: animators built under the scene's sleeping holder once
         // made their layers without one, and the windmill's sails and the bunny showed as flat error colour.
         var bare = Objects.FindAll<Renderer>().Where(r => r.SceneObject.ActiveInHierarchy && r.Enabled && !r.SharedMaterial.IsAlive()).Select(r => r.SceneObject.Name);
