@@ -131,6 +131,29 @@ public sealed class GameLoopTests : IDisposable
     }
 
     [Fact]
+    public void EachZonesPackLooksOnAPieceOfItsOwnZoneWhileItIsOnAndGivesTheLookBackWhenOff()
+    {
+        var looks = Objects.FindAll<ContentTrackRenderSettings>(includeInactive: true);
+        Assert.Equal(new[] { ZoneType.Artic, ZoneType.Forest, ZoneType.City }, looks.Select(l => l.GetComponentInParent<ContentPack>(true)!.Zone).Order());
+        foreach (var look in looks)
+        {
+            var piece = look.PathShape;
+            Assert.True(piece.IsAlive(), look.Name + " found no piece");
+            var zone = look.GetComponentInParent<ContentPack>(true)!.Zone;
+            var settings = piece!.GetComponent<Pelto.Core.PathRender.TrackRenderSettings>()!;
+            float middle = piece.GetPoint(0.5f * piece.GetLength()).Position.X;
+            Assert.Equal(zone, ZoneOf(middle));
+            var before = settings.TrackTypeSetting;
+            Assert.NotEqual(look.TrackType, before);
+            look.Activate();
+            Assert.Equal(look.TrackType, settings.TrackTypeSetting);
+            look.Deactivate();
+            Assert.Equal(before, settings.TrackTypeSetting);
+        }
+        Assert.Empty(m_world.Log.Problems());
+    }
+
+    [Fact]
     public void DropsOnTheBridgesFindNoFloor()
     {
         var ranges = m_game.DroppedPiecesNoFlooringRanges!;
