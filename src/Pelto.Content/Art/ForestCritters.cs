@@ -18,17 +18,7 @@ public static class ForestCritters
     public static MeshData BrownBear()
     {
         var art = new Sketch();
-        art.Circle(new Vector2(-0.42f, 1.38f), 0.16f, Fur).Outline(0.04f);
-        art.Circle(new Vector2(0.42f, 1.38f), 0.16f, Fur).Outline(0.04f);
-        art.Circle(new Vector2(-0.42f, 1.38f), 0.08f, FurLight);
-        art.Circle(new Vector2(0.42f, 1.38f), 0.08f, FurLight);
-        art.Ellipse(new Vector2(0f, 1.05f), new Vector2(0.55f, 0.48f), Fur).Outline(0.04f);
-        art.Ellipse(new Vector2(0f, 0.9f), new Vector2(0.24f, 0.17f), FurLight);
-        art.Ellipse(new Vector2(0f, 0.98f), new Vector2(0.09f, 0.06f), Palette.Face.Pupil);
-        art.Circle(new Vector2(-0.2f, 1.15f), 0.06f, Palette.Face.Pupil);
-        art.Circle(new Vector2(0.2f, 1.15f), 0.06f, Palette.Face.Pupil);
-        art.Circle(new Vector2(-0.18f, 1.17f), 0.02f, Palette.Face.CatchLight);
-        art.Circle(new Vector2(0.22f, 1.17f), 0.02f, Palette.Face.CatchLight);
+        BearHead(art, Fur, FurLight, FurLight);
         art.Circle(new Vector2(-0.33f, 0.98f), 0.07f, Palette.Face.Cheek);
         art.Circle(new Vector2(0.33f, 0.98f), 0.07f, Palette.Face.Cheek);
         // The bush: three leafy humps with berries.
@@ -42,6 +32,22 @@ public static class ForestCritters
             art.Circle(berry, 0.07f, Palette.Toy.Red).Outline(0.02f);
         }
         return art.Build();
+    }
+
+    /// <summary>A bear's round head with its ears, muzzle and eyes, peeking from 0.6 to 1.55 above the origin.</summary>
+    public static void BearHead(Sketch art, Color32 fur, Color32 innerEar, Color32 muzzle)
+    {
+        art.Circle(new Vector2(-0.42f, 1.38f), 0.16f, fur).Outline(0.04f);
+        art.Circle(new Vector2(0.42f, 1.38f), 0.16f, fur).Outline(0.04f);
+        art.Circle(new Vector2(-0.42f, 1.38f), 0.08f, innerEar);
+        art.Circle(new Vector2(0.42f, 1.38f), 0.08f, innerEar);
+        art.Ellipse(new Vector2(0f, 1.05f), new Vector2(0.55f, 0.48f), fur).Outline(0.04f);
+        art.Ellipse(new Vector2(0f, 0.9f), new Vector2(0.24f, 0.17f), muzzle);
+        art.Ellipse(new Vector2(0f, 0.98f), new Vector2(0.09f, 0.06f), Palette.Face.Pupil);
+        art.Circle(new Vector2(-0.2f, 1.15f), 0.06f, Palette.Face.Pupil);
+        art.Circle(new Vector2(0.2f, 1.15f), 0.06f, Palette.Face.Pupil);
+        art.Circle(new Vector2(-0.18f, 1.17f), 0.02f, Palette.Face.CatchLight);
+        art.Circle(new Vector2(0.22f, 1.17f), 0.02f, Palette.Face.CatchLight);
     }
 
     /// <summary>The bunny from the waist up, standing on the origin, risen by <paramref name="rise"/>, one paw up or down.</summary>
