@@ -47,6 +47,8 @@ internal static class GameTrains
         SpringDamping = 0.12f,
         SpringLimit = 0.12f,
         SpringInfluenceDistance = 4f,
+        // Swinging at its full default on the loop's steep arch, a body would tip far off its rails.
+        RotationResponse = 0.18f,
     };
 
     public static TrainStagingController Build(ToysScene.Kit kit, Transform root, Transform train, Layer trainLayer, TraincarChassisSettings chassis)
