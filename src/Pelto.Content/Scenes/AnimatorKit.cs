@@ -26,6 +26,8 @@ public static class AnimatorKit
         StoredMember.Set(animator, "m_AutoPlay", autoPlay);
         StoredMember.Set(animator, "m_RenderMode", MeshAnimatorRenderMode.Default);
         obj.SetActive(true);
+        // Under a parent that is not awake the animator has not built its layers yet; build them now, so each gets the material.
+        animator.Pull(false);
         for (int l = 0; l < animator.Layers.Length; l++)
         {
             var layer = (MeshAnimatorLayer)animator.Layers[l]!;

@@ -35,6 +35,9 @@ public sealed record Conductor(Choice Choice, CharacterLook Look, ConductorFeatu
 
     public static string SelectSoundOf(string name) => "Sounds/Select/" + name;
 
+    /// <summary>The conductor's train rolling into the game, after the engine's toot: a whistle in the key of the select sound, then steam.</summary>
+    public string RollInSound => "Sounds/RollIn/" + Name + "Whistle";
+
     public static Conductor Bodo { get; } = new(Choice.Bodo, CharacterLook.Bodo, ConductorFeature.BigEars, 57, 72,
         [Sku.OfCar<SpecialFishTank>()], [Sku.OfCar<SpecialSeeSaw>()]);
 
@@ -53,6 +56,9 @@ public sealed record Conductor(Choice Choice, CharacterLook Look, ConductorFeatu
 
     /// <summary>Left to right, as they stand on the stage.</summary>
     public static Conductor[] All { get; } = [Bodo, Tobbi, Mimsa, Pippet];
+
+    /// <summary>The conductor chosen as <paramref name="choice"/>.</summary>
+    public static Conductor Of(Choice choice) => System.Array.Find(All, c => c.Choice == choice) ?? Bodo;
 
     public string Voice(Vowel vowel) => $"Sounds/Voice/Blip_{Pitch.Name(VoiceMidi)}_{vowel}";
 }

@@ -87,6 +87,8 @@ public static class GameScene
         game.SkyController = root.AddComponent<SkyController>();
         game.HorizonBackgroundManager = root.AddComponent<HorizonBackgroundManager>();
         game.ContentManager = root.AddComponent<ContentManager>();
+        // The sky and far scenery change where the zones meet, not only once the view is well inside the next zone.
+        game.HorizonBackgroundManager.Range = 0.5f * ZoneScenes.Width;
 
         var cameraObject = SceneKit.MainCamera(5f, Palette.Forest.Horizon);
         cameraObject.Transform.SetParent(root.Transform, false);
@@ -136,12 +138,15 @@ public static class GameScene
         var trainObject = Child("Train", root.Transform);
         trainObject.AddComponent<SocketProximityMap>();
         var trainLayer = LayerObject("Train Layer", trainObject.Transform, -1f);
-        game.TrainStagingController = GameTrains.Build(kit, root.Transform, trainObject.Transform, trainLayer);
+        var chassis = scenes.AddData(Folder + "/Chassis", GameTrains.ChassisTuning());
+        game.TrainStagingController = GameTrains.Build(kit, root.Transform, trainObject.Transform, trainLayer, chassis);
         game.TrainStagingSettings = scenes.AddData(Folder + "/TrainStaging", new TrainStagingSettings { StagingAreas = StagingAreas });
         foreach (var who in Characters)
         {
             game.CharacterConfigs.Add(new MainCharacterStagingConfig { CharacterChoice = who, CharacterSKU = ConductorSkus.Passenger(who), CharacterConductorSKU = ConductorSkus.Conductor(who) });
-            game.TrainIntroSoundEffects.Add(new TrainIntroSoundEffect { m_Character = who, m_Audio = shared.Clip(who == CharacterChoice.Pippet ? "Sounds/Whistle" : "Sounds/Toot") });
+            // The engine toots, then the conductor's own whistle answers in its key.
+            game.TrainIntroSoundEffects.Add(new TrainIntroSoundEffect { m_Character = who, m_Audio = shared.Clip("Sounds/Toot") });
+            game.TrainIntroSoundEffects.Add(new TrainIntroSoundEffect { m_Character = who, m_Audio = shared.Clip(Conductor.Of(who).RollInSound) });
         }
         Stagings(root.Transform);
 
@@ -183,6 +188,10 @@ public static class GameScene
             new SceneReference(BuildResolver.GuidFor(ZoneScenes.PathOf(ZoneType.City))),
         };
 
+        // Whatever a finger carries is worth a conductor's look: the map sits at the root, where the playset's toys
+        // come to live too, so every toy and copy finds it above itself.
+        root.AddComponent<KivoPlayset.Looking.LookTargetMap>();
+        LookTargets(root.Transform);
         scenes.AddScene(Path, new List<SceneObject> { root });
         Objects.DestroyImmediate(holder);
         BuildPlayset(scenes, shared, kit);
@@ -223,8 +232,22 @@ public static class GameScene
         // The conductors first, with their rigs and the rig manager; the toy box then adds every other kind.
         Game.GameConductors.Add(scenes, shared, kit, root.Transform, pieces);
         Game.ToyBox.Fill(scenes, kit, pieces);
+        LookTargets(root.Transform);
         scenes.AddScene(PlaysetPath, new List<SceneObject> { root });
         Objects.DestroyImmediate(holder);
+    }
+
+    /// <summary>Every piece under <paramref name="root"/> becomes a look target while it is held; copies carry it along.</summary>
+    private static void LookTargets(Transform root)
+    {
+        foreach (var piece in root.GetComponentsInChildren<KivoPlayset.Pieces.IPiece>(true))
+        {
+            var obj = ((Component)piece).SceneObject;
+            if (!obj.TryGetComponent<KivoPlayset.Looking.GrabbedLookTarget>(out _))
+            {
+                Game.GameConductors.LookTarget(obj);
+            }
+        }
     }
 
     /// <summary>The stagings: a teddy and a ball put out by the track at the start.</summary>

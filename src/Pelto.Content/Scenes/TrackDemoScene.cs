@@ -260,7 +260,8 @@ public static class TrackDemoScene
         renderer.RainbowTrackValues = bundle.AddData(folder + "/Looks/Rainbow", new RainbowTrackValues
         {
             LayerThickness = 0.84f,
-            RainbowYOffset = 0.42f,
+            // The band's top at the wheels' axles, as the rails cross the wheels: the bodies ride clear of it.
+            RainbowYOffset = TrainArt.WheelHeight - 0.42f,
             RainbowMaterial = rainbowMaterial,
         });
         obj.AddComponent<Carousel>();

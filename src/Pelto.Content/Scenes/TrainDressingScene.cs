@@ -62,15 +62,7 @@ public static class TrainDressingScene
         var spots = new SceneObject("Spots").AddComponent<SpotManager>();
         roots.Add(spots.SceneObject);
 
-        var settings = bundle.AddData("Demos/TrainDressing/Chassis", new TraincarChassisSettings
-        {
-            CentripetalResponse = 0.6f,
-            DragScale = 0.6f,
-            SpringStrength = 0.08f,
-            SpringDamping = 0.12f,
-            SpringLimit = 0.12f,
-            SpringInfluenceDistance = 4f,
-        });
+        var settings = bundle.AddData("Demos/TrainDressing/Chassis", GameTrains.ChassisTuning());
         var water = new Material(Shader.Find("Kivo/Water Transparent"));
         water.SetColor(Shader.PropertyToId("_Color"), new Color32(255, 255, 255, 255));
         var carousel = world.Track.GetComponent<Carousel>()!;

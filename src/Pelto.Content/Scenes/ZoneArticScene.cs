@@ -52,6 +52,8 @@ internal static class ZoneArticScene
         scenery.Art("Grove Far East", smallGrove, 16.5f, y, 0.01f);
 
         var village = kit.Pack("Ice Village", "Music/Arctic", "Ambience/Wind", "Sounds/Icicles");
+        // The ice village's stretch of the snowy start is striped like a candy cane.
+        village.TrackLook(Pelto.Core.PathRender.TrackRenderSettings.TrackType.Candy, -10f);
         var igloo = kit.Mesh("Igloo", ZoneArt.Igloo(2.4f));
         var ice = kit.Mesh("IceBlocks", ZoneArt.IceBlocks(1.6f));
         var bigDrift = kit.Mesh("BigDrift", ZoneArt.SnowDrift(3.4f));

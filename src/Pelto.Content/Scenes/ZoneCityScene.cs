@@ -59,6 +59,8 @@ internal static class ZoneCityScene
         street.Art("Lamp East", lamp, 13.5f, y, -0.012f);
 
         var market = kit.Pack("Market Row", "Music/City", "Ambience/Traffic", "Sounds/BicycleBell");
+        // Along the market the city run is striped like the sweets on the stalls.
+        market.TrackLook(Pelto.Core.PathRender.TrackRenderSettings.TrackType.Candy, 6f);
         Color32[] walls = { Palette.City.BuildingBlue, Palette.City.BuildingYellow, Palette.City.BuildingRed, Palette.Toy.Cream };
         Color32[] awnings = { Palette.Toy.Red, Palette.Toy.Green, Palette.Toy.Blue, Palette.Toy.Orange };
         var shops = new Mesh[walls.Length];

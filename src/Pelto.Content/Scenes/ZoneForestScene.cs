@@ -60,6 +60,8 @@ internal static class ZoneForestScene
         leafy.Art("Toadstool East", toadstool, 11.6f, y, -0.01f, 0.9f);
 
         var pines = kit.Pack("Pine Wood", "Music/Forest", "Ambience/Birds", "Sounds/Cuckoo");
+        // In the pine wood the roller coaster begins at the forest's edge.
+        pines.TrackLook(Pelto.Core.PathRender.TrackRenderSettings.TrackType.Rollercoaster, -15.3f);
         var pine = kit.Mesh("Pine", Scenery.Pine(3.2f, Palette.Forest.Leaves, Palette.Forest.Trunk));
         float[] pineX = { -18f, -16.6f, -10.8f, -9.6f, -4.6f, 3.2f, 4.5f, 10.2f, 15.4f, 16.8f };
         for (int i = 0; i < pineX.Length; i++)

@@ -86,12 +86,26 @@ internal sealed class ZonePack
     private readonly ZoneKit m_Kit;
     private readonly Transform[] m_Strips;
     private readonly float m_StripWidth;
+    private readonly Transform m_Pack;
 
-    public ZonePack(ZoneKit kit, Transform[] strips, float stripWidth)
+    public ZonePack(ZoneKit kit, Transform pack, Transform[] strips, float stripWidth)
     {
         m_Kit = kit;
+        m_Pack = pack;
         m_Strips = strips;
         m_StripWidth = stripWidth;
+    }
+
+    /// <summary>
+    /// While this pack is on, the track piece under zone x <paramref name="x"/> wears <paramref name="look"/>; the
+    /// game finds the piece under the marker as it starts.
+    /// </summary>
+    public void TrackLook(Pelto.Core.PathRender.TrackRenderSettings.TrackType look, float x)
+    {
+        var marker = new SceneObject("Track Look " + look);
+        marker.Transform.SetParent(m_Pack, false);
+        marker.Transform.LocalPosition = new Vector3(x, GameScene.TrackY, 0f);
+        marker.AddComponent<Pelto.Game.ContentTrackRenderSettings>().TrackType = look;
     }
 
     /// <summary>A picture of this pack at zone x <paramref name="x"/>, in the strip it stands in.</summary>
@@ -297,7 +311,7 @@ internal sealed class ZoneKit
         var shots = sounds.AddComponent<ZoneOneShots>();
         shots.Clip = Shared.Clip(oneShot);
         shots.Reach = 0.5f * ZoneScenes.Width;
-        return new ZonePack(this, strips, chunk);
+        return new ZonePack(this, packObject.Transform, strips, chunk);
     }
 
     /// <summary>A looped track of a pack that the mixer fades by distance like the music, and that keeps the zone clock.</summary>

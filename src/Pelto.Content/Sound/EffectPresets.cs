@@ -314,6 +314,52 @@ public static class EffectPresets
         return buffer;
     }
 
+    /// <summary>
+    /// A train rolling in, answering the engine's toot: after a rest as long as the toot, a two-tone whistle on
+    /// <paramref name="rootMidi"/> and the third above it, gliding up into tune and held, then three chuffs of steam
+    /// dying away.
+    /// </summary>
+    public static float[] RollIn(int rootMidi, int sampleRate)
+    {
+        const double rest = 0.28;
+        var buffer = Seconds(rest + 0.68, sampleRate);
+        var whistle = Envelope.Adsr(0.04, 0.08, 0.8, 0.12);
+        const double gate = 0.28;
+        double low = Pitch.MidiToHz(rootMidi), high = Pitch.MidiToHz(rootMidi + 4);
+        var sine0 = new Oscillator(Waveform.Sine, sampleRate);
+        var sine1 = new Oscillator(Waveform.Sine, sampleRate);
+        var tri0 = new Oscillator(Waveform.Triangle, sampleRate);
+        var tri1 = new Oscillator(Waveform.Triangle, sampleRate);
+        var glide = new PitchSlide(0.9, 1.0, 0, 0.12);
+        var breath = new Oscillator(Waveform.PinkNoise, sampleRate, 23);
+        var breathBand = BiquadFilter.BandPass(1500, 1.5, sampleRate);
+        var noise = new Oscillator(Waveform.WhiteNoise, sampleRate, 29);
+        var steam = BiquadFilter.BandPass(700, 0.9, sampleRate);
+        var soften = OnePoleFilter.LowPass(5000, sampleRate);
+        const double chuffFrom = 0.36, chuffEvery = 0.1;
+        for (int i = (int)(rest * sampleRate); i < buffer.Length; i++)
+        {
+            double t = (double)i / sampleRate - rest;
+            double bend = glide.At(t);
+            float tone = 0.6f * (0.7f * sine0.Next(low * bend) + 0.3f * tri0.Next(low * bend))
+                + 0.45f * (0.7f * sine1.Next(high * bend) + 0.3f * tri1.Next(high * bend))
+                + 0.12f * breathBand.Process(breath.Next(0));
+            float v = tone * whistle.At(t, gate);
+            float n = steam.Process(noise.Next(0));
+            if (t >= chuffFrom)
+            {
+                int k = (int)((t - chuffFrom) / chuffEvery);
+                double into = t - chuffFrom - k * chuffEvery;
+                if (k < 3)
+                {
+                    v += 0.9f * (1f - 0.25f * k) * n * (float)(Math.Min(1.0, into / 0.006) * Math.Exp(-into / 0.035));
+                }
+            }
+            buffer[i] = soften.Process(v);
+        }
+        return buffer;
+    }
+
     /// <summary>A toy pipe's "toot": a soft, breathy D5 that swells in with a little vibrato and a small dip at the end.</summary>
     public static float[] Toot(int sampleRate)
     {

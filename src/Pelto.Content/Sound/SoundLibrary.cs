@@ -145,6 +145,7 @@ public sealed class SoundLibrary
         {
             int root = conductor.SelectMidi;
             table.Add(new(conductor.SelectSound, SoundCategory.Long, sr => EffectPresets.RisingChime(root, sr)));
+            table.Add(new(conductor.RollInSound, SoundCategory.Long, sr => EffectPresets.RollIn(root, sr)));
         }
 
         for (int i = 0; i < 3; i++)

@@ -104,6 +104,55 @@ public sealed class GameLoopTests : IDisposable
         Assert.Contains(Objects.FindAll<UpdateContent>(), u => u.ZoneType == zone && ZoneOf(u.Triggers!.Transform.Position.X) == zone);
     }
 
+    public static TheoryData<string, ZoneType> ZoneScenery()
+    {
+        var data = new TheoryData<string, ZoneType>();
+        foreach (var (name, zone) in GameLoop.ZoneScenery)
+        {
+            data.Add(name, zone);
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(ZoneScenery))]
+    public void EachZonesSceneryStandsInItsZoneOrWhereItBlendsIntoTheNext(string name, ZoneType zone)
+    {
+        var track = m_game.TrackPathSequence!;
+        var found = track.GetComponentsInChildren<Transform>(true).Where(t => t.SceneObject.Name == name).ToList();
+        Assert.NotEmpty(found);
+        foreach (var t in found)
+        {
+            // Round the loop from the zone's middle, either way.
+            float from = LayoutX(t.Position.X) - ZoneScenes.Middle(zone);
+            from -= GameLoop.Length * MathF.Round(from / GameLoop.Length);
+            Assert.True(MathF.Abs(from) <= 0.5f * ZoneScenes.Width + ZoneKit.BlendWidth, $"{name} stands {from:0.0} from the {zone}'s middle");
+        }
+    }
+
+    [Fact]
+    public void EachZonesPackLooksOnAPieceOfItsOwnZoneWhileItIsOnAndGivesTheLookBackWhenOff()
+    {
+        var looks = Objects.FindAll<ContentTrackRenderSettings>(includeInactive: true);
+        Assert.Equal(new[] { ZoneType.Artic, ZoneType.Forest, ZoneType.City }, looks.Select(l => l.GetComponentInParent<ContentPack>(true)!.Zone).Order());
+        foreach (var look in looks)
+        {
+            var piece = look.PathShape;
+            Assert.True(piece.IsAlive(), look.Name + " found no piece");
+            var zone = look.GetComponentInParent<ContentPack>(true)!.Zone;
+            var settings = piece!.GetComponent<Pelto.Core.PathRender.TrackRenderSettings>()!;
+            float middle = piece.GetPoint(0.5f * piece.GetLength()).Position.X;
+            Assert.Equal(zone, ZoneOf(middle));
+            var before = settings.TrackTypeSetting;
+            Assert.NotEqual(look.TrackType, before);
+            look.Activate();
+            Assert.Equal(look.TrackType, settings.TrackTypeSetting);
+            look.Deactivate();
+            Assert.Equal(before, settings.TrackTypeSetting);
+        }
+        Assert.Empty(m_world.Log.Problems());
+    }
+
     [Fact]
     public void DropsOnTheBridgesFindNoFloor()
     {
@@ -116,12 +165,14 @@ public sealed class GameLoopTests : IDisposable
     /// The zone of a place on the loop: its x from the built track's first piece (wherever the carousel has moved the
     /// world), the built track's last stretch coming round before its start.
     /// </summary>
-    private static ZoneType ZoneOf(float x)
+    private static ZoneType ZoneOf(float x) => GameLoop.ZoneAt(LayoutX(x));
+
+    private static float LayoutX(float x)
     {
         var start = (PathShape)Objects.FindFirst<GameCoordinator>()!.TrackPathSequence!.Paths.First(p => p is not PathShapeEndPoint);
         float built = x - start.GetPoint(0f).Position.X;
         built -= GameLoop.Length * MathF.Floor(built / GameLoop.Length);
-        return GameLoop.ZoneAt(built >= GameLoop.To ? built - GameLoop.Length : built);
+        return built >= GameLoop.To ? built - GameLoop.Length : built;
     }
 
     private static List<PathShape> Pieces()

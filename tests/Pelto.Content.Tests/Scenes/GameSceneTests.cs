@@ -63,8 +63,18 @@ public sealed class GameSceneTests : IDisposable
         train.GrabbedContent = null;
         float loop = GameScene.LoopTo - GameScene.LoopFrom;
         double travelled = 0.0;
+        // Every body rides a sprung chassis: somewhere round the loop each one bobs off its rest and swings.
+        var chassis = train.Contents.Select(c => ((Car)c).GetComponentInChildren<Pelto.Game.CarChassis>()!).ToArray();
+        Assert.All(chassis, c => Assert.True(c.IsAlive() && c.Settings.SpringStrength > 0f, "a car has no sprung chassis"));
+        var bob = new float[chassis.Length];
+        var swing = new float[chassis.Length];
         for (int frame = 0; travelled < loop + 10f; frame++)
         {
+            for (int i = 0; i < chassis.Length; i++)
+            {
+                bob[i] = MathF.Max(bob[i], chassis[i].Moveable!.LocalPosition.Magnitude);
+                swing[i] = MathF.Max(swing[i], MathF.Abs(chassis[i].Rotatable!.Degrees));
+            }
             Assert.True(frame < 3 * loop / Cruise, $"the train drove only {travelled:0.0} of the loop's {loop} in {frame} frames");
             train.PathVelocity = Cruise;
             m_world.Step();
@@ -78,6 +88,12 @@ public sealed class GameSceneTests : IDisposable
             }
             travelled += train.GetContent(0).PathMoveable.Velocity;
         }
+        Assert.All(bob, b => Assert.InRange(b, 0.005f, 0.5f));
+        Assert.All(swing, d => Assert.InRange(d, 0.5f, 45f));
+        // Everything woken on the way draws with a material: animators built under the scene's sleeping holder once
+        // made their layers without one, and the windmill's sails and the bunny showed as flat error colour.
+        var bare = Objects.FindAll<Renderer>().Where(r => r.SceneObject.ActiveInHierarchy && r.Enabled && !r.SharedMaterial.IsAlive()).Select(r => r.SceneObject.Name);
+        Assert.Empty(bare);
         Assert.Empty(m_world.Log.Problems());
     }
 
@@ -133,5 +149,79 @@ public sealed class GameSceneTests : IDisposable
         Assert.Empty(m_world.Log.Problems());
 
         static Pelto.Game.Train train(GameCoordinator g) => g.DrivingController!.Train!;
+    }
+
+    [Fact]
+    public void TheConductorLooksAtAToyCarriedNearItAndLosesInterestOnceItIsLetGo()
+    {
+        var (game, _) = GameStart.Play(m_world, Pelto.Stagings.TrainStagingController.CharacterChoice.Bodo);
+        var conductor = (Component)game.DrivingController!.Train!.GetContent(4).MainSocket!.GetFirstContent()!;
+        var driver = conductor.GetComponentInChildren<KivoPlayset.Rigs.Behaviours.RigBehaviourDriver>()!;
+        var switcher = conductor.GetComponentInChildren<Pelto.Rigs.Behaviours.RigBehaviourSwitcher>()!;
+        var look = conductor.GetComponentInChildren<Pelto.Rigs.Behaviours.LookBehaviour>(true)!;
+        var face = conductor.GetComponentInChildren<KivoPlayset.Rigs.Face>()!;
+        // A toy out in the world, not a conductor: the ball or the teddy the stagings put by the track.
+        var toy = Objects.FindAll<KivoPlayset.Looking.GrabbedLookTarget>()
+            .First(t => t.SceneObject.ActiveInHierarchy && !t.Transform.IsChildOf(conductor.Transform) && !t.GetComponentInChildren<KivoPlayset.Rigs.RigDriver>(true).IsAlive());
+        var grabbable = toy.Grabbable!;
+        switcher.Idle();
+        m_world.Step();
+        Assert.NotEqual((object?)look, driver.Behaviour);
+
+        // Picked up just beside the conductor's face, within its reach, by a finger that stays on it.
+        var near = face.Transform.Position + new Vector3(1.5f, 0.6f, 0f);
+        toy.Transform.Position = new Vector3(near.X, near.Y, toy.Transform.Position.Z);
+        var at = game.Camera!.WorldToScreenPoint(near);
+        Input.InjectTouch(7, RawTouchPhase.Began, at.X, at.Y);
+        m_world.Step();
+        Assert.True(grabbable.IsGrabbed, $"the finger did not pick up the {toy.Name}");
+        bool Looking() => driver.Behaviour is KivoPlayset.Rigs.Behaviours.CompoundBehaviour c && c.Behaviours.Contains(look);
+        Assert.True(m_world.StepUntil(() =>
+        {
+            Input.InjectTouch(7, RawTouchPhase.Stationary, at.X, at.Y);
+            return Looking() && ReferenceEquals(look.Target, toy);
+        }, 60), $"the conductor never looked at the carried {toy.Name}");
+
+        // Let go, the toy stops being worth a look: after the attention span the conductor is idle again.
+        Input.InjectTouch(7, RawTouchPhase.Ended, at.X, at.Y);
+        Assert.True(m_world.StepUntil(() => !Looking(), 60 * 4), "the conductor kept staring at a toy let go");
+        Assert.Empty(m_world.Log.Problems());
+    }
+
+    [Theory]
+    [InlineData(Pelto.Stagings.TrainStagingController.CharacterChoice.Bodo)]
+    [InlineData(Pelto.Stagings.TrainStagingController.CharacterChoice.Tobbi)]
+    [InlineData(Pelto.Stagings.TrainStagingController.CharacterChoice.Mimsa)]
+    [InlineData(Pelto.Stagings.TrainStagingController.CharacterChoice.Pippet)]
+    public void TheIntroLiftsTheVeilAndTheTrainRollsInWithItsConductorsOwnWhistle(Pelto.Stagings.TrainStagingController.CharacterChoice who)
+    {
+        string mine = Conductor.Of(who).RollInSound;
+        static string ClipName(string path) => path[(path.LastIndexOf('/') + 1)..];
+        var rollIns = Conductor.All.Select(c => ClipName(c.RollInSound)).Append("Toot").ToHashSet(StringComparer.Ordinal);
+        var played = new System.Collections.Generic.HashSet<string>(StringComparer.Ordinal);
+        StoryManager.Instance!.CharacterChoice = who;
+        Assert.True(m_world.LoadScene(GameScene.Path) != null, string.Join("; ", m_world.Log.Problems()));
+        var game = Objects.FindFirst<GameCoordinator>()!;
+        Assert.True(m_world.StepUntil(() => game.IsGameReady, 300), string.Join("\n", m_world.Log.Entries));
+        var veil = game.FadeIn!.Material!;
+        Assert.True(veil.Color.A > 0.5f, $"the game showed before the veil lifted (alpha {veil.Color.A})");
+        KivoApp.Project.ProjectNavigator.Instance.State = KivoApp.Project.ProjectNavigatorState.Project;
+        // Two seconds: the intro's delay, the roll-in and the whole fade.
+        m_world.StepUntil(() =>
+        {
+            foreach (var source in Objects.FindAll<AudioSource>())
+            {
+                if (source.IsPlaying && source.Clip.IsAlive() && rollIns.Contains(source.Clip!.Name))
+                {
+                    played.Add(source.Clip.Name);
+                }
+            }
+            return false;
+        }, 120);
+        // The engine's toot, then the conductor's own whistle; no other conductor's.
+        Assert.Equal(new[] { "Toot", ClipName(mine) }.Order(StringComparer.Ordinal), played.Order(StringComparer.Ordinal));
+        Assert.True(veil.Color.A < 0.02f, $"the veil still hides the game (alpha {veil.Color.A})");
+        Assert.True(game.UIButtons[0].ActiveSelf, "the train button never showed");
+        Assert.Empty(m_world.Log.Problems());
     }
 }

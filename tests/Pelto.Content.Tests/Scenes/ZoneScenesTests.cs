@@ -48,6 +48,21 @@ public sealed class ZoneScenesTests : IDisposable
         component.GetComponentInParent<CarouselElementContainer>(true).IsAlive();
 
     [Theory]
+    [InlineData(ZoneType.Artic)]
+    [InlineData(ZoneType.Forest)]
+    [InlineData(ZoneType.City)]
+    public void EveryPictureOfTheNearSceneryStandsInsideItsZonesSpan(ZoneType zone)
+    {
+        var root = Load(zone, LoadSceneMode.Additive);
+        var near = root.GetLayerCarouselElementContainers(ZoneScenes.NearLayer)[0];
+        float middle = near.Transform.Position.X;
+        var pictures = near.GetComponentsInChildren<MeshRenderer>(true);
+        Assert.NotEmpty(pictures);
+        Assert.All(pictures, p => Assert.True(MathF.Abs(p.Transform.Position.X - middle) <= 0.5f * ZoneScenes.Width,
+            $"{p.SceneObject.Name} stands at {p.Transform.Position.X - middle:0.0} from the {zone}'s middle"));
+    }
+
+    [Theory]
     [InlineData(ZoneType.Artic, 2)]
     [InlineData(ZoneType.Forest, 2)]
     [InlineData(ZoneType.City, 2)]

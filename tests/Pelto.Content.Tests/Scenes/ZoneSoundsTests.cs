@@ -45,6 +45,11 @@ public sealed class ZoneSoundsTests : IDisposable
         foreach (var zone in zones)
         {
             var manager = zone.GetComponent<ContentManager>()!;
+            // Loaded without the game there is no track for the packs' track looks to dress.
+            foreach (var look in zone.GetComponentsInChildren<ContentTrackRenderSettings>(true))
+            {
+                look.SceneObject.SetActive(false);
+            }
             manager.Initialize();
             manager.StartContent(0);
             // The world scrolls so the view's middle is at x = 0, the far layer at its own speed.

@@ -18,7 +18,8 @@ public static class FaceZoneKit
     /// <summary>The passenger cars the riders sit in.</summary>
     public static readonly int[] RiderCars = { 1, 3 };
 
-    public static void Place(EffectsStage stage)
+    /// <summary>Places the face zone with its peeking animal: the polar bear over a snowbank unless other art is given.</summary>
+    public static void Place(EffectsStage stage, string peeker = "Polar Bear", System.Func<MeshData>? art = null)
     {
         var cells = stage.Cells("Face Zone", From, To, 3);
         var face = cells.SceneObject.AddComponent<TrackTriggerFaceExpression>();
@@ -28,9 +29,9 @@ public static class FaceZoneKit
         face.MaxDelay = 0.6f;
 
         var foot = stage.TrackAt(BearX);
-        var bear = stage.Child("Polar Bear", cells.Transform, Vector3.Zero);
+        var bear = stage.Child(peeker, cells.Transform, Vector3.Zero);
         bear.Transform.Position = new Vector3(foot.X, foot.Y + 0.1f, 1.2f);
-        SceneKit.MeshObject("Bear", stage.Mesh("PolarBear", Bear), stage.Material, Vector3.Zero, bear.Transform);
+        SceneKit.MeshObject("Art", stage.Mesh(peeker.Replace(" ", string.Empty, System.StringComparison.Ordinal), art ?? Bear), stage.Material, Vector3.Zero, bear.Transform);
 
         // A scene whose trains are dressed later seats its own riders.
         if (stage.Cars.Length == 0)
@@ -55,17 +56,7 @@ public static class FaceZoneKit
         var white = Palette.Rgb(0xFFFFFF);
         var shade = Palette.Arctic.SnowShade;
         var art = new Sketch();
-        art.Circle(new Vector2(-0.42f, 1.38f), 0.16f, white).Outline(0.04f);
-        art.Circle(new Vector2(0.42f, 1.38f), 0.16f, white).Outline(0.04f);
-        art.Circle(new Vector2(-0.42f, 1.38f), 0.08f, Palette.Face.Cheek);
-        art.Circle(new Vector2(0.42f, 1.38f), 0.08f, Palette.Face.Cheek);
-        art.Ellipse(new Vector2(0f, 1.05f), new Vector2(0.55f, 0.48f), white).Outline(0.04f);
-        art.Ellipse(new Vector2(0f, 0.9f), new Vector2(0.24f, 0.17f), shade);
-        art.Ellipse(new Vector2(0f, 0.98f), new Vector2(0.09f, 0.06f), Palette.Face.Pupil);
-        art.Circle(new Vector2(-0.2f, 1.15f), 0.06f, Palette.Face.Pupil);
-        art.Circle(new Vector2(0.2f, 1.15f), 0.06f, Palette.Face.Pupil);
-        art.Circle(new Vector2(-0.18f, 1.17f), 0.02f, Palette.Face.CatchLight);
-        art.Circle(new Vector2(0.22f, 1.17f), 0.02f, Palette.Face.CatchLight);
+        ForestCritters.BearHead(art, white, Palette.Face.Cheek, shade);
         art.Ellipse(new Vector2(0f, 0.25f), new Vector2(1.2f, 0.45f), Palette.Arctic.Snow).Outline(0.04f);
         art.Ellipse(new Vector2(-0.45f, 0.62f), new Vector2(0.2f, 0.13f), white).Outline(0.04f);
         art.Ellipse(new Vector2(0.45f, 0.62f), new Vector2(0.2f, 0.13f), white).Outline(0.04f);

@@ -21,24 +21,31 @@ public static class PenguinKit
     public const float WindmillTo = 33.5f;
     public const float WindmillX = 31.5f;
 
-    public static void Place(EffectsStage stage)
+    /// <summary>Who pops up out of a hole: its art from the waist up at a rise, a paw up or down, and the mound in front of its hole.</summary>
+    public sealed record PopUpCritter(string Name, System.Func<float, bool, Sketch> Art, System.Func<MeshData> Mound);
+
+    /// <summary>The penguin in its snow hole.</summary>
+    public static PopUpCritter Penguin { get; } = new("Penguin", PenguinArt, SnowMound);
+
+    /// <summary>Places the pop-up critter (the penguin unless another is given) and the windmill.</summary>
+    public static void Place(EffectsStage stage, PopUpCritter? critter = null)
     {
-        Penguin(stage);
+        PopUp(stage, critter ?? Penguin);
         Windmill(stage);
     }
 
-    private static void Penguin(EffectsStage stage)
+    private static void PopUp(EffectsStage stage, PopUpCritter critter)
     {
-        var cells = stage.Cells("Penguin Cells", PenguinFrom, PenguinTo, 1);
+        var cells = stage.Cells(critter.Name + " Cells", PenguinFrom, PenguinTo, 1);
         var foot = stage.TrackAt(PenguinX);
-        var root = stage.Child("Penguin", cells.Transform, Vector3.Zero);
+        var root = stage.Child(critter.Name, cells.Transform, Vector3.Zero);
         root.Transform.Position = new Vector3(foot.X, foot.Y + 0.5f, 0.8f);
-        var intro = AnimationAssetWriter.Write(stage.Bundle, stage.Folder + "/Animations", PopUp(), stage.Shared.Clip);
-        var wave = AnimationAssetWriter.Write(stage.Bundle, stage.Folder + "/Animations", Wave(), stage.Shared.Clip);
+        var intro = AnimationAssetWriter.Write(stage.Bundle, stage.Folder + "/Animations", PopUp(critter), stage.Shared.Clip);
+        var wave = AnimationAssetWriter.Write(stage.Bundle, stage.Folder + "/Animations", Wave(critter), stage.Shared.Clip);
         var introAnimator = AnimatorKit.Animator("Pop Up", intro, stage.Material, loop: false, autoPlay: false, Vector3.Zero, root.Transform);
         var loopAnimator = AnimatorKit.Animator("Wave", wave, stage.Material, loop: true, autoPlay: false, Vector3.Zero, root.Transform);
         // The snow in front of the hole hides the penguin while it waits below.
-        SceneKit.MeshObject("Snow Mound", stage.Mesh("SnowMound", SnowMound), stage.Material, new Vector3(0f, 0f, -0.1f), root.Transform);
+        SceneKit.MeshObject("Mound", stage.Mesh(critter.Name + "Mound", critter.Mound), stage.Material, new Vector3(0f, 0f, -0.1f), root.Transform);
         var observer = root.AddComponent<CompoundVisibilityObserver>();
         observer.CreateAndConnectObservers();
         var trigger = root.AddComponent<AnimationTriggerLoop>();
@@ -84,23 +91,23 @@ public static class PenguinKit
     }
 
     /// <summary>Up out of the hole with a little overshoot, half a second at 24 frames a second.</summary>
-    public static MeshAnimation PopUp()
+    public static MeshAnimation PopUp(PopUpCritter critter)
     {
-        var anim = new AnimationBuilder("Penguin.PopUp", framesPerSecond: 24, durationSeconds: 0.5f);
+        var anim = new AnimationBuilder(critter.Name + ".PopUp", framesPerSecond: 24, durationSeconds: 0.5f);
         anim.Layer("Body", frame =>
         {
             float t = frame / 11f;
             float rise = -1.2f + 1.2f * (1f - (1f - t) * (1f - t)) + 0.12f * System.MathF.Sin(System.MathF.PI * t);
-            return PenguinArt(rise, false);
+            return critter.Art(rise, false);
         });
         return anim.Build();
     }
 
     /// <summary>Waving and bobbing, two seconds round.</summary>
-    public static MeshAnimation Wave()
+    public static MeshAnimation Wave(PopUpCritter critter)
     {
-        var anim = new AnimationBuilder("Penguin.Wave", framesPerSecond: 12, durationSeconds: 2f);
-        anim.Layer("Body", frame => PenguinArt(0.04f * System.MathF.Sin(frame * System.MathF.PI / 6f), frame % 6 < 3));
+        var anim = new AnimationBuilder(critter.Name + ".Wave", framesPerSecond: 12, durationSeconds: 2f);
+        anim.Layer("Body", frame => critter.Art(0.04f * System.MathF.Sin(frame * System.MathF.PI / 6f), frame % 6 < 3));
         return anim.Build();
     }
 

@@ -18,11 +18,13 @@ public static class SnowKit
     public const float WaterfallTo = 71f;
     public const float WaterfallX = 66.5f;
 
-    public static void Place(EffectsStage stage)
+    /// <summary>Places the snowy pines (at <see cref="TreeXs"/> unless other places are given) and the waterfall.</summary>
+    public static void Place(EffectsStage stage, float[]? treeXs = null)
     {
-        for (int i = 0; i < TreeXs.Length; i++)
+        treeXs ??= TreeXs;
+        for (int i = 0; i < treeXs.Length; i++)
         {
-            Tree(stage, i, TreeXs[i]);
+            Tree(stage, i, treeXs[i]);
         }
         Waterfall(stage);
     }

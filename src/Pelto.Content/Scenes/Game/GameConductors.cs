@@ -1,6 +1,7 @@
 using Pelto.Stagings;
 using Engine;
 using KivoPlayset.Core;
+using KivoPlayset.Looking;
 using KivoPlayset.Rigs;
 using KivoPlayset.Rigs.Behaviours;
 using Pelto.Content.Art;
@@ -17,7 +18,9 @@ namespace Pelto.Content.Scenes.Game;
 /// The four conductors in the game, each twice in the playset's inventory: as a passenger, and in conductor form
 /// with the cap, the one that rides the last car. Both look as they do on the selection's stage (the same body,
 /// ears, tail or tuft and badge, drawn smaller) and are rigs: the head rides the body's neck on a spring, and the
-/// face looks, blinks, grins, frowns and sleeps, with voice blips at the conductor's own pitch.
+/// face looks, blinks, grins, frowns and sleeps, with voice blips at the conductor's own pitch. Like the playset's
+/// characters, a conductor looks at a toy a finger carries near it (any target of the game's look-target map but
+/// itself), as well as where the track's triggers point, and loses interest once the target has gone or left its view.
 /// </summary>
 internal static class GameConductors
 {
@@ -25,6 +28,14 @@ internal static class GameConductors
     public const float TallestHeight = 1.6f;
 
     public static float Scale => TallestHeight / ConductorsPoses.Height(Conductor.Bodo);
+
+    /// <summary>How far either side of its face a conductor notices a carried toy, and how far it keeps watching one.</summary>
+    public const float NoticeReach = 3.6f;
+
+    public const float WatchReach = 4.2f;
+
+    /// <summary>How long a conductor keeps looking at a target that has gone (a toy let go, a place on the track passed).</summary>
+    public const float AttentionSpan = 1.2f;
 
     /// <summary>Adds a passenger and a conductor entry per conductor under <paramref name="inventory"/>, and the rig manager that updates them.</summary>
     public static void Add(BundleSink bundle, SharedContent shared, ToysScene.Kit kit, Transform playset, Transform inventory)
@@ -48,7 +59,20 @@ internal static class GameConductors
         var piece = entry.GetChild(0);
         var rig = Make("Rig", piece, new Vector3(0f, 0f, -0.01f));
         rig.Transform.LocalScale = new Vector3(Scale, Scale, 1f);
-        Rig(kit, rig, c, faces, cap);
+        // Carried, a conductor is worth looking at for the others; never for itself.
+        var self = LookTarget(piece.SceneObject);
+        Rig(kit, rig, c, faces, cap, self);
+    }
+
+    /// <summary>
+    /// Makes the piece a look target while a finger holds it. The map is the game's, found above the piece once it is
+    /// first held (the playset's objects move into the game before anything can be).
+    /// </summary>
+    public static GrabbedLookTarget LookTarget(SceneObject piece)
+    {
+        var target = piece.AddComponent<GrabbedLookTarget>();
+        StoredMember.Set(target, "m_Grabbable", piece.GetComponent<Grabbable>());
+        return target;
     }
 
     private static MeshData Shadow(Conductor c)
@@ -58,7 +82,7 @@ internal static class GameConductors
         return art.Build();
     }
 
-    private static void Rig(ToysScene.Kit kit, SceneObject rig, Conductor c, FaceSet faces, bool cap)
+    private static void Rig(ToysScene.Kit kit, SceneObject rig, Conductor c, FaceSet faces, bool cap, GrabbedLookTarget self)
     {
         var look = c.Look;
         string n = c.Name + (cap ? "Conductor" : "Passenger");
@@ -82,7 +106,7 @@ internal static class GameConductors
         Shape("Head Art", head.Transform, kit.Mesh(n + "GameHead", () => ConductorsPoses.Head(c, cap).Build()), material, new Vector3(0f, -look.NeckY, 0f));
 
         var face = Face(head.Transform, look, material, faces.Idle, faces.Blink, 0.24f, 0.2f);
-        Mind(rig, rigBody, headSpring, face, faces);
+        Mind(rig, rigBody, headSpring, face, faces, self);
     }
 
     private sealed record FaceSet(FaceExpression Idle, FaceExpression Looking, FaceExpression Fast, FaceExpression Happy, FaceExpression Miffed, FaceExpression Sleep, FaceExpression Blink, FaceExpression Half);
@@ -122,8 +146,8 @@ internal static class GameConductors
             Expression("Half", half, null, smile));
     }
 
-    /// <summary>Idle (breathing, the resting face), looking (at what the track shows, or wide-eyed when riding fast), a grin, a sulk and sleep.</summary>
-    private static void Mind(SceneObject rig, Moveable rigBody, RotationSpring headSpring, Face face, FaceSet faces)
+    /// <summary>Idle (breathing, the resting face, watching for carried toys), looking (at a toy, at what the track shows, or wide-eyed when riding fast), a grin, a sulk and sleep.</summary>
+    private static void Mind(SceneObject rig, Moveable rigBody, RotationSpring headSpring, Face face, FaceSet faces, GrabbedLookTarget self)
     {
         var brain = Make("Brain", rig.Transform, Vector3.Zero);
         var driver = brain.AddComponent<RigBehaviourDriver>();
@@ -139,7 +163,12 @@ internal static class GameConductors
         }
 
         var idle = Make("Idle", brain.Transform, Vector3.Zero);
-        idle.AddComponent<CompoundBehaviour>().Behaviours = new Component?[] { breathe, FaceOf(idle, face, faces.Idle) };
+        var focuser = idle.AddComponent<LookTargetFocuser>();
+        focuser.Face = face;
+        focuser.ExcludeTarget = self;
+        focuser.Interval = 0.25f;
+        StoredMember.Set(focuser, "m_ViewExtent", NoticeReach);
+        idle.AddComponent<CompoundBehaviour>().Behaviours = new Component?[] { breathe, FaceOf(idle, face, faces.Idle), focuser };
 
         var looking = Make("Look", brain.Transform, Vector3.Zero);
         var lookFace = FaceOf(looking, face, faces.Looking);
@@ -151,7 +180,12 @@ internal static class GameConductors
         lookAt.MaxLookDistance = 6f;
         lookAt.HeadAngleLimit = 22f;
         lookAt.HeadAngleResponse = 0.12f;
-        looking.AddComponent<CompoundBehaviour>().Behaviours = new Component?[] { breathe, lookFace, lookAt, Timeout(looking, 2f) };
+        var defocuser = looking.AddComponent<LookTargetDefocuser>();
+        defocuser.Face = face;
+        defocuser.AttentionSpan = AttentionSpan;
+        defocuser.Interval = 0.4f;
+        defocuser.ViewExtent = WatchReach;
+        looking.AddComponent<CompoundBehaviour>().Behaviours = new Component?[] { breathe, lookFace, lookAt, defocuser };
 
         var happy = Make("Happy", brain.Transform, Vector3.Zero);
         happy.AddComponent<CompoundBehaviour>().Behaviours = new Component?[] { breathe, FaceOf(happy, face, faces.Happy), Timeout(happy, 1.4f) };

@@ -56,6 +56,27 @@ public static class GameLoop
     /// <summary>The zones' gates: just past the seam into the snow, down the hill into the forest, before the arch into the city.</summary>
     public static readonly (ZoneType Zone, float X)[] Gates = { (ZoneType.Artic, -19f), (ZoneType.Forest, 21f), (ZoneType.City, 60f) };
 
+    public const string BrownBear = "Brown Bear";
+
+    /// <summary>The bunny that pops up out of its burrow by the candy stretch.</summary>
+    public static PenguinKit.PopUpCritter Bunny { get; } = new("Bunny", ForestCritters.BunnyArt, ForestCritters.Burrow);
+
+    /// <summary>The snowy pines down the hill, where the arctic's snow thaws into the forest.</summary>
+    public static readonly float[] SnowyPineXs = { 21.8f, 24f, 26.2f };
+
+    /// <summary>
+    /// The scenery along the loop that belongs to one zone, by object name: each stands in its zone's span, or in the
+    /// blend where that zone meets its neighbour.
+    /// </summary>
+    public static readonly (string Name, ZoneType Zone)[] ZoneScenery =
+    {
+        ("Snowy Tree 1", ZoneType.Artic), ("Snowy Tree 2", ZoneType.Artic), ("Snowy Tree 3", ZoneType.Artic),
+        ("Snowman", ZoneType.Artic), ("Snowy Station", ZoneType.Artic), ("ScoopButterscotch", ZoneType.Artic),
+        (BrownBear, ZoneType.Forest), ("Bunny", ZoneType.Forest), ("Windmill", ZoneType.Forest), ("LeafPile1", ZoneType.Forest),
+        ("LeafPile2", ZoneType.Forest), ("MudPuddle", ZoneType.Forest), ("Sunflower", ZoneType.Forest), ("Forest Station", ZoneType.Forest),
+        ("WaterPuddle", ZoneType.City), ("Donut", ZoneType.City), ("City Station", ZoneType.City),
+    };
+
     private static Vector2[] Points()
     {
         var points = new List<Vector2>(TrackDemoScene.ControlPoints);
@@ -94,9 +115,11 @@ public static class GameLoop
         XylophoneKit.Place(stage);
         RegionsKit.Stretches(stage);
         SpringsKit.Place(stage);
-        PenguinKit.Place(stage);
-        FaceZoneKit.Place(stage);
-        SnowKit.Place(stage);
+        // The effects demo's arctic animals would stand in the forest here: the forest wakes its own instead, and the
+        // snowy pines keep to the arctic's thawing edge.
+        PenguinKit.Place(stage, Bunny);
+        FaceZoneKit.Place(stage, BrownBear, ForestCritters.BrownBear);
+        SnowKit.Place(stage, SnowyPineXs);
         PlaygroundKit.Build(stage);
 
         foreach (var (zone, x) in Gates)

@@ -35,7 +35,23 @@ internal static class GameTrains
         _ => new(Sku.OfCar<PippetCargo>(), Sku.OfCar<PippetCargoClone>(), Sku.OfCar<PippetPassenger>(), Sku.OfCar<PippetPassengerClone>(), Sku.OfCar<PippetCaboose>()),
     };
 
-    public static TrainStagingController Build(ToysScene.Kit kit, Transform root, Transform train, Layer trainLayer)
+    /// <summary>
+    /// The chassis tuning every car of the game shares: how a body leans on curves, follows the finger, bobs on its
+    /// spring and swings as the car turns.
+    /// </summary>
+    public static TraincarChassisSettings ChassisTuning() => new()
+    {
+        CentripetalResponse = 0.6f,
+        DragScale = 0.6f,
+        SpringStrength = 0.08f,
+        SpringDamping = 0.12f,
+        SpringLimit = 0.12f,
+        SpringInfluenceDistance = 4f,
+        // Swinging at its full default on the loop's steep arch, a body would tip far off its rails.
+        RotationResponse = 0.18f,
+    };
+
+    public static TrainStagingController Build(ToysScene.Kit kit, Transform root, Transform train, Layer trainLayer, TraincarChassisSettings chassis)
     {
         var bodies = Child("Car Bodies", root);
         bodies.Transform.LocalPosition = new Vector3(0f, -40f, 0f);
@@ -47,7 +63,7 @@ internal static class GameTrains
             var who = characters[c];
             var colour = GameScene.ColourOf(who);
             var skus = CarSkus(who);
-            sets[c] = Set(kit, train, who, colour, skus);
+            sets[c] = Set(kit, train, who, colour, skus, chassis);
             ConductorBodies(kit, singles.Transform, who, colour, skus);
         }
         SpecialCars.Add(kit, singles.Transform);
@@ -61,8 +77,11 @@ internal static class GameTrains
         return staging;
     }
 
-    /// <summary>Five cars with wheels in the conductor's darker shade and a wheel bed each; the last carries the engine and the conductor.</summary>
-    private static TrainCarSet Set(ToysScene.Kit kit, Transform train, CharacterChoice who, Color32 colour, Skus skus)
+    /// <summary>
+    /// Five cars with wheels in the conductor's darker shade and a wheel bed each on a sprung chassis, so the body and
+    /// its riders lean, bob and swing; the last carries the engine and the conductor.
+    /// </summary>
+    private static TrainCarSet Set(ToysScene.Kit kit, Transform train, CharacterChoice who, Color32 colour, Skus skus, TraincarChassisSettings tuning)
     {
         var set = Child(who + " Train", train).AddComponent<TrainCarSet>();
         set.CabooseSKU = skus.Caboose;
@@ -75,12 +94,19 @@ internal static class GameTrains
             var car = DemoCarBuilder.Build(who + " Car " + i, ToysScene.CarLength, ToysScene.CarHeight, kit.Camera, detached: true);
             car.Transform.SetParent(set.Transform, false);
             TrainDemoScene.AddWheels(car, wheel, kit.Material);
-            var bed = ToysScene.SocketObject("Wheelbed", car.Transform, new Vector3(0f, engine ? 0.55f : 0f, 0.02f));
+            var chassisObject = Child("Chassis", car.Transform);
+            chassisObject.AddComponent<Moveable>();
+            chassisObject.AddComponent<Rotatable>();
+            chassisObject.AddComponent<Pelto.Game.SnappingForce>();
+            var chassis = chassisObject.AddComponent<CarChassis>();
+            chassis.MotionSource = car.PathMoveable;
+            chassis.Settings = tuning;
+            var bed = ToysScene.SocketObject("Wheelbed", chassisObject.Transform, new Vector3(0f, engine ? 0.55f : 0f, 0.02f));
             bed.SceneObject.AddComponent<SocketSnapper>().AnchorTypeName = nameof(FootAnchor);
             bed.SceneObject.AddComponent<GrabbedPieceGrabsCar>().Configure(kit.Camera, true, car.Grabbable);
             if (engine)
             {
-                SceneKit.MeshObject("Engine", kit.Mesh(who + "Engine", () => TrainArt.Car(TrainArt.CarKind.Engine, ToysScene.CarLength, ToysScene.CarHeight, colour)), kit.Material, new Vector3(0f, 0f, 0.05f), car.Transform);
+                SceneKit.MeshObject("Engine", kit.Mesh(who + "Engine", () => TrainArt.Car(TrainArt.CarKind.Engine, ToysScene.CarLength, ToysScene.CarHeight, colour)), kit.Material, new Vector3(0f, 0f, 0.05f), chassisObject.Transform);
             }
         }
         return set;

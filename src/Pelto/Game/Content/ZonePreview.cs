@@ -74,6 +74,11 @@ public sealed class ZonePreview : Behaviour
         }
         m_SkyController.Initialize(m_Camera.OrNull());
         m_HorizonBackgroundManager.Initialize();
+        // Opened on its own a zone has no track, so its packs' track looks have nothing to dress.
+        foreach (var look in GetComponentsInChildren<ContentTrackRenderSettings>(true))
+        {
+            look.SceneObject.SetActive(false);
+        }
         m_ContentManager.Initialize();
         m_ContentManager.StartContent(0);
         IsRunning = true;
