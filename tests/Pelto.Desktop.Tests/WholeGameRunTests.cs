@@ -11,8 +11,8 @@ namespace Pelto.Desktop.Tests;
 /// <summary>
 /// The built game as a child plays it, in one scripted run: launch, the intro skipped, the title, the character
 /// selection, Bodo chosen with confetti, the game ready and his blue train rolled in with him in his cap on the last car; a
-/// gentle push that coasts into the snowy station, where the teddy is taken from the shelf into a seat, pulled
-/// down out of it and dropped into the tub; a harder push over the xylophone, up the snow hill and down into the forest;
+/// gentle push that coasts into the snowy station, where the ball is taken from the shelf into the tub and the present
+/// from the platform into a seat, then pulled down out of it; a harder push over the xylophone, up the snow hill and down into the forest;
 /// a finger held on the train through the forest and over the rainbow into the city; the train button twice back
 /// to the selection, and home to the title. The stages before the game are pictured from the log lines that say
 /// they have come (bundles load in real time on a worker, so fixed frames would drift); in the game, under a fixed
@@ -42,7 +42,8 @@ public sealed class WholeGameRunTests
     private const int Step = 4;
 
     private static readonly (int R, int G, int B) Blue = (61, 141, 220);
-    private static readonly (int R, int G, int B) TeddyBrown = (139, 94, 60);
+    private static readonly (int R, int G, int B) PresentRed = (233, 75, 60);
+    private static readonly (int R, int G, int B) BallOrange = (243, 156, 51);
 
     [Fact]
     public void FromLaunchThroughTheSelectionTheThreeZonesAndAStationAndBackHome()
@@ -79,15 +80,14 @@ public sealed class WholeGameRunTests
             int city = output.IndexOf("Entering zone City", StringComparison.Ordinal);
             Assert.True(ready >= 0 && ready < stop && stop < forest && forest < city, $"ready {ready}, the station {stop}, the forest {forest}, the city {city}");
 
-            // At the station: the teddy from the shelf sits in the coach, then lies in the tub, plucked out of its seat.
+            // At the station: the ball from the shelf lies in the tub; the present sits in the coach, then is plucked out of its seat.
             AssertSky(Journey.Shot(folder, "station.png"), Rgb(0x6EC6F2), "the snowy station");
-            var seated = Journey.Shot(folder, "seated.png");
-            int inSeat = BrownIn(seated, Coach), inTub = BrownIn(seated, Tub);
-            Assert.True(inSeat > 150 && inTub == 0, $"the teddy in the coach's seat ({inSeat} pixels there, {inTub} in the tub)");
-            var cargo = Journey.Shot(folder, "cargo.png");
-            inSeat = BrownIn(cargo, Coach);
-            inTub = BrownIn(cargo, Tub);
-            Assert.True(inTub > 150 && inSeat == 0, $"the teddy plucked into the tub ({inTub} pixels there, {inSeat} left in the coach)");
+            int ball = OrangeIn(Journey.Shot(folder, "cargo.png"), Tub);
+            Assert.True(ball > 150, $"the ball from the shelf in the tub ({ball} pixels there)");
+            int inSeat = RedIn(Journey.Shot(folder, "seated.png"), Coach);
+            Assert.True(inSeat > 150, $"the present in the coach's seat ({inSeat} pixels there)");
+            inSeat = RedIn(Journey.Shot(folder, "plucked.png"), Coach);
+            Assert.True(inSeat < 20, $"the present plucked out of the coach ({inSeat} pixels left there)");
 
             AssertSky(Journey.Shot(folder, "forest.png"), Rgb(0x7FD1F5), "the forest");
             AssertSky(Journey.Shot(folder, "city.png"), Rgb(0xFFB36B), "the city");
@@ -145,17 +145,21 @@ public sealed class WholeGameRunTests
         script.Drag(220, (430, 190), (475, 190), 9, 0);
         script.Wait("Stopping at Snowy Station Stop");
         script.Shot(100, "station.png");
-        // The teddy from the top of the shelf into the coach's seat; then pulled down out of it and into the tub.
-        script.Drag(120, (355, 100), (412, 180), 15, 4);
-        script.Shot(170, "seated.png");
-        script.Drag(171, (412, 180), (412, 280), 10, 0, release: false);
-        script.Drag(181, (412, 280), (222, 180), 10, 5, press: false);
-        script.Shot(230, "cargo.png");
+        // The ball from the top of the shelf into the tub; the present from the platform into the coach's seat,
+        // then pulled down out of it and set on the snow.
+        script.Drag(120, (362, 100), (222, 180), 15, 4);
+        script.Shot(170, "cargo.png");
+        script.Drag(200, (265, 207), (412, 180), 15, 4);
+        script.Shot(250, "seated.png");
+        script.Drag(251, (412, 180), (412, 280), 10, 0, release: false);
+        script.Drag(261, (412, 280), (330, 300), 10, 5, press: false);
+        script.Shot(310, "plucked.png");
         // A harder push on the coach: over the xylophone, up the snow hill and down into the forest, where it slows.
-        script.Drag(250, (400, 195), (520, 195), 15, 0);
+        script.Drag(330, (400, 195), (520, 195), 15, 0);
         // A finger held on the fish tank drives the train on through the forest and over the rainbow.
-        script.Drag(640, (370, 190), (520, 190), 15, 0, release: false);
-        script.Shot(700, "forest.png");
+        script.Drag(720, (370, 190), (520, 190), 15, 0, release: false);
+        script.Shot(780, "forest.png");
+        // A finger held on the fish tank drives the train on through the forest and over the rainbow.
         script.Wait("Entering zone City");
         script.Lift(1, (520, 190));
         script.Shot(260, "city.png");
@@ -179,7 +183,7 @@ public sealed class WholeGameRunTests
     }
 
     /// <summary>
-    /// Where a teddy sits in the coach and in the tub while the train rests at the snowy station (screen pixels from
+    /// Where a toy sits in the coach and in the tub while the train rests at the snowy station (screen pixels from
     /// the top left), between the station's brown posts.
     /// </summary>
     private static readonly (int X, int Y, int Width, int Height) Coach = (395, 145, 60, 55);
@@ -260,8 +264,11 @@ public sealed class WholeGameRunTests
         Assert.True(count > 1500, $"{what}'s sky {sky} across the top ({count} of 2640 pixels; one is {Captures.Pixel(image, 320, 2)})");
     }
 
-    private static int BrownIn(ImageResult image, (int X, int Y, int Width, int Height) box) =>
-        Journey.Count(image, box.X, box.Y, box.Width, box.Height, p => Math.Abs(p.R - TeddyBrown.R) < 20 && Math.Abs(p.G - TeddyBrown.G) < 20 && Math.Abs(p.B - TeddyBrown.B) < 20);
+    private static int RedIn(ImageResult image, (int X, int Y, int Width, int Height) box) =>
+        Journey.Count(image, box.X, box.Y, box.Width, box.Height, p => Math.Abs(p.R - PresentRed.R) < 20 && Math.Abs(p.G - PresentRed.G) < 20 && Math.Abs(p.B - PresentRed.B) < 20);
+
+    private static int OrangeIn(ImageResult image, (int X, int Y, int Width, int Height) box) =>
+        Journey.Count(image, box.X, box.Y, box.Width, box.Height, p => Math.Abs(p.R - BallOrange.R) < 25 && Math.Abs(p.G - BallOrange.G) < 30 && Math.Abs(p.B - BallOrange.B) < 30);
 
     private static int BlueIn(ImageResult image, int x, int y, int width, int height) =>
         Journey.Count(image, x, y, width, height, p => Math.Abs(p.R - Blue.R) < 25 && Math.Abs(p.G - Blue.G) < 25 && Math.Abs(p.B - Blue.B) < 25);
