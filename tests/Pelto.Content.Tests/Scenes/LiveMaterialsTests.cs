@@ -50,9 +50,23 @@ public sealed class LiveMaterialsTests : IDisposable
     [InlineData(AnimationDemoScene.Path)]
     [InlineData(ParticleDemoScene.Path)]
     [InlineData(ShowcaseScene.Path)]
+    [InlineData(DemoScene.Path)]
+    [InlineData(GateDemoScene.Path)]
+    [InlineData(LayoutDemoScene.Path)]
+    [InlineData(DrawingDemoScene.Path)]
+    [InlineData(PlaysetDemoScene.Path)]
+    [InlineData(TrainDressingScene.Path)]
+    [InlineData(TouchDemoScene.Path)]
+    [InlineData(UiDemoScene.Path)]
+    [InlineData(SpecialCarsDemoScene.Path)]
+    [InlineData(Pelto.Content.Scenes.Game.ToyBoxScene.Path)]
     public void EachSceneDrawsEveryRendererWithAKnownShader(string path)
     {
-        m_built.LoadBundleOf(path);
+        // The start scene ships among the resources, the others in bundles.
+        if (m_built.SceneBundles().Find(path) != null)
+        {
+            m_built.LoadBundleOf(path);
+        }
         Assert.True(m_world.LoadScene(path) != null, string.Join("; ", m_world.Log.Problems()));
         m_world.Step(3);
         Assert.True(Faults() is var faults && faults.Count == 0, string.Join("\n", Faults()));
