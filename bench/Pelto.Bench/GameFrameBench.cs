@@ -117,6 +117,13 @@ internal static class GameFrameBench
             {
                 Drive();
             }
+            if (int.TryParse(Environment.GetEnvironmentVariable("PELTO_BENCH_ALLOC_FRAMES"), out int traced))
+            {
+                // For tracing what the steady driving frame allocates, instead of timing it.
+                world.UseNoGraphics();
+                AllocationTrace.Run("steady driving, headless", Drive, traced);
+                return;
+            }
             using var sdl = OpenSdl();
             var device = sdl.SdlGraphics;
             string rendered = $"on SDL '{device.DeviceName}' ({Screen.Width}×{Screen.Height})";

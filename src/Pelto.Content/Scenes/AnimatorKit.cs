@@ -26,7 +26,8 @@ public static class AnimatorKit
         StoredMember.Set(animator, "m_AutoPlay", autoPlay);
         StoredMember.Set(animator, "m_RenderMode", MeshAnimatorRenderMode.Default);
         obj.SetActive(true);
-        // Under a parent that is not awake the animator has not built its layers yet; build them now, so each gets the material.
+        // Under an inactive parent (a scene built in a put-away holder) the animator does not wake, so its layers are
+        // built here; otherwise they would be made at load without the material and draw magenta.
         animator.Pull(false);
         for (int l = 0; l < animator.Layers.Length; l++)
         {
