@@ -62,6 +62,22 @@ public static class DesktopHost
             }
         }
 
+        AudioRecorder? recorder = null;
+        if (options.RecordAudio != null)
+        {
+            try
+            {
+                recorder = AudioRecorder.Create(options.RecordAudio);
+            }
+            catch (IOException e)
+            {
+                script?.Dispose();
+                Console.Error.WriteLine($"--record-audio: {e.Message}");
+                return 2;
+            }
+        }
+        using var recording = recorder;
+
         SdlBackend backend;
         try
         {
@@ -95,6 +111,11 @@ public static class DesktopHost
                 Product = product,
             },
             backend);
+        AudioSystem.Recorder = recorder;
+        if (options.LogFrames)
+        {
+            Log.Handler = new FrameStampedLog(Log.Handler);
+        }
         if (options.OpenUrlsTo != null)
         {
             string record = Path.GetFullPath(options.OpenUrlsTo);
@@ -142,6 +163,17 @@ public static class DesktopHost
         int exitCode = RunLoop(world, backend, options, firstScene, () => scriptQuit, script);
         backend.EndWithProcess();
         world.Quit();
+        if (recorder != null)
+        {
+            AudioSystem.Recorder = null;
+            recorder.Dispose();
+            // A recording cut short must not pass as the run's whole sound.
+            if (recorder.Failure != null)
+            {
+                Console.Error.WriteLine(recorder.Failure);
+                exitCode = exitCode == 0 ? 1 : exitCode;
+            }
+        }
         if (script != null)
         {
             script.Dispose();

@@ -25,6 +25,9 @@ public sealed class LaunchOptions
           --services FILE     use the remote ends in FILE (JSON, checked whole) for the business services this run;
                               without it they are switched off and send nothing
           --open-urls-to FILE write every web page the app opens to FILE, one per line, instead of opening a browser
+          --record-audio FILE write every sample the game mixes to FILE (raw float stereo, 48 kHz), frame for frame
+                              whatever the machine's speed: with --frames or --script, 800 samples a frame
+          --log-frames        lead every log line with the frame it was logged in
           --help              show this text
         """;
 
@@ -70,6 +73,11 @@ public sealed class LaunchOptions
 
     /// <summary>Where opened web pages are written instead of going to the browser, or null.</summary>
     public string? OpenUrlsTo { get; private set; }
+
+    /// <summary>Where the mixed sound is recorded, or null.</summary>
+    public string? RecordAudio { get; private set; }
+
+    public bool LogFrames { get; private set; }
 
     public bool Help { get; private set; }
 
@@ -125,6 +133,12 @@ public sealed class LaunchOptions
                     break;
                 case "--open-urls-to":
                     o.OpenUrlsTo = Value(args, ref i);
+                    break;
+                case "--record-audio":
+                    o.RecordAudio = Value(args, ref i);
+                    break;
+                case "--log-frames":
+                    o.LogFrames = true;
                     break;
                 case "--help":
                 case "-h":

@@ -19,10 +19,17 @@ public sealed class GameRunTests
             string script = Path.Combine(folder, "press.txt");
             File.WriteAllText(script, "20 key down Space\n22 key up Space\n50 mouse down 640 360\n52 mouse up 640 360\n90 quit\n");
             string recording = Path.Combine(folder, "sound.raw");
+            string exact = Path.Combine(folder, "exact.raw");
             var (exit, output) = GameProcess.Run(
                 new Dictionary<string, string> { ["SDL_AUDIO_DRIVER"] = "disk", ["SDL_AUDIO_DISK_OUTPUT_FILE"] = recording },
-                "--scene", "Scenes/Demo", "--script", script);
+                "--scene", "Scenes/Demo", "--script", script, "--record-audio", exact);
             Assert.True(exit == 0, output);
+
+            // The game's own recording is whole and frame for frame: 90 frames of 800 stereo samples, frame F's from
+            // sample (F - 1) × 800, so the key pressed in frame 20 sounds from exactly there.
+            var mixed = Captures.ReadFloats(exact);
+            Assert.Equal(90 * 800 * 2, mixed.Length);
+            Assert.True(Peak(mixed, 0, 19 * 1600) == 0f && Peak(mixed, 19 * 1600, 20 * 1600) > 0.05f, "the key press is heard from its frame on");
 
             // The disk driver writes the mixed stream as float stereo at 48 kHz.
             var samples = Captures.ReadFloats(recording);
@@ -43,6 +50,7 @@ public sealed class GameRunTests
     [InlineData("--script", "/no/such/script.txt", 2)]
     [InlineData("--dpi", "-3", 2)]
     [InlineData("--safe-area", "0,0,5000,720", 2)]
+    [InlineData("--record-audio", "/no/such/folder/sound.raw", 2)]
     public void BadOptionsSayWhatIsWrongAndExitNonZero(string option, string value, int code)
     {
         var (exit, output) = GameProcess.Run(s_noEnvironment, option, value);

@@ -2,6 +2,7 @@ using System;
 using System.Collections.Generic;
 using System.Globalization;
 using System.IO;
+using System.Text.RegularExpressions;
 using Pelto.Content.Sound;
 using StbImageSharp;
 using Xunit;
@@ -16,9 +17,10 @@ namespace Pelto.Desktop.Tests;
 /// a finger held on the train through the forest and over the rainbow into the city; the train button twice back
 /// to the selection, and home to the title. The stages before the game are pictured from the log lines that say
 /// they have come (bundles load in real time on a worker, so fixed frames would drift); in the game, under a fixed
-/// seed, frames counted from those lines land on the same moments on every machine. The recording holds the rising
-/// music, the roll-in toot, the bars of the xylophone from the lowest up, and never comes within
-/// 1 dB of full scale.
+/// seed, frames counted from those lines land on the same moments on every machine. The game records its own mix
+/// frame for frame and leads its log lines with their frames, so the sound of every moment is found exactly: the
+/// rising music, the roll-in toot, the bars of the xylophone from the lowest up, each zone's music and ambience
+/// heard most while the train is in it, and never within 1 dB of full scale.
 /// </summary>
 public sealed class WholeGameRunTests
 {
@@ -41,6 +43,17 @@ public sealed class WholeGameRunTests
     /// <summary>The recording and the clips are searched at a quarter of the rate: the xylophone's highest bar still lies well below its half.</summary>
     private const int Step = 4;
 
+    /// <summary>Samples a frame at the fixed 60 frames a second.</summary>
+    private const int FrameSamples = SampleRate / 60;
+
+    /// <summary>When the script pushes the train over the xylophone, and taps the train button the second time, from the lines it waited for.</summary>
+    private const int HardPush = 330;
+
+    private const int LeaveAfterCity = 300;
+
+    /// <summary>When the script quits, from the frame the game's bundles are let go of back at the title.</summary>
+    private const int QuitAfterHome = 151;
+
     private static readonly (int R, int G, int B) Blue = (61, 141, 220);
     private static readonly (int R, int G, int B) PresentRed = (233, 75, 60);
     private static readonly (int R, int G, int B) BallOrange = (243, 156, 51);
@@ -53,8 +66,7 @@ public sealed class WholeGameRunTests
         {
             string recording = Path.Combine(folder, "sound.raw");
             // Journey.Run skips the intro, photographs the title and presses its start button.
-            var output = Journey.Run(folder, new Dictionary<string, string> { ["SDL_AUDIO_DRIVER"] = "disk", ["SDL_AUDIO_DISK_OUTPUT_FILE"] = recording },
-                FrameLimit, TimeLimit, ["--seed", "36"], Lines());
+            var output = Journey.Run(folder, new Dictionary<string, string>(), FrameLimit, TimeLimit, ["--seed", "36", "--record-audio", recording, "--log-frames"], Lines());
 
             Journey.AssertTitle(Journey.Shot(folder, "title.png"), "the title");
             var selection = Journey.Shot(folder, "selection.png");
@@ -95,31 +107,45 @@ public sealed class WholeGameRunTests
             Journey.AssertSelection(Journey.Shot(folder, "again.png"), "the selection again");
             Journey.AssertTitle(Journey.Shot(folder, "home.png"), "the title again");
 
-            var left = ClipMatcher.WithoutGaps(AnimationDemoRunTests.ReadLeft(recording));
+            // The game's own recording holds every frame's sound at 800 samples a frame, so the log's frames find
+            // each moment in it on any machine.
+            var samples = Captures.ReadFloats(recording);
+            int lastFrame = FrameOf(output, "AssetBundleReference.Dispose(): pelto-assets") + QuitAfterHome;
+            Assert.Equal(lastFrame * FrameSamples * 2, samples.Length);
             float peak = 0f;
-            foreach (float v in left)
+            foreach (float v in samples)
             {
                 peak = Math.Max(peak, Math.Abs(v));
             }
             Assert.True(peak > 0.01f && peak <= PeakLimit, $"the mix peaks at {20 * Math.Log10(peak):0.00} dBFS");
-            var toots = new ClipMatcher(left, ClipMatcher.BuiltClip("Toot")).Hits(0.5, 9600);
-            Assert.True(toots.Count >= 1, "the roll-in toot is heard");
 
-            AssertBarsRiseInOrder(ClipMatcher.Decimate(left, Step), toots[0].At / Step);
+            var left = AnimationDemoRunTests.ReadLeft(recording);
+            int readyFrame = FrameOf(output, "GAME READY");
+            var toot = Best(left, readyFrame, readyFrame + 200, ClipMatcher.BuiltClip("Toot"));
+            Assert.True(toot.Match > 0.9, $"the roll-in toot is heard after the game is ready (best match {toot.Match:0.00} at frame {FrameAt(toot.At)})");
 
-            var samples = Captures.ReadFloats(recording);
-            if (samples.Length / 2.0 / SampleRate > 1.5 * FrameLimit / 60.0)
-            {
-                // A machine too busy to keep real time cuts the stream with gaps: the shape of the fades is not checked.
-                return;
-            }
-            StartupRunTests.SelectionMusicRises(StartupRunTests.Levels(samples));
+            int arctic = FrameOf(output, "Entering zone Artic"), forestFrame = FrameOf(output, "Entering zone Forest");
+            int cityFrame = FrameOf(output, "Entering zone City"), leaving = cityFrame + LeaveAfterCity;
+            AssertBarsRiseInOrder(left, FrameOf(output, "Stopping at Snowy Station Stop") + HardPush, forestFrame);
+            AssertZoneLoops(left, [("Arctic", "Wind", arctic, forestFrame), ("Forest", "Birds", forestFrame, cityFrame), ("City", "Traffic", cityFrame, leaving)]);
+
+            // The selection's music rises from silence when it first comes and again when the game leaves for it.
+            var levels = StartupRunTests.Levels(samples);
+            StartupRunTests.SelectionMusicRises(levels);
+            var selections = Regex.Matches(output, @"^\[Log\] (\d+): MUSIC PLAYER", RegexOptions.Multiline);
+            Assert.Equal(2, selections.Count);
+            int back = int.Parse(selections[1].Groups[1].Value, CultureInfo.InvariantCulture);
+            int window = (back - 1) * FrameSamples / (SampleRate / 20);
+            StartupRunTests.AssertRises(levels, window, window + 40, "the selection's music after the game");
         }
         finally
         {
             Directory.Delete(folder, recursive: true);
         }
     }
+
+    /// <summary>A loop as the content build renders it (the zones' loops ship inside the game's bundle).</summary>
+    private static float[] Rendered(string path) => SoundLibrary.BuildTable().Find(e => e.Path == path)!.Synthesize(SampleRate);
 
     /// <summary>
     /// The run after the title. In the game, positions are screen pixels from the top left (turned to the script's
@@ -155,18 +181,17 @@ public sealed class WholeGameRunTests
         script.Drag(261, (412, 280), (330, 300), 10, 5, press: false);
         script.Shot(310, "plucked.png");
         // A harder push on the coach: over the xylophone, up the snow hill and down into the forest, where it slows.
-        script.Drag(330, (400, 195), (520, 195), 15, 0);
+        script.Drag(HardPush, (400, 195), (520, 195), 15, 0);
         // A finger held on the fish tank drives the train on through the forest and over the rainbow.
         script.Drag(720, (370, 190), (520, 190), 15, 0, release: false);
         script.Shot(780, "forest.png");
-        // A finger held on the fish tank drives the train on through the forest and over the rainbow.
         script.Wait("Entering zone City");
         script.Lift(1, (520, 190));
         script.Shot(260, "city.png");
         script.Line(270, $"mouse down {TrainButtonTap}");
         script.Line(272, $"mouse up {TrainButtonTap}");
-        script.Line(300, $"mouse down {TrainButtonTap}");
-        script.Line(302, $"mouse up {TrainButtonTap}");
+        script.Line(LeaveAfterCity, $"mouse down {TrainButtonTap}");
+        script.Line(LeaveAfterCity + 2, $"mouse up {TrainButtonTap}");
         lines.AddRange(new[]
         {
             "wait \"MUSIC PLAYER\"",
@@ -177,7 +202,7 @@ public sealed class WholeGameRunTests
             $"112 mouse up {Journey.HomeTap}",
             "wait \"AssetBundleReference.Dispose(): pelto-assets\"",
             "150 screenshot home.png",
-            "151 quit",
+            $"{QuitAfterHome} quit",
         });
         return lines.ToArray();
     }
@@ -191,30 +216,65 @@ public sealed class WholeGameRunTests
     private static readonly (int X, int Y, int Width, int Height) Tub = (195, 155, 60, 55);
 
     /// <summary>
-    /// The xylophone's bars after the roll-in: the first time each bar's own clip is found comes later the higher
-    /// the bar, since the front car strikes them from the lowest up. The disk driver keeps real time while the
-    /// software-drawn game does not, so the recording drops stretches of sound: bars whose notes fell into a drop
-    /// are not found, and at least a few must be; none may come out of order.
+    /// The xylophone's bars as the hard push carries the train over them, before the forest: the front car strikes
+    /// them from the lowest up, each within a quarter second of the one before, so each bar's own clip is looked for after
+    /// the bar below it, where it matches best, and must be heard there, struck firmly. The notes ring into each
+    /// other, so a clip's match stays well under 1; a bar not struck matches nothing with such a gain.
     /// </summary>
-    private static void AssertBarsRiseInOrder(float[] coarse, int rolledIn)
+    private static void AssertBarsRiseInOrder(float[] left, int from, int to)
     {
-        int last = rolledIn, found = 0;
         var heard = new List<string>();
         foreach (int midi in SoundLibrary.XylophoneMidi)
         {
             string name = Pitch.Name(midi);
-            var hits = new ClipMatcher(coarse, ClipMatcher.Decimate(ClipMatcher.BuiltClip("Xylophone/" + name), Step)).Hits(0.5, SampleRate / Step / 10);
-            int first = hits.FindIndex(h => h.At > rolledIn);
-            if (first < 0)
-            {
-                continue;
-            }
-            heard.Add($"{name} at {hits[first].At}");
-            Assert.True(hits[first].At > last, "the bars come from the lowest up: " + string.Join(", ", heard));
-            last = hits[first].At;
-            found++;
+            var bar = Best(left, from, heard.Count == 0 ? to : from + 15, ClipMatcher.BuiltClip("Xylophone/" + name));
+            heard.Add($"{name} at frame {FrameAt(bar.At)} ({bar.Match:0.00}, gain {bar.Gain:0.00})");
+            Assert.True(bar.Match > 0.25 && bar.Gain > 0.3, "every bar is struck, from the lowest up: " + string.Join(", ", heard));
+            from = FrameAt(bar.At) + 1;
         }
-        Assert.True(found >= 3, $"only {found} of the xylophone's bars are heard: " + string.Join(", ", heard));
+    }
+
+    /// <summary>
+    /// While the train is in a zone (from its entry line to the next zone's, or to leaving the game), that zone's
+    /// music loop is heard more than the others', and its ambience more than the other zones' ambiences.
+    /// </summary>
+    private static void AssertZoneLoops(float[] left, (string Music, string Ambience, int From, int To)[] zones)
+    {
+        var coarse = ClipMatcher.Decimate(left, Step);
+        foreach (var kind in new[] { "Music/", "Ambience/" })
+        {
+            var loops = Array.ConvertAll(zones, z => ClipMatcher.Decimate(Rendered(kind + (kind == "Music/" ? z.Music : z.Ambience)), Step));
+            foreach (var zone in zones)
+            {
+                int from = (zone.From - 1) * FrameSamples / Step, to = (zone.To - 1) * FrameSamples / Step;
+                var heard = Array.ConvertAll(loops, loop => LoopShare.Heard(coarse, from, to, loop, SampleRate / Step));
+                int own = Array.FindIndex(zones, z => z.From == zone.From);
+                string said = string.Join(", ", Array.ConvertAll(zones, z => $"{(kind == "Music/" ? z.Music : z.Ambience)} {heard[Array.IndexOf(zones, z)]:0.0}"));
+                for (int i = 0; i < heard.Length; i++)
+                {
+                    Assert.True(i == own || heard[own] > heard[i], $"in {zone.Music} (frames {zone.From} to {zone.To}) its {kind.TrimEnd('/').ToLowerInvariant()} is heard most: {said}");
+                }
+            }
+        }
+    }
+
+    /// <summary>Where in frames <paramref name="from"/> to <paramref name="to"/> the clip matches best.</summary>
+    private static (int At, double Match, double Gain) Best(float[] left, int from, int to, float[] clip)
+    {
+        int start = (from - 1) * FrameSamples;
+        int end = Math.Min(left.Length, (to - 1) * FrameSamples + clip.Length);
+        var best = new ClipMatcher(left[start..end], clip).Hits(double.NegativeInfinity, int.MaxValue)[0];
+        return (start + best.At, best.Match, best.Gain);
+    }
+
+    private static int FrameAt(int sample) => sample / FrameSamples + 1;
+
+    /// <summary>The frame of the first log line that begins with <paramref name="text"/> (the run leads each line with its frame).</summary>
+    private static int FrameOf(string output, string text)
+    {
+        var m = Regex.Match(output, $@"^\[\w+\] (\d+): {Regex.Escape(text)}", RegexOptions.Multiline);
+        Assert.True(m.Success, $"the run logs \"{text}\"");
+        return int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture);
     }
 
     /// <summary>

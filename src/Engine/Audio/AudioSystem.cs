@@ -20,6 +20,7 @@ public static class AudioSystem
 
     private static AudioMixer s_mixer = new();
     private static IAudioOutput? s_output;
+    private static AudioRecorder? s_recorder;
     private static double s_pendingFrames;
     private static long s_mixedFrames;
     private static float[] s_block = new float[BlockFrames * AudioMixer.Channels];
@@ -60,6 +61,13 @@ public static class AudioSystem
         }
     }
 
+    /// <summary>Where every rendered sample is also written, the frames the device trims included, or null.</summary>
+    public static AudioRecorder? Recorder
+    {
+        get => s_recorder;
+        set => s_recorder = value;
+    }
+
     /// <summary>Renders and queues one frame's worth of audio; a negative or non-finite duration counts as 0.</summary>
     internal static void MixFrame(float unscaledDeltaSeconds)
     {
@@ -90,6 +98,7 @@ public static class AudioSystem
             int n = (int)Math.Min(BlockFrames, frames - done);
             var block = s_block.AsSpan(0, n * AudioMixer.Channels);
             s_mixer.Mix(block);
+            s_recorder?.Write(block);
             if (output != null && done + n > skip)
             {
                 int from = (int)Math.Max(0, skip - done);
@@ -137,6 +146,7 @@ public static class AudioSystem
     {
         s_mixer = new AudioMixer();
         s_output = null;
+        s_recorder = null;
         s_pendingFrames = 0;
         s_mixedFrames = 0;
         s_block = new float[BlockFrames * AudioMixer.Channels];

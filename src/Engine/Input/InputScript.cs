@@ -188,8 +188,12 @@ public sealed class InputScript : IDisposable
                 {
                     break;
                 }
+                string text = m_waitText;
                 StopWatching();
                 m_anchor = match;
+                // Said after the watch ends, so this line never matches a wait of its own; a sound recording made
+                // frame for frame finds the moment at 800 samples a frame.
+                Log.Info(string.Create(CultureInfo.InvariantCulture, $"Script: wait \"{text}\" matched at frame {match}"));
             }
             if (m_next >= m_events.Count)
             {

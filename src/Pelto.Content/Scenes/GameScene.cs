@@ -3,6 +3,7 @@ using Engine;
 using KivoApp;
 using KivoCore.Scenes;
 using KivoLayout;
+using KivoPlayset.Audio;
 using KivoPlayset.Sockets;
 using KivoPlayset.Stagings;
 using KivoUtils.Depth;
@@ -89,6 +90,10 @@ public static class GameScene
         game.ContentManager = root.AddComponent<ContentManager>();
         // The sky and far scenery change where the zones meet, not only once the view is well inside the next zone.
         game.HorizonBackgroundManager.Range = 0.5f * ZoneScenes.Width;
+        // The zones' music and ambience loops play through this mixer, faded by distance on one clock.
+        var music = Child("Music", root.Transform);
+        music.AddComponent<MusicManager>().StartFadeDuration = 1f;
+        music.AddComponent<MusicManagerAudioPlayerToggler>();
 
         var cameraObject = SceneKit.MainCamera(5f, Palette.Forest.Horizon);
         cameraObject.Transform.SetParent(root.Transform, false);

@@ -148,6 +148,52 @@ public sealed class AudioSystemTests : IDisposable
         Assert.Equal(0f, AudioAnalysis.Peak(output.Queued.ToArray().AsSpan(start)));
     }
 
+    [Theory]
+    [InlineData(0)] // a starved device: the device gets leading silence, the recording none
+    [InlineData(30000)] // a device far behind: the device skips the frame, the recording keeps it
+    public void TheRecordingHoldsEveryMixedSampleWhateverTheDeviceTakes(int queuedBefore)
+    {
+        string path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "pelto-record-" + Guid.NewGuid().ToString("N") + ".raw");
+        try
+        {
+            var output = new FakeOutput();
+            output.Queue(new float[2 * queuedBefore]);
+            AudioSystem.Output = output;
+            var recorder = AudioRecorder.Create(path);
+            AudioSystem.Recorder = recorder;
+            PlayRamp(2 * Rate);
+
+            AudioSystem.MixFrame(0.5f); // a hitch, then steady frames
+            for (int i = 0; i < 30; i++)
+            {
+                AudioSystem.MixFrame(1f / 60);
+            }
+            recorder.Dispose();
+
+            var bytes = System.IO.File.ReadAllBytes(path);
+            var recorded = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, float>(bytes);
+            int frames = Rate / 2 + 30 * 800;
+            Assert.Equal(2 * frames, recorded.Length);
+            for (int i = 0; i < frames; i++)
+            {
+                Assert.Equal(i / (2f * Rate), recorded[2 * i], 6);
+            }
+            Assert.Null(recorder.Failure);
+        }
+        finally
+        {
+            System.IO.File.Delete(path);
+        }
+    }
+
+    [Fact]
+    public void ARecordingThatCannotBeWrittenNamesItsPath()
+    {
+        string path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "pelto-no-such-folder-" + Guid.NewGuid().ToString("N"), "sound.raw");
+        var e = Assert.Throws<System.IO.IOException>(() => AudioRecorder.Create(path));
+        Assert.StartsWith($"The sound recording '{path}' couldn't be written: ", e.Message, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void MasterVolumeScalesTheMixAndResetRestoresIt()
     {
@@ -159,6 +205,7 @@ public sealed class AudioSystemTests : IDisposable
         Assert.Equal(1f, AudioSystem.MasterVolume);
         Assert.False(AudioSystem.Paused);
         Assert.Null(AudioSystem.Output);
+        Assert.Null(AudioSystem.Recorder);
         Assert.Equal(0, AudioSystem.MixedFrames);
     }
 

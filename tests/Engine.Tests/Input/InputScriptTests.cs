@@ -1,4 +1,5 @@
 using System;
+using System.Collections.Generic;
 using Engine.Testing;
 using Xunit;
 
@@ -174,6 +175,15 @@ public sealed class InputScriptTests
             """,
             "waits.txt");
         Loop.AddInput(() => script.ApplyDue());
+        var said = new List<string>();
+        Action<string, string, LogType> listen = (text, _, _) =>
+        {
+            if (text.StartsWith("Script:", StringComparison.Ordinal))
+            {
+                said.Add(text);
+            }
+        };
+        Log.MessageReceivedThreaded += listen;
         Log.Info("GAME READY too early");
         world.Step(2);
         Assert.Equal("GAME READY", script.WaitingFor);
@@ -195,6 +205,9 @@ public sealed class InputScriptTests
         Assert.Equal(3f, Engine.Input.MousePositionX);
         Assert.True(script.Finished);
         Assert.Null(script.UnmatchedWait);
+        Log.MessageReceivedThreaded -= listen;
+        // Each match is announced once with the frame it came in, which a frame-for-frame recording maps to a place.
+        Assert.Equal(["Script: wait \"GAME READY\" matched at frame 5", "Script: wait \"rolled in\" matched at frame 10"], said);
     }
 
     [Fact]

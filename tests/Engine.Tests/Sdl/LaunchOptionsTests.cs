@@ -13,7 +13,7 @@ public sealed class LaunchOptionsTests
         {
             "--frames", "90", "--screenshot", "shot.png", "--window", "800x600", "--fullscreen",
             "--seed", "-7", "--scene", "Scenes/Other", "--script", "s.txt", "--debug-touch",
-            "--services", "services.json", "--open-urls-to", "pages.txt", "--low-end",
+            "--services", "services.json", "--open-urls-to", "pages.txt", "--low-end", "--record-audio", "sound.raw", "--log-frames",
         });
         Assert.Equal(90, o.Frames);
         Assert.Equal("shot.png", o.Screenshot);
@@ -25,6 +25,8 @@ public sealed class LaunchOptionsTests
         Assert.True(o.DebugTouch);
         Assert.Equal("services.json", o.ServicesFile);
         Assert.Equal("pages.txt", o.OpenUrlsTo);
+        Assert.Equal("sound.raw", o.RecordAudio);
+        Assert.True(o.LogFrames);
         Assert.True(o.Deterministic);
         Assert.Equal(LaunchOptions.LowEndMemoryMb, o.SystemMemoryMb);
         Assert.Null(LaunchOptions.Parse([]).SystemMemoryMb);
@@ -39,6 +41,7 @@ public sealed class LaunchOptionsTests
     [InlineData("--seed abc", "--seed needs a whole number, not 'abc'.")]
     [InlineData("--fast", "Unknown option '--fast'.")]
     [InlineData("--services", "--services needs a value.")]
+    [InlineData("--record-audio", "--record-audio needs a value.")]
     [InlineData("--dpi 0", "--dpi needs dots per inch from 1 to 10000, such as 326, not '0'.")]
     [InlineData("--dpi tall", "--dpi needs dots per inch from 1 to 10000, such as 326, not 'tall'.")]
     [InlineData("--safe-area 0,0,100", "--safe-area needs X,Y,W,H in whole pixels with a width and height above 0, such as 88,0,1104,720, not '0,0,100'.")]
