@@ -235,24 +235,30 @@ public sealed class WholeGameRunTests
     }
 
     /// <summary>
-    /// While the train is in a zone (from its entry line to the next zone's, or to leaving the game), that zone's
-    /// music loop is heard more than the others', and its ambience more than the other zones' ambiences.
+    /// Each zone's music loop and its ambience are heard more, second for second, while the train is in that zone
+    /// (from its entry line to the next zone's, or to leaving the game) than while it is in any other. A loop is
+    /// judged against itself, not against the other zones' loops: a steady wind carries further than sparse birdsong,
+    /// so near a border which zone's loop is louder hangs on where each loop is in its cycle.
     /// </summary>
     private static void AssertZoneLoops(float[] left, (string Music, string Ambience, int From, int To)[] zones)
     {
         var coarse = ClipMatcher.Decimate(left, Step);
         foreach (var kind in new[] { "Music/", "Ambience/" })
         {
-            var loops = Array.ConvertAll(zones, z => ClipMatcher.Decimate(Rendered(kind + (kind == "Music/" ? z.Music : z.Ambience)), Step));
             foreach (var zone in zones)
             {
-                int from = (zone.From - 1) * FrameSamples / Step, to = (zone.To - 1) * FrameSamples / Step;
-                var heard = Array.ConvertAll(loops, loop => LoopShare.Heard(coarse, from, to, loop, SampleRate / Step));
-                int own = Array.FindIndex(zones, z => z.From == zone.From);
-                string said = string.Join(", ", Array.ConvertAll(zones, z => $"{(kind == "Music/" ? z.Music : z.Ambience)} {heard[Array.IndexOf(zones, z)]:0.0}"));
-                for (int i = 0; i < heard.Length; i++)
+                string name = kind == "Music/" ? zone.Music : zone.Ambience;
+                var loop = ClipMatcher.Decimate(Rendered(kind + name), Step);
+                var rates = Array.ConvertAll(zones, z =>
                 {
-                    Assert.True(i == own || heard[own] > heard[i], $"in {zone.Music} (frames {zone.From} to {zone.To}) its {kind.TrimEnd('/').ToLowerInvariant()} is heard most: {said}");
+                    int from = (z.From - 1) * FrameSamples / Step, to = (z.To - 1) * FrameSamples / Step;
+                    return LoopShare.Heard(coarse, from, to, loop, SampleRate / Step) * (SampleRate / Step) / (to - from);
+                });
+                int own = Array.IndexOf(zones, zone);
+                string said = string.Join(", ", Array.ConvertAll(zones, z => $"in {z.Music} {rates[Array.IndexOf(zones, z)]:0.00}"));
+                for (int i = 0; i < rates.Length; i++)
+                {
+                    Assert.True(i == own || rates[own] > rates[i], $"{name} ({kind.TrimEnd('/').ToLowerInvariant()}) is heard most in its own zone, {zone.Music}: {said} a second");
                 }
             }
         }
@@ -320,18 +326,20 @@ public sealed class WholeGameRunTests
     /// <summary>The zone's sky colour across the top of the view, clouds and the sun aside.</summary>
     private static void AssertSky(ImageResult image, (int R, int G, int B) sky, string what)
     {
-        int count = Journey.Count(image, 100, 0, 440, 6, p => Math.Abs(p.R - sky.R) < 5 && Math.Abs(p.G - sky.G) < 5 && Math.Abs(p.B - sky.B) < 5);
+        int count = ColourIn(image, (100, 0, 440, 6), sky, 5);
         Assert.True(count > 1500, $"{what}'s sky {sky} across the top ({count} of 2640 pixels; one is {Captures.Pixel(image, 320, 2)})");
     }
 
-    private static int RedIn(ImageResult image, (int X, int Y, int Width, int Height) box) =>
-        Journey.Count(image, box.X, box.Y, box.Width, box.Height, p => Math.Abs(p.R - PresentRed.R) < 20 && Math.Abs(p.G - PresentRed.G) < 20 && Math.Abs(p.B - PresentRed.B) < 20);
+    private static int RedIn(ImageResult image, (int X, int Y, int Width, int Height) box) => ColourIn(image, box, PresentRed, 20);
 
-    private static int OrangeIn(ImageResult image, (int X, int Y, int Width, int Height) box) =>
-        Journey.Count(image, box.X, box.Y, box.Width, box.Height, p => Math.Abs(p.R - BallOrange.R) < 25 && Math.Abs(p.G - BallOrange.G) < 30 && Math.Abs(p.B - BallOrange.B) < 30);
+    private static int OrangeIn(ImageResult image, (int X, int Y, int Width, int Height) box) => ColourIn(image, box, BallOrange, 30);
 
-    private static int BlueIn(ImageResult image, int x, int y, int width, int height) =>
-        Journey.Count(image, x, y, width, height, p => Math.Abs(p.R - Blue.R) < 25 && Math.Abs(p.G - Blue.G) < 25 && Math.Abs(p.B - Blue.B) < 25);
+    private static int BlueIn(ImageResult image, int x, int y, int width, int height) => ColourIn(image, (x, y, width, height), Blue, 25);
+
+    /// <summary>Pixels in the box within <paramref name="tolerance"/> of the colour on every channel.</summary>
+    private static int ColourIn(ImageResult image, (int X, int Y, int Width, int Height) box, (int R, int G, int B) colour, int tolerance) =>
+        Journey.Count(image, box.X, box.Y, box.Width, box.Height,
+            p => Math.Abs(p.R - colour.R) < tolerance && Math.Abs(p.G - colour.G) < tolerance && Math.Abs(p.B - colour.B) < tolerance);
 
     /// <summary>Adds lines to a script in the game's view: screen pixels from the top left, frames from the last wait.</summary>
     private sealed class GameScript(List<string> lines)
